@@ -58,7 +58,7 @@ public static class CameraArt
         var center = new SKPoint(120, 146);
         using var p = Lettering.Path(digit.ToString(System.Globalization.CultureInfo.InvariantCulture),
             fonts.RoundExtraBold, 280, center, 170, 220);
-        using (var shadow = new SKPath(p))
+        using (var shadow = Silhouette(p))
         {
             shadow.Transform(SKMatrix.CreateTranslation(0, 12));
             using var layer = new SKPaint { Color = SKColors.Black.WithAlpha(110) };

@@ -25,8 +25,8 @@ public static class IntroArt
         // Each syllable its own colour and a little tilt, like letters cut from paper.
         (string Text, uint Fill, float Tilt)[] first = [("몽", Palette.Peach, -6), ("글", Palette.Mint, 5)];
         (string Text, uint Fill, float Tilt)[] second = [("카", Palette.Sky, -4), ("메", Palette.Lavender, 4), ("라", Palette.Yellow, -3)];
-        Syllables(c, fonts.RoundExtraBold, first, 200, 360, 250, 12);
-        Syllables(c, fonts.RoundExtraBold, second, 150, 360, 440, 10);
+        Syllables(c, fonts.RoundExtraBold, first, 200, 360, 250, 10);
+        Syllables(c, fonts.RoundExtraBold, second, 150, 360, 440, 9);
 
         using (var stage = Fill(Palette.CreamDeep))
         {
@@ -39,36 +39,49 @@ public static class IntroArt
 
     private static void Syllables(SKCanvas c, SKTypeface face, (string Text, uint Fill, float Tilt)[] parts, float size, float cx, float cy, float outline)
     {
-        const float gap = 10;
+        const float gap = 18;
         var paths = parts.Select(p => Lettering.Path(p.Text, face, size, new SKPoint(0, 0))).ToArray();
-        float total = paths.Sum(p => p.TightBounds.Width) + gap * (paths.Length - 1);
-        float x = cx - total / 2;
-        for (int i = 0; i < parts.Length; i++)
+        try
         {
-            var p = paths[i];
-            float w = p.TightBounds.Width;
-            p.Transform(SKMatrix.CreateTranslation(x + w / 2, cy));
-            p.Transform(SKMatrix.CreateRotationDegrees(parts[i].Tilt, x + w / 2, cy));
-            using (var shadow = new SKPath(p))
+            float total = paths.Sum(p => p.TightBounds.Width) + gap * (paths.Length - 1);
+            float x = cx - total / 2;
+            for (int i = 0; i < parts.Length; i++)
             {
+                float w = paths[i].TightBounds.Width;
+                paths[i].Transform(SKMatrix.CreateTranslation(x + w / 2, cy));
+                paths[i].Transform(SKMatrix.CreateRotationDegrees(parts[i].Tilt, x + w / 2, cy));
+                x += w + gap;
+            }
+            // Layer by layer over all syllables, so no syllable's rim covers its neighbour's face.
+            var outers = paths.Select(Silhouette).ToArray();
+            foreach (var p in outers)
+            {
+                using var shadow = new SKPath(p);
                 shadow.Transform(SKMatrix.CreateTranslation(0, 10));
-                StrokePath(c, shadow, Palette.Brown, 2 * outline);
+                StrokePath(c, shadow, Palette.Brown, 2 * (outline + 8));
                 FillPath(c, shadow, Palette.Brown);
             }
-            Lettering.DrawOutlined(c, p, parts[i].Fill, outline, Palette.White, 8);
-            using (var shine = new SKPath(p))
+            foreach (var p in outers)
             {
-                // A thin white highlight along the upper edge of each glyph.
-                c.Save();
-                c.ClipPath(p, SKClipOperation.Intersect, true);
-                c.Translate(3, 4);
-                using var sp = Stroke(Palette.White, 5);
-                sp.Color = sp.Color.WithAlpha(140);
-                c.DrawPath(shine, sp);
-                c.Restore();
+                StrokePath(c, p, Palette.White, 2 * (outline + 8));
+                FillPath(c, p, Palette.White);
+                p.Dispose();
             }
-            p.Dispose();
-            x += w + gap;
+            foreach (var p in paths)
+            {
+                StrokePath(c, p, Palette.Brown, 2 * outline);
+            }
+            for (int i = 0; i < parts.Length; i++)
+            {
+                FillPath(c, paths[i], parts[i].Fill);
+            }
+        }
+        finally
+        {
+            foreach (var p in paths)
+            {
+                p.Dispose();
+            }
         }
     }
 

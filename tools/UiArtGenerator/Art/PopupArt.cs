@@ -24,7 +24,7 @@ public static class PopupArt
         yield return new ArtItem("popup/ar_notice_popup.png", ArW, ArH,
             "AR notice popup after the intro: keep the face in the camera, 3D props follow the head",
             c => ArNotice(c, fonts),
-            Note: "the two buttons go in the bottom band: ar_notice_left_btn (object 'Left_Btn') centred at (175, 730), ar_notice_ok_btn centred at (465, 730), popup coordinates from the top left");
+            Note: "the two buttons go in the bottom band: ar_notice_left_btn (object 'Left_Btn') centred at (175, 735), ar_notice_ok_btn centred at (465, 735), popup coordinates from the top left");
         yield return new ArtItem("popup/ar_notice_left_btn.png", 270, 92,
             "AR notice button 'Left_Btn' '다시 보지 않기' (do not show again)",
             c => Buttons.Label(c, 270, 92, "다시 보지 않기", fonts.RoundExtraBold, Palette.White, Palette.CreamDeep, 32));
@@ -77,10 +77,20 @@ public static class PopupArt
         Ears(c, 320, 212);
         Icons.Face(c, 320, 300, 170);
         c.Restore();
-        foreach (var (start, cx) in new[] { (200f, 200f), (-20f, 440f) })
+        // Curved arrows on both sides: the head turns, the ears turn with it.
+        foreach (var (start, sweep) in new[] { (-52f, 50f), (128f, 50f) })
         {
-            using var swoosh = Arc(cx, 272, 34, start, 140);
-            OutlinedLine(c, swoosh, Palette.White, 6, 3);
+            using var swoosh = Arc(320, 290, 118, start, sweep);
+            OutlinedLine(c, swoosh, Palette.White, 7, 3);
+            double a = (start + sweep) * Math.PI / 180;
+            var tip = new SKPoint(320 + (float)Math.Cos(a) * 118, 290 + (float)Math.Sin(a) * 118);
+            var dir = new SKPoint(-(float)Math.Sin(a), (float)Math.Cos(a));
+            var nrm = new SKPoint((float)Math.Cos(a), (float)Math.Sin(a));
+            using var head = Soften(Polygon(
+                new SKPoint(tip.X + dir.X * 18, tip.Y + dir.Y * 18),
+                new SKPoint(tip.X + nrm.X * 13, tip.Y + nrm.Y * 13),
+                new SKPoint(tip.X - nrm.X * 13, tip.Y - nrm.Y * 13)), 3);
+            FillOutlined(c, head, Palette.White, 3);
         }
         using (var badge = RoundRect(new SKRect(410, 340, 480, 390), 20))
         {

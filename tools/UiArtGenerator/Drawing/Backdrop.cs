@@ -12,8 +12,8 @@ public static class Backdrop
         Blob(c, -60, 40, 250, Palette.Peach, 90);
         Blob(c, w + 30, 380, 210, Palette.Mint, 95);
         Blob(c, 560, -70, 150, Palette.Yellow, 110);
-        Blob(c, -50, h - 160, 240, Palette.Sky, 90);
-        Blob(c, w + 20, h - 40, 230, Palette.Lavender, 100);
+        Blob(c, -50, h - 160, 240, Palette.Sky, 120);
+        Blob(c, w + 20, h - 40, 230, Palette.Lavender, 120);
         Blob(c, 110, 640, 70, Palette.Pink, 70);
 
         (float X, float Y, float R, uint C)[] dots =
@@ -30,7 +30,7 @@ public static class Backdrop
         (float X, float Y, float S, uint C)[] twinkles =
         [
             (120, 190, 44, Palette.Yellow), (610, 330, 36, Palette.White), (650, 560, 30, Palette.Yellow),
-            (70, 760, 34, Palette.White), (600, 960, 40, Palette.Yellow), (140, 1010, 28, Palette.Yellow),
+            (70, 760, 34, Palette.White), (600, 960, 40, Palette.Yellow), (90, 1110, 28, Palette.Yellow),
         ];
         foreach (var s in twinkles)
         {
@@ -41,7 +41,7 @@ public static class Backdrop
         {
             FillOutlined(c, heart, Palette.Pink, 3f);
         }
-        using var star = Star(150, 480, 22, 11, 5, 12, 3);
+        using var star = Star(70, 590, 22, 11, 5, 12, 3);
         FillOutlined(c, star, Palette.Mint, 3f);
     }
 

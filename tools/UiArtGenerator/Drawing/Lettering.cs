@@ -54,7 +54,9 @@ public static class Lettering
     {
         if (rim is uint rimColor)
         {
-            Shapes.StrokePath(c, p, rimColor, 2 * (outline + rimWidth));
+            using var outer = Shapes.Silhouette(p);
+            Shapes.StrokePath(c, outer, rimColor, 2 * (outline + rimWidth));
+            Shapes.FillPath(c, outer, rimColor);
         }
         Shapes.StrokePath(c, p, Palette.Brown, 2 * outline);
         Shapes.FillPath(c, p, fill);

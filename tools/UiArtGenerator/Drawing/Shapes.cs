@@ -202,4 +202,45 @@ public static class Shapes
         using var paint = Fill(argb);
         c.DrawRect(r, paint);
     }
+
+    /// <summary>
+    /// The outer shape of a path with its holes filled: the union of every contour taken alone.
+    /// Rims and shadows use it so they never show inside the counters of letters.
+    /// </summary>
+    public static SKPath Silhouette(SKPath p)
+    {
+        var contours = new List<SKPath>();
+        SKPath? cur = null;
+        using (var it = p.CreateIterator(false))
+        {
+            var pts = new SKPoint[4];
+            SKPathVerb verb;
+            while ((verb = it.Next(pts)) != SKPathVerb.Done)
+            {
+                switch (verb)
+                {
+                    case SKPathVerb.Move:
+                        cur = new SKPath();
+                        contours.Add(cur);
+                        cur.MoveTo(pts[0]);
+                        break;
+                    case SKPathVerb.Line: cur?.LineTo(pts[1]); break;
+                    case SKPathVerb.Quad: cur?.QuadTo(pts[1], pts[2]); break;
+                    case SKPathVerb.Conic: cur?.ConicTo(pts[1], pts[2], it.ConicWeight()); break;
+                    case SKPathVerb.Cubic: cur?.CubicTo(pts[1], pts[2], pts[3]); break;
+                    case SKPathVerb.Close: cur?.Close(); break;
+                }
+            }
+        }
+        if (contours.Count == 0)
+        {
+            return new SKPath();
+        }
+        var result = Union([.. contours]);
+        foreach (var c in contours)
+        {
+            c.Dispose();
+        }
+        return result;
+    }
 }
