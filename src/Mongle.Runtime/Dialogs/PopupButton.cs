@@ -1,0 +1,3 @@
+namespace Mongle.Runtime.Dialogs;
+
+public sealed record PopupButton(string Label, Action? Reaction);

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Mongle.Runtime.Input;
+using Mongle.Runtime.Logging;
+using Mongle.Runtime.Rendering;
+
+namespace Mongle.Runtime.Dialogs;
+
+/// <summary>
+/// The app's native dialogs, drawn over everything. While one is open it takes every press and the back key.
+/// </summary>
+public sealed class PopupLayer
+{
+    private readonly List<Popup> _open = new();
+    private readonly Log _log;
+
+    internal PopupLayer(Log log) => _log = log;
+
+    public PopupStyle Style { get; set; } = new();
+    public IReadOnlyList<Popup> Open => _open;
+    public Popup? Top => _open.Count > 0 ? _open[^1] : null;
+
+    public void Show(Popup popup)
+    {
+        if (popup.IsOpen) return;
+        popup.Layer = this;
+        _open.Add(popup);
+        _log.Info($"Popup shown: {popup.Title} / {popup.Message.Replace("\n", "\\n")}");
+    }
+
+    internal void Close(Popup popup)
+    {
+        _open.Remove(popup);
+        popup.Layer = null;
+    }
+
+    internal void Run(Action? reaction, string what)
+    {
+        try { reaction?.Invoke(); }
+        catch (Exception e) { _log.Error($"Popup {what} reaction failed: {e}"); }
+    }
+
+    /// <summary>Takes this frame's input when a popup is open.</summary>
+    internal void ProcessInput(InputState input, int width, int height)
+    {
+        var top = Top;
+        if (top is null) return;
+        Layout(top, width, height);
+        if (input.IsKeyDown(Key.Escape))
+        {
+            input.ConsumeKey(Key.Escape);
+            top.Dismiss();
+            input.ConsumePointer();
+            return;
+        }
+        var p = input.PointerPosition;
+        if (input.PointerDown)
+        {
+            top.PressedButton = top.ButtonRects.FindIndex(r => Inside(r, p));
+            if (top.PressedButton < 0 && !Inside(top.BoxRect, p)) top.Dismiss();
+        }
+        else if (input.PointerUp && top.PressedButton >= 0)
+        {
+            var i = top.PressedButton;
+            top.PressedButton = -1;
+            if (Inside(top.ButtonRects[i], p)) top.Press(i);
+        }
+        input.ConsumePointer();
+    }
+
+    private static bool Inside(Vector4 r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W;
+
+    /// <summary>Screen rectangles of the box and its buttons, in a 720 × 1280 layout fitted into the screen.</summary>
+    private void Layout(Popup popup, int width, int height)
+    {
+        var s = Math.Min(width / 720f, height / 1280f);
+        var st = Style;
+        var lines = 1 + popup.Message.Count(c => c == '\n');
+        var boxH = 60 + st.TitleSize * 1.4f + lines * st.MessageSize * 1.45f + 50 + st.ButtonHeight + 40;
+        var boxW = st.Width;
+        var cx = width / 2f; var cy = height / 2f;
+        popup.BoxRect = new Vector4(cx - boxW * s / 2, cy - boxH * s / 2, boxW * s, boxH * s);
+        popup.ButtonRects.Clear();
+        var n = Math.Max(1, popup.Buttons.Count);
+        var gap = 24f;
+        var bw = (boxW - 60 - gap * (n - 1)) / n;
+        for (var i = 0; i < popup.Buttons.Count; i++)
+        {
+            var x = popup.BoxRect.X + (30 + i * (bw + gap)) * s;
+            popup.ButtonRects.Add(new Vector4(x, popup.BoxRect.Y + 40 * s, bw * s, st.ButtonHeight * s));
+        }
+    }
+
+    internal void Draw(DrawList list, int width, int height)
+    {
+        foreach (var popup in _open)
+        {
+            Layout(popup, width, height);
+            var st = Style;
+            var s = Math.Min(width / 720f, height / 1280f);
+            list.AddRect(new Vector4(0, 0, width, height), null, st.Backdrop, popup);
+            AddBox(list, popup.BoxRect, st.Box, st.BoxColor, popup);
+            var b = popup.BoxRect;
+            var titleH = st.TitleSize * 1.4f * s;
+            list.AddText(new Vector4(b.X, b.Y + b.W - 40 * s - titleH, b.Z, titleH), popup.Title, st.TitleSize * s, st.TitleColor, TextAnchor.MiddleCenter, true, popup);
+            var msgTop = b.Y + b.W - 40 * s - titleH - 10 * s;
+            var msgBottom = b.Y + (40 + st.ButtonHeight + 30) * s;
+            list.AddText(new Vector4(b.X + 20 * s, msgBottom, b.Z - 40 * s, msgTop - msgBottom), popup.Message, st.MessageSize * s, st.MessageColor, TextAnchor.MiddleCenter, false, popup);
+            for (var i = 0; i < popup.Buttons.Count; i++)
+            {
+                var r = popup.ButtonRects[i];
+                var pressed = popup.PressedButton == i;
+                AddBox(list, r, st.ButtonPicture, pressed ? Color.Lerp(st.ButtonColor, Color.Black, 0.15f) : st.ButtonColor, popup);
+                list.AddText(r, popup.Buttons[i].Label, st.MessageSize * s, st.ButtonTextColor, TextAnchor.MiddleCenter, true, popup);
+            }
+        }
+    }
+
+    private static void AddBox(DrawList list, Vector4 r, Sprite? picture, Color color, object source)
+    {
+        if (picture is null) { list.AddRect(r, null, color, source); return; }
+        // Nine-slice so the rounded corners keep their size.
+        var b = picture.Border;
+        var tex = picture.Texture;
+        float[] xs = [r.X, r.X + b.X, r.X + r.Z - b.Z, r.X + r.Z];
+        float[] ys = [r.Y, r.Y + b.Y, r.Y + r.W - b.W, r.Y + r.W];
+        float[] us = [0, b.X / tex.Width, 1 - b.Z / tex.Width, 1];
+        float[] vs = [0, b.Y / tex.Height, 1 - b.W / tex.Height, 1];
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                var w = xs[i + 1] - xs[i]; var h = ys[j + 1] - ys[j];
+                if (w <= 0 || h <= 0) continue;
+                list.AddQuad(new(xs[i], ys[j]), new(xs[i + 1], ys[j]), new(xs[i + 1], ys[j + 1]), new(xs[i], ys[j + 1]),
+                    tex, new Vector4(us[i], vs[j], us[i + 1], vs[j + 1]), Color.White * color, source);
+            }
+    }
+}

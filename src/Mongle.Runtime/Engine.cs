@@ -1,0 +1,242 @@
+using System.Net.NetworkInformation;
+using Mongle.Runtime.Assets;
+using Mongle.Runtime.Audio;
+using Mongle.Runtime.Dialogs;
+using Mongle.Runtime.Input;
+using Mongle.Runtime.Logging;
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Platform.Android;
+using Mongle.Runtime.Prefs;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+using Mongle.Runtime.Screen;
+using Mongle.Runtime.Tasks;
+using Mongle.Runtime.Time;
+using Mongle.Runtime.UI;
+
+namespace Mongle.Runtime;
+
+/// <summary>
+/// One engine instance. <see cref="Step"/> runs one frame: creation and start steps → per-frame steps →
+/// task resumption → delayed calls → late steps → rendering → end-of-frame tasks → destruction → scene loads.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic] private static Engine? _current;
+    private readonly List<Canvas> _canvases = new();
+    private readonly RenderFrame _frame = new();
+    private readonly List<GraphicEntry> _entries = new();
+    private readonly Func<NetworkReachability> _network;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        Log = options.Log ?? new Log();
+        Folders = options.Folders;
+        Platform = options.Platform;
+        Clock = new FrameClock();
+        Input = new InputState();
+        var phone = options.Platform != PlatformKind.Desktop;
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight, options.Dpi, followsOrientationRequests: phone,
+            phone ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft);
+        Prefs = new PreferenceStore(options.InMemoryPreferences ? null : Folders.PreferencesFile, Log);
+        Assets = new AssetStore(Folders.Assets, Log);
+        Audio = new AudioSystem();
+        Popups = new PopupLayer(Log);
+        Urls = new UrlOpener(Log);
+        Web = new WebClient(Log);
+        Android = options.Android ?? new NoAndroid();
+        Renderer = options.Renderer ?? new NullRenderer();
+        _network = options.Network ?? DesktopNetwork;
+        Lifecycle = new ComponentLifecycle(this);
+        Tasks = new TaskRunner(this);
+        Scenes = new SceneManager(this);
+        _current = this;
+    }
+
+    /// <summary>The runtime of the current (main) thread.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("no runtime is running on this thread");
+    public static Engine? CurrentOrNull => _current;
+
+    public EngineOptions Options { get; }
+    public Log Log { get; }
+    public DataFolders Folders { get; }
+    public PlatformKind Platform { get; set; }
+    public FrameClock Clock { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public PreferenceStore Prefs { get; }
+    public AssetStore Assets { get; }
+    public AudioSystem Audio { get; }
+    public PopupLayer Popups { get; }
+    public UrlOpener Urls { get; }
+    public WebClient Web { get; }
+    public IAndroidBridge Android { get; set; }
+    public IRenderer Renderer { get; set; }
+    public SceneManager Scenes { get; }
+    public TaskRunner Tasks { get; }
+    internal ComponentLifecycle Lifecycle { get; }
+    /// <summary>The enabled interface event system, if the scene has one.</summary>
+    public EventSystem? UiEvents { get; internal set; }
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public RenderFrame LastFrame => _frame;
+
+    public bool QuitRequested { get; private set; }
+    public event Action? Quitting;
+
+    public NetworkReachability Network => _network();
+
+    /// <summary>Ends the app after this frame.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Log.Info("Application quit requested");
+        Quitting?.Invoke();
+    }
+
+    // ---- objects ----
+
+    /// <summary>A new object in the active scene (or among the surviving objects before any scene runs).</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var scene = parent?.Owner.Scene ?? Scenes.ActiveScene ?? Scenes.PersistentScene;
+        return scene.CreateObject(name, parent);
+    }
+
+    /// <summary>An object outside every scene, used as a template for copies.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, null);
+
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
+        ObjectCloner.Clone(this, template, parent, parent?.Owner.Scene ?? Scenes.ActiveScene ?? Scenes.PersistentScene);
+
+    /// <summary>Destroys an object and its children at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is not null) Lifecycle.QueueDestroy(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component is not null) Lifecycle.QueueDestroy(component);
+    }
+
+    public void DestroyImmediate(SceneObject obj) => Lifecycle.DestroyNow(obj);
+
+    private IEnumerable<Scene> LiveScenes()
+    {
+        if (Scenes.ActiveScene is { IsLoaded: true } a) yield return a;
+        yield return Scenes.PersistentScene;
+    }
+
+    private IEnumerable<SceneObject> LiveObjects()
+    {
+        foreach (var scene in LiveScenes())
+            foreach (var root in scene.RootObjects.ToArray())
+                foreach (var o in root.SelfAndDescendants())
+                    if (!o.IsDestroyed) yield return o;
+    }
+
+    /// <summary>Active object by name; a name with "/" is a path from a root.</summary>
+    public SceneObject? Find(string name)
+    {
+        if (name.Contains('/'))
+        {
+            var parts = name.TrimStart('/').Split('/', 2);
+            foreach (var scene in LiveScenes())
+                foreach (var root in scene.RootObjects)
+                    if (root.Name == parts[0] && root.Transform.Find(parts[1]) is { } t && t.Owner.ActiveInHierarchy) return t.Owner;
+            return null;
+        }
+        return LiveObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy);
+    }
+
+    public SceneObject? FindWithTag(string tag) => LiveObjects().FirstOrDefault(o => o.Tag == tag && o.ActiveInHierarchy);
+
+    public List<SceneObject> FindAllWithTag(string tag) => LiveObjects().Where(o => o.Tag == tag && o.ActiveInHierarchy).ToList();
+
+    /// <summary>Components of a type in the running scenes, also those whose creation step has not run yet.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in LiveObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (!c.IsDestroyed && c is T t && (includeInactive || c.Enabled)) list.Add(t);
+        }
+        return list;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class => FindAll<T>(includeInactive).FirstOrDefault();
+
+    public int ObjectCount => LiveObjects().Count();
+
+    internal void RegisterCanvas(Canvas c)
+    {
+        _canvases.Add(c);
+        _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder));
+    }
+
+    internal void UnregisterCanvas(Canvas c) => _canvases.Remove(c);
+
+    // ---- the frame ----
+
+    public void Step(double dt)
+    {
+        _current = this;
+        Clock.Advance(dt);
+        Input.BeginFrame();
+
+        if (Scenes.ActiveScene is { AwaitingCreation: true } fresh) Lifecycle.CreateScene(fresh);
+        Lifecycle.RunStarts();
+        Popups.ProcessInput(Input, Screen.Width, Screen.Height);
+        Lifecycle.RunUpdates();
+        Tasks.ResumeFrameTasks();
+        Tasks.RunDelayedCalls();
+        Lifecycle.RunLateUpdates();
+
+        Render();
+
+        Tasks.ResumeEndOfFrameTasks();
+        Lifecycle.FlushDestroyQueue();
+        Scenes.ProcessPending();
+    }
+
+    private void Render()
+    {
+        _frame.ScreenWidth = Screen.Width;
+        _frame.ScreenHeight = Screen.Height;
+        _frame.Overlay.Clear();
+        _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder));
+        CanvasWalker.Collect(_canvases, Screen.Width, Screen.Height, _entries);
+        CanvasWalker.Draw(_entries, _frame.Overlay);
+        Popups.Draw(_frame.Overlay, Screen.Width, Screen.Height);
+        try { Renderer.Render(_frame); }
+        catch (Exception e) { Log.Error($"Rendering failed: {e}"); }
+        Lifecycle.RunAfterRender();
+    }
+
+    private static NetworkReachability DesktopNetwork()
+    {
+        try
+        {
+            var up = NetworkInterface.GetAllNetworkInterfaces().Any(n =>
+                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
+            return up ? NetworkReachability.ViaLocalArea : NetworkReachability.NotReachable;
+        }
+        catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+    }
+
+    /// <summary>Destroys every object (so their destruction steps run) and saves the preferences.</summary>
+    public void Dispose()
+    {
+        foreach (var scene in LiveScenes().ToArray())
+            foreach (var root in scene.RootObjects.ToArray())
+                Lifecycle.DestroyNow(root);
+        Prefs.SaveIfChanged();
+        Web.Dispose();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}

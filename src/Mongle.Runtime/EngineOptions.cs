@@ -1,0 +1,22 @@
+using Mongle.Runtime.Logging;
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Platform.Android;
+using Mongle.Runtime.Rendering;
+
+namespace Mongle.Runtime;
+
+/// <summary>Everything outside the process that a runtime is built with; tests pass fakes and a temporary root.</summary>
+public sealed class EngineOptions
+{
+    public required DataFolders Folders { get; init; }
+    public PlatformKind Platform { get; init; } = PlatformKind.Desktop;
+    public int ScreenWidth { get; init; } = 720;
+    public int ScreenHeight { get; init; } = 1280;
+    public float Dpi { get; init; } = 96;
+    public IRenderer? Renderer { get; init; }
+    public Log? Log { get; init; }
+    public Func<NetworkReachability>? Network { get; init; }
+    public IAndroidBridge? Android { get; init; }
+    /// <summary>Keep the preferences in memory only.</summary>
+    public bool InMemoryPreferences { get; init; }
+}

@@ -1,0 +1,8 @@
+namespace Mongle.Runtime.Platform;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ViaCarrierData,
+    ViaLocalArea,
+}

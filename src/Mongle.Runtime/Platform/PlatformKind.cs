@@ -1,0 +1,8 @@
+namespace Mongle.Runtime.Platform;
+
+public enum PlatformKind
+{
+    Desktop,
+    Android,
+    IPhone,
+}

@@ -1,0 +1,44 @@
+using StbImageSharp;
+using StbImageWriteSharp;
+
+namespace Mongle.Runtime.Rendering;
+
+/// <summary>PNG and JPEG decoding and PNG encoding, managed code so it works headless.</summary>
+public static class ImageCodec
+{
+    /// <summary>Decodes a picture into a texture (bottom row first). Throws <see cref="InvalidDataException"/> on bad data.</summary>
+    public static Texture2D Decode(byte[] data, string name = "")
+    {
+        ImageResult img;
+        try { img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {e.Message}", e); }
+        if (img is null || img.Width <= 0 || img.Height <= 0) throw new InvalidDataException($"picture {name} cannot be decoded");
+        var tex = new Texture2D(img.Width, img.Height, name);
+        FlipRows(img.Data, tex.Pixels, img.Width, img.Height);
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>PNG bytes of a texture, top row first as files expect.</summary>
+    public static byte[] EncodePng(Texture2D texture)
+    {
+        var top = new byte[texture.Pixels.Length];
+        FlipRows(texture.Pixels, top, texture.Width, texture.Height);
+        return EncodePng(top, texture.Width, texture.Height);
+    }
+
+    /// <summary>PNG bytes of RGBA pixels given top row first.</summary>
+    public static byte[] EncodePng(byte[] rgbaTopFirst, int width, int height)
+    {
+        using var ms = new MemoryStream();
+        new ImageWriter().WritePng(rgbaTopFirst, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        return ms.ToArray();
+    }
+
+    public static void FlipRows(byte[] src, byte[] dst, int width, int height)
+    {
+        var stride = width * 4;
+        for (var y = 0; y < height; y++)
+            Buffer.BlockCopy(src, y * stride, dst, (height - 1 - y) * stride, stride);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Mongle.Runtime.Screen;
+
+public enum ScreenOrientation
+{
+    Portrait,
+    PortraitUpsideDown,
+    LandscapeLeft,
+    LandscapeRight,
+    AutoRotation,
+}

@@ -1,0 +1,11 @@
+using Mongle.Runtime.Scenes;
+
+namespace Mongle.Runtime.UI;
+
+/// <summary>Opacity and interaction for a whole subtree of the interface.</summary>
+public sealed class CanvasGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+
+namespace Mongle.Runtime.UI;
+
+/// <summary>Walks the active canvases in draw order, collecting each visible graphic with its screen matrix.</summary>
+internal static class CanvasWalker
+{
+    public static void Collect(IReadOnlyList<Canvas> canvases, int width, int height, List<GraphicEntry> into)
+    {
+        into.Clear();
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            var world = canvas.Layout(width, height);
+            Visit(canvas.Transform, world, 1f, default, true, canvas.SortOrder, into, isRoot: true);
+        }
+    }
+
+    private static void Visit(Transform t, Matrix4x4 world, float alpha, Vector4 clip, bool blocks, int sort, List<GraphicEntry> into, bool isRoot)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if (!isRoot) world = t.LocalMatrix * world;
+        foreach (var c in obj.Components)
+        {
+            switch (c)
+            {
+                case CanvasGroup { Enabled: true } g:
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksRaycasts;
+                    break;
+                case RectMask { Enabled: true }:
+                    clip = Intersect(clip, ScreenBounds(t, world));
+                    break;
+            }
+        }
+        foreach (var c in obj.Components)
+        {
+            if (c is Graphic { Enabled: true, IsDestroyed: false } g)
+                into.Add(new GraphicEntry { Graphic = g, World = world, Alpha = alpha, Clip = clip, BlocksRaycasts = blocks, SortOrder = sort });
+        }
+        foreach (var child in t.Children)
+            Visit(child, world, alpha, clip, blocks, sort, into, isRoot: false);
+    }
+
+    private static Vector4 ScreenBounds(Transform t, in Matrix4x4 world)
+    {
+        var r = t.Rect;
+        var a = Graphic.ToScreen(new(r.X, r.Y), world);
+        var b = Graphic.ToScreen(new(r.X + r.Z, r.Y + r.W), world);
+        var c = Graphic.ToScreen(new(r.X + r.Z, r.Y), world);
+        var d = Graphic.ToScreen(new(r.X, r.Y + r.W), world);
+        var minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));
+        var minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y));
+        var maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        var maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return new Vector4(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    private static Vector4 Intersect(Vector4 a, Vector4 b)
+    {
+        if (a.Z <= 0 && a.W <= 0) return b;
+        var x0 = MathF.Max(a.X, b.X); var y0 = MathF.Max(a.Y, b.Y);
+        var x1 = MathF.Min(a.X + a.Z, b.X + b.Z); var y1 = MathF.Min(a.Y + a.W, b.Y + b.W);
+        return new Vector4(x0, y0, MathF.Max(0.001f, x1 - x0), MathF.Max(0.001f, y1 - y0));
+    }
+
+    public static void Draw(List<GraphicEntry> entries, DrawList list)
+    {
+        foreach (var e in entries)
+        {
+            list.CurrentClip = e.Clip;
+            e.Graphic.Populate(list, e.World, e.Alpha);
+        }
+        list.CurrentClip = default;
+    }
+
+    public static bool InsideClip(Vector4 clip, Vector2 p) =>
+        (clip.Z <= 0 && clip.W <= 0) || (p.X >= clip.X && p.X <= clip.X + clip.Z && p.Y >= clip.Y && p.Y <= clip.Y + clip.W);
+}

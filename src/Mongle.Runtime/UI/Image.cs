@@ -1,0 +1,84 @@
+using System.Numerics;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+
+namespace Mongle.Runtime.UI;
+
+/// <summary>A picture (or a plain colour when it has none) filling its rectangle.</summary>
+public sealed class Image : Graphic
+{
+    [SceneField] private Sprite? _sprite;
+    [SceneField] private ImageType _type;
+    [SceneField] private float _fillAmount = 1f;
+    [SceneField] private bool _preserveAspect;
+
+    public Sprite? Sprite { get => _sprite; set => _sprite = value; }
+    public ImageType Type { get => _type; set => _type = value; }
+    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
+    public bool PreserveAspect { get => _preserveAspect; set => _preserveAspect = value; }
+
+    /// <summary>Sizes the rectangle to the picture's own pixel size.</summary>
+    public void SetNativeSize()
+    {
+        if (_sprite is not null) Transform.SizeDelta = _sprite.Size;
+    }
+
+    internal override void Populate(DrawList list, in Matrix4x4 world, float alpha)
+    {
+        var color = DrawColor(alpha);
+        if (color.A <= 0f) return;
+        var r = Transform.Rect;
+        var tex = _sprite?.Texture;
+        var uv = SpriteUv();
+        if (_sprite is null) { AddLocalQuad(list, world, r, null, uv, color); return; }
+
+        if (_preserveAspect && _sprite.Size.X > 0 && _sprite.Size.Y > 0)
+        {
+            var aspect = _sprite.Size.X / _sprite.Size.Y;
+            var w = r.Z; var h = r.W;
+            if (w / h > aspect) { var nw = h * aspect; r = new Vector4(r.X + (w - nw) / 2, r.Y, nw, h); }
+            else { var nh = w / aspect; r = new Vector4(r.X, r.Y + (h - nh) / 2, w, nh); }
+        }
+
+        switch (_type)
+        {
+            case ImageType.Sliced when _sprite.Border != Vector4.Zero:
+                AddSliced(list, world, r, tex!, uv, color);
+                break;
+            case ImageType.FilledHorizontal:
+                if (_fillAmount <= 0f) return;
+                AddLocalQuad(list, world, r with { Z = r.Z * _fillAmount }, tex,
+                    new Vector4(uv.X, uv.Y, uv.X + (uv.Z - uv.X) * _fillAmount, uv.W), color);
+                break;
+            default:
+                AddLocalQuad(list, world, r, tex, uv, color);
+                break;
+        }
+    }
+
+    private Vector4 SpriteUv()
+    {
+        if (_sprite is null) return new Vector4(0, 0, 1, 1);
+        var t = _sprite.Texture;
+        var sr = _sprite.Rect;
+        return new Vector4(sr.X / t.Width, sr.Y / t.Height, (sr.X + sr.Z) / t.Width, (sr.Y + sr.W) / t.Height);
+    }
+
+    private void AddSliced(DrawList list, in Matrix4x4 world, Vector4 r, Texture2D tex, Vector4 uv, Color color)
+    {
+        var b = _sprite!.Border; // left, bottom, right, top in pixels = canvas units
+        var scale = Math.Min(1f, Math.Min(r.Z / Math.Max(1e-3f, b.X + b.Z), r.W / Math.Max(1e-3f, b.Y + b.W)));
+        float[] xs = [r.X, r.X + b.X * scale, r.X + r.Z - b.Z * scale, r.X + r.Z];
+        float[] ys = [r.Y, r.Y + b.Y * scale, r.Y + r.W - b.W * scale, r.Y + r.W];
+        var tw = (float)tex.Width; var th = (float)tex.Height;
+        float[] us = [uv.X, uv.X + b.X / tw, uv.Z - b.Z / tw, uv.Z];
+        float[] vs = [uv.Y, uv.Y + b.Y / th, uv.W - b.W / th, uv.W];
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                var cell = new Vector4(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                if (cell.Z <= 0 || cell.W <= 0) continue;
+                AddLocalQuad(list, world, cell, tex, new Vector4(us[i], vs[j], us[i + 1], vs[j + 1]), color);
+            }
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Mongle.Runtime.Scenes;
+
+namespace Mongle.Runtime.UI;
+
+/// <summary>One pointer interaction, as the handlers see it. Screen pixels, origin bottom-left.</summary>
+public sealed class PointerEventData
+{
+    public Vector2 Position { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
+    public Vector2 Delta { get; internal set; }
+    public bool Dragging { get; internal set; }
+    /// <summary>The topmost interface object under the pointer when it went down.</summary>
+    public SceneObject? PressedObject { get; internal set; }
+    public SceneObject? CurrentObject { get; internal set; }
+    public bool Used { get; set; }
+}

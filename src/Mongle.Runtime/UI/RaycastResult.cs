@@ -1,0 +1,5 @@
+using Mongle.Runtime.Scenes;
+
+namespace Mongle.Runtime.UI;
+
+public readonly record struct RaycastResult(SceneObject Object, Graphic Graphic, int SortOrder);

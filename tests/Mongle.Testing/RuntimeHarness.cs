@@ -1,0 +1,125 @@
+using System.Numerics;
+using Mongle.Runtime;
+using Mongle.Runtime.Logging;
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Platform.Android;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+using Mongle.Runtime.UI;
+
+namespace Mongle.Testing;
+
+/// <summary>
+/// A headless runtime on a temporary root: build scenes from recipes, step frames with a fixed time step,
+/// tap canvas points, and read logs, preferences and files.
+/// </summary>
+public sealed class RuntimeHarness : IDisposable
+{
+    public const double DefaultStep = 1.0 / 60.0;
+    private readonly bool _ownsRoot;
+
+    public RuntimeHarness(PlatformKind platform = PlatformKind.Desktop, string? root = null, int width = 720, int height = 1280,
+        NetworkReachability network = NetworkReachability.NotReachable, IAndroidBridge? android = null, string? assets = null)
+    {
+        _ownsRoot = root is null;
+        Root = root ?? Directory.CreateTempSubdirectory("mgl_cam_test_").FullName;
+        Log = new Log { MinimumLevel = LogLevel.Debug };
+        Folders = DataFolders.UnderRoot(Root, assets ?? RepoPaths.Assets);
+        NetworkState = network;
+        Renderer = new NullRenderer();
+        Engine = new Engine(new EngineOptions
+        {
+            Folders = Folders, Platform = platform, ScreenWidth = width, ScreenHeight = height, Renderer = Renderer,
+            Log = Log, Network = () => NetworkState, Android = android,
+        });
+        Engine.Urls.Launcher = _ => { };
+    }
+
+    public string Root { get; }
+    public Engine Engine { get; }
+    public Log Log { get; }
+    public DataFolders Folders { get; }
+    public NullRenderer Renderer { get; }
+    public NetworkReachability NetworkState { get; set; }
+
+    public void AddScene(SceneRecipe recipe) => Engine.Scenes.AddToBuild(recipe);
+
+    public void AddScene(string name, Action<Scene> build, int steps = 1) => AddScene(new DelegateRecipe(name, build, steps));
+
+    /// <summary>Loads a scene at once and runs its first frame.</summary>
+    public void Start(string sceneName)
+    {
+        Engine.Scenes.LoadImmediately(sceneName);
+        Step();
+    }
+
+    public void Step(double dt = DefaultStep) => Engine.Step(dt);
+
+    public void Frames(int count, double dt = DefaultStep)
+    {
+        for (var i = 0; i < count; i++) Engine.Step(dt);
+    }
+
+    /// <summary>Steps until <paramref name="seconds"/> of engine time have passed.</summary>
+    public void Seconds(double seconds, double dt = DefaultStep)
+    {
+        var end = Engine.Clock.Now + seconds;
+        while (!Engine.Clock.HasReached(end)) Engine.Step(Math.Min(dt, Math.Max(1e-6, end - Engine.Clock.Now)));
+    }
+
+    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void Until(Func<bool> condition, int maxFrames = 2000, double dt = DefaultStep)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            Engine.Step(dt);
+        }
+        if (!condition()) throw new TimeoutException($"condition not met after {maxFrames} frames");
+    }
+
+    public string? ActiveSceneName => Engine.Scenes.ActiveScene?.Name;
+
+    /// <summary>Presses and releases at a screen point (pixels, origin bottom-left), one frame each.</summary>
+    public void TapScreen(Vector2 screen)
+    {
+        Engine.Input.SetPointer(screen, true);
+        Step();
+        Engine.Input.SetPointer(screen, false);
+        Step();
+    }
+
+    /// <summary>Taps the centre of an interface object.</summary>
+    public void Tap(SceneObject obj) => TapScreen(ScreenCenterOf(obj));
+
+    public Vector2 ScreenCenterOf(SceneObject obj)
+    {
+        var canvas = obj.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"{obj.Name} is not under a canvas");
+        var canvasWorld = Matrix4x4.CreateScale(canvas.ScaleFactor) * Matrix4x4.CreateTranslation(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f, 0);
+        var m = Matrix4x4.Identity;
+        for (var t = obj.Transform; t is not null && t != canvas.Transform; t = t.Parent) m *= t.LocalMatrix;
+        m *= canvasWorld;
+        var r = obj.Transform.Rect;
+        var p = Vector3.Transform(new Vector3(r.X + r.Z / 2, r.Y + r.W / 2, 0), m);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void PressKey(Mongle.Runtime.Input.Key key)
+    {
+        Engine.Input.SetKey(key, true);
+        Step();
+        Engine.Input.SetKey(key, false);
+        Step();
+    }
+
+    public IEnumerable<string> DrawnTexts() => Engine.LastFrame.Overlay.Texts();
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (_ownsRoot)
+        {
+            try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        }
+    }
+}
