@@ -35,7 +35,77 @@ public static class ContactSheet
             Renderer.WriteAtomic(path, Renderer.EncodePng(image));
             written.Add(path);
         }
+        written.Add(WriteActualSize(pictures, prefix));
         return written;
+    }
+
+    /// <summary>
+    /// Every picture up to 360 px at its real size, over a busy light-to-dark backdrop like a
+    /// camera picture, to judge legibility at 100 px.
+    /// </summary>
+    private static string WriteActualSize(IReadOnlyList<(ArtItem Item, SKImage Image)> pictures, string prefix)
+    {
+        const int width = 1400;
+        const int gap = 16;
+        var small = pictures.Where(p => p.Item.Width <= 360 && p.Item.Height <= 360).ToList();
+        var places = new List<(SKImage Image, float X, float Y)>();
+        float x = gap, y = gap, rowH = 0;
+        foreach (var (item, image) in small)
+        {
+            if (x + item.Width + gap > width)
+            {
+                x = gap;
+                y += rowH + gap;
+                rowH = 0;
+            }
+            places.Add((image, x, y));
+            x += item.Width + gap;
+            rowH = Math.Max(rowH, item.Height);
+        }
+        // Then each 9-slice picture stretched, to check that its corners survive.
+        var sliced = pictures.Where(p => p.Item.Slice is not null).ToList();
+        y += rowH + gap;
+        x = gap;
+        rowH = 0;
+        var stretched = new List<(ArtItem Item, SKImage Image, SKRect Dest)>();
+        foreach (var (item, image) in sliced)
+        {
+            float w = Math.Min(width - 2 * gap, item.Width * 2.4f);
+            float h = item.Height * (item.Height < 100 ? 1.2f : 1.6f);
+            if (x + w + gap > width)
+            {
+                x = gap;
+                y += rowH + gap;
+                rowH = 0;
+            }
+            stretched.Add((item, image, new SKRect(x, y, x + w, y + h)));
+            x += w + gap;
+            rowH = Math.Max(rowH, h);
+        }
+        int height = (int)(y + rowH + gap);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var c = surface.Canvas;
+        using (var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(width, height),
+            [new SKColor(0xFFF4EDE4), new SKColor(0xFF8A7F76), new SKColor(0xFF2E2A28)], SKShaderTileMode.Clamp))
+        using (var paint = new SKPaint { Shader = shader })
+        {
+            c.DrawRect(new SKRect(0, 0, width, height), paint);
+        }
+        foreach (var (image, px, py) in places)
+        {
+            c.DrawImage(image, px, py);
+        }
+        foreach (var (item, image, dest) in stretched)
+        {
+            var sl = item.Slice!;
+            var centre = new SKRectI(sl.Left, sl.Top, item.Width - sl.Right, item.Height - sl.Bottom);
+            c.DrawImageNinePatch(image, centre, dest, SKFilterMode.Linear);
+        }
+        string path = $"{prefix}_actual_size.png";
+        using var snapshot = surface.Snapshot();
+        Renderer.WriteAtomic(path, Renderer.EncodePng(snapshot));
+        return path;
     }
 
     private static void DrawCell(SKCanvas c, ArtItem item, SKImage image, SKTypeface face, SKRect box)

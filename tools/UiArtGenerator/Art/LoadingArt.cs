@@ -33,7 +33,7 @@ public static class LoadingArt
             c.DrawOval(new SKRect(170, 700, 550, 790), stage);
         }
         Mascot.Draw(c, 360, 590, 340);
-        Lettering.DrawOutlined(c, "불러오는 중...", fonts.RoundExtraBold, 58, new SKPoint(360, 860), Palette.Yellow, 6, Palette.White, 6);
+        Lettering.DrawOutlined(c, "불러오는 중...", fonts.RoundExtraBold, 58, new SKPoint(360, 860), Palette.Peach, 6, Palette.White, 6);
         Lettering.Draw(c, "잠시만 기다려 주세요", fonts.RoundBold, 34, new SKPoint(360, 1040), Palette.BrownSoft);
     }
 
