@@ -1,0 +1,17 @@
+using OpenCvSharp;
+
+namespace SampleCameraGenerator.Faces;
+
+/// <summary>Size and centre of a face, measured from its outline points.</summary>
+public readonly record struct FaceGeometry(Point2f Centre, float Width, float Height, Point2f Chin)
+{
+    public static FaceGeometry Of(FaceTemplate face)
+    {
+        var outline = face.OutlinePoints().ToArray();
+        float minX = outline.Min(p => p.X);
+        float maxX = outline.Max(p => p.X);
+        float minY = outline.Min(p => p.Y);
+        float maxY = outline.Max(p => p.Y);
+        return new FaceGeometry(new Point2f((minX + maxX) / 2, (minY + maxY) / 2), maxX - minX, maxY - minY, face[FaceTemplate.Chin]);
+    }
+}

@@ -1,0 +1,67 @@
+namespace SampleCameraGenerator.Motion;
+
+/// <summary>
+/// The choreography of the sample camera's loop. Every channel is keyed on the same looping
+/// period, and the small idle sway uses whole cycles of it, so the last frame flows into the first.
+/// </summary>
+public sealed class Timeline
+{
+    public const double LoopSeconds = 24.0;
+
+    /// <summary>The face is wholly out of the picture between these times (seconds).</summary>
+    public const double OutStart = 14.7;
+    public const double OutEnd = 15.7;
+
+    private readonly Track x = new(LoopSeconds,
+        K(0, 320), K(2, 300), K(4.5, 200), K(6.8, 215), K(9, 440), K(11, 420), K(13, 330), K(14.0, 380),
+        K(OutStart, 980), K(OutEnd, 980), K(16.4, 450), K(18.2, 400), K(20.5, 250), K(22.5, 300));
+
+    private readonly Track y = new(LoopSeconds,
+        K(0, 235), K(3, 250), K(6, 215), K(8, 255), K(10, 230), K(12, 265), K(14, 240), K(16.4, 245),
+        K(18.5, 225), K(21, 260));
+
+    private readonly Track scale = new(LoopSeconds,
+        K(0, 1.0), K(3, 0.85), K(5, 0.9), K(8.5, 1.45), K(10.5, 1.35), K(12.5, 0.78), K(14, 0.9),
+        K(16.4, 0.95), K(18.5, 1.15), K(21, 0.85));
+
+    private readonly Track roll = new(LoopSeconds,
+        K(0, 0), K(2, 0), K(4.5, -18.5), K(5.2, -17), K(7, 0), K(9, 18.5), K(9.6, 17), K(11, 0),
+        K(19, 0), K(20.5, -9), K(22, 7));
+
+    private readonly Track yaw = new(LoopSeconds,
+        K(0, 0), K(10.6, 0), K(11.4, 22), K(12.3, -22), K(13.1, 0), K(20, 0), K(21, 12), K(22, 0));
+
+    private readonly Track pitch = new(LoopSeconds,
+        K(0, 0), K(13.0, 0), K(13.5, 14), K(14.0, -10), K(14.5, 0), K(22, 0), K(22.8, -10), K(23.5, 0));
+
+    private readonly Track mouth = new(LoopSeconds,
+        K(0, 0), K(MouthOneStart, 0), K(MouthOneStart + 0.3, 1), K(MouthOneEnd - 0.3, 1), K(MouthOneEnd, 0),
+        K(MouthTwoStart, 0), K(MouthTwoStart + 0.35, 0.85), K(MouthTwoEnd - 0.35, 0.85), K(MouthTwoEnd, 0));
+
+    /// <summary>The two mouth openings (seconds), from first movement to closed again.</summary>
+    public const double MouthOneStart = 5.8;
+    public const double MouthOneEnd = 7.3;
+    public const double MouthTwoStart = 17.0;
+    public const double MouthTwoEnd = 18.8;
+
+    public Pose At(double time)
+    {
+        // A slow hand-held sway on top of the keyed motion: whole cycles per loop.
+        double phase = 2 * Math.PI * time / LoopSeconds;
+        double swayX = 4 * Math.Sin(phase * 7) + 2 * Math.Sin(phase * 11 + 1.3);
+        double swayY = 3 * Math.Sin(phase * 5 + 0.4) + 1.5 * Math.Sin(phase * 13);
+        double swayRoll = 1.5 * Math.Sin(phase * 6 + 2.1);
+        double breathe = 1 + 0.01 * Math.Sin(phase * 8);
+
+        return new Pose(
+            x.At(time) + swayX,
+            y.At(time) + swayY,
+            scale.At(time) * breathe,
+            roll.At(time) + swayRoll,
+            yaw.At(time),
+            pitch.At(time),
+            mouth.At(time));
+    }
+
+    private static Keyframe K(double time, double value) => new(time, value);
+}

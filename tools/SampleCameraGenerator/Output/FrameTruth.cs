@@ -1,0 +1,23 @@
+namespace SampleCameraGenerator.Output;
+
+/// <summary>
+/// What was placed in one frame. Points are [x, y] in frame pixels ("left" is the picture's left)
+/// and are given even when they lie outside the picture.
+/// </summary>
+public sealed record FrameTruth(
+    int Index,
+    double Time,
+    bool InPicture,
+    double VisibleFraction,
+    bool MouthOpen,
+    double MouthOpening,
+    FaceBox FaceBox,
+    double[] LeftPupil,
+    double[] RightPupil,
+    double[] NoseBase,
+    double[] MouthLeft,
+    double[] MouthRight,
+    double Roll,
+    double Yaw,
+    double Pitch,
+    double InterPupil);

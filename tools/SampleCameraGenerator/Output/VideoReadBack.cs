@@ -1,0 +1,74 @@
+using OpenCvSharp;
+
+namespace SampleCameraGenerator.Output;
+
+/// <summary>
+/// Reads the written video back the way the app's sample camera will: OpenCV's own MJPEG
+/// reader, frame by frame, then a seek to frame 0 for the next loop.
+/// </summary>
+public static class VideoReadBack
+{
+    /// <summary>Checks the file and returns a one-line summary; throws with a clear message when it fails.</summary>
+    public static string Check(string path, int expectedFrames, Size expectedSize, Mat firstFrame, Mat lastFrame)
+    {
+        using var capture = new VideoCapture(path, VideoCaptureAPIs.OPENCV_MJPEG);
+        if (!capture.IsOpened())
+        {
+            throw new InvalidOperationException($"{path}: OpenCV's MJPEG reader cannot open it");
+        }
+
+        int reported = (int)capture.Get(VideoCaptureProperties.FrameCount);
+        double fps = capture.Get(VideoCaptureProperties.Fps);
+        using var frame = new Mat();
+        using var decodedFirst = new Mat();
+        using var decodedLast = new Mat();
+        int read = 0;
+        while (capture.Read(frame) && !frame.Empty())
+        {
+            if (frame.Size() != expectedSize)
+            {
+                throw new InvalidOperationException($"{path}: frame {read} is {frame.Width}x{frame.Height}, expected {expectedSize.Width}x{expectedSize.Height}");
+            }
+
+            if (read == 0)
+            {
+                frame.CopyTo(decodedFirst);
+            }
+
+            frame.CopyTo(decodedLast);
+            read++;
+        }
+
+        if (read != expectedFrames)
+        {
+            throw new InvalidOperationException($"{path}: read {read} frames back, wrote {expectedFrames}");
+        }
+
+        // Loop: seek back to the start and the first frame must come again.
+        capture.Set(VideoCaptureProperties.PosFrames, 0);
+        using var again = new Mat();
+        if (!capture.Read(again) || again.Empty())
+        {
+            throw new InvalidOperationException($"{path}: no frame after seeking back to frame 0");
+        }
+
+        double seekDiff = MeanAbsDiff(again, decodedFirst);
+        if (seekDiff > 0.01)
+        {
+            throw new InvalidOperationException($"{path}: after seeking to frame 0 the frame differs from the first one (mean diff {seekDiff:F2})");
+        }
+
+        double firstError = MeanAbsDiff(decodedFirst, firstFrame);
+        double lastError = MeanAbsDiff(decodedLast, lastFrame);
+        return $"read back {read} frames (container says {reported}, {fps:F2} fps), seek to 0 gives frame 0 again, " +
+               $"mean JPEG error first {firstError:F2} last {lastError:F2} levels";
+    }
+
+    public static double MeanAbsDiff(Mat a, Mat b)
+    {
+        using var diff = new Mat();
+        Cv2.Absdiff(a, b, diff);
+        var mean = Cv2.Mean(diff);
+        return (mean.Val0 + mean.Val1 + mean.Val2) / 3;
+    }
+}

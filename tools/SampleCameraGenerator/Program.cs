@@ -1,0 +1,13 @@
+using SampleCameraGenerator;
+
+try
+{
+    var options = Options.Parse(args, Options.FindRepoRoot(Directory.GetCurrentDirectory()));
+    SampleVideo.Make(options, Console.Out);
+    return 0;
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"SampleCameraGenerator: {e.Message}");
+    return 1;
+}

@@ -1,0 +1,142 @@
+using OpenCvSharp;
+using SampleCameraGenerator.Faces;
+using SampleCameraGenerator.Motion;
+using SampleCameraGenerator.Output;
+using SampleCameraGenerator.Rendering;
+
+namespace SampleCameraGenerator;
+
+/// <summary>Makes the sample camera's looping video and its ground truth from one selfie.</summary>
+public sealed class SampleVideo
+{
+    public const int Width = 640;
+    public const int Height = 480;
+    public const double Fps = 30;
+    public const int JpegQuality = 80;
+    public const int Seed = 20260627;
+    public const string VideoName = "sample.avi";
+    public const string TruthName = "sample_truth.json";
+    public const string Credit = "Selfie by L. DeBruine, CC0 (public domain dedication).";
+
+    /// <summary>Frames worth looking at: the seam, the turns, the open mouths, the empty room.</summary>
+    private static readonly (double Time, string Name)[] Snapshots =
+    [
+        (0, "first"), (Timeline.LoopSeconds - 1 / Fps, "last"), (4.5, "roll-left"), (9.0, "roll-right"),
+        (6.55, "mouth-one"), (17.9, "mouth-two"), (8.5, "zoom-in"), (12.5, "zoom-out"), (11.4, "yaw-right"),
+        (12.3, "yaw-left"), (13.5, "nod-down"), (14.0, "nod-up"), (14.35, "leaving"), (15.2, "empty-room"),
+        (16.1, "coming-back"),
+    ];
+
+    public static void Make(Options options, TextWriter log)
+    {
+        string photoPath = Path.Combine(options.FacesDir, options.Photo + ".jpg");
+        string templatePath = Path.Combine(options.FacesDir, options.Photo + ".tem");
+        if (!File.Exists(photoPath) || !File.Exists(templatePath))
+        {
+            throw new FileNotFoundException($"the selfie {photoPath} and its points {templatePath} must both exist (faces folder: {options.FacesDir})");
+        }
+
+        using var photo = Cv2.ImRead(photoPath, ImreadModes.Color);
+        if (photo.Empty())
+        {
+            throw new InvalidDataException($"{photoPath}: not a picture OpenCV can read");
+        }
+
+        var face = FaceTemplate.Load(templatePath);
+        log.WriteLine($"selfie {photoPath} ({photo.Width}x{photo.Height}), {face.Points.Count} points");
+
+        var frameSize = new Size(Width, Height);
+        using var personMask = PersonSegmenter.Segment(photo, face);
+        using var room = RoomBackground.Create(photo, personMask, frameSize);
+        using var layer = PersonLayer.Create(photo, face, personMask);
+        using var noise = new SensorNoise(frameSize, sigma: 1.5, Seed);
+        var renderer = new FrameRenderer(layer, room, noise);
+        var timeline = new Timeline();
+
+        int frameCount = (int)Math.Round(Timeline.LoopSeconds * Fps);
+        int toWrite = Math.Min(frameCount, options.FrameLimit ?? frameCount);
+        Directory.CreateDirectory(options.OutDir);
+        string videoPath = Path.Combine(options.OutDir, VideoName);
+        string temporaryVideo = Path.Combine(options.OutDir, "sample.partial.avi");
+        var truths = new List<FrameTruth>(toWrite);
+        using var firstFrame = new Mat();
+        using var lastFrame = new Mat();
+        var snapshotFrames = Snapshots.ToDictionary(s => (int)Math.Round(s.Time * Fps), s => s.Name);
+        if (options.SnapshotDir is not null)
+        {
+            Directory.CreateDirectory(options.SnapshotDir);
+        }
+
+        var jpegQuality = new ImageEncodingParam(ImwriteFlags.JpegQuality, JpegQuality);
+        using (var writer = new MjpegAviWriter(temporaryVideo, Width, Height, (int)Fps))
+        {
+            for (int i = 0; i < toWrite; i++)
+            {
+                double time = i / Fps;
+                var (frame, truth) = renderer.Render(timeline.At(time), i, time);
+                using (frame)
+                {
+                    Cv2.ImEncode(".jpg", frame, out byte[] jpeg, jpegQuality);
+                    writer.WriteFrame(jpeg);
+                    truths.Add(truth);
+                    if (i == 0)
+                    {
+                        frame.CopyTo(firstFrame);
+                    }
+
+                    frame.CopyTo(lastFrame);
+                    if (options.SnapshotDir is not null && snapshotFrames.TryGetValue(i, out string? name))
+                    {
+                        SaveSnapshot(options.SnapshotDir, i, name, frame, truth);
+                    }
+                }
+            }
+        }
+
+        File.Move(temporaryVideo, videoPath, overwrite: true);
+        log.WriteLine($"wrote {videoPath}: {toWrite} frames, {new FileInfo(videoPath).Length / 1024.0 / 1024.0:F1} MiB");
+        log.WriteLine(VideoReadBack.Check(videoPath, toWrite, frameSize, firstFrame, lastFrame));
+
+        var header = new TruthHeader(
+            VideoName, Width, Height, Fps, toWrite, options.Photo + ".jpg", Credit,
+            FaceBoxIs: "bounding box of the jaw line and brows after the mouth warp, in frame pixels",
+            InPictureIs: "the whole face box lies inside the picture",
+            MouthOpenIs: $"mouthOpening >= {FrameRenderer.OpenThreshold} (1 = lower lip dropped by {renderer.MaxOpening:F1} photo pixels)",
+            FaceOut: [[Timeline.OutStart, Timeline.OutEnd]],
+            MouthOpenings: [[Timeline.MouthOneStart, Timeline.MouthOneEnd], [Timeline.MouthTwoStart, Timeline.MouthTwoEnd]]);
+        string truthPath = Path.Combine(options.OutDir, TruthName);
+        TruthFile.Write(truthPath, header, truths);
+        log.WriteLine($"wrote {truthPath}");
+        Summarise(truths, log);
+    }
+
+    private static void Summarise(IReadOnlyList<FrameTruth> truths, TextWriter log)
+    {
+        int inPicture = truths.Count(t => t.InPicture);
+        int gone = truths.Count(t => t.VisibleFraction == 0);
+        int open = truths.Count(t => t.MouthOpen);
+        var present = truths.Where(t => t.InPicture).ToList();
+        log.WriteLine($"face wholly in picture in {inPicture} frames, wholly out in {gone}, partly in {truths.Count - inPicture - gone}; mouth open in {open}");
+        if (present.Count > 0)
+        {
+            log.WriteLine($"face box width {present.Min(t => t.FaceBox.Width):F0}..{present.Max(t => t.FaceBox.Width):F0} px, " +
+                          $"roll {present.Min(t => t.Roll):F1}..{present.Max(t => t.Roll):F1}°, yaw {present.Min(t => t.Yaw):F1}..{present.Max(t => t.Yaw):F1}°, " +
+                          $"pitch {present.Min(t => t.Pitch):F1}..{present.Max(t => t.Pitch):F1}°");
+        }
+    }
+
+    private static void SaveSnapshot(string dir, int index, string name, Mat frame, FrameTruth truth)
+    {
+        Cv2.ImWrite(Path.Combine(dir, $"{index:D3}-{name}.png"), frame);
+        using var marked = frame.Clone();
+        var b = truth.FaceBox;
+        Cv2.Rectangle(marked, new Rect((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height), Scalar.Lime, 1);
+        foreach (var p in new[] { truth.LeftPupil, truth.RightPupil, truth.NoseBase, truth.MouthLeft, truth.MouthRight })
+        {
+            Cv2.Circle(marked, new Point(p[0], p[1]), 3, Scalar.Red, -1);
+        }
+
+        Cv2.PutText(marked, $"{index} {name} open={truth.MouthOpening:F2} in={truth.InPicture}", new Point(8, 20), HersheyFonts.HersheySimplex, 0.55, Scalar.Yellow, 1);
+        Cv2.ImWrite(Path.Combine(dir, $"{index:D3}-{name}-truth.png"), marked);
+    }
+}
