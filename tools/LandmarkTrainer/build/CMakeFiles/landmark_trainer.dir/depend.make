@@ -1,2 +1,0 @@
-# Empty dependencies file for landmark_trainer.
-# This may be replaced when dependencies are built.
