@@ -195,6 +195,7 @@ public sealed class Engine : IDisposable
         Tasks.ResumeFrameTasks();
         Tasks.RunDelayedCalls();
         Lifecycle.RunLateUpdates();
+        Audio.Update(dt);
 
         Render();
 

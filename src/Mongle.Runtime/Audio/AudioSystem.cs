@@ -11,4 +11,9 @@ public sealed class AudioSystem
         get => _masterVolume;
         set => _masterVolume = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Advances the sound by one frame; called by the engine after the late steps.</summary>
+    internal void Update(double dt)
+    {
+    }
 }

@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Installs what is missing, builds the app and starts it. Options are passed on to the app:
+#   --frames N  --screenshot FILE  --data-root DIR  --headless  --log-level LEVEL  --camera NAME
+set -euo pipefail
+cd "$(dirname "$0")"
+source tools/setup.sh
+mgl_ensure_packages
+mgl_build_native
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+dotnet build src/MongleCamera/MongleCamera.csproj -c Release -nologo -v q -clp:ErrorsOnly
+app=(dotnet src/MongleCamera/bin/Release/net10.0/MongleCamera.dll "$@")
+
+headless=0
+for a in "$@"; do [ "$a" = "--headless" ] && headless=1; done
+# Opening a window without a display ends the process, so use a virtual one then.
+if [ "$headless" = 0 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}"
+fi
+exec "${app[@]}"

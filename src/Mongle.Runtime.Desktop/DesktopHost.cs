@@ -1,0 +1,128 @@
+using System.Diagnostics;
+using System.Numerics;
+using Mongle.Runtime.Input;
+using Raylib_cs;
+
+namespace Mongle.Runtime.Desktop;
+
+/// <summary>Runs an engine: in a resizable Raylib window, or headless with a paced fixed step.</summary>
+public static class DesktopHost
+{
+    public const string Title = "몽글 카메라";
+
+    public static int Run(Engine engine, HostOptions options)
+    {
+        return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+    }
+
+    private static int RunHeadless(Engine engine, HostOptions options)
+    {
+        const double dt = 1.0 / 60.0;
+        var clock = Stopwatch.StartNew();
+        long frames = 0;
+        using var _ = new ConsoleCancel(engine);
+        while (!engine.QuitRequested && (options.Frames == 0 || frames < options.Frames))
+        {
+            engine.Step(dt);
+            frames++;
+            var ahead = frames * dt - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.002) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+        engine.Log.Info($"Headless run ended after {frames} frames");
+        return 0;
+    }
+
+    private static int RunWindow(Engine engine, HostOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth ?? 405, options.WindowHeight ?? 720, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error("The window could not be opened");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.WindowWidth is null || options.WindowHeight is null) FitToMonitor();
+        Raylib.SetTargetFPS(60);
+
+        var font = new FontAtlas(options.FontFiles.FirstOrDefault(File.Exists));
+        var renderer = new RaylibRenderer(font);
+        engine.Renderer = renderer;
+        engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        options.OnWindowReady?.Invoke();
+        engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} opened");
+
+        long frames = 0;
+        while (!engine.QuitRequested)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                engine.Log.Info("Window closed");
+                break;
+            }
+            var last = options.Frames > 0 && frames + 1 >= options.Frames;
+            if (last && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
+            FeedInput(engine);
+            engine.Step(Math.Min(Raylib.GetFrameTime(), 0.1f));
+            frames++;
+            if (last) break;
+        }
+        renderer.Dispose();
+        font.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>A 9:16 window as tall as the monitor comfortably allows, at most 720 × 1280.</summary>
+    private static void FitToMonitor()
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var mh = Raylib.GetMonitorHeight(m);
+        var mw = Raylib.GetMonitorWidth(m);
+        if (mh <= 0 || mw <= 0) return;
+        var h = Math.Min(1280, (int)(mh * 0.88));
+        var w = h * 9 / 16;
+        if (w > mw) { w = mw; h = w * 16 / 9; }
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
+    }
+
+    private static void FeedInput(Engine engine)
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w != engine.Screen.Width || h != engine.Screen.Height) engine.Screen.Resize(w, h);
+        Vector2 pos;
+        bool held;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            pos = Raylib.GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            pos = Raylib.GetMousePosition();
+            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        engine.Input.SetPointer(new Vector2(pos.X, h - pos.Y), held);
+        engine.Input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace));
+        engine.Input.SetKey(Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter));
+        engine.Input.SetKey(Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
+    }
+
+    /// <summary>Ctrl+C in a headless run quits cleanly so the preferences are saved.</summary>
+    private sealed class ConsoleCancel : IDisposable
+    {
+        private readonly ConsoleCancelEventHandler _handler;
+
+        public ConsoleCancel(Engine engine)
+        {
+            _handler = (_, e) => { e.Cancel = true; engine.Quit(); };
+            Console.CancelKeyPress += _handler;
+        }
+
+        public void Dispose() => Console.CancelKeyPress -= _handler;
+    }
+}

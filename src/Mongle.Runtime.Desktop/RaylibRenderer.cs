@@ -1,0 +1,182 @@
+using System.Numerics;
+using System.Text;
+using Mongle.Runtime.Rendering;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Mongle.Runtime.Desktop;
+
+/// <summary>Draws the engine's frames with Raylib: textured quads through rlgl, texts with the Korean font.</summary>
+internal sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly Dictionary<int, (RlTexture Gpu, int Version, Rendering.Texture2D Source)> _textures = new();
+    private readonly FontAtlas _font;
+    private string? _capturePath;
+
+    public RaylibRenderer(FontAtlas font) => _font = font;
+
+    /// <summary>The next frame is also written to this PNG file.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    public void Render(RenderFrame frame)
+    {
+        var h = frame.ScreenHeight;
+        var items = frame.Overlay.Items;
+        foreach (ref readonly var c in items)
+            if (c.Kind == DrawKind.Text && c.Text is { } t) _font.Require(StripTags(t));
+        _ = _font.Font; // grow the atlas before drawing starts
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(frame.ClearColor));
+        var clip = Vector4.Zero;
+        foreach (ref readonly var c in items)
+        {
+            if (c.Clip != clip)
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (clip.Z > 0 || clip.W > 0) Raylib.EndScissorMode();
+                clip = c.Clip;
+                if (clip.Z > 0 || clip.W > 0)
+                    Raylib.BeginScissorMode((int)clip.X, (int)(h - clip.Y - clip.W), (int)MathF.Ceiling(clip.Z), (int)MathF.Ceiling(clip.W));
+            }
+            if (c.Kind == DrawKind.Quad) DrawQuad(c, h);
+            else DrawText(c, h);
+        }
+        if (clip.Z > 0 || clip.W > 0) Raylib.EndScissorMode();
+
+        if (_capturePath is { } path)
+        {
+            _capturePath = null;
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            Raylib.ExportImage(img, path);
+            Raylib.UnloadImage(img);
+        }
+        Raylib.EndDrawing();
+        Collect();
+    }
+
+    private void DrawQuad(in DrawCommand c, int h)
+    {
+        var id = c.Texture is null ? Rlgl.GetTextureIdDefault() : Upload(c.Texture).Id;
+        var col = ToRl(c.Color);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        // Counter-clockwise on screen (y down): top-left, bottom-left, bottom-right, top-right.
+        Vertex(c.P3, c.Uv.X, c.Uv.W, h);
+        Vertex(c.P0, c.Uv.X, c.Uv.Y, h);
+        Vertex(c.P1, c.Uv.Z, c.Uv.Y, h);
+        Vertex(c.P2, c.Uv.Z, c.Uv.W, h);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, float u, float v, int h)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, h - p.Y);
+    }
+
+    private RlTexture Upload(Rendering.Texture2D tex)
+    {
+        if (_textures.TryGetValue(tex.Id, out var e) && e.Gpu.Width == tex.Width && e.Gpu.Height == tex.Height)
+        {
+            if (e.Version != tex.Version)
+            {
+                Raylib.UpdateTexture(e.Gpu, tex.Pixels);
+                _textures[tex.Id] = (e.Gpu, tex.Version, tex);
+            }
+            return e.Gpu;
+        }
+        if (_textures.TryGetValue(tex.Id, out var old)) Raylib.UnloadTexture(old.Gpu);
+        RlTexture gpu;
+        unsafe
+        {
+            fixed (byte* p = tex.Pixels)
+            {
+                var id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+                gpu = new RlTexture { Id = id, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+        }
+        Raylib.SetTextureFilter(gpu, tex.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        _textures[tex.Id] = (gpu, tex.Version, tex);
+        return gpu;
+    }
+
+    /// <summary>Frees GPU copies of textures that were disposed.</summary>
+    private void Collect()
+    {
+        List<int>? gone = null;
+        foreach (var (id, e) in _textures)
+            if (e.Source.IsDisposed) (gone ??= new()).Add(id);
+        if (gone is null) return;
+        foreach (var id in gone)
+        {
+            Raylib.UnloadTexture(_textures[id].Gpu);
+            _textures.Remove(id);
+        }
+    }
+
+    private void DrawText(in DrawCommand c, int h)
+    {
+        var text = StripTags(c.Text ?? "");
+        if (text.Length == 0 || c.FontSize <= 0) return;
+        var rect = new Vector4(c.P0.X, c.P0.Y, c.P1.X - c.P0.X, c.P3.Y - c.P0.Y);
+        var size = c.FontSize;
+        var lines = Wrap(text, size, rect.Z);
+        var lineH = size * 1.25f;
+        var total = lines.Count * lineH;
+        var col = ToRl(c.Color);
+        var (hAlign, vAlign) = ((int)c.Alignment % 3, (int)c.Alignment / 3);
+        // Rect in screen space with y down.
+        var top = h - (rect.Y + rect.W);
+        var y = vAlign switch { 0 => top, 1 => top + (rect.W - total) / 2, _ => top + rect.W - total };
+        var font = _font.Font;
+        foreach (var line in lines)
+        {
+            var w = _font.Measure(line, size).X;
+            var x = hAlign switch { 0 => rect.X, 1 => rect.X + (rect.Z - w) / 2, _ => rect.X + rect.Z - w };
+            Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0, col);
+            if (c.Bold) Raylib.DrawTextEx(font, line, new Vector2(MathF.Round(x) + MathF.Max(1, size / 32), MathF.Round(y)), size, 0, col);
+            y += lineH;
+        }
+    }
+
+    private List<string> Wrap(string text, float size, float width)
+    {
+        var result = new List<string>();
+        foreach (var raw in text.Split('\n'))
+        {
+            if (width <= 0 || _font.Measure(raw, size).X <= width) { result.Add(raw); continue; }
+            var line = new StringBuilder();
+            foreach (var word in raw.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (_font.Measure(candidate, size).X <= width || line.Length == 0) { line.Clear().Append(candidate); continue; }
+                result.Add(line.ToString());
+                line.Clear().Append(word);
+            }
+            if (line.Length > 0) result.Add(line.ToString());
+        }
+        return result;
+    }
+
+    internal static string StripTags(string text) =>
+        text.Contains('<') ? text.Replace("<b>", "").Replace("</b>", "").Replace("<i>", "").Replace("</i>", "") : text;
+
+    private static RlColor ToRl(Rendering.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,98 @@
+using Mongle.Runtime;
+using Mongle.Runtime.Desktop;
+using Mongle.Runtime.Logging;
+using Mongle.Runtime.Platform;
+using MongleCamera.Scenes;
+
+namespace MongleCamera.App;
+
+/// <summary>Reads the command line, sets up the engine on the desktop and runs the app.</summary>
+public static class AppLauncher
+{
+    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME]";
+
+    public sealed class Arguments
+    {
+        public long Frames;
+        public string? Screenshot;
+        public string? DataRoot;
+        public bool Headless;
+        public LogLevel LogLevel = LogLevel.Info;
+        public string? Camera;
+    }
+
+    public static Arguments Parse(string[] args)
+    {
+        var a = new Arguments();
+        for (var i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--frames":
+                    a.Frames = long.TryParse(Value(), out var f) && f >= 0 ? f : throw new ArgumentException("--frames needs a whole number");
+                    break;
+                case "--screenshot": a.Screenshot = Value(); break;
+                case "--data-root": a.DataRoot = Path.GetFullPath(Value()); break;
+                case "--headless": a.Headless = true; break;
+                case "--camera": a.Camera = Value(); break;
+                case "--log-level":
+                    a.LogLevel = Enum.TryParse<LogLevel>(Value(), ignoreCase: true, out var l) ? l : throw new ArgumentException("unknown log level");
+                    break;
+                default: throw new ArgumentException($"unknown option {args[i]}");
+            }
+        }
+        return a;
+    }
+
+    /// <summary>The assets folder: next to the program when published, else the repository's.</summary>
+    public static string FindAssets()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "ui"))) return candidate;
+        }
+        return Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    public static int Run(string[] argv)
+    {
+        Arguments args;
+        try { args = Parse(argv); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        var assets = FindAssets();
+        var folders = args.DataRoot is { } root ? DataFolders.UnderRoot(root, assets) : DataFolders.FromEnvironment(assets);
+        var log = new Log { MinimumLevel = args.LogLevel, WriteToConsole = true };
+        log.OpenFile(folders.LogFile);
+        log.Info($"몽글 카메라 starting (assets {assets}, preferences {folders.PreferencesFile})");
+
+        var settings = AppSettings.Load(folders.SettingsFile, log);
+        if (args.Camera is not null) settings.Camera = args.Camera;
+        AppSettings.Current = settings;
+
+        using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop });
+        BuildList.Register(engine.Scenes, engine.Platform);
+        var host = new HostOptions
+        {
+            Headless = args.Headless,
+            Frames = args.Frames,
+            ScreenshotPath = args.Screenshot,
+            WindowWidth = settings.WindowWidth,
+            WindowHeight = settings.WindowHeight,
+            FontFiles = [Path.Combine(assets, "fonts", "NanumGothicBold.ttf"), Path.Combine(assets, "fonts", "NanumGothic.ttf"),
+                         "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"],
+        };
+        host.OnWindowReady = () => engine.Scenes.LoadImmediately(StartScene.SceneName);
+        if (args.Headless) engine.Scenes.LoadImmediately(StartScene.SceneName);
+        var code = DesktopHost.Run(engine, host);
+        log.Info("몽글 카메라 stopped");
+        return code;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Mongle.Runtime.Dialogs;
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Scenes;
+
+namespace MongleCamera.App;
+
+// The version check and the web requests of the app controller.
+public partial class DataManager
+{
+    public void versionCheck()
+    {
+        Log.Info("ver: " + AppVer[PlatformKind.Android]);
+        Log.Info("AppID : " + AppID[PlatformKind.Android]);
+        var dm = current.Exists() ? current : this;
+        dm.ServerGetURL(AppInfoURL + AppID[PlatformKind.Android].ToString(CultureInfo.InvariantCulture),
+            (int)wwwAction.verCheck, (id, www, p) => OnVersionCheckRequest(id, www, p), null);
+    }
+
+    public void ServerGetURL(string url, int id, RequestAction? action, object[]? parameters) =>
+        helper?.get(id, url, action, parameters);
+
+    public void ServerPost(int id, IDictionary<string, string> items, RequestAction? action, object[]? parameters) =>
+        helper?.post(id, postUrl, items, action, parameters);
+
+    public void ServerPostURL(string url, int id, IDictionary<string, string> items, RequestAction? action, object[]? parameters) =>
+        helper?.post(id, url, items, action, parameters);
+
+    public void OnHttpRequest(int id, WebRequest www, RequestAction? action, object[]? parameters) =>
+        action?.Invoke(id, www, parameters);
+
+    public void OnVersionCheckRequest(int id, WebRequest www, object[]? parameters)
+    {
+        if (www.Error is { } error)
+        {
+            Log.Info("[Error] " + error);
+            StartNextScene();
+            return;
+        }
+        if (www.Text is null)
+        {
+            StartNextScene();
+            Log.Info("Version answer has no text");
+            return;
+        }
+        JsonNode? json;
+        try { json = JsonNode.Parse(www.Text); }
+        catch (JsonException e)
+        {
+            Log.Info("Version answer is not JSON: " + e.Message);
+            StartNextScene();
+            return;
+        }
+        if (json is not (JsonObject or JsonArray))
+        {
+            StartNextScene();
+            return;
+        }
+        Log.Info(www.Text);
+        if (id != (int)wwwAction.verCheck) return;
+
+        try
+        {
+            var obj = json as JsonObject;
+            if (obj is not null && obj.ContainsKey("upDataURL"))
+            {
+                marketURL = TextOf(obj["upDataURL"]);
+                Log.Info("upDataURL: " + marketURL);
+            }
+            if (obj is null || !obj.ContainsKey("Version"))
+            {
+                StartNextScene();
+                return;
+            }
+            var v = int.TryParse(TextOf(obj["Version"]), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
+            if (AppVer[PlatformKind.Android] >= v)
+            {
+                StartNextScene();
+                return;
+            }
+            if (Engine.Platform is not (PlatformKind.Android or PlatformKind.IPhone))
+            {
+                Log.Info("New Version!!!");
+                Engine.Urls.Open(marketURL);
+                Engine.Quit();
+                return;
+            }
+            dialog = new Popup(APP_NAME, "새로운 업데이트가 있습니다.\n 마켓으로 이동 합니다.")
+                .AddButton("종료", () => Engine.Quit())
+                .AddButton("확인", OnMessageCloseGotoMarket)
+                .SetDismiss(() => Engine.Quit());
+            Engine.Popups.Show(dialog);
+        }
+        catch (Exception e)
+        {
+            Log.Warning("Version answer could not be read: " + e.Message);
+            StartNextScene();
+        }
+    }
+
+    /// <summary>The text of a JSON value: a string's content, otherwise the value as written.</summary>
+    private static string TextOf(JsonNode? node) => node switch
+    {
+        null => "null",
+        JsonValue v when v.TryGetValue<string>(out var s) => s,
+        _ => node.ToJsonString(),
+    };
+
+    public void ErrorCall(int enumID)
+    {
+        if (enumID == (int)wwwAction.verCheck) StartNextScene();
+    }
+
+    public void OnMessageCloseGotoMarket()
+    {
+        Engine.Urls.Open(marketURL);
+        Engine.Quit();
+    }
+
+    public void OnMessageClose_VersionCheck() => StartNextScene();
+}

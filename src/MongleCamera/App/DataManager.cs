@@ -1,0 +1,254 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Mongle.Runtime;
+using Mongle.Runtime.Dialogs;
+using Mongle.Runtime.Input;
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Scenes;
+using Mongle.Runtime.Screen;
+
+namespace MongleCamera.App;
+
+/// <summary>
+/// The app-wide controller: start-up, the identity constants, the preference-backed settings, the quit
+/// confirmation and download-wait overlays, background scene loads and the master volume.
+/// </summary>
+public partial class DataManager : Component
+{
+    public static DataManager? current;
+    public static bool isBack;
+    public static bool isDupge;
+    public static bool isAutoRotation;
+    public static string APP_NAME = "몽글 카메라";
+    public static int partNum = 1;
+    public static int bookPageNum;
+
+    public enum appID_Android { MAIN = 2142, TEST = 2142 }
+    public enum appID_Ios { MAIN = 2143, TEST = 2143 }
+
+    public object? btn;
+    public object? audio;
+    public string projectFolder = "mgl_cam";
+    public string? nextSceneName;
+    public string? webFileAddress;
+    public string? backSceneName;
+    public bool isInit;
+    public bool isMute;
+    public bool isArPopup;
+    public SceneObject? BackPopup;
+    public SceneObject? DupgePopup;
+    public WWWHelper? helper;
+    public Popup? dialog;
+    public string postUrl = "";
+    public string marketURL = "";
+
+    public Dictionary<PlatformKind, int> AppVer = new() { [PlatformKind.Android] = 11, [PlatformKind.IPhone] = 10 };
+    public Dictionary<PlatformKind, int> AppID = new() { [PlatformKind.Android] = 2142, [PlatformKind.IPhone] = 2143 };
+    public Dictionary<PlatformKind, string> MarketURL = new()
+    {
+        [PlatformKind.Android] = AppSettings.Current.AndroidStoreUrl,
+        [PlatformKind.IPhone] = AppSettings.Current.IPhoneStoreUrl,
+    };
+    public string AppInfoURL = AppSettings.Current.ServiceBaseUrl + "/service/version.aspx?appid=";
+    public string AppServiceURL = AppSettings.Current.ServiceBaseUrl + "/service/list.aspx?appid=";
+
+    /// <summary>The platform the version data is taken for: always Android.</summary>
+    public static PlatformKind CURRENT_PLATFORM => PlatformKind.Android;
+
+    /// <summary>Plays the button sound; set by the sound layer once the controller's player exists.</summary>
+    internal Action? PlayButtonSound;
+
+    private const string CameraPermission = "android.permission.CAMERA";
+    private const string StoragePermission = "android.permission.WRITE_EXTERNAL_STORAGE";
+
+    protected override void OnCreate()
+    {
+        projectFolder = "mgl_cam";
+        marketURL = MarketURL[PlatformKind.Android];
+
+        foreach (var child in Transform.Children)
+        {
+            if (child.Name == "BackCanvas") BackPopup = child.Owner;
+            else if (child.Name == "DupgeCanvas") DupgePopup = child.Owner;
+        }
+
+        if (current.Exists() && current != this)
+        {
+            Engine.Destroy(Owner);
+            return;
+        }
+        Engine.Scenes.MarkPersistent(Owner);
+        current = this;
+
+        helper = WWWHelper.Instance;
+        helper.OnHttpRequest += OnHttpRequest;
+
+        if (!LoadInitSave_PP()) InitSave_PP();
+
+        Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
+
+        if (Engine.Platform == PlatformKind.Android)
+        {
+            if (Engine.Android.HasUserAuthorizedPermission(StoragePermission) && Engine.Android.HasUserAuthorizedPermission(CameraPermission))
+            {
+                Log.Info("모든 권한 있음!!!");
+                CallLater(nameof(Start01), 0.1f, Start01);
+            }
+            else
+            {
+                Log.Info("모든 권한이 허용 되지 않음...");
+                StartTask(nameof(RequestPermission), RequestPermission());
+            }
+        }
+        else CallLater(nameof(Start01), 0.1f, Start01);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (current != this) return;
+        current = null;
+        if (helper.Exists()) helper.OnHttpRequest -= OnHttpRequest;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!isBack && Engine.Input.IsKeyDown(Key.Escape)) SetBackPopupVisible(true);
+        Engine.Audio.MasterVolume = isMute ? 0f : 1f;
+        Transform.SetAsLastSibling();
+    }
+
+    public void BtnSnd()
+    {
+        if (audio is null || PlayButtonSound is null) return;
+        PlayButtonSound();
+    }
+
+    // ---- preferences ----
+
+    public void SaveIsArPopup_PP(bool value)
+    {
+        isArPopup = value;
+        Engine.Prefs.SetString("IsArPopup", value ? "True" : "False");
+    }
+
+    public bool LoadIsArPopup_PP() => isArPopup = ReadBool("IsArPopup", isArPopup);
+
+    public void SaveIsMute_PP(bool value)
+    {
+        isMute = value;
+        Engine.Prefs.SetString("IsMute", value ? "True" : "False");
+    }
+
+    public bool LoadIsMute_PP() => isMute = ReadBool("IsMute", isMute);
+
+    public void InitSave_PP()
+    {
+        Engine.Prefs.DeleteAll();
+        Engine.Prefs.SetString("IsInit", "True");
+        SaveIsMute_PP(false);
+        Engine.Prefs.Save();
+        isInit = true;
+    }
+
+    public bool LoadInitSave_PP() => isInit = ReadBool("IsInit", isInit);
+
+    /// <summary>A missing or empty text keeps the field's value; other texts that are not booleans are left unread.</summary>
+    private bool ReadBool(string key, bool current)
+    {
+        var text = Engine.Prefs.GetString(key, "");
+        if (string.IsNullOrEmpty(text)) return current;
+        if (bool.TryParse(text.Trim(), out var value)) return value;
+        Log.Warning($"Preference {key} holds '{text}', which is not True or False; kept {current}");
+        return current;
+    }
+
+    // ---- start-up and scenes ----
+
+    public void Start01()
+    {
+        audio = Owner.Components.FirstOrDefault(c => c.GetType().Name == "AudioSource");
+        if (Engine.Network != NetworkReachability.NotReachable) versionCheck();
+        else StartNextScene();
+        RotaionSetting(false);
+    }
+
+    public void StartNextScene()
+    {
+        var name = (current.Exists() ? current.projectFolder : projectFolder) + "_Intro";
+        Engine.Scenes.Load(name);
+    }
+
+    public void RotaionSetting(bool value)
+    {
+        isAutoRotation = value;
+        var screen = Engine.Screen;
+        if (value)
+        {
+            screen.Orientation = ScreenOrientation.AutoRotation;
+            screen.AutorotateToPortrait = true;
+            screen.AutorotateToPortraitUpsideDown = true;
+            screen.AutorotateToLandscapeLeft = true;
+            screen.AutorotateToLandscapeRight = true;
+        }
+        else if (screen.Orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown)
+            screen.Orientation = screen.Orientation;
+        else screen.Orientation = ScreenOrientation.Portrait;
+    }
+
+    public void GoToLoad(string scene)
+    {
+        Log.Info("Load Scene: " + scene);
+        SetDupgePopupVisible(true);
+        StartTask(nameof(Load), Load(scene));
+    }
+
+    public IEnumerator Load(string scene)
+    {
+        Engine.Scenes.ReclaimUnreferencedMemory();
+        var op = Engine.Scenes.LoadInBackground(scene, allowActivation: false);
+        while (op.Progress < 0.9f)
+        {
+            if (op.Failed) yield break;
+            yield return null;
+        }
+        op.AllowSceneActivation = true;
+    }
+
+    public void SetBackPopupVisible(bool value)
+    {
+        isBack = value;
+        BackPopup?.SetActive(value);
+    }
+
+    public void SetDupgePopupVisible(bool value)
+    {
+        isDupge = value;
+        DupgePopup?.SetActive(value);
+    }
+
+    public string? GetCurrentSceneName() => nextSceneName;
+
+    // ---- helpers ----
+
+    public bool IsUGUIHit(System.Numerics.Vector3 screenPosition)
+    {
+        var events = Engine.UiEvents;
+        if (events is null) return false;
+        return events.RaycastAll(new System.Numerics.Vector2(screenPosition.X, screenPosition.Y)).Count > 0;
+    }
+
+    public static int IntParseFast(string value)
+    {
+        var result = 0;
+        foreach (var c in value) result = unchecked(10 * result + (c - '0'));
+        return result;
+    }
+
+    public static int roundFn(float value)
+    {
+        var r = Math.Round((decimal)value, 5, MidpointRounding.ToEven);
+        return (int)Math.Round(r, 0, MidpointRounding.ToEven);
+    }
+}

@@ -1,0 +1,7 @@
+namespace MongleCamera.App;
+
+public enum wwwAction
+{
+    verCheck = 1,
+    bookList = 2,
+}

@@ -1,0 +1,8 @@
+using MongleCamera.App;
+
+namespace MongleCamera;
+
+public static class Program
+{
+    public static int Main(string[] args) => AppLauncher.Run(args);
+}

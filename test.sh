@@ -1,0 +1,41 @@
+#!/usr/bin/env bash
+# Installs what is missing, builds everything and runs every test project.
+set -euo pipefail
+cd "$(dirname "$0")"
+source tools/setup.sh
+mgl_ensure_packages
+mgl_build_native
+
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+dotnet build MongleCamera.slnx -nologo -v q -clp:ErrorsOnly
+
+# Tests that open a real window need a display; start our own when there is none.
+XVFB_PID=""
+if [ -z "${DISPLAY:-}" ]; then
+  for n in $(seq 90 120); do
+    if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then
+      Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+      XVFB_PID=$!
+      export DISPLAY=":$n"
+      break
+    fi
+  done
+  sleep 1
+fi
+trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true' EXIT
+
+status=0
+passed=0; failed=0; skipped=0
+for proj in $(dotnet sln MongleCamera.slnx list 2>/dev/null | grep -E 'tests/.*Tests\.csproj$|EndToEnd\.csproj$'); do
+  out=$(mktemp)
+  if ! dotnet test "$proj" --no-build -nologo 2>&1 | tee "$out"; then status=1; fi
+  line=$(grep -E 'Failed:\s+[0-9]+, Passed:\s+[0-9]+' "$out" | tail -1 || true)
+  if [ -n "$line" ]; then
+    f=$(echo "$line" | sed -E 's/.*Failed:\s+([0-9]+).*/\1/'); p=$(echo "$line" | sed -E 's/.*Passed:\s+([0-9]+).*/\1/')
+    s=$(echo "$line" | sed -E 's/.*Skipped:\s+([0-9]+).*/\1/')
+    passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + s))
+  fi
+  rm -f "$out"
+done
+echo "tests: $passed passed, $failed failed, $skipped skipped"
+exit $status
