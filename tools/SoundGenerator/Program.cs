@@ -1,15 +1,25 @@
 using SoundGenerator;
 
+GeneratorOptions options;
 try
 {
-    var options = GeneratorOptions.Parse(args, Directory.GetCurrentDirectory());
+    options = GeneratorOptions.Parse(args, Directory.GetCurrentDirectory());
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"SoundGenerator: {e.Message}");
+    return 1;
+}
+
+try
+{
     var problems = SoundSet.Generate(options.OutputDirectory, Console.Out);
     foreach (var problem in problems)
         Console.Error.WriteLine($"SoundGenerator: check failed: {problem}");
     return problems.Count == 0 ? 0 : 2;
 }
-catch (Exception e) when (e is ArgumentException or IOException or UnauthorizedAccessException or InvalidOperationException)
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
-    Console.Error.WriteLine($"SoundGenerator: {e.Message}");
+    Console.Error.WriteLine($"SoundGenerator: cannot write the sounds to '{options.OutputDirectory}': {e.Message}");
     return 1;
 }
