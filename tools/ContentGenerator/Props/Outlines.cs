@@ -1,0 +1,117 @@
+namespace ContentGenerator.Props;
+
+/// <summary>
+/// Closed outlines for extruded nodes, in the node's XY plane (+y up). Every shape runs
+/// counter-clockwise and starts at its lowest middle point, which is where <see cref="Ring"/>
+/// cuts its slit.
+/// </summary>
+public static class Outlines
+{
+    public static double[][] Ellipse(double rx, double ry, int segments = 40) =>
+        Enumerable.Range(0, segments).Select(i =>
+        {
+            double t = -Math.PI / 2 + 2 * Math.PI * i / segments;
+            return new[] { rx * Math.Cos(t), ry * Math.Sin(t) };
+        }).ToArray();
+
+    /// <summary>A heart about <paramref name="width"/> wide, centred on its bounding box.</summary>
+    public static double[][] Heart(double width, int segments = 56)
+    {
+        // Classic heart curve; x runs mirrored so the outline turns counter-clockwise.
+        var pts = Enumerable.Range(0, segments).Select(i =>
+        {
+            double t = Math.PI + 2 * Math.PI * i / segments;
+            double s = Math.Sin(t);
+            double x = -16 * s * s * s;
+            double y = 13 * Math.Cos(t) - 5 * Math.Cos(2 * t) - 2 * Math.Cos(3 * t) - Math.Cos(4 * t);
+            return new[] { x, y };
+        }).ToArray();
+        return Fit(pts, width);
+    }
+
+    public static double[][] Star(double outerRadius, double innerRadius, int points = 5)
+    {
+        int n = points * 2;
+        return Enumerable.Range(0, n).Select(i =>
+        {
+            double t = -Math.PI / 2 + Math.PI * i / points;
+            double r = i % 2 == 0 ? innerRadius : outerRadius;
+            return new[] { r * Math.Cos(t), r * Math.Sin(t) };
+        }).ToArray();
+    }
+
+    /// <summary>A star with softened tips: easier on the eye at icon size.</summary>
+    public static double[][] RoundStar(double outerRadius, double innerRadius, int points = 5) =>
+        Chaikin(Star(outerRadius, innerRadius, points), 2);
+
+    public static double[][] Flower(double radius, int petals = 5, int segments = 60) =>
+        Enumerable.Range(0, segments).Select(i =>
+        {
+            double t = -Math.PI / 2 + 2 * Math.PI * i / segments;
+            double r = radius * (0.68 + 0.32 * Math.Cos(petals * (t - Math.PI / 2)));
+            return new[] { r * Math.Cos(t), r * Math.Sin(t) };
+        }).ToArray();
+
+    /// <summary>A rounded-corner polygon through the given corners (counter-clockwise).</summary>
+    public static double[][] Rounded(double[][] corners, int iterations = 3) => Chaikin(corners, iterations);
+
+    /// <summary>Corner cutting; keeps the first point's neighbourhood at the start of the list.</summary>
+    public static double[][] Chaikin(double[][] pts, int iterations)
+    {
+        var cur = pts;
+        for (int k = 0; k < iterations; k++)
+        {
+            var next = new List<double[]>(cur.Length * 2);
+            for (int i = 0; i < cur.Length; i++)
+            {
+                var a = cur[i];
+                var b = cur[(i + 1) % cur.Length];
+                next.Add([0.75 * a[0] + 0.25 * b[0], 0.75 * a[1] + 0.25 * b[1]]);
+                next.Add([0.25 * a[0] + 0.75 * b[0], 0.25 * a[1] + 0.75 * b[1]]);
+            }
+            cur = [.. next];
+        }
+        return cur;
+    }
+
+    /// <summary>
+    /// A frame between two outlines as one simple polygon: a hair-thin slit at the bottom joins
+    /// the outer and the inner edge, so ordinary ear clipping fills it without hole support.
+    /// Both outlines must be counter-clockwise and start at their bottom point.
+    /// </summary>
+    public static double[][] Ring(double[][] outer, double[][] inner, double gap = 0.4)
+    {
+        var result = new List<double[]>();
+        result.Add(Toward(outer[0], outer[1], gap));
+        for (int i = 1; i < outer.Length; i++) result.Add(outer[i]);
+        result.Add(Toward(outer[0], outer[^1], gap));
+        result.Add(Toward(inner[0], inner[^1], gap));
+        for (int i = inner.Length - 1; i >= 1; i--) result.Add(inner[i]);
+        result.Add(Toward(inner[0], inner[1], gap));
+        return [.. result];
+    }
+
+    public static double[][] Offset(double[][] pts, double dx, double dy) =>
+        pts.Select(p => new[] { p[0] + dx, p[1] + dy }).ToArray();
+
+    public static double[][] Scale(double[][] pts, double sx, double sy) =>
+        pts.Select(p => new[] { p[0] * sx, p[1] * sy }).ToArray();
+
+    private static double[] Toward(double[] a, double[] b, double d)
+    {
+        double dx = b[0] - a[0], dy = b[1] - a[1];
+        double len = Math.Sqrt(dx * dx + dy * dy);
+        if (len < 1e-9) return [a[0], a[1]];
+        double k = Math.Min(d, len * 0.45) / len;
+        return [a[0] + dx * k, a[1] + dy * k];
+    }
+
+    private static double[][] Fit(double[][] pts, double width)
+    {
+        double minX = pts.Min(p => p[0]), maxX = pts.Max(p => p[0]);
+        double minY = pts.Min(p => p[1]), maxY = pts.Max(p => p[1]);
+        double s = width / (maxX - minX);
+        double cx = (minX + maxX) / 2, cy = (minY + maxY) / 2;
+        return pts.Select(p => new[] { (p[0] - cx) * s, (p[1] - cy) * s }).ToArray();
+    }
+}

@@ -1,0 +1,352 @@
+using ContentGenerator.Art;
+
+namespace ContentGenerator.Props;
+
+/// <summary>
+/// Every AR prop, built in head-model units: head about 160 wide, top of the head near y 195,
+/// eyes at (±34, 90, 83), nose tip (0, 50, 117), ears (±79, 90, 10), mouth near (0, 20, 80).
+/// </summary>
+public static class PropLibrary
+{
+    public static IReadOnlyList<(int Index, string Name)> Categories { get; } =
+    [
+        (1, "동물 귀"),
+        (2, "모자"),
+        (3, "안경·가면"),
+        (4, "머리 장식"),
+    ];
+
+    public static IReadOnlyList<PropDefinition> All() =>
+    [
+        new("bunny_ears", "토끼 귀", 1, BunnyEars()),
+        new("cat_ears", "고양이 귀", 1, CatEars()),
+        new("bear_ears", "곰돌이 귀", 1, BearEars()),
+        new("puppy_ears", "강아지 귀", 1, PuppyEars()),
+        new("party_hat", "고깔모자", 2, PartyHat()),
+        new("crown", "왕관", 2, Crown()),
+        new("beret", "베레모", 2, Beret()),
+        new("flower_crown", "꽃 화관", 2, FlowerCrown()),
+        new("round_glasses", "동글 안경", 3, RoundGlasses()),
+        new("heart_glasses", "하트 안경", 3, HeartGlasses()),
+        new("star_glasses", "별 안경", 3, StarGlasses()),
+        new("hero_mask", "히어로 가면", 3, HeroMask()),
+        new("unicorn_horn", "유니콘 뿔", 4, UnicornHorn()),
+        new("bee_antennae", "꿀벌 더듬이", 4, BeeAntennae()),
+        new("angel_halo", "천사 링", 4, AngelHalo()),
+        new("big_ribbon", "리본", 4, BigRibbon()),
+    ];
+
+    /// <summary>An arched band over the top of the head, ends just above the ears.</summary>
+    private static void Headband(PropBuilder b, string color)
+    {
+        var pts = new List<double[]>();
+        for (int i = 0; i <= 24; i++)
+        {
+            double t = (12 + 156.0 * i / 24) * Math.PI / 180;
+            pts.Add([86 * Math.Cos(t), 85 + 116 * Math.Sin(t)]);
+        }
+        for (int i = 24; i >= 0; i--)
+        {
+            double t = (12 + 156.0 * i / 24) * Math.PI / 180;
+            pts.Add([78 * Math.Cos(t), 85 + 108 * Math.Sin(t)]);
+        }
+        b.Extrude("Headband", [.. pts], 16, [0, 0, 10], color);
+    }
+
+    private static PropTemplate BunnyEars()
+    {
+        var b = new PropBuilder("BunnyEars");
+        Headband(b, Palette.HotPink);
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Group([side * 30, 182, 8], [0, 0, -side * 12], () =>
+            {
+                b.Sphere("Ear" + n, [0, 42, 0], [30, 88, 16], Palette.White);
+                b.Sphere("EarInner" + n, [0, 44, 6], [15, 64, 6], Palette.Pink);
+            });
+        }
+        return b.Build(ParticlePresets.Hearts());
+    }
+
+    private static PropTemplate CatEars()
+    {
+        var b = new PropBuilder("CatEars");
+        Headband(b, Palette.Lavender);
+        var outer = Outlines.Rounded([[-25, 0], [25, 0], [4, 46]], 3);
+        var inner = Outlines.Rounded([[-14, 4], [14, 4], [3, 34]], 3);
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            var o = side < 0 ? outer : Outlines.Scale(outer, -1, 1);
+            var i = side < 0 ? inner : Outlines.Scale(inner, -1, 1);
+            b.Group([side * 44, 172, 8], [0, 0, -side * 22], () =>
+            {
+                b.Extrude("Ear" + n, o, 12, [0, 0, 0], "#FFB07A");
+                b.Extrude("EarInner" + n, i, 3, [0, 2, 7], Palette.Pink);
+            });
+        }
+        return b.Build(null);
+    }
+
+    private static PropTemplate BearEars()
+    {
+        var b = new PropBuilder("BearEars");
+        Headband(b, "#8A5A3C");
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Sphere("Ear" + n, [side * 56, 170, 8], [46, 46, 24], "#B07A52");
+            b.Sphere("EarInner" + n, [side * 56, 169, 19], [26, 26, 8], "#F3C7A0");
+        }
+        return b.Build(null);
+    }
+
+    private static PropTemplate PuppyEars()
+    {
+        var b = new PropBuilder("PuppyEars");
+        Headband(b, Palette.Gold);
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Group([side * 68, 170, 6], [0, 0, side * 24], () =>
+            {
+                b.Sphere("Ear" + n, [0, -40, 0], [38, 88, 18], "#B98461");
+                b.Sphere("EarSpot" + n, [0, -58, 7], [20, 30, 6], "#8E5E40");
+            });
+        }
+        return b.Build(ParticlePresets.Bubbles());
+    }
+
+    private static PropTemplate PartyHat()
+    {
+        var b = new PropBuilder("PartyHat");
+        b.Group([8, 180, 5], [0, 0, -14], () =>
+        {
+            b.Cone("Hat", [0, 55, 0], [88, 110, 88], Palette.Mint);
+            // Polka dots laid on the cone's front half.
+            string[] dots = [Palette.Butter, Palette.Pink, Palette.Sky, Palette.Lavender, Palette.Butter, Palette.Pink];
+            (double T, double Phi)[] spots = [(18, -40), (22, 35), (44, 0), (50, -55), (48, 60), (72, 20)];
+            for (int i = 0; i < spots.Length; i++)
+            {
+                double r = 44 * (1 - spots[i].T / 110);
+                double phi = spots[i].Phi * Math.PI / 180;
+                b.Sphere("Dot" + i, [r * Math.Sin(phi), spots[i].T, r * Math.Cos(phi)], [12, 12, 12], dots[i]);
+            }
+            b.Torus("Trim", [0, 3, 0], [94, 44, 94], Palette.White);
+            b.Sphere("Pompom", [0, 112, 0], [30, 30, 30], Palette.HotPink);
+        });
+        return b.Build(ParticlePresets.Stars());
+    }
+
+    private static PropTemplate Crown()
+    {
+        var b = new PropBuilder("Crown");
+        b.Sphere("Velvet", [0, 194, 5], [84, 44, 90], Palette.HotPink);
+        b.Cylinder("Band", [0, 180, 5], [100, 34, 108], Palette.Gold);
+        for (int i = 0; i < 7; i++)
+        {
+            double phi = (i - 3) * 32 * Math.PI / 180;
+            double x = 47 * Math.Sin(phi), z = 5 + 51 * Math.Cos(phi);
+            b.Cone("Spike" + i, [x, 211, z], [24, 30, 24], Palette.Gold);
+            b.Sphere("Tip" + i, [x, 227, z], [11, 11, 11], Palette.Cream);
+        }
+        b.Sphere("JewelPink", [0, 180, 59], [17, 17, 7], Palette.HotPink);
+        b.Sphere("JewelMintL", [29, 180, 50], [13, 13, 6], "#5FD3A5", [0, 35, 0]);
+        b.Sphere("JewelMintR", [-29, 180, 50], [13, 13, 6], "#5FD3A5", [0, -35, 0]);
+        return b.Build(ParticlePresets.Sparkles());
+    }
+
+    private static PropTemplate Beret()
+    {
+        var b = new PropBuilder("Beret");
+        b.Group([6, 186, 0], [-6, 0, -12], () =>
+        {
+            b.Sphere("Cap", [0, 0, 0], [156, 52, 156], Palette.Lavender);
+            b.Torus("Rim", [0, -14, 0], [118, 60, 120], "#B79CEB");
+            b.Cylinder("Stem", [0, 27, 0], [7, 12, 7], "#9C80E0");
+        });
+        return b.Build(null);
+    }
+
+    private static PropTemplate FlowerCrown()
+    {
+        var b = new PropBuilder("FlowerCrown");
+        b.Torus("Vine", [0, 160, 5], [122, 24, 138], Palette.Leaf);
+        string[] petals = [Palette.Pink, Palette.Butter, Palette.Lavender, Palette.Peach, Palette.Sky];
+        var flower = Outlines.Flower(22);
+        for (int i = 0; i < 9; i++)
+        {
+            double deg = -116 + 29 * i;
+            double phi = deg * Math.PI / 180;
+            b.Group([62 * Math.Sin(phi), 161, 5 + 70 * Math.Cos(phi)], [-18, deg, 0], () =>
+            {
+                b.Extrude("Flower" + i, flower, 5, [0, 0, 0], petals[i % petals.Length], [0, 0, i * 13]);
+                b.Sphere("FlowerHeart" + i, [0, 0, 3], [14, 14, 7], i % 5 == 1 ? Palette.White : Palette.Gold);
+            });
+        }
+        return b.Build(null);
+    }
+
+    /// <summary>Arms of a pair of glasses, from the frame's outer edge back to the ears.</summary>
+    private static void Temples(PropBuilder b, string color, double frontX, double y)
+    {
+        foreach (var side in new[] { -1, 1 })
+        {
+            double fx = side * frontX, fz = 90, bx = side * 82, bz = 14;
+            double dx = bx - fx, dz = bz - fz;
+            double len = Math.Sqrt(dx * dx + dz * dz);
+            double yaw = Math.Atan2(-dx, -dz) * 180 / Math.PI;
+            b.Cylinder(side < 0 ? "TempleLeft" : "TempleRight", [(fx + bx) / 2, y, (fz + bz) / 2], [4, len, 4], color, [90, yaw, 0]);
+        }
+    }
+
+    private static PropTemplate RoundGlasses()
+    {
+        var b = new PropBuilder("RoundGlasses");
+        var frame = Outlines.Ring(Outlines.Ellipse(25, 25), Outlines.Ellipse(19, 19));
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Group([side * 34, 90, 96], [0, side * 12, 0], () =>
+            {
+                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.DeepSky);
+                b.Extrude("Lens" + n, Outlines.Ellipse(19.5, 19.5), 1, [0, 0, 0], "#BDE6FF70");
+            });
+        }
+        b.Cylinder("Bridge", [0, 96, 100], [5, 22, 5], Palette.DeepSky, [0, 0, 90]);
+        Temples(b, Palette.DeepSky, 58, 92);
+        return b.Build(null);
+    }
+
+    private static PropTemplate HeartGlasses()
+    {
+        var b = new PropBuilder("HeartGlasses");
+        var frame = Outlines.Ring(Outlines.Heart(60), Outlines.Offset(Outlines.Heart(45), 0, 1));
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Group([side * 36, 92, 96], [0, side * 10, 0], () =>
+            {
+                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.HotPink);
+                b.Extrude("Lens" + n, Outlines.Offset(Outlines.Heart(46), 0, 1), 1, [0, 0, 0], "#FFB3C770");
+            });
+        }
+        b.Cylinder("Bridge", [0, 98, 100], [5, 18, 5], Palette.HotPink, [0, 0, 90]);
+        Temples(b, Palette.HotPink, 62, 94);
+        return b.Build(ParticlePresets.Hearts());
+    }
+
+    private static PropTemplate StarGlasses()
+    {
+        var b = new PropBuilder("StarGlasses");
+        var frame = Outlines.Ring(Outlines.RoundStar(34, 17), Outlines.RoundStar(26, 13));
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Group([side * 36, 91, 96], [0, side * 10, 0], () =>
+            {
+                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.Gold);
+                b.Extrude("Lens" + n, Outlines.RoundStar(27, 13.5), 1, [0, 0, 0], "#FFF3B070");
+            });
+        }
+        b.Cylinder("Bridge", [0, 95, 100], [5, 16, 5], Palette.Gold, [0, 0, 90]);
+        Temples(b, Palette.Gold, 60, 93);
+        return b.Build(null);
+    }
+
+    private static PropTemplate HeroMask()
+    {
+        var b = new PropBuilder("HeroMask");
+        const string color = Palette.Violet;
+        var lobe = Outlines.Ring(Outlines.Ellipse(31, 22), Outlines.Ellipse(14, 10));
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Group([side * 34, 91, 93], [0, side * 24, 0], () =>
+                b.Extrude("Lobe" + n, lobe, 5, [0, 0, 0], color, [0, 0, -side * 6]));
+        }
+        b.Extrude("Bridge", Outlines.Rounded([[-16, -6], [16, -6], [16, 10], [-16, 10]], 2), 5, [0, 93, 99], color);
+        b.Sphere("Gem", [0, 103, 101], [8, 8, 5], Palette.Butter);
+        return b.Build(null);
+    }
+
+    private static PropTemplate UnicornHorn()
+    {
+        var b = new PropBuilder("UnicornHorn");
+        Headband(b, Palette.Lavender);
+        b.Group([0, 174, 52], [22, 0, 0], () =>
+        {
+            b.Cone("Horn", [0, 45, 0], [36, 90, 36], Palette.Butter);
+            string[] bands = [Palette.Pink, Palette.Sky, Palette.Lavender];
+            for (int i = 0; i < 3; i++)
+            {
+                double t = 16 + 20 * i;
+                double r = 18 * (1 - t / 90);
+                b.Torus("Band" + i, [0, t, 0], [2 * r + 2, 14, 2 * r + 2], bands[i]);
+            }
+        });
+        var flower = Outlines.Flower(13);
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Group([side * 26, 177, 47], [-30, side * 20, 0], () =>
+            {
+                b.Extrude("Flower" + n, flower, 4, [0, 0, 0], side < 0 ? Palette.Pink : Palette.Lavender);
+                b.Sphere("FlowerHeart" + n, [0, 0, 2.5], [8, 8, 5], Palette.Gold);
+            });
+        }
+        return b.Build(ParticlePresets.Sparkles());
+    }
+
+    private static PropTemplate BeeAntennae()
+    {
+        var b = new PropBuilder("BeeAntennae");
+        Headband(b, Palette.Gold);
+        foreach (var side in new[] { -1, 1 })
+        {
+            string n = side < 0 ? "Left" : "Right";
+            b.Group([side * 22, 188, 12], [10, 0, -side * 20], () =>
+            {
+                b.Cylinder("Stalk" + n, [0, 30, 0], [5, 60, 5], Palette.Brown);
+                b.Sphere("Ball" + n, [0, 64, 0], [24, 24, 24], Palette.Butter);
+                b.Extrude("BallHeart" + n, Outlines.Heart(12), 2, [0, 64, 12], Palette.HotPink);
+            });
+        }
+        return b.Build(null);
+    }
+
+    private static PropTemplate AngelHalo()
+    {
+        var b = new PropBuilder("AngelHalo");
+        b.Group([0, 228, 8], [-24, 0, 0], () =>
+        {
+            b.Torus("Halo", [0, 0, 0], [104, 80, 104], Palette.Gold);
+            var star = Outlines.RoundStar(13, 6.5);
+            string[] colors = [Palette.Pink, Palette.Sky, Palette.Lavender];
+            for (int i = 0; i < 3; i++)
+            {
+                double deg = -40 + 40 * i;
+                double phi = deg * Math.PI / 180;
+                b.Extrude("Star" + i, star, 4, [52 * Math.Sin(phi), 17, 52 * Math.Cos(phi)], colors[i], [24, deg, 0]);
+            }
+        });
+        return b.Build(null);
+    }
+
+    private static PropTemplate BigRibbon()
+    {
+        var b = new PropBuilder("BigRibbon");
+        b.Group([36, 176, 28], [-10, 18, -22], () =>
+        {
+            b.Sphere("LoopRight", [-22, 2, 0], [44, 30, 16], Palette.HotPink, [0, 0, -18]);
+            b.Sphere("LoopLeft", [22, 2, 0], [44, 30, 16], Palette.HotPink, [0, 0, 18]);
+            b.Extrude("TailRight", Outlines.Rounded([[-4, 0], [4, 0], [-8, -26], [-18, -22]], 2), 4, [-2, -4, -3], Palette.HotPink);
+            b.Extrude("TailLeft", Outlines.Rounded([[-4, 0], [4, 0], [18, -22], [8, -26]], 2), 4, [2, -4, -3], Palette.HotPink);
+            b.Sphere("Knot", [0, 2, 4], [18, 20, 16], "#FF5F94");
+            b.Sphere("DotA", [-26, 8, 8], [7, 7, 3], Palette.White);
+            b.Sphere("DotB", [26, 8, 8], [7, 7, 3], Palette.White);
+        });
+        return b.Build(null);
+    }
+}
