@@ -41,7 +41,7 @@ public sealed class Engine : IDisposable
             phone ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft);
         Prefs = new PreferenceStore(options.InMemoryPreferences ? null : Folders.PreferencesFile, Log);
         Assets = new AssetStore(Folders.Assets, Log);
-        Audio = new AudioSystem();
+        Audio = new AudioSystem(Log, Assets);
         Popups = new PopupLayer(Log);
         Urls = new UrlOpener(Log);
         Web = new WebClient(Log);
@@ -236,6 +236,7 @@ public sealed class Engine : IDisposable
             foreach (var root in scene.RootObjects.ToArray())
                 Lifecycle.DestroyNow(root);
         Prefs.SaveIfChanged();
+        Audio.Dispose();
         Web.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
