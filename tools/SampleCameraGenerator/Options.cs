@@ -49,14 +49,20 @@ public sealed record Options(string FacesDir, string OutDir, string Photo, strin
         return new Options(faces, Path.GetFullPath(outDir), photo, snapshots is null ? null : Path.GetFullPath(snapshots), frames);
     }
 
-    /// <summary>The repository root: the nearest folder above that holds .git or the solution.</summary>
-    public static string FindRepoRoot(string start)
+    /// <summary>
+    /// The repository root: the nearest folder holding .git or the solution above the first
+    /// start folder that has one (the working folder, then the program's own folder).
+    /// </summary>
+    public static string FindRepoRoot(params string[] starts)
     {
-        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        foreach (string start in starts)
         {
-            if (Directory.Exists(Path.Combine(dir.FullName, ".git")) || File.Exists(Path.Combine(dir.FullName, "MongleCamera.slnx")))
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
             {
-                return dir.FullName;
+                if (Path.Exists(Path.Combine(dir.FullName, ".git")) || File.Exists(Path.Combine(dir.FullName, "MongleCamera.slnx")))
+                {
+                    return dir.FullName;
+                }
             }
         }
 

@@ -2,7 +2,7 @@ using SampleCameraGenerator;
 
 try
 {
-    var options = Options.Parse(args, Options.FindRepoRoot(Directory.GetCurrentDirectory()));
+    var options = Options.Parse(args, Options.FindRepoRoot(Directory.GetCurrentDirectory(), AppContext.BaseDirectory));
     SampleVideo.Make(options, Console.Out);
     return 0;
 }

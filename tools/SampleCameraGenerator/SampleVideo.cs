@@ -23,8 +23,8 @@ public sealed class SampleVideo
     [
         (0, "first"), (Timeline.LoopSeconds - 1 / Fps, "last"), (4.5, "roll-left"), (9.0, "roll-right"),
         (6.55, "mouth-one"), (17.9, "mouth-two"), (8.5, "zoom-in"), (12.5, "zoom-out"), (11.4, "yaw-right"),
-        (12.3, "yaw-left"), (13.5, "nod-down"), (14.0, "nod-up"), (14.35, "leaving"), (15.2, "empty-room"),
-        (16.1, "coming-back"),
+        (12.3, "yaw-left"), (13.5, "nod-down"), (14.0, "nod-up"), (14.15, "leaving"), (14.75, "empty-room"),
+        (15.45, "coming-back"),
     ];
 
     public static void Make(Options options, TextWriter log)
@@ -61,6 +61,8 @@ public sealed class SampleVideo
         var truths = new List<FrameTruth>(toWrite);
         using var firstFrame = new Mat();
         using var lastFrame = new Mat();
+        using var previous = new Mat();
+        var steps = new List<double>(toWrite);
         var snapshotFrames = Snapshots.ToDictionary(s => (int)Math.Round(s.Time * Fps), s => s.Name);
         if (options.SnapshotDir is not null)
         {
@@ -83,6 +85,12 @@ public sealed class SampleVideo
                     {
                         frame.CopyTo(firstFrame);
                     }
+                    else
+                    {
+                        steps.Add(VideoReadBack.MeanAbsDiff(frame, previous));
+                    }
+
+                    frame.CopyTo(previous);
 
                     frame.CopyTo(lastFrame);
                     if (options.SnapshotDir is not null && snapshotFrames.TryGetValue(i, out string? name))
@@ -102,12 +110,44 @@ public sealed class SampleVideo
             FaceBoxIs: "bounding box of the jaw line and brows after the mouth warp, in frame pixels",
             InPictureIs: "the whole face box lies inside the picture",
             MouthOpenIs: $"mouthOpening >= {FrameRenderer.OpenThreshold} (1 = lower lip dropped by {renderer.MaxOpening:F1} photo pixels)",
-            FaceOut: [[Timeline.OutStart, Timeline.OutEnd]],
-            MouthOpenings: [[Timeline.MouthOneStart, Timeline.MouthOneEnd], [Timeline.MouthTwoStart, Timeline.MouthTwoEnd]]);
+            AnglesAre: "degrees as placed: roll > 0 turns the face clockwise on screen; the face is a card seen in perspective, " +
+                       "yaw > 0 makes the picture-right side of it recede, pitch > 0 its lower part",
+            FaceOutFrames: Runs(truths, t => t.VisibleFraction == 0),
+            PartlyInFrames: Runs(truths, t => t.VisibleFraction > 0 && !t.InPicture),
+            MouthOpenFrames: Runs(truths, t => t.MouthOpen));
         string truthPath = Path.Combine(options.OutDir, TruthName);
         TruthFile.Write(truthPath, header, truths);
         log.WriteLine($"wrote {truthPath}");
         Summarise(truths, log);
+        if (steps.Count > 0)
+        {
+            // The seam should look like any other step from one frame to the next.
+            double seam = VideoReadBack.MeanAbsDiff(lastFrame, firstFrame);
+            var sorted = steps.Order().ToList();
+            log.WriteLine($"frame-to-frame change (mean abs, levels): median {sorted[sorted.Count / 2]:F2}, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:F2}, max {sorted[^1]:F2}; last frame to first {seam:F2}");
+        }
+    }
+
+    /// <summary>First and last index of each run of frames that match.</summary>
+    private static int[][] Runs(IReadOnlyList<FrameTruth> truths, Func<FrameTruth, bool> match)
+    {
+        var runs = new List<int[]>();
+        int start = -1;
+        for (int i = 0; i <= truths.Count; i++)
+        {
+            bool hit = i < truths.Count && match(truths[i]);
+            if (hit && start < 0)
+            {
+                start = i;
+            }
+            else if (!hit && start >= 0)
+            {
+                runs.Add([start, i - 1]);
+                start = -1;
+            }
+        }
+
+        return runs.ToArray();
     }
 
     private static void Summarise(IReadOnlyList<FrameTruth> truths, TextWriter log)
@@ -115,6 +155,8 @@ public sealed class SampleVideo
         int inPicture = truths.Count(t => t.InPicture);
         int gone = truths.Count(t => t.VisibleFraction == 0);
         int open = truths.Count(t => t.MouthOpen);
+        string Ranges(int[][] runs) => string.Join(", ", runs.Select(r => $"{r[0] / Fps:F2}-{(r[1] + 1) / Fps:F2} s (frames {r[0]}-{r[1]})"));
+        log.WriteLine($"face out of the picture {Ranges(Runs(truths, t => t.VisibleFraction == 0))}; mouth open {Ranges(Runs(truths, t => t.MouthOpen))}");
         var present = truths.Where(t => t.InPicture).ToList();
         log.WriteLine($"face wholly in picture in {inPicture} frames, wholly out in {gone}, partly in {truths.Count - inPicture - gone}; mouth open in {open}");
         if (present.Count > 0)

@@ -8,21 +8,24 @@ public sealed class Timeline
 {
     public const double LoopSeconds = 24.0;
 
-    /// <summary>The face is wholly out of the picture between these times (seconds).</summary>
-    public const double OutStart = 14.7;
-    public const double OutEnd = 15.7;
+    /// <summary>
+    /// The person is parked off the picture's right edge between these times (seconds); the face
+    /// itself is gone from about 14.27 s to 15.43 s (the ground truth has each frame).
+    /// </summary>
+    public const double OutStart = 14.55;
+    public const double OutEnd = 14.95;
 
     private readonly Track x = new(LoopSeconds,
         K(0, 320), K(2, 300), K(4.5, 200), K(6.8, 215), K(9, 440), K(11, 420), K(13, 330), K(14.0, 380),
-        K(OutStart, 980), K(OutEnd, 980), K(16.4, 450), K(18.2, 400), K(20.5, 250), K(22.5, 300));
+        K(OutStart, 1150), K(OutEnd, 1150), K(15.75, 450), K(18.2, 400), K(20.5, 250), K(22.5, 300));
 
     private readonly Track y = new(LoopSeconds,
-        K(0, 235), K(3, 250), K(6, 215), K(8, 255), K(10, 230), K(12, 265), K(14, 240), K(16.4, 245),
+        K(0, 235), K(3, 250), K(6, 215), K(8, 255), K(10, 230), K(12, 265), K(14, 240), K(15.75, 245),
         K(18.5, 225), K(21, 260));
 
     private readonly Track scale = new(LoopSeconds,
         K(0, 1.0), K(3, 0.85), K(5, 0.9), K(8.5, 1.45), K(10.5, 1.35), K(12.5, 0.78), K(14, 0.9),
-        K(16.4, 0.95), K(18.5, 1.15), K(21, 0.85));
+        K(15.75, 0.95), K(18.5, 1.15), K(21, 0.85));
 
     private readonly Track roll = new(LoopSeconds,
         K(0, 0), K(2, 0), K(4.5, -18.5), K(5.2, -17), K(7, 0), K(9, 18.5), K(9.6, 17), K(11, 0),

@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace SampleCameraGenerator.Output;
@@ -9,7 +10,7 @@ namespace SampleCameraGenerator.Output;
 /// </summary>
 public static class TruthFile
 {
-    private static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private static readonly JsonSerializerOptions Options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     public static void Write(string path, TruthHeader header, IReadOnlyList<FrameTruth> frames)
     {

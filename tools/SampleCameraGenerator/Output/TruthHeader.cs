@@ -1,6 +1,9 @@
 namespace SampleCameraGenerator.Output;
 
-/// <summary>What the ground truth file says about the whole video.</summary>
+/// <summary>
+/// What the ground truth file says about the whole video. The frame runs are [first, last]
+/// frame indices, both included.
+/// </summary>
 public sealed record TruthHeader(
     string Video,
     int Width,
@@ -12,5 +15,7 @@ public sealed record TruthHeader(
     string FaceBoxIs,
     string InPictureIs,
     string MouthOpenIs,
-    double[][] FaceOut,
-    double[][] MouthOpenings);
+    string AnglesAre,
+    int[][] FaceOutFrames,
+    int[][] PartlyInFrames,
+    int[][] MouthOpenFrames);

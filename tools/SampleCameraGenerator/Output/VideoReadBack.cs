@@ -22,6 +22,8 @@ public static class VideoReadBack
         using var frame = new Mat();
         using var decodedFirst = new Mat();
         using var decodedLast = new Mat();
+        using var decodedMiddle = new Mat();
+        int middle = expectedFrames / 2;
         int read = 0;
         while (capture.Read(frame) && !frame.Empty())
         {
@@ -33,6 +35,11 @@ public static class VideoReadBack
             if (read == 0)
             {
                 frame.CopyTo(decodedFirst);
+            }
+
+            if (read == middle)
+            {
+                frame.CopyTo(decodedMiddle);
             }
 
             frame.CopyTo(decodedLast);
@@ -58,9 +65,24 @@ public static class VideoReadBack
             throw new InvalidOperationException($"{path}: after seeking to frame 0 the frame differs from the first one (mean diff {seekDiff:F2})");
         }
 
+        // Seeking into the middle lands on the right frame too.
+        capture.Set(VideoCaptureProperties.PosFrames, middle);
+        using var sought = new Mat();
+        if (!capture.Read(sought) || MeanAbsDiff(sought, decodedMiddle) > 0.01)
+        {
+            throw new InvalidOperationException($"{path}: seeking to frame {middle} does not give frame {middle}");
+        }
+
+        // The app may also open it with OpenCV's default choice of reader.
+        using var anyReader = new VideoCapture(path);
+        using var anyFirst = new Mat();
+        string anyResult = anyReader.IsOpened() && anyReader.Read(anyFirst) && MeanAbsDiff(anyFirst, decodedFirst) < 1.0
+            ? $"the default reader ({anyReader.GetBackendName()}) plays it too"
+            : "the default reader cannot play it";
+
         double firstError = MeanAbsDiff(decodedFirst, firstFrame);
         double lastError = MeanAbsDiff(decodedLast, lastFrame);
-        return $"read back {read} frames (container says {reported}, {fps:F2} fps), seek to 0 gives frame 0 again, " +
+        return $"read back {read} frames (container says {reported}, {fps:F2} fps), seeks to 0 and {middle} land right, {anyResult}, " +
                $"mean JPEG error first {firstError:F2} last {lastError:F2} levels";
     }
 

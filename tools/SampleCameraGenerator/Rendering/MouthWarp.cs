@@ -12,9 +12,9 @@ namespace SampleCameraGenerator.Rendering;
 /// </summary>
 public sealed class MouthWarp
 {
-    private static readonly Vec3f TeethColour = new(128, 142, 160);
-    private static readonly Vec3f LipShadowColour = new(40, 34, 78);
-    private static readonly Vec3f ThroatColour = new(14, 10, 26);
+    private static readonly Vec3f TeethColour = new(112, 124, 142);
+    private static readonly Vec3f LipShadowColour = new(34, 28, 66);
+    private static readonly Vec3f ThroatColour = new(9, 7, 16);
 
     private readonly Point2f[] hinge;
     private readonly float centreX;
@@ -35,7 +35,7 @@ public sealed class MouthWarp
         }
 
         chinDrop = Math.Max(halfWidth * 0.8f, face[FaceTemplate.Chin].Y - HingeY(centreX));
-        MaxOpening = halfWidth * 0.62f;
+        MaxOpening = halfWidth * 0.85f;
 
         var bounds = new Rect(
             (int)(centreX - halfWidth * 4),
@@ -156,9 +156,9 @@ public sealed class MouthWarp
     {
         float depth = shift > 0 ? Math.Clamp(below / shift, 0, 1) : 0;
         float u = Math.Abs((x - centreX) / halfWidth);
-        float dark = 1 - MathF.Abs(depth - 0.55f) / 0.55f;
+        float dark = 1.8f * (1 - MathF.Abs(depth - 0.5f) / 0.5f);
         var baseColour = Lerp(LipShadowColour, ThroatColour, Math.Clamp(dark, 0, 1) * (1 - u * 0.6f));
-        float teeth = (1 - SmoothStep(0.14f, 0.27f, depth)) * (1 - SmoothStep(0.55f, 0.8f, u)) * SmoothStep(3, 6, shift);
+        float teeth = (1 - SmoothStep(0.08f, 0.26f, depth)) * (1 - SmoothStep(0.55f, 0.8f, u)) * SmoothStep(3, 6, shift);
         var lit = Lerp(baseColour, TeethColour * (0.8f + 0.2f * (1 - u)), teeth);
         return lit;
     }
