@@ -25,6 +25,7 @@
 #include <set>
 #include <sstream>
 #include <string>
+#include <thread>
 #include <vector>
 
 namespace fs = std::filesystem;
@@ -48,20 +49,20 @@ struct options {
     std::string report;
     std::vector<std::string> holdout_people = {"lisa"};
     double holdout_fraction = 0.15;
-    int variants = 16;
+    int variants = 20;
     unsigned seed = 17;
-    unsigned threads = 15;
-    unsigned cascade_depth = 10;
+    unsigned threads = std::max(1u, std::thread::hardware_concurrency());
+    unsigned cascade_depth = 7;
     unsigned tree_depth = 4;
-    unsigned trees = 150;
-    unsigned oversampling = 10;
+    unsigned trees = 120;
+    unsigned oversampling = 12;
     double jitter = 0.1;
-    unsigned feature_pool = 400;
+    unsigned feature_pool = 500;
     unsigned test_splits = 20;
-    double nu = 0.15;
+    double nu = 0.2;
     double lambda = 0.1;
     double padding = 0.1;
-    int quantize_bits = 0;
+    int quantize_bits = 8;
 };
 
 struct sample {
@@ -252,6 +253,44 @@ error_stats evaluate(const dlib::shape_predictor& sp, const std::vector<const sa
     return s;
 }
 
+// Variant v of a photograph: 0 as it is, 1 mirrored, 2+ random geometry and lighting. The box is
+// the detector's on the variant (at half size for half of the random ones), else the expected box.
+bool make_variant(const sample& src, size_t v, unsigned seed, dlib::frontal_face_detector& det,
+              gray_image& img, dlib::full_object_detection& shape) {
+    std::mt19937 rng(seed);
+    std::uniform_real_distribution<double> angle(-0.30, 0.30), scale(0.55, 1.12), shift(-0.12, 0.12), unit(0, 1);
+    const bool mirror = v == 1 || (v >= 2 && unit(rng) < 0.5);
+    const double W = static_cast<double>(src.image.nc()), H = static_cast<double>(src.image.nr());
+    const double th = v < 2 ? 0.0 : angle(rng);
+    const double sc = v < 2 ? 1.0 : scale(rng);
+    const double m = mirror ? -1.0 : 1.0;
+    const dpoint cin = dlib::center(dlib::drectangle(src.box));
+    const dpoint cout = v < 2 ? dpoint(mirror ? W - 1 - cin.x() : cin.x(), cin.y())
+                              : dpoint(W / 2 + shift(rng) * W, H / 2 + shift(rng) * H);
+    warp w;
+    w.a = sc * std::cos(th) * m;
+    w.b = -sc * std::sin(th);
+    w.c = sc * std::sin(th) * m;
+    w.d = sc * std::cos(th);
+    w.tx = cout.x() - (w.a * cin.x() + w.b * cin.y());
+    w.ty = cout.y() - (w.c * cin.x() + w.d * cin.y());
+
+    apply_warp(src.image, img, w);
+    if (v >= 2) photometric(img, rng);
+
+    std::vector<dpoint> pts(kParts);
+    for (int i = 0; i < kParts; ++i) pts[i] = w.forward(src.points[mirror ? kMirror[i] : i]);
+    const dpoint c = w.forward(cin);
+    const double half_w = src.box.width() * sc / 2, half_h = src.box.height() * sc / 2;
+    const dlib::rectangle expected(std::lround(c.x() - half_w), std::lround(c.y() - half_h),
+                                   std::lround(c.x() + half_w) - 1, std::lround(c.y() + half_h) - 1);
+    dlib::rectangle box = expected;
+    const bool half = v >= 2 && unit(rng) < 0.5;
+    const bool matched = best_match(detect(det, img, half), expected, box);
+    shape = to_detection(box, pts);
+    return matched;
+}
+
 std::string default_faces(const fs::path& exe) {
     // <repo>/tools/LandmarkTrainer/build/landmark_trainer -> <repo>/../shared/faces
     fs::path repo = fs::weakly_canonical(exe).parent_path().parent_path().parent_path().parent_path();
@@ -379,41 +418,13 @@ int main(int argc, char** argv) try {
     std::atomic<size_t> redetected{0}, fallback{0};
     dlib::parallel_for(o.threads, 0, total, [&](long k) {
         thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
-        const sample& src = *train_originals[k / per];
-        const size_t v = k % per;
-        std::mt19937 rng(o.seed * 7919u + static_cast<unsigned>(k));
-        std::uniform_real_distribution<double> angle(-0.30, 0.30), scale(0.55, 1.12), shift(-0.12, 0.12), unit(0, 1);
-        const bool mirror = v == 1 || (v >= 2 && unit(rng) < 0.5);
-        const double W = static_cast<double>(src.image.nc()), H = static_cast<double>(src.image.nr());
-        const double th = v < 2 ? 0.0 : angle(rng);
-        const double sc = v < 2 ? 1.0 : scale(rng);
-        const double m = mirror ? -1.0 : 1.0;
-        const dpoint cin = dlib::center(dlib::drectangle(src.box));
-        const dpoint cout = v < 2 ? dpoint(mirror ? W - 1 - cin.x() : cin.x(), cin.y())
-                                  : dpoint(W / 2 + shift(rng) * W, H / 2 + shift(rng) * H);
-        warp w;
-        w.a = sc * std::cos(th) * m;
-        w.b = -sc * std::sin(th);
-        w.c = sc * std::sin(th) * m;
-        w.d = sc * std::cos(th);
-        w.tx = cout.x() - (w.a * cin.x() + w.b * cin.y());
-        w.ty = cout.y() - (w.c * cin.x() + w.d * cin.y());
-
-        gray_image& img = images[k];
-        apply_warp(src.image, img, w);
-        if (v >= 2) photometric(img, rng);
-
-        std::vector<dpoint> pts(kParts);
-        for (int i = 0; i < kParts; ++i) pts[i] = w.forward(src.points[mirror ? kMirror[i] : i]);
-        const dpoint c = w.forward(cin);
-        const double half_w = src.box.width() * sc / 2, half_h = src.box.height() * sc / 2;
-        const dlib::rectangle expected(std::lround(c.x() - half_w), std::lround(c.y() - half_h),
-                                       std::lround(c.x() + half_w) - 1, std::lround(c.y() + half_h) - 1);
-        dlib::rectangle box = expected;
-        const bool half = v >= 2 && unit(rng) < 0.5;
-        if (best_match(detect(det, img, half), expected, box)) ++redetected;
-        else ++fallback;
-        shapes[k].push_back(to_detection(box, pts));
+        dlib::full_object_detection shape;
+        if (make_variant(*train_originals[k / per], k % per, o.seed * 7919u + static_cast<unsigned>(k), det,
+                         images[k], shape))
+            ++redetected;
+        else
+            ++fallback;
+        shapes[k].push_back(shape);
     });
     std::cout << "training images: " << total << " (detector box " << redetected << ", expected box "
               << fallback << ") [" << seconds() << " s]" << std::endl;
@@ -458,6 +469,23 @@ int main(int argc, char** argv) try {
         }
     }
     const error_stats val_half = evaluate(saved, validation, &half_boxes);
+    // Held-out people under the training distortions (turned, smaller, darker, blurred, noisy),
+    // counting only the variants the detector still finds, as the camera would.
+    const int val_variants = 6;
+    std::vector<sample> distorted(validation.size() * val_variants);
+    std::vector<char> found(distorted.size(), 0);
+    dlib::parallel_for(o.threads, 0, distorted.size(), [&](long k) {
+        thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
+        dlib::full_object_detection shape;
+        found[k] = make_variant(*validation[k / val_variants], 2 + k % val_variants, o.seed * 104729u + static_cast<unsigned>(k),
+                                det, distorted[k].image, shape);
+        distorted[k].box = shape.get_rect();
+        for (unsigned long i = 0; i < shape.num_parts(); ++i) distorted[k].points.push_back(dpoint(shape.part(i)));
+    });
+    std::vector<const sample*> distorted_found;
+    for (size_t k = 0; k < distorted.size(); ++k)
+        if (found[k]) distorted_found.push_back(&distorted[k]);
+    const error_stats val_distorted = evaluate(saved, distorted_found);
     std::vector<const sample*> train_check;
     for (size_t i = 0; i < train_originals.size(); i += 4) train_check.push_back(train_originals[i]);
     const error_stats tr = evaluate(saved, train_check);
@@ -489,6 +517,9 @@ int main(int argc, char** argv) try {
         << 100 * val.worst << " % (" << val.faces << " faces)\n"
         << "validation error on half-size detector boxes: mean " << 100 * val_half.mean << " %, worst face "
         << 100 * val_half.worst << " %\n"
+        << "validation error on distorted copies: mean " << 100 * val_distorted.mean << " %, worst face "
+        << 100 * val_distorted.worst << " % (" << distorted_found.size() << " of " << distorted.size()
+        << " copies detected)\n"
         << "training error (every 4th original): mean " << 100 * tr.mean << " %\n"
         << "per point (validation, %):";
     for (int i = 0; i < kParts; ++i) rep << " " << i << ":" << 100 * val.per_point[i];

@@ -1,0 +1,69 @@
+using System.Drawing;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+
+namespace Mongle.Dlib.Bench;
+
+/// <summary>Per-frame costs of the camera loop: image copy, face detection at both sizes, landmark fit.</summary>
+[MemoryDiagnoser]
+public class DetectorBenchmarks
+{
+    private readonly List<RectangleF> faces = new(4);
+    private FaceLandmarkDetector ours = null!;
+    private FaceLandmarkDetector teacher = null!;
+    private byte[] frame640 = [];
+    private byte[] frame320 = [];
+    private Vector2[] points17 = [];
+    private Vector2[] points68 = [];
+    private RectangleF face;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        ours = new FaceLandmarkDetector(BenchFiles.Model);
+        teacher = new FaceLandmarkDetector(BenchFiles.TeacherModel);
+        frame640 = BenchFiles.Frame("lisa/lisa1.jpg", 640, 480);
+        frame320 = BenchFiles.Frame("lisa/lisa1.jpg", 320, 240);
+        points17 = new Vector2[ours.LandmarkCount];
+        points68 = new Vector2[teacher.LandmarkCount];
+
+        ours.SetImage(frame640, 640, 480, 640 * 4);
+        teacher.SetImage(frame640, 640, 480, 640 * 4);
+        if (ours.Detect(faces) == 0)
+        {
+            throw new InvalidOperationException("no face in the benchmark frame");
+        }
+
+        face = faces[0];
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        ours.Dispose();
+        teacher.Dispose();
+    }
+
+    [Benchmark(Description = "fit 17 points (our model)")]
+    public bool Fit17() => ours.DetectLandmark(face, points17);
+
+    [Benchmark(Description = "fit 68 points (Debian's model)")]
+    public bool Fit68() => teacher.DetectLandmark(face, points68);
+
+    [Benchmark(Description = "set image 640x480")]
+    public void SetImage640() => ours.SetImage(frame640, 640, 480, 640 * 4);
+
+    [Benchmark(Description = "set image + detect 640x480")]
+    public int Detect640()
+    {
+        ours.SetImage(frame640, 640, 480, 640 * 4);
+        return ours.Detect(faces);
+    }
+
+    [Benchmark(Description = "set image + detect 320x240")]
+    public int Detect320()
+    {
+        ours.SetImage(frame320, 320, 240, 320 * 4);
+        return ours.Detect(faces);
+    }
+}

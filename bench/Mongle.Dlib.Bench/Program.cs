@@ -1,0 +1,16 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Running;
+using Mongle.Dlib;
+using Mongle.Dlib.Bench;
+
+// The first detector of a process also decodes dlib's embedded frontal face detector; that
+// one-off cost is not what the steady-state load benchmark sees, so time it here.
+var clock = Stopwatch.StartNew();
+using (var first = new FaceLandmarkDetector(BenchFiles.Model))
+{
+    clock.Stop();
+    Console.WriteLine($"first detector of the process (frontal detector set-up + model load): {clock.Elapsed.TotalMilliseconds:F1} ms");
+    Console.WriteLine($"model file: {new FileInfo(BenchFiles.Model).Length / 1024.0 / 1024.0:F2} MiB, {first.LandmarkCount} landmarks");
+}
+
+BenchmarkSwitcher.FromTypes([typeof(DetectorBenchmarks), typeof(LoadBenchmarks)]).Run(args);
