@@ -183,6 +183,14 @@ public static class FrameArt
         c.DrawPath(arc, shine);
     }
 
+    /// <summary>The two window corners away from the caption, where a small cluster overlaps the photo's edge.</summary>
+    private static (float X, float Y, int Side)[] FarCorners(SKRect window)
+    {
+        bool captionTop = window.Top > Height - window.Bottom;
+        float y = captionTop ? window.Bottom - 14 : window.Top + 14;
+        return [(window.Left + 14, y, -1), (window.Right - 14, y, 1)];
+    }
+
     private static void Birthday(SKCanvas c, Random rng)
     {
         var w = WindowCaptionTop;
@@ -202,8 +210,12 @@ public static class FrameArt
         });
         Balloon(c, 80, 110, 48, Palette.Pink);
         Balloon(c, 640, 110, 48, Palette.Sky);
-        Balloon(c, 22, 1160, 30, Palette.Mint);
-        Balloon(c, 698, 1150, 30, Palette.Lavender);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            Star(c, x, y - 6, 34, Palette.Butter, side * 12);
+            Heart(c, x - side * 44, y + 4, 30, Palette.Pink);
+            Star(c, x + side * 2, y - 52, 16, Palette.Mint, -side * 20);
+        }
         Caption(c, "생일 축하해!", 110, Palette.HotPink);
     }
 
@@ -219,6 +231,12 @@ public static class FrameArt
         });
         Heart(c, 88, 1150, 110, Palette.HotPink);
         Heart(c, 640, 1160, 80, Palette.White);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            Heart(c, x, y, 64, Palette.HotPink);
+            Heart(c, x - side * 50, y - 10, 34, Palette.White);
+            Heart(c, x + side * 4, y + 52, 26, Palette.Pink);
+        }
         Caption(c, "사랑해요", 1170, Palette.Coral);
     }
 
@@ -234,6 +252,12 @@ public static class FrameArt
         });
         Star(c, 82, 104, 64, Palette.Gold, -12);
         Star(c, 640, 104, 52, Palette.Butter, 14);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            Star(c, x, y, 40, Palette.Butter, side * 10);
+            Star(c, x - side * 52, y + 12, 20, Palette.White, -side * 15);
+            Star(c, x + side * 6, y - 54, 16, Palette.Gold, side * 25);
+        }
         Caption(c, "최고야!", 110, Palette.DeepSky);
     }
 
@@ -255,6 +279,12 @@ public static class FrameArt
             c.DrawPath(cloud, s);
         }
         Flower(c, 650, 1150, 44, Palette.Pink, 10);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            Flower(c, x, y, 40, side < 0 ? Palette.Pink : Palette.Lavender, side * 15);
+            Flower(c, x - side * 50, y - 6, 24, Palette.Butter, 30);
+            Flower(c, x + side * 4, y + 50, 20, Palette.White, 10);
+        }
         Caption(c, "친구야 놀자!", 1170, Palette.Leaf);
     }
 
@@ -278,6 +308,18 @@ public static class FrameArt
             c.DrawPath(p, f);
             c.DrawPath(p, s);
         }
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            using var big = ShapePaths.Sparkle(x, y, 40);
+            using var small = ShapePaths.Sparkle(x - side * 46, y - 34, 18);
+            using var f = Skia.Fill(Palette.Butter);
+            using var f2 = Skia.Fill(Palette.White);
+            using var s2 = Skia.Stroke(Palette.Brown, 4);
+            c.DrawPath(big, f);
+            c.DrawPath(big, s2);
+            c.DrawPath(small, f2);
+            c.DrawPath(small, s2);
+        }
         Caption(c, "오늘도 반짝", 110, Palette.Violet);
     }
 
@@ -299,6 +341,19 @@ public static class FrameArt
         });
         Flower(c, 80, 1150, 54, Palette.Pink);
         Flower(c, 646, 1146, 44, Palette.White, 20);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            using (var leaf = ShapePaths.Leaf(x - side * 30, y + 30, 44, side * 40))
+            using (var lf = Skia.Fill(Palette.Leaf))
+            using (var ls = Skia.Stroke(Palette.Brown, 3))
+            {
+                c.DrawPath(leaf, lf);
+                c.DrawPath(leaf, ls);
+            }
+            Flower(c, x, y, 42, Palette.Pink, side * 20);
+            Flower(c, x - side * 52, y - 8, 26, Palette.White, 5);
+            Flower(c, x + side * 6, y + 54, 22, Palette.HotPink, 40);
+        }
         Caption(c, "봄 꽃 가득", 1170, Palette.HotPink);
     }
 
@@ -340,6 +395,16 @@ public static class FrameArt
             c.DrawCircle(640, 100, 42, s);
         }
         Star(c, 70, 110, 40, Palette.Peach, 10);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            Star(c, x, y - 10, 34, Palette.Peach, side * 18);
+            using var shell = Skia.Fill(Palette.Pink);
+            using var line = Skia.Stroke(Palette.Brown, 4);
+            var r = new SKRect(x - side * 62 - 22, y - 18, x - side * 62 + 22, y + 20);
+            c.DrawOval(r, shell);
+            c.DrawOval(r, line);
+            c.DrawLine(r.MidX, r.Top + 4, r.MidX, r.Bottom - 4, line);
+        }
         Caption(c, "시원한 여름 바다", 110, Palette.DeepSky);
     }
 
@@ -366,6 +431,17 @@ public static class FrameArt
             using var s = Skia.Stroke(Palette.Brown, 5);
             c.DrawPath(leaf, f);
             c.DrawPath(leaf, s);
+        }
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            foreach (var (dx, dy, len, rot, hex) in new[] { (0f, 0f, 70f, 30f, "#F28C4B"), (-side * 48f, -8f, 46f, -40f, Palette.Gold), (side * 4f, 50f, 40f, 70f, "#E06B5B") })
+            {
+                using var leaf = ShapePaths.Leaf(x + dx, y + dy, len, rot * side);
+                using var f = Skia.Fill(hex);
+                using var s2 = Skia.Stroke(Palette.Brown, 3.5f);
+                c.DrawPath(leaf, f);
+                c.DrawPath(leaf, s2);
+            }
         }
         Caption(c, "가을 낙엽", 1170, "#F28C4B");
     }
@@ -395,6 +471,16 @@ public static class FrameArt
         using (var flake = ShapePaths.Snowflake(640, 106, 40))
         using (var s = Skia.Stroke(Palette.White, 8))
             c.DrawPath(flake, s);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            using var big = ShapePaths.Snowflake(x, y - 10, 34);
+            using var small = ShapePaths.Snowflake(x - side * 52, y + 8, 18);
+            using var s1 = Skia.Stroke(Palette.DeepSky, 7);
+            using var s2 = Skia.Stroke(Palette.White, 5);
+            c.DrawPath(big, s1);
+            c.DrawPath(small, s1);
+            c.DrawPath(big, s2);
+        }
         Caption(c, "펑펑 겨울 눈", 110, Palette.DeepSky);
     }
 
@@ -421,6 +507,12 @@ public static class FrameArt
         }, Palette.Butter);
         Star(c, 82, 1150, 54, Palette.Butter, -10);
         Star(c, 644, 1160, 40, Palette.Pink, 12);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            Star(c, x, y, 38, Palette.Butter, side * 12);
+            Star(c, x - side * 50, y - 8, 18, Palette.White, -side * 10);
+            Star(c, x + side * 4, y + 50, 14, Palette.Pink, side * 30);
+        }
         Caption(c, "반짝반짝 작은 별", 1170, Palette.Violet, Palette.Butter);
     }
 
@@ -445,6 +537,15 @@ public static class FrameArt
             c.DrawPath(moon, s);
         }
         Star(c, 650, 96, 34, Palette.Butter, 8);
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            using var cloud = ShapePaths.Cloud(SKRect.Create(x - 60, y - 40, 120, 66));
+            using var f = Skia.Fill(Palette.White);
+            using var s2 = Skia.Stroke(Palette.Brown, 4);
+            c.DrawPath(cloud, f);
+            c.DrawPath(cloud, s2);
+            Star(c, x - side * 40, y - 56, 16, Palette.Butter, side * 15);
+        }
         Caption(c, "달님 안녕", 110, Palette.Violet, Palette.Butter);
     }
 
@@ -498,6 +599,17 @@ public static class FrameArt
             c.DrawCircle(640, 1150, 13, s);
         }
         c.Restore();
+        foreach (var (x, y, side) in FarCorners(w))
+        {
+            using var f = Skia.Fill(side < 0 ? Palette.Mint : Palette.Peach);
+            using var s2 = Skia.Stroke(Palette.Brown, 4);
+            c.DrawCircle(x, y, 30, f);
+            c.DrawCircle(x, y, 30, s2);
+            using var crater = Skia.Fill(Palette.White, 120);
+            c.DrawCircle(x - 8, y - 6, 7, crater);
+            c.DrawCircle(x + 10, y + 8, 5, crater);
+            Star(c, x - side * 50, y + 10, 14, Palette.Butter, side * 10);
+        }
         Caption(c, "우주 여행", 1170, Palette.DeepSky, Palette.Butter);
     }
 }

@@ -7,41 +7,48 @@ public static class IconArt
 {
     public const int Size = 128;
 
-    /// <summary>The frame shrunk onto a small card, a pale smiling face where the photo shows.</summary>
-    public static SKBitmap FrameIcon(SKBitmap frame, SKRect window, string cardHex)
+    /// <summary>
+    /// The caption end of the frame, cropped square and rounded, with a pale smiling face where
+    /// the photo shows: the theme colours and caption stay readable at menu size.
+    /// </summary>
+    public static SKBitmap FrameIcon(SKBitmap frame, SKRect window, string photoHex)
     {
         var bmp = Skia.NewBitmap(Size, Size);
         using var c = new SKCanvas(bmp);
+        bool captionTop = window.Top > frame.Height - window.Bottom;
+        var src = SKRect.Create(0, captionTop ? 0 : frame.Height - frame.Width, frame.Width, frame.Width);
         var card = new SKRect(4, 4, Size - 4, Size - 4);
-        using (var f = Skia.Fill(cardHex))
-        using (var s = Skia.Stroke(Palette.Brown, 3))
+        float k = card.Width / src.Width;
+        var win = new SKRect(card.Left + (window.Left - src.Left) * k, card.Top + (window.Top - src.Top) * k,
+                             card.Left + (window.Right - src.Left) * k, card.Top + (window.Bottom - src.Top) * k);
+        win.Intersect(card);
+        c.Save();
+        using (var clip = new SKPath())
         {
-            c.DrawRoundRect(card, 24, 24, f);
-            c.DrawRoundRect(card, 24, 24, s);
+            clip.AddRoundRect(card, 22, 22);
+            c.ClipPath(clip, SKClipOperation.Intersect, true);
         }
-        float h = Size - 16, w = h * frame.Width / frame.Height;
-        var dst = SKRect.Create((Size - w) / 2, 8, w, h);
-        float k = h / frame.Height;
-        var win = new SKRect(dst.Left + window.Left * k, dst.Top + window.Top * k, dst.Left + window.Right * k, dst.Top + window.Bottom * k);
-        using (var photo = Skia.Fill("#F3EEE8"))
-            c.DrawRoundRect(win, 5, 5, photo);
+        using (var photo = Skia.Fill(photoHex))
+            c.DrawRect(card, photo);
         using (var face = Skia.Fill("#FFE3CF"))
-        using (var line = Skia.Stroke(Palette.Brown, 1.5f))
+        using (var line = Skia.Stroke(Palette.Brown, 2.5f))
         {
-            float fx = win.MidX, fy = win.MidY, fr = win.Width * 0.3f;
+            float fr = win.Width * 0.2f;
+            float fx = win.MidX, fy = win.MidY + (captionTop ? 4 : -4);
             c.DrawCircle(fx, fy, fr, face);
             c.DrawCircle(fx, fy, fr, line);
             using var eye = Skia.Fill(Palette.Brown);
-            c.DrawCircle(fx - fr * 0.35f, fy - fr * 0.1f, 1.6f, eye);
-            c.DrawCircle(fx + fr * 0.35f, fy - fr * 0.1f, 1.6f, eye);
+            c.DrawCircle(fx - fr * 0.36f, fy - fr * 0.12f, 2.6f, eye);
+            c.DrawCircle(fx + fr * 0.36f, fy - fr * 0.12f, 2.6f, eye);
             using var smile = new SKPath();
-            smile.AddArc(new SKRect(fx - fr * 0.35f, fy - fr * 0.1f, fx + fr * 0.35f, fy + fr * 0.45f), 20, 140);
+            smile.AddArc(new SKRect(fx - fr * 0.38f, fy - fr * 0.15f, fx + fr * 0.38f, fy + fr * 0.5f), 25, 130);
             c.DrawPath(smile, line);
         }
         using (var img = SKImage.FromBitmap(frame))
-            c.DrawImage(img, dst, new SKSamplingOptions(SKCubicResampler.Mitchell), null);
-        using (var s = Skia.Stroke(Palette.Brown, 2))
-            c.DrawRoundRect(dst, 4, 4, s);
+            c.DrawImage(img, src, card, new SKSamplingOptions(SKCubicResampler.Mitchell), null);
+        c.Restore();
+        using (var s = Skia.Stroke(Palette.Brown, 4))
+            c.DrawRoundRect(card, 22, 22, s);
         return bmp;
     }
 

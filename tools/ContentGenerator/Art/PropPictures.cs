@@ -14,7 +14,7 @@ public static class PropPictures
     {
         var meshes = PropScene.Meshes(prop.Nodes);
         var view = new ViewProjection(Yaw, Pitch).FitTo(meshes.SelectMany(m => m.Positions), size, size, size * 0.09);
-        var img = SoftwareRenderer.Render(meshes, view, size, size, new RenderStyle { OutlineWidth = size / 48.0 });
+        var img = SoftwareRenderer.Render(meshes, view, size, size, new RenderStyle { OutlineWidth = size / 34.0 });
         return img.ToBitmap();
     }
 

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -19,9 +20,15 @@ public static class Json
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         string tmp = path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(value, Options) + "\n");
+        File.WriteAllText(tmp, Compact(JsonSerializer.Serialize(value, Options)) + "\n");
         File.Move(tmp, path, overwrite: true);
     }
+
+    /// <summary>Puts arrays of plain numbers on one line, so outlines and vectors stay readable.</summary>
+    public static string Compact(string json) =>
+        NumberArray.Replace(json, m => "[" + string.Join(", ", m.Groups[1].Value.Split(',').Select(v => v.Trim())) + "]");
+
+    private static readonly Regex NumberArray = new(@"\[\s*(-?[0-9.eE+-]+(?:\s*,\s*-?[0-9.eE+-]+)*)\s*\]", RegexOptions.Compiled);
 
     public static T Read<T>(string path) =>
         JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options)

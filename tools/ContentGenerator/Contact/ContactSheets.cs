@@ -30,8 +30,10 @@ public static class ContactSheets
             foreach (var (b, _) in tiles) b.Dispose();
             written.Add(path);
 
-            // Category tab icons and, for the props, their guide pictures.
+            // Category tab icons, the menu icons at their real size and, for the props, their guide pictures.
             var extra = file.Categories.Select(c => (SKBitmap.Decode(Path.Combine(assetsDir, c.Icon)), $"tab {c.Index} {c.Name}")).ToList();
+            if (step == 1)
+                extra.AddRange(file.Records.Select(r => (SKBitmap.Decode(Path.Combine(assetsDir, r.Image!)), $"icon {r.Key}")));
             if (step == 0)
                 extra.AddRange(file.Records.Select(r => (SKBitmap.Decode(Path.Combine(assetsDir, r.ArImage!)), $"guide {r.Key}")));
             string extraPath = Path.Combine(outDir, $"step0{step + 1}_tabs{(step == 0 ? "_guides" : "")}.png");

@@ -259,16 +259,29 @@ public static class PropLibrary
     {
         var b = new PropBuilder("HeroMask");
         const string color = Palette.Violet;
-        var lobe = Outlines.Ring(Outlines.Ellipse(31, 22), Outlines.Ellipse(14, 10));
+        // Each half: a wide lobe swept up at its outer end, with an almond eye hole.
+        var outer = Outlines.Offset(Outlines.Rounded([[4, -20], [26, -22], [40, -10], [44, 14], [30, 24], [6, 20], [-8, 12], [-10, -8]], 3), -16, 0);
+        var hole = Outlines.Offset(Outlines.Ellipse(15, 8.5), 0, 1);
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            b.Group([side * 34, 91, 93], [0, side * 24, 0], () =>
-                b.Extrude("Lobe" + n, lobe, 5, [0, 0, 0], color, [0, 0, -side * 6]));
+            var lobeOuter = StartAtBottom(side < 0 ? Outlines.Scale(outer, -1, 1) : outer);
+            b.Group([side * 34, 90, 93], [0, side * 18, 0], () =>
+                b.Extrude("Lobe" + n, Outlines.Ring(lobeOuter, hole), 5, [0, 0, 0], color));
         }
-        b.Extrude("Bridge", Outlines.Rounded([[-16, -6], [16, -6], [16, 10], [-16, 10]], 2), 5, [0, 93, 99], color);
-        b.Sphere("Gem", [0, 103, 101], [8, 8, 5], Palette.Butter);
+        b.Extrude("Bridge", Outlines.Rounded([[-14, -4], [14, -4], [12, 12], [-12, 12]], 2), 5, [0, 93, 100], color);
+        b.Sphere("Gem", [0, 102, 102], [10, 10, 5], Palette.Butter);
         return b.Build(null);
+    }
+
+    /// <summary>Reorders a counter-clockwise outline to start at its lowest point near x = 0, as Ring expects.</summary>
+    private static double[][] StartAtBottom(double[][] pts)
+    {
+        if (Rendering.Triangulator.SignedArea(pts) < 0) pts = pts.Reverse().ToArray();
+        int best = 0;
+        for (int i = 1; i < pts.Length; i++)
+            if (Math.Abs(pts[i][0]) + pts[i][1] * 4 < Math.Abs(pts[best][0]) + pts[best][1] * 4) best = i;
+        return [.. pts.Skip(best), .. pts.Take(best)];
     }
 
     private static PropTemplate UnicornHorn()
