@@ -107,7 +107,11 @@ public static class DesktopHost
             held = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         engine.Input.SetPointer(new Vector2(pos.X, h - pos.Y), held);
-        engine.Input.SetKey(Key.Escape, Raylib.IsKeyDown(KeyboardKey.Escape) || Raylib.IsKeyDown(KeyboardKey.Backspace));
+        // A tap shorter than a frame never shows as held, so also read the queue of key presses.
+        var tapped = false;
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (k == (int)KeyboardKey.Escape) tapped = true;
+        engine.Input.SetKey(Key.Escape, tapped || Raylib.IsKeyDown(KeyboardKey.Escape));
         engine.Input.SetKey(Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter));
         engine.Input.SetKey(Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
     }

@@ -220,6 +220,7 @@ public partial class DataManager : Component
     {
         isBack = value;
         BackPopup?.SetActive(value);
+        Log.Info(value ? "Back popup shown" : "Back popup hidden");
     }
 
     public void SetDupgePopupVisible(bool value)

@@ -1,0 +1,124 @@
+using System.Diagnostics;
+using System.Text;
+using Mongle.Runtime.Rendering;
+using Mongle.Testing;
+
+namespace MongleCamera.EndToEnd;
+
+/// <summary>The real app in a real window on the test display, driven with xdotool.</summary>
+public sealed class AppProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private AppProcess(Process p) => _process = p;
+
+    public static string Display =>
+        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d
+            : throw new InvalidOperationException("No DISPLAY: run the end-to-end tests through ./test.sh, which starts Xvfb");
+
+    public static string AppDll
+    {
+        get
+        {
+            var dll = Path.Combine(AppContext.BaseDirectory, "MongleCamera.dll");
+            return File.Exists(dll) ? dll : throw new FileNotFoundException("the app is not built next to the tests", dll);
+        }
+    }
+
+    public static AppProcess Start(string dataRoot, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add("--data-root");
+        psi.ArgumentList.Add(dataRoot);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
+        var p = Process.Start(psi)!;
+        var app = new AppProcess(p);
+        p.OutputDataReceived += (_, e) => { lock (app._output) app._output.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { lock (app._output) app._output.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return app;
+    }
+
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    public bool HasExited => _process.HasExited;
+    public int ExitCode => _process.ExitCode;
+
+    public int WaitForExit(int seconds = 60)
+    {
+        if (!_process.WaitForExit(seconds * 1000))
+        {
+            _process.Kill(true);
+            throw new TimeoutException("the app did not exit in time:\n" + Output);
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void WaitForLog(string fragment, int seconds = 30)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!Output.Contains(fragment))
+        {
+            if (_process.HasExited || DateTime.UtcNow > end) throw new TimeoutException($"'{fragment}' never appeared:\n{Output}");
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>Runs xdotool against the app's window.</summary>
+    public void Xdo(params string[] args)
+    {
+        var id = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        var full = new List<string>();
+        foreach (var a in args) full.Add(a == "{window}" ? id : a);
+        Run("xdotool", full.ToArray());
+    }
+
+    /// <summary>A press held for a few frames, as a finger or a mouse would.</summary>
+    public void Click(int x, int y)
+    {
+        Xdo("mousemove", "--window", "{window}", x.ToString(), y.ToString());
+        Thread.Sleep(100);
+        Xdo("mousedown", "1");
+        Thread.Sleep(150);
+        Xdo("mouseup", "1");
+        Thread.Sleep(100);
+    }
+
+    public (int Width, int Height) WindowSize()
+    {
+        var id = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        var geo = Run("xdotool", "getwindowgeometry", "--shell", id);
+        int Get(string k) => int.Parse(geo.Split('\n').First(l => l.StartsWith(k + "=")).Split('=')[1]);
+        return (Get("WIDTH"), Get("HEIGHT"));
+    }
+
+    private static string Run(string file, params string[] args)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var o = p.StandardOutput.ReadToEnd();
+        var err = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException($"{file} {string.Join(' ', args)} hung"); }
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {err}");
+        return o;
+    }
+
+    public static Texture2D ReadPng(string path) => ImageCodec.Decode(File.ReadAllBytes(path), path);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(true);
+        _process.Dispose();
+    }
+}
