@@ -14,12 +14,16 @@ public static class GuideArt
     public const int Height = 400;
     public const string Hint = "얼굴을 화면에 맞춰 주세요";
 
+    /// <summary>Pixels per head-model unit; the face outline's centre is (160, 219.3), radii 74.4 × 102.3 px.</summary>
+    public const double GuideScale = 0.93;
+
     public static SKBitmap Draw(PropTemplate prop)
     {
         const int art = 330;
         var meshes = PropScene.Meshes(prop.Nodes);
-        var headPoints = new List<double[]> { new double[] { -80, 85, 5 }, new double[] { 80, 85, 5 }, new double[] { 0, -25, 5 }, new double[] { 0, 195, 5 } };
-        var view = new ViewProjection(0, 0).FitTo(meshes.SelectMany(m => m.Positions).Concat(headPoints), Width, art, 22);
+        // One fixed projection for every guide, so the face outline is the same on all of them
+        // and the screen can line it up once: head-model y 310 at the top, chin near the bottom.
+        var view = new ViewProjection(0, 0).Fixed(GuideScale, Width / 2.0, 10 + 310 * GuideScale);
         var silhouette = SoftwareRenderer.Render(meshes, view, Width, art, new RenderStyle
         {
             FlatColor = [1, 1, 1, 1],
