@@ -82,9 +82,30 @@ public sealed class Engine : IDisposable
     public RenderFrame LastFrame => _frame;
 
     public bool QuitRequested { get; private set; }
+    /// <summary>Raised after each frame has been handed to the renderer.</summary>
+    public event Action? FrameRendered;
     public event Action? Quitting;
 
     public NetworkReachability Network => _network();
+
+    /// <summary>Whether the app has the input focus (false while another app, such as the system settings, is in front).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised on the main thread when the app gains (true) or loses (false) the focus.</summary>
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The host (or a test) reports a focus change; repeats of the same state are ignored.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        if (FocusChanged is null) return;
+        foreach (var handler in FocusChanged.GetInvocationList().Cast<Action<bool>>())
+        {
+            try { handler(focused); }
+            catch (Exception e) { Log.Error($"Focus change handler failed: {e}"); }
+        }
+    }
 
     /// <summary>Ends the app after this frame.</summary>
     public void Quit()
@@ -216,6 +237,7 @@ public sealed class Engine : IDisposable
         try { Renderer.Render(_frame); }
         catch (Exception e) { Log.Error($"Rendering failed: {e}"); }
         Lifecycle.RunAfterRender();
+        FrameRendered?.Invoke();
     }
 
     private static NetworkReachability DesktopNetwork()

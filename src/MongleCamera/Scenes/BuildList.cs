@@ -9,6 +9,8 @@ public static class BuildList
     public static IReadOnlyList<SceneRecipe> For(PlatformKind platform)
     {
         var scenes = new List<SceneRecipe> { new StartScene(), new IntroScene() };
+        // Android builds open with the permission page, which moves on to build position 1: the start scene.
+        if (platform == PlatformKind.Android) scenes.Insert(0, new PermissionScene());
         return scenes;
     }
 
