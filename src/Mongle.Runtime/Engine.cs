@@ -196,8 +196,11 @@ public sealed class Engine : IDisposable
     internal void RegisterCanvas(Canvas c)
     {
         _canvases.Add(c);
-        _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder));
+        _canvases.Sort(CanvasOrder);
     }
+
+    private static readonly Comparison<Canvas> CanvasOrder = (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
 
     internal void UnregisterCanvas(Canvas c) => _canvases.Remove(c);
 
@@ -230,7 +233,7 @@ public sealed class Engine : IDisposable
         _frame.ScreenWidth = Screen.Width;
         _frame.ScreenHeight = Screen.Height;
         _frame.Overlay.Clear();
-        _canvases.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder));
+        _canvases.Sort(CanvasOrder);
         CanvasWalker.Collect(_canvases, Screen.Width, Screen.Height, _entries);
         CanvasWalker.Draw(_entries, _frame.Overlay);
         Popups.Draw(_frame.Overlay, Screen.Width, Screen.Height);

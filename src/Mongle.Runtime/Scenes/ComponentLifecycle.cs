@@ -105,7 +105,8 @@ internal sealed class ComponentLifecycle
             var c = _snapshot[i];
             if (c.Destroyed || !c.StateEnabled || !c.StateStarted) continue;
             if (!Overrides(c.GetType(), "OnUpdate")) continue;
-            Guard(c, "per-frame", c.InvokeUpdate);
+            try { c.InvokeUpdate(); }
+            catch (Exception e) { Report(c, "per-frame", e); }
         }
     }
 
@@ -117,7 +118,8 @@ internal sealed class ComponentLifecycle
             var c = _snapshot[i];
             if (c.Destroyed || !c.StateEnabled || !c.StateStarted) continue;
             if (!Overrides(c.GetType(), "OnLateUpdate")) continue;
-            Guard(c, "late", c.InvokeLateUpdate);
+            try { c.InvokeLateUpdate(); }
+            catch (Exception e) { Report(c, "late", e); }
         }
     }
 
@@ -129,7 +131,8 @@ internal sealed class ComponentLifecycle
             var c = _snapshot[i];
             if (c.Destroyed || !c.StateEnabled) continue;
             if (!Overrides(c.GetType(), "OnAfterRender")) continue;
-            Guard(c, "after-render", c.InvokeAfterRender);
+            try { c.InvokeAfterRender(); }
+            catch (Exception e) { Report(c, "after-render", e); }
         }
     }
 
@@ -155,11 +158,11 @@ internal sealed class ComponentLifecycle
     private void Guard(Component c, string step, Action action)
     {
         try { action(); }
-        catch (Exception e)
-        {
-            _runtime.Log.Error($"{c.GetType().Name} on {c.Owner.Name}: {step} step failed: {e}");
-        }
+        catch (Exception e) { Report(c, step, e); }
     }
+
+    private void Report(Component c, string step, Exception e) =>
+        _runtime.Log.Error($"{c.GetType().Name} on {c.Owner.Name}: {step} step failed: {e}");
 
     // ---- destruction ----
 

@@ -10,8 +10,9 @@ internal static class CanvasWalker
     public static void Collect(IReadOnlyList<Canvas> canvases, int width, int height, List<GraphicEntry> into)
     {
         into.Clear();
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             var world = canvas.Layout(width, height);
             Visit(canvas.Transform, world, 1f, default, true, canvas.SortOrder, into, isRoot: true);
@@ -23,9 +24,10 @@ internal static class CanvasWalker
         var obj = t.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         if (!isRoot) world = t.LocalMatrix * world;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case CanvasGroup { Enabled: true } g:
                     alpha *= g.Alpha;
@@ -36,13 +38,14 @@ internal static class CanvasWalker
                     break;
             }
         }
-        foreach (var c in obj.Components)
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic { Enabled: true, IsDestroyed: false } g)
+            if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g)
                 into.Add(new GraphicEntry { Graphic = g, World = world, Alpha = alpha, Clip = clip, BlocksRaycasts = blocks, SortOrder = sort });
         }
-        foreach (var child in t.Children)
-            Visit(child, world, alpha, clip, blocks, sort, into, isRoot: false);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i], world, alpha, clip, blocks, sort, into, isRoot: false);
     }
 
     private static Vector4 ScreenBounds(Transform t, in Matrix4x4 world)
@@ -69,8 +72,9 @@ internal static class CanvasWalker
 
     public static void Draw(List<GraphicEntry> entries, DrawList list)
     {
-        foreach (var e in entries)
+        for (var i = 0; i < entries.Count; i++)
         {
+            var e = entries[i];
             list.CurrentClip = e.Clip;
             e.Graphic.Populate(list, e.World, e.Alpha);
         }

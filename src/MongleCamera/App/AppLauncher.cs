@@ -56,6 +56,24 @@ public static class AppLauncher
         return Path.Combine(AppContext.BaseDirectory, "assets");
     }
 
+    /// <summary>Logs once how long it took from process start to the first drawn frame of the intro.</summary>
+    private static void ReportFirstIntroFrame(Engine engine)
+    {
+        void OnLoaded(Mongle.Runtime.Scenes.Scene s)
+        {
+            if (s.Name != IntroScene.SceneName) return;
+            engine.Scenes.SceneLoaded -= OnLoaded;
+            engine.FrameRendered += Once;
+        }
+        void Once()
+        {
+            engine.FrameRendered -= Once;
+            var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            engine.Log.Info($"first intro frame drawn {ms:0} ms after start");
+        }
+        engine.Scenes.SceneLoaded += OnLoaded;
+    }
+
     public static int Run(string[] argv)
     {
         Arguments args;
@@ -90,6 +108,7 @@ public static class AppLauncher
                          "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"],
         };
         host.OnWindowReady = () => engine.Scenes.LoadImmediately(StartScene.SceneName);
+        ReportFirstIntroFrame(engine);
         if (args.Headless) engine.Scenes.LoadImmediately(StartScene.SceneName);
         var code = DesktopHost.Run(engine, host);
         log.Info("몽글 카메라 stopped");

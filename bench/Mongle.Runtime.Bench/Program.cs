@@ -1,0 +1,8 @@
+using BenchmarkDotNet.Running;
+using Mongle.Runtime.Bench;
+
+// "startup APP.dll [runs]" measures the real app's start; anything else runs the BenchmarkDotNet suite.
+if (args.Length >= 2 && args[0] == "startup")
+    return StartupMeasure.Run(Path.GetFullPath(args[1]), args.Length > 2 ? int.Parse(args[2]) : 5);
+BenchmarkSwitcher.FromAssembly(typeof(StepBenchmark).Assembly).Run(args);
+return 0;
