@@ -98,7 +98,7 @@ public static class FrameArt
 
     private static void Caption(SKCanvas c, string text, float cy, string bannerHex, string textHex = Palette.White)
     {
-        using var font = Skia.FitFont(ArtFonts.Rounded, text, 520, 76);
+        using var font = Skia.FitFont(ArtFonts.Rounded, text, 470, 76);
         float w = font.MeasureText(text) + 90;
         var r = new SKRect(Width / 2f - w / 2, cy - 58, Width / 2f + w / 2, cy + 58);
         using (var shadow = Skia.Fill(Palette.Brown, 60))
@@ -208,6 +208,7 @@ public static class FrameArt
                 c.Restore();
             }
         });
+        Caption(c, "생일 축하해!", 110, Palette.HotPink);
         Balloon(c, 80, 110, 48, Palette.Pink);
         Balloon(c, 640, 110, 48, Palette.Sky);
         foreach (var (x, y, side) in FarCorners(w))
@@ -216,7 +217,6 @@ public static class FrameArt
             Heart(c, x - side * 44, y + 4, 30, Palette.Pink);
             Star(c, x + side * 2, y - 52, 16, Palette.Mint, -side * 20);
         }
-        Caption(c, "생일 축하해!", 110, Palette.HotPink);
     }
 
     private static void Love(SKCanvas c, Random rng)
@@ -229,6 +229,7 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 46, w, 4))
                 Heart(c, x, y, 26 + (float)rng.NextDouble() * 26, cols[i++ % cols.Length], i % 3 != 0);
         });
+        Caption(c, "사랑해요", 1170, Palette.Coral);
         Heart(c, 88, 1150, 110, Palette.HotPink);
         Heart(c, 640, 1160, 80, Palette.White);
         foreach (var (x, y, side) in FarCorners(w))
@@ -237,7 +238,6 @@ public static class FrameArt
             Heart(c, x - side * 50, y - 10, 34, Palette.White);
             Heart(c, x + side * 4, y + 52, 26, Palette.Pink);
         }
-        Caption(c, "사랑해요", 1170, Palette.Coral);
     }
 
     private static void Best(SKCanvas c, Random rng)
@@ -250,6 +250,7 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 40, w, 4))
                 Star(c, x, y, 14 + (float)rng.NextDouble() * 14, cols[i++ % cols.Length], (float)rng.NextDouble() * 60, i % 2 == 0);
         });
+        Caption(c, "최고야!", 110, Palette.DeepSky);
         Star(c, 82, 104, 64, Palette.Gold, -12);
         Star(c, 640, 104, 52, Palette.Butter, 14);
         foreach (var (x, y, side) in FarCorners(w))
@@ -258,7 +259,6 @@ public static class FrameArt
             Star(c, x - side * 52, y + 12, 20, Palette.White, -side * 15);
             Star(c, x + side * 6, y - 54, 16, Palette.Gold, side * 25);
         }
-        Caption(c, "최고야!", 110, Palette.DeepSky);
     }
 
     private static void Friends(SKCanvas c, Random rng)
@@ -271,6 +271,7 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 34, w, 4))
                 Flower(c, x, y, 18 + (float)rng.NextDouble() * 12, cols[i++ % cols.Length], (float)rng.NextDouble() * 70);
         });
+        Caption(c, "친구야 놀자!", 1170, Palette.Leaf);
         using (var cloud = ShapePaths.Cloud(SKRect.Create(10, 1110, 150, 90)))
         using (var f = Skia.Fill(Palette.White))
         using (var s = Skia.Stroke(Palette.Brown, 5))
@@ -285,7 +286,6 @@ public static class FrameArt
             Flower(c, x - side * 50, y - 6, 24, Palette.Butter, 30);
             Flower(c, x + side * 4, y + 50, 20, Palette.White, 10);
         }
-        Caption(c, "친구야 놀자!", 1170, Palette.Leaf);
     }
 
     private static void SparkleDay(SKCanvas c, Random rng)
@@ -300,6 +300,7 @@ public static class FrameArt
                 c.DrawPath(p, f);
             }
         });
+        Caption(c, "오늘도 반짝", 110, Palette.Violet);
         foreach (var (x, y, r) in new[] { (70f, 90f, 46f), (650f, 130f, 38f), (610f, 60f, 20f) })
         {
             using var p = ShapePaths.Sparkle(x, y, r);
@@ -320,7 +321,6 @@ public static class FrameArt
             c.DrawPath(small, f2);
             c.DrawPath(small, s2);
         }
-        Caption(c, "오늘도 반짝", 110, Palette.Violet);
     }
 
     private static void Spring(SKCanvas c, Random rng)
@@ -339,6 +339,7 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 40, w, 6))
                 Flower(c, x, y, 16 + (float)rng.NextDouble() * 14, cols[i++ % cols.Length], (float)rng.NextDouble() * 70);
         });
+        Caption(c, "봄 꽃 가득", 1170, Palette.HotPink);
         Flower(c, 80, 1150, 54, Palette.Pink);
         Flower(c, 646, 1146, 44, Palette.White, 20);
         foreach (var (x, y, side) in FarCorners(w))
@@ -354,7 +355,6 @@ public static class FrameArt
             Flower(c, x - side * 52, y - 8, 26, Palette.White, 5);
             Flower(c, x + side * 6, y + 54, 22, Palette.HotPink, 40);
         }
-        Caption(c, "봄 꽃 가득", 1170, Palette.HotPink);
     }
 
     private static void Summer(SKCanvas c, Random rng)
@@ -382,6 +382,7 @@ public static class FrameArt
                 c.DrawCircle(x, y, 6 + (float)rng.NextDouble() * 10, ring);
             }
         });
+        Caption(c, "시원한 여름 바다", 110, Palette.DeepSky);
         using (var sun = Skia.Fill(Palette.Butter))
         using (var s = Skia.Stroke(Palette.Brown, 5))
         using (var rays = Skia.Stroke(Palette.Gold, 9))
@@ -389,12 +390,12 @@ public static class FrameArt
             for (int i = 0; i < 10; i++)
             {
                 double a = Math.PI * 2 * i / 10;
-                c.DrawLine(640 + 52 * (float)Math.Cos(a), 100 + 52 * (float)Math.Sin(a), 640 + 74 * (float)Math.Cos(a), 100 + 74 * (float)Math.Sin(a), rays);
+                c.DrawLine(662 + 44 * (float)Math.Cos(a), 92 + 44 * (float)Math.Sin(a), 662 + 60 * (float)Math.Cos(a), 92 + 60 * (float)Math.Sin(a), rays);
             }
-            c.DrawCircle(640, 100, 42, sun);
-            c.DrawCircle(640, 100, 42, s);
+            c.DrawCircle(662, 92, 35, sun);
+            c.DrawCircle(662, 92, 35, s);
         }
-        Star(c, 70, 110, 40, Palette.Peach, 10);
+        Star(c, 52, 116, 32, Palette.Peach, 10);
         foreach (var (x, y, side) in FarCorners(w))
         {
             Star(c, x, y - 10, 34, Palette.Peach, side * 18);
@@ -405,7 +406,6 @@ public static class FrameArt
             c.DrawOval(r, line);
             c.DrawLine(r.MidX, r.Top + 4, r.MidX, r.Bottom - 4, line);
         }
-        Caption(c, "시원한 여름 바다", 110, Palette.DeepSky);
     }
 
     private static void Autumn(SKCanvas c, Random rng)
@@ -424,6 +424,7 @@ public static class FrameArt
                 c.DrawPath(leaf, s);
             }
         });
+        Caption(c, "가을 낙엽", 1170, "#F28C4B");
         foreach (var (x, y, r, hex) in new[] { (90f, 1150f, 70f, "#F28C4B"), (640f, 1160f, 56f, Palette.Gold) })
         {
             using var leaf = ShapePaths.Leaf(x, y, r * 1.6f, 35);
@@ -443,7 +444,6 @@ public static class FrameArt
                 c.DrawPath(leaf, s2);
             }
         }
-        Caption(c, "가을 낙엽", 1170, "#F28C4B");
     }
 
     private static void Winter(SKCanvas c, Random rng)
@@ -465,6 +465,7 @@ public static class FrameArt
             using var white = Skia.Fill(Palette.White);
             c.DrawPath(snow, white);
         });
+        Caption(c, "펑펑 겨울 눈", 110, Palette.DeepSky);
         using (var flake = ShapePaths.Snowflake(86, 106, 50))
         using (var s = Skia.Stroke(Palette.DeepSky, 8))
             c.DrawPath(flake, s);
@@ -481,7 +482,6 @@ public static class FrameArt
             c.DrawPath(small, s1);
             c.DrawPath(big, s2);
         }
-        Caption(c, "펑펑 겨울 눈", 110, Palette.DeepSky);
     }
 
     private static void NightStars(SKCanvas c, Random rng, SKRect w, int count)
@@ -505,15 +505,15 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 24, w, 4))
                 Star(c, x, y, 12 + (float)rng.NextDouble() * 12, cols[i++ % cols.Length], (float)rng.NextDouble() * 60, false);
         }, Palette.Butter);
-        Star(c, 82, 1150, 54, Palette.Butter, -10);
-        Star(c, 644, 1160, 40, Palette.Pink, 12);
+        Caption(c, "반짝반짝 작은 별", 1170, Palette.Violet, Palette.Butter);
+        Star(c, 56, 1146, 44, Palette.Butter, -10);
+        Star(c, 668, 1166, 32, Palette.Pink, 12);
         foreach (var (x, y, side) in FarCorners(w))
         {
             Star(c, x, y, 38, Palette.Butter, side * 12);
             Star(c, x - side * 50, y - 8, 18, Palette.White, -side * 10);
             Star(c, x + side * 4, y + 50, 14, Palette.Pink, side * 30);
         }
-        Caption(c, "반짝반짝 작은 별", 1170, Palette.Violet, Palette.Butter);
     }
 
     private static void MoonNight(SKCanvas c, Random rng)
@@ -529,6 +529,7 @@ public static class FrameArt
                 c.DrawPath(cloud, f);
             }
         }, Palette.Butter);
+        Caption(c, "달님 안녕", 110, Palette.Violet, Palette.Butter);
         using (var moon = ShapePaths.Moon(90, 104, 58))
         using (var f = Skia.Fill(Palette.Butter))
         using (var s = Skia.Stroke(Palette.Brown, 5))
@@ -546,7 +547,6 @@ public static class FrameArt
             c.DrawPath(cloud, s2);
             Star(c, x - side * 40, y - 56, 16, Palette.Butter, side * 15);
         }
-        Caption(c, "달님 안녕", 110, Palette.Violet, Palette.Butter);
     }
 
     private static void Space(SKCanvas c, Random rng)
@@ -564,6 +564,7 @@ public static class FrameArt
                 c.DrawCircle(x, y, r, s);
             }
         }, Palette.Sky);
+        Caption(c, "우주 여행", 1170, Palette.DeepSky, Palette.Butter);
         // A ringed planet and a little rocket beside the caption.
         using (var f = Skia.Fill(Palette.Lavender))
         using (var s = Skia.Stroke(Palette.Brown, 5))
@@ -610,6 +611,5 @@ public static class FrameArt
             c.DrawCircle(x + 10, y + 8, 5, crater);
             Star(c, x - side * 50, y + 10, 14, Palette.Butter, side * 10);
         }
-        Caption(c, "우주 여행", 1170, Palette.DeepSky, Palette.Butter);
     }
 }

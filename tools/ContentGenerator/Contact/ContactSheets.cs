@@ -42,14 +42,17 @@ public static class ContactSheets
             written.Add(extraPath);
         }
 
-        var onHead = new List<(SKBitmap, string)>();
-        foreach (var d in PropLibrary.All())
+        // Rendered from the written prop files, so the sheet shows what the app will load.
+        var views = PropLibrary.All()
+            .SelectMany(d => new[] { (d.Id, Yaw: PropPictures.Yaw, Label: "30°"), (d.Id, Yaw: 0.0, Label: "front"), (d.Id, Yaw: 90.0, Label: "side") })
+            .ToList();
+        var pictures = new SKBitmap[views.Count];
+        Parallel.For(0, views.Count, i =>
         {
-            var prop = Json.Read<PropTemplate>(Path.Combine(assetsDir, AssetPaths.Prop(d.Id)));
-            onHead.Add((PropPictures.OnHead(prop, 300, PropPictures.Yaw), $"{d.Id} 30°"));
-            onHead.Add((PropPictures.OnHead(prop, 300, 0), $"{d.Id} front"));
-            onHead.Add((PropPictures.OnHead(prop, 300, 90), $"{d.Id} side"));
-        }
+            var prop = Json.Read<PropTemplate>(Path.Combine(assetsDir, AssetPaths.Prop(views[i].Id)));
+            pictures[i] = PropPictures.OnHead(prop, 300, views[i].Yaw);
+        });
+        var onHead = views.Select((v, i) => (pictures[i], $"{v.Id} {v.Label}")).ToList();
         string headPath = Path.Combine(outDir, "step01_on_head.png");
         ContactSheet.Write(headPath, "props on the test head", onHead, 200, 200, 6);
         foreach (var (b, _) in onHead) b.Dispose();
