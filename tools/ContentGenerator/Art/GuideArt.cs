@@ -14,7 +14,7 @@ public static class GuideArt
     public const int Height = 400;
     public const string Hint = "얼굴을 화면에 맞춰 주세요";
 
-    /// <summary>Pixels per head-model unit; the face outline's centre is (160, 219.3), radii 74.4 × 102.3 px.</summary>
+    /// <summary>Pixels per head-model unit; the face outline's centre is (160, 216.5), radii 74.4 × 107.9 px.</summary>
     public const double GuideScale = 0.93;
 
     public static SKBitmap Draw(PropTemplate prop)
@@ -33,8 +33,8 @@ public static class GuideArt
 
         var bmp = Skia.NewBitmap(Width, Height);
         using var c = new SKCanvas(bmp);
-        var (cx, cy, _) = view.Project(0, 85, 5);
-        float rx = (float)(80 * view.Scale), ry = (float)(110 * view.Scale);
+        var (cx, cy, _) = view.Project(TestHead.Centre[0], TestHead.Centre[1], TestHead.Centre[2]);
+        float rx = (float)(TestHead.Radii[0] * view.Scale), ry = (float)(TestHead.Radii[1] * view.Scale);
         var oval = new SKRect((float)cx - rx, (float)cy - ry, (float)cx + rx, (float)cy + ry);
         using (var shadow = Skia.Stroke(Palette.Brown, 7, 70))
         using (var dash = Skia.Stroke(Palette.White, 5, 220))

@@ -3,7 +3,7 @@ using ContentGenerator.Art;
 namespace ContentGenerator.Props;
 
 /// <summary>
-/// Every AR prop, built in head-model units: head about 160 wide, top of the head near y 195,
+/// Every AR prop, built in head-model units: head about 160 wide, top of the head near y 204,
 /// eyes at (±34, 90, 83), nose tip (0, 50, 117), ears (±79, 90, 10), mouth near (0, 20, 80).
 /// </summary>
 public static class PropLibrary
@@ -43,12 +43,12 @@ public static class PropLibrary
         for (int i = 0; i <= 24; i++)
         {
             double t = (12 + 156.0 * i / 24) * Math.PI / 180;
-            pts.Add([86 * Math.Cos(t), 85 + 116 * Math.Sin(t)]);
+            pts.Add([86 * Math.Cos(t), 88 + 122 * Math.Sin(t)]);
         }
         for (int i = 24; i >= 0; i--)
         {
             double t = (12 + 156.0 * i / 24) * Math.PI / 180;
-            pts.Add([78 * Math.Cos(t), 85 + 108 * Math.Sin(t)]);
+            pts.Add([78 * Math.Cos(t), 88 + 114 * Math.Sin(t)]);
         }
         b.Extrude("Headband", [.. pts], 16, [0, 0, 10], color);
     }
@@ -60,7 +60,7 @@ public static class PropLibrary
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            b.Group([side * 30, 182, 8], [0, 0, -side * 12], () =>
+            b.Group([side * 30, 190, 8], [0, 0, -side * 12], () =>
             {
                 b.Sphere("Ear" + n, [0, 42, 0], [30, 88, 16], Palette.White);
                 b.Sphere("EarInner" + n, [0, 44, 6], [15, 64, 6], Palette.Pink);
@@ -80,7 +80,7 @@ public static class PropLibrary
             string n = side < 0 ? "Left" : "Right";
             var o = side < 0 ? outer : Outlines.Scale(outer, -1, 1);
             var i = side < 0 ? inner : Outlines.Scale(inner, -1, 1);
-            b.Group([side * 44, 172, 8], [0, 0, -side * 22], () =>
+            b.Group([side * 44, 180, 8], [0, 0, -side * 22], () =>
             {
                 b.Extrude("Ear" + n, o, 12, [0, 0, 0], "#FFB07A");
                 b.Extrude("EarInner" + n, i, 3, [0, 2, 7], Palette.Pink);
@@ -96,8 +96,8 @@ public static class PropLibrary
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            b.Sphere("Ear" + n, [side * 56, 170, 8], [46, 46, 24], "#B07A52");
-            b.Sphere("EarInner" + n, [side * 56, 169, 19], [26, 26, 8], "#F3C7A0");
+            b.Sphere("Ear" + n, [side * 56, 178, 8], [46, 46, 24], "#B07A52");
+            b.Sphere("EarInner" + n, [side * 56, 177, 19], [26, 26, 8], "#F3C7A0");
         }
         return b.Build(null);
     }
@@ -109,7 +109,7 @@ public static class PropLibrary
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            b.Group([side * 68, 170, 6], [0, 0, side * 24], () =>
+            b.Group([side * 68, 178, 6], [0, 0, side * 24], () =>
             {
                 b.Sphere("Ear" + n, [0, -40, 0], [38, 88, 18], "#B98461");
                 b.Sphere("EarSpot" + n, [0, -58, 7], [20, 30, 6], "#8E5E40");
@@ -121,7 +121,7 @@ public static class PropLibrary
     private static PropTemplate PartyHat()
     {
         var b = new PropBuilder("PartyHat");
-        b.Group([8, 180, 5], [0, 0, -14], () =>
+        b.Group([8, 188, 5], [0, 0, -14], () =>
         {
             b.Cone("Hat", [0, 55, 0], [88, 110, 88], Palette.Mint);
             // Polka dots laid on the cone's front half.
@@ -142,25 +142,25 @@ public static class PropLibrary
     private static PropTemplate Crown()
     {
         var b = new PropBuilder("Crown");
-        b.Sphere("Velvet", [0, 194, 5], [84, 44, 90], Palette.HotPink);
-        b.Cylinder("Band", [0, 180, 5], [100, 34, 108], Palette.Gold);
+        b.Sphere("Velvet", [0, 202, 5], [84, 44, 90], Palette.HotPink);
+        b.Cylinder("Band", [0, 188, 5], [100, 34, 108], Palette.Gold);
         for (int i = 0; i < 7; i++)
         {
             double phi = (i - 3) * 32 * Math.PI / 180;
             double x = 47 * Math.Sin(phi), z = 5 + 51 * Math.Cos(phi);
-            b.Cone("Spike" + i, [x, 211, z], [24, 30, 24], Palette.Gold);
-            b.Sphere("Tip" + i, [x, 227, z], [11, 11, 11], Palette.Cream);
+            b.Cone("Spike" + i, [x, 219, z], [24, 30, 24], Palette.Gold);
+            b.Sphere("Tip" + i, [x, 235, z], [11, 11, 11], Palette.Cream);
         }
-        b.Sphere("JewelPink", [0, 180, 59], [17, 17, 7], Palette.HotPink);
-        b.Sphere("JewelMintL", [29, 180, 50], [13, 13, 6], "#5FD3A5", [0, 35, 0]);
-        b.Sphere("JewelMintR", [-29, 180, 50], [13, 13, 6], "#5FD3A5", [0, -35, 0]);
+        b.Sphere("JewelPink", [0, 188, 59], [17, 17, 7], Palette.HotPink);
+        b.Sphere("JewelMintL", [29, 188, 50], [13, 13, 6], "#5FD3A5", [0, 35, 0]);
+        b.Sphere("JewelMintR", [-29, 188, 50], [13, 13, 6], "#5FD3A5", [0, -35, 0]);
         return b.Build(ParticlePresets.Sparkles());
     }
 
     private static PropTemplate Beret()
     {
         var b = new PropBuilder("Beret");
-        b.Group([6, 186, 0], [-6, 0, -12], () =>
+        b.Group([6, 194, 0], [-6, 0, -12], () =>
         {
             b.Sphere("Cap", [0, 0, 0], [156, 52, 156], Palette.Lavender);
             b.Torus("Rim", [0, -14, 0], [118, 60, 120], "#B79CEB");
@@ -172,14 +172,14 @@ public static class PropLibrary
     private static PropTemplate FlowerCrown()
     {
         var b = new PropBuilder("FlowerCrown");
-        b.Torus("Vine", [0, 160, 5], [122, 24, 138], Palette.Leaf);
+        b.Torus("Vine", [0, 166, 5], [122, 24, 138], Palette.Leaf);
         string[] petals = [Palette.Pink, Palette.Butter, Palette.Lavender, Palette.Peach, Palette.Sky];
         var flower = Outlines.Flower(22);
         for (int i = 0; i < 9; i++)
         {
             double deg = -116 + 29 * i;
             double phi = deg * Math.PI / 180;
-            b.Group([62 * Math.Sin(phi), 161, 5 + 70 * Math.Cos(phi)], [-18, deg, 0], () =>
+            b.Group([62 * Math.Sin(phi), 167, 5 + 70 * Math.Cos(phi)], [-18, deg, 0], () =>
             {
                 b.Extrude("Flower" + i, flower, 5, [0, 0, 0], petals[i % petals.Length], [0, 0, i * 13]);
                 b.Sphere("FlowerHeart" + i, [0, 0, 3], [14, 14, 7], i % 5 == 1 ? Palette.White : Palette.Gold);
@@ -288,7 +288,7 @@ public static class PropLibrary
     {
         var b = new PropBuilder("UnicornHorn");
         Headband(b, Palette.Lavender);
-        b.Group([0, 174, 52], [22, 0, 0], () =>
+        b.Group([0, 182, 54], [22, 0, 0], () =>
         {
             b.Cone("Horn", [0, 45, 0], [36, 90, 36], Palette.Butter);
             string[] bands = [Palette.Pink, Palette.Sky, Palette.Lavender];
@@ -303,7 +303,7 @@ public static class PropLibrary
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            b.Group([side * 26, 177, 47], [-30, side * 20, 0], () =>
+            b.Group([side * 26, 185, 49], [-30, side * 20, 0], () =>
             {
                 b.Extrude("Flower" + n, flower, 4, [0, 0, 0], side < 0 ? Palette.Pink : Palette.Lavender);
                 b.Sphere("FlowerHeart" + n, [0, 0, 2.5], [8, 8, 5], Palette.Gold);
@@ -319,7 +319,7 @@ public static class PropLibrary
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            b.Group([side * 22, 188, 12], [10, 0, -side * 20], () =>
+            b.Group([side * 22, 196, 12], [10, 0, -side * 20], () =>
             {
                 b.Cylinder("Stalk" + n, [0, 30, 0], [5, 60, 5], Palette.Brown);
                 b.Sphere("Ball" + n, [0, 64, 0], [24, 24, 24], Palette.Butter);
@@ -332,7 +332,7 @@ public static class PropLibrary
     private static PropTemplate AngelHalo()
     {
         var b = new PropBuilder("AngelHalo");
-        b.Group([0, 228, 8], [-24, 0, 0], () =>
+        b.Group([0, 238, 8], [-24, 0, 0], () =>
         {
             b.Torus("Halo", [0, 0, 0], [104, 80, 104], Palette.Gold);
             var star = Outlines.RoundStar(13, 6.5);
@@ -350,7 +350,7 @@ public static class PropLibrary
     private static PropTemplate BigRibbon()
     {
         var b = new PropBuilder("BigRibbon");
-        b.Group([36, 176, 28], [-10, 18, -22], () =>
+        b.Group([36, 184, 28], [-10, 18, -22], () =>
         {
             b.Sphere("LoopRight", [-22, 2, 0], [44, 30, 16], Palette.HotPink, [0, 0, -18]);
             b.Sphere("LoopLeft", [22, 2, 0], [44, 30, 16], Palette.HotPink, [0, 0, 18]);

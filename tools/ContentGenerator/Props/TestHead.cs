@@ -8,10 +8,14 @@ namespace ContentGenerator.Props;
 /// </summary>
 public static class TestHead
 {
+    /// <summary>The head's ellipsoid: a child's proportions around the face model (crown near y 204, chin near -28).</summary>
+    public static readonly double[] Centre = [0, 88, 5];
+    public static readonly double[] Radii = [80, 116, 92];
+
     public static List<PropNode> Nodes(bool markMouthEmitter)
     {
         var b = new PropBuilder("TestHead");
-        b.Sphere("Head", [0, 85, 5], [160, 220, 184], "#FFE3CF");
+        b.Sphere("Head", Centre, [2 * Radii[0], 2 * Radii[1], 2 * Radii[2]], "#FFE3CF");
         b.Cylinder("Neck", [0, -40, -5], [70, 60, 70], "#F7D3BA");
         foreach (var side in new[] { -1, 1 })
         {
