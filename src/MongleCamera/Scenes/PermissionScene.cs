@@ -48,23 +48,23 @@ public sealed class PermissionScene : SceneRecipe
         page._AndroidContentText = Wanted.Select(t => Texts.TryGetValue(t, out var x) ? x.Content : "").ToArray();
         page.m_IconSprite = PermissionIcons.All();
 
-        var portrait = BuildPopup(scene, canvas.Transform, page, "PortraitPopup", new Vector2(640, 900), columns: 1);
+        var portrait = BuildPopup(scene, canvas.Transform, page, "PortraitPopup", 640, columns: 1);
         page.PortraitPopup = portrait.Popup;
         page.PortraitHowToContents = [portrait.HowTo];
         page.m_PortraitItems = portrait.Rows;
 
-        var landscape = BuildPopup(scene, canvas.Transform, page, "LandscapePopup", new Vector2(1400, 780), columns: 2);
+        var landscape = BuildPopup(scene, canvas.Transform, page, "LandscapePopup", 1400, columns: 2);
         page.LandscapePopup = landscape.Popup;
         page.LandscapeHowToContents = [landscape.HowTo];
         page.m_LandscapeItems = landscape.Rows;
     }
 
     private (SceneObject Popup, SceneObject HowTo, PermissionItem?[] Rows) BuildPopup(Scene scene, Transform parent, RequestPermission page,
-        string name, Vector2 boxSize, int columns)
+        string name, float boxWidth, int columns)
     {
-        // Grow the box when a longer wanted list needs more row lines than the layout was drawn for.
-        var lines = (Wanted.Length + columns - 1) / columns;
-        boxSize = boxSize with { Y = MathF.Max(boxSize.Y, 420 + lines * 150 + 140) };
+        // The box grows with the rows: title and how-to above, the button below.
+        var lines = Math.Max(1, (Wanted.Length + columns - 1) / columns);
+        var boxSize = new Vector2(boxWidth, 320 + lines * 150 + 130);
         var popup = SceneKit.Stretched(scene, name, parent);
         SceneKit.FullPicture(scene, "Dim", popup.Transform, null, Color.FromHex("#5B3A298C"));
         var box = SceneKit.Picture(scene, "Box", popup.Transform, null, Vector2.Zero, boxSize);
