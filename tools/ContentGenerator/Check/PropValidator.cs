@@ -64,8 +64,8 @@ public static class PropValidator
         {
             if (n.Outline == null || n.Outline.Length < 3 || n.Outline.Any(p => p == null || p.Length != 2 || p.Any(v => !double.IsFinite(v))))
                 errors.Add($"{at}: an extrude needs an outline of at least 3 [x, y] points");
-            else if (Math.Abs(Triangulator.SignedArea(n.Outline)) < 1e-6)
-                errors.Add($"{at}: the outline encloses no area");
+            else if (Triangulator.SignedArea(n.Outline) <= 1e-6)
+                errors.Add($"{at}: the outline must enclose an area counter-clockwise (seen from +z)");
             if (n.Depth is not > 0) errors.Add($"{at}: an extrude needs a depth above 0");
         }
         else if (n.Outline != null || n.Depth != null)

@@ -48,7 +48,7 @@ public sealed class PropBuilder
         {
             Name = name,
             Mesh = mesh,
-            Outline = outline?.Select(p => new[] { R(p[0]), R(p[1]) }).ToArray(),
+            Outline = outline == null ? null : CounterClockwise(outline).Select(p => new[] { R(p[0]), R(p[1]) }).ToArray(),
             Depth = depth,
             Position = [R(x), R(y), R(z)],
             Rotation = EulerZxy.FromMatrix(worldRot).Select(R).ToArray(),
@@ -79,6 +79,10 @@ public sealed class PropBuilder
 
     public PropTemplate Build(ParticleSettings? particle) =>
         new() { Name = _name, Nodes = [.. _nodes], Particle = particle };
+
+    /// <summary>Outlines are written counter-clockwise seen from +z, whatever way they were drawn (mirrored ones turn).</summary>
+    private static double[][] CounterClockwise(double[][] outline) =>
+        Rendering.Triangulator.SignedArea(outline) < 0 ? outline.Reverse().ToArray() : outline;
 
     /// <summary>Two decimals keep the files readable; -0 is folded to 0 so output is stable.</summary>
     private static double R(double v)
