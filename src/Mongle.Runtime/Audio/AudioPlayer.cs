@@ -9,8 +9,8 @@ namespace Mongle.Runtime.Audio;
 /// </summary>
 public sealed class AudioPlayer : Component
 {
-    private AudioClip? _clip;
-    private float _volume = 1f;
+    [SceneField] private AudioClip? _clip;
+    [SceneField] private float _volume = 1f;
 
     internal const int FractionBits = 32;
     /// <summary>Read position in clip frames, 32.32 fixed point, so resampling never drifts.</summary>

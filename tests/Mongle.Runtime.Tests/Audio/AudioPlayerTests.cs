@@ -126,6 +126,23 @@ public class AudioPlayerTests
     }
 
     [Fact]
+    public void A_copy_of_a_template_carries_the_clip_and_settings_but_not_the_playing()
+    {
+        using var h = new RuntimeHarness();
+        var template = h.Engine.CreateTemplate("jingle");
+        var original = template.AddComponent<AudioPlayer>();
+        original.Clip = Tone(100);
+        original.Volume = 0.3f;
+        original.Loop = true;
+        original.Play();
+        var copy = h.Engine.Instantiate(template).GetComponent<AudioPlayer>()!;
+        Assert.Same(original.Clip, copy.Clip);
+        Assert.Equal(0.3f, copy.Volume);
+        Assert.True(copy.Loop);
+        Assert.False(copy.IsPlaying);
+    }
+
+    [Fact]
     public void Play_without_a_clip_logs_and_does_nothing()
     {
         using var h = new RuntimeHarness();

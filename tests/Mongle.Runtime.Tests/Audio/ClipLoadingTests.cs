@@ -33,6 +33,21 @@ public sealed class ClipLoadingTests : IDisposable
     }
 
     [Theory]
+    [InlineData("BtnSnd")]
+    [InlineData("btn")]
+    [InlineData("bgm")]
+    [InlineData("CameraZoomIn")]
+    [InlineData("CameraGage")]
+    public void The_apps_own_sounds_load_by_name(string name)
+    {
+        using var h = new RuntimeHarness();
+        var clip = h.Engine.Audio.LoadClip(name);
+        Assert.NotNull(clip);
+        Assert.Equal(44100, clip.Frequency);
+        Assert.True(clip.Length > 0.01f);
+    }
+
+    [Theory]
     [InlineData("missing", "Sound missing is missing")]
     [InlineData("cut", "Sound cut cannot be loaded: sound cut is truncated")]
     [InlineData("../sounds/beep", "is not a plain clip name")]
