@@ -7,7 +7,7 @@ MGL_APT_PACKAGES=(
   libgl1-mesa-dri libglx-mesa0 libegl-mesa0   # Mesa GL for the window
   libgtk-3-0                                  # needed by the OpenCV runtime
   libasound2                                  # sound device (a silent mixer is used when none opens)
-  cmake g++ pkg-config                        # the native face bridge
+  cmake g++ make pkg-config                   # the native face bridge
   libdlib-dev libblas-dev liblapack-dev libdlib-data
   libjpeg-dev libpng-dev libgif-dev
 )

@@ -91,6 +91,7 @@ public static class DesktopHost
 
     private static void FeedInput(Engine engine)
     {
+        engine.SetFocus(Raylib.IsWindowFocused());
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         if (w != engine.Screen.Width || h != engine.Screen.Height) engine.Screen.Resize(w, h);

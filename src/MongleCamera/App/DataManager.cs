@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Mongle.Runtime;
+using Mongle.Runtime.Audio;
 using Mongle.Runtime.Dialogs;
 using Mongle.Runtime.Input;
 using Mongle.Runtime.Platform;
@@ -28,8 +26,8 @@ public partial class DataManager : Component
     public enum appID_Android { MAIN = 2142, TEST = 2142 }
     public enum appID_Ios { MAIN = 2143, TEST = 2143 }
 
-    public object? btn;
-    public object? audio;
+    public AudioClip? btn;
+    public AudioPlayer? audio;
     public string projectFolder = "mgl_cam";
     public string? nextSceneName;
     public string? webFileAddress;
@@ -56,9 +54,6 @@ public partial class DataManager : Component
 
     /// <summary>The platform the version data is taken for: always Android.</summary>
     public static PlatformKind CURRENT_PLATFORM => PlatformKind.Android;
-
-    /// <summary>Plays the button sound; set by the sound layer once the controller's player exists.</summary>
-    internal Action? PlayButtonSound;
 
     private const string CameraPermission = "android.permission.CAMERA";
     private const string StoragePermission = "android.permission.WRITE_EXTERNAL_STORAGE";
@@ -121,8 +116,8 @@ public partial class DataManager : Component
 
     public void BtnSnd()
     {
-        if (audio is null || PlayButtonSound is null) return;
-        PlayButtonSound();
+        if (!audio.Exists() || btn is null) return;
+        audio.PlayOneShot(btn, 1f);
     }
 
     // ---- preferences ----
@@ -168,7 +163,7 @@ public partial class DataManager : Component
 
     public void Start01()
     {
-        audio = Owner.Components.FirstOrDefault(c => c.GetType().Name == "AudioSource");
+        audio = GetComponent<AudioPlayer>();
         if (Engine.Network != NetworkReachability.NotReachable) versionCheck();
         else StartNextScene();
         RotaionSetting(false);

@@ -40,6 +40,8 @@ public sealed class StartScene : SceneRecipe
         cover.Owner.AddComponent<Mongle.Runtime.UI.Button>().OnClick.AddPersistent(message, nameof(DupgeMessage.DupgeMsg));
         dupge.Owner.SetActive(false);
 
-        root.AddComponent<DataManager>();
+        root.AddComponent<Mongle.Runtime.Audio.AudioPlayer>();
+        var dataManager = root.AddComponent<DataManager>();
+        dataManager.btn = scene.Engine.Audio.LoadClip("BtnSnd");
     }
 }
