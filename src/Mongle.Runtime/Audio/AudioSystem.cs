@@ -95,8 +95,27 @@ public sealed class AudioSystem : IDisposable
             _log.Error($"Audio device {failed.Name} failed ({e.Message}); sound continues on the silent device");
             Device = new SilentAudioDevice(Mixer.SampleRate);
             DisposeQuietly(failed);
-            Device.Pump(dt, _render);
+            PumpGuarded(dt);
         }
+        catch (Exception e)
+        {
+            MixFailed(e);
+        }
+    }
+
+    private void PumpGuarded(double dt)
+    {
+        try { Device.Pump(dt, _render); }
+        catch (Exception e) { MixFailed(e); }
+    }
+
+    // A fault in mixing must not stop the frame loop; the first few are logged, then only counted.
+    private int _mixFailures;
+
+    private void MixFailed(Exception e)
+    {
+        if (++_mixFailures <= 3) _log.Error($"Mixing the sound failed: {e}");
+        else if (_mixFailures == 4) _log.Error("Mixing the sound keeps failing; further failures are not logged");
     }
 
     private void DisposeQuietly(IAudioDevice device)
