@@ -8,8 +8,9 @@ namespace Mongle.Runtime.Desktop.Audio;
 
 /// <summary>
 /// The sound card through one Raylib audio stream of 32-bit float stereo. The main thread mixes into a ring
-/// that the stream's callback drains on Raylib's audio thread; the ring is kept about <see cref="LeadFrames"/>
-/// ahead, so how fast the card takes sound is what clocks the players.
+/// that the stream's callback drains on Raylib's audio thread; the ring is kept at least <see cref="LeadFrames"/>
+/// ahead (twice the card's largest request, when that is more), so how fast the card takes sound is what
+/// clocks the players.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
@@ -30,6 +31,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private long _written; // frames, advanced by the main thread
     private long _read;    // frames, advanced by the audio thread
     private long _underruns;
+    private int _largestRequest; // frames, written by the audio thread only
     private long _lastRead = -1;
     private double _stalled;
     private bool _disposed;
@@ -89,7 +91,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!Raylib.IsAudioDeviceReady()) throw new AudioDeviceException("the audio device is no longer ready");
 
         var read = Interlocked.Read(ref _read);
-        if (read == _lastRead && _written - read >= LeadFrames)
+        if (read == _lastRead && _written - read > 0)
         {
             _stalled += Math.Max(0, dt);
             if (_stalled > StallSeconds) throw new AudioDeviceException($"the card took no sound for {StallSeconds} s");
@@ -97,7 +99,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         else _stalled = 0;
         _lastRead = read;
 
-        var want = (int)(LeadFrames - (_written - read));
+        // A card that asks for big periods needs a deeper ring, or every period would start short.
+        var lead = Math.Min(RingFrames - 1, Math.Max(LeadFrames, 2 * Volatile.Read(ref _largestRequest)));
+        var want = (int)(lead - (_written - read));
         if (want <= 0) return;
         var block = _block.AsSpan(0, want * 2);
         render(block);
@@ -125,6 +129,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     private void Drain(Span<float> output)
     {
         var frames = output.Length / 2;
+        if (frames > _largestRequest) Volatile.Write(ref _largestRequest, frames);
         var read = Interlocked.Read(ref _read);
         var available = (int)Math.Min(frames, Interlocked.Read(ref _written) - read);
         var start = (int)(read % RingFrames);
