@@ -114,7 +114,7 @@ public sealed class FaceLandmarkDetectorTests
                     File.WriteAllBytes(path, []);
                     break;
                 case "text":
-                    File.WriteAllText(path, "version https://git-lfs.github.com/spec/v1\noid sha256:0\nsize 42\n");
+                    File.WriteAllText(path, "version lfs-pointer-v1\noid sha256:0\nsize 42\n");
                     break;
                 case "random":
                     File.WriteAllBytes(path, RandomBytes(64 * 1024));

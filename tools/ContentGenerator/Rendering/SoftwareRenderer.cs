@@ -129,10 +129,10 @@ public static class SoftwareRenderer
     private static double[] Shade(double[] c, double nx, double ny, double nz)
     {
         double diff = Math.Max(0, nx * Light[0] + ny * Light[1] + nz * Light[2]);
-        double spec = Math.Pow(Math.Max(0, nx * Half[0] + ny * Half[1] + nz * Half[2]), 48) * 0.35;
+        double highlight = Math.Pow(Math.Max(0, nx * Half[0] + ny * Half[1] + nz * Half[2]), 48) * 0.35;
         double rim = Math.Pow(1 - nz, 3) * 0.12;
         double k = 0.68 + 0.40 * diff - rim;
-        return [Math.Min(1, c[0] * k + spec), Math.Min(1, c[1] * k + spec), Math.Min(1, c[2] * k + spec)];
+        return [Math.Min(1, c[0] * k + highlight), Math.Min(1, c[1] * k + highlight), Math.Min(1, c[2] * k + highlight)];
     }
 
     /// <summary>Darkens the farther side of every boundary between two parts at different depths.</summary>
