@@ -42,7 +42,7 @@ public sealed class CatalogueReader
             _log.Error($"Catalogue file {path} is missing; its step has no records");
             return list;
         }
-        var text = _assets.ReadText(path);
+        var text = ReadText(_assets, _log, path);
         if (text is null) return list;
 
         JsonDocument doc;
@@ -117,7 +117,13 @@ public sealed class CatalogueReader
     {
         if (!_sprites.TryGetValue(path, out var sprite))
         {
-            sprite = _assets.LoadSprite(path);
+            // The content store reports missing and undecodable pictures itself; a refused read it leaves to us.
+            try { sprite = _assets.LoadSprite(path); }
+            catch (UnauthorizedAccessException e)
+            {
+                _log.Error($"Picture {path} cannot be read: {e.Message}");
+                sprite = null;
+            }
             _sprites[path] = sprite;
         }
         return sprite;
@@ -136,6 +142,17 @@ public sealed class CatalogueReader
         template = _props.Load(path);
         if (template is null) why = $"prop {path} of \"{field}\" is missing or cannot be used";
         return template is not null;
+    }
+
+    /// <summary>A content file's text, or null (logged) when it cannot be read.</summary>
+    internal static string? ReadText(AssetStore assets, Log log, string path)
+    {
+        try { return assets.ReadText(path); }
+        catch (UnauthorizedAccessException e)
+        {
+            log.Error($"Content file {path} cannot be read: {e.Message}");
+            return null;
+        }
     }
 
     private static bool TryInt(JsonElement e, string field, out int value)

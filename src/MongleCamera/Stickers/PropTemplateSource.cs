@@ -35,7 +35,7 @@ public sealed class PropTemplateSource : IPropTemplateSource
             _engine.Log.Error($"Prop file {path} is missing");
             return null;
         }
-        var text = _engine.Assets.ReadText(path);
+        var text = CatalogueReader.ReadText(_engine.Assets, _engine.Log, path);
         if (text is null) return null;
 
         try
