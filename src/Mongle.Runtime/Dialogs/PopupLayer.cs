@@ -119,19 +119,13 @@ public sealed class PopupLayer
     {
         if (picture is null) { list.AddRect(r, null, color, source); return; }
         // Nine-slice so the rounded corners keep their size.
-        var b = picture.Border;
-        var tex = picture.Texture;
-        float[] xs = [r.X, r.X + b.X, r.X + r.Z - b.Z, r.X + r.Z];
-        float[] ys = [r.Y, r.Y + b.Y, r.Y + r.W - b.W, r.Y + r.W];
-        float[] us = [0, b.X / tex.Width, 1 - b.Z / tex.Width, 1];
-        float[] vs = [0, b.Y / tex.Height, 1 - b.W / tex.Height, 1];
-        for (var j = 0; j < 3; j++)
-            for (var i = 0; i < 3; i++)
-            {
-                var w = xs[i + 1] - xs[i]; var h = ys[j + 1] - ys[j];
-                if (w <= 0 || h <= 0) continue;
-                list.AddQuad(new(xs[i], ys[j]), new(xs[i + 1], ys[j]), new(xs[i + 1], ys[j + 1]), new(xs[i], ys[j + 1]),
-                    tex, new Vector4(us[i], vs[j], us[i + 1], vs[j + 1]), Color.White * color, source);
-            }
+        Span<(Vector4 Rect, Vector4 Uv)> cells = stackalloc (Vector4, Vector4)[9];
+        var n = NineSlice.Cells(r, new Vector4(0, 0, 1, 1), picture.Border, picture.Texture.Width, picture.Texture.Height, cells);
+        for (var i = 0; i < n; i++)
+        {
+            var c = cells[i].Rect;
+            list.AddQuad(new(c.X, c.Y), new(c.X + c.Z, c.Y), new(c.X + c.Z, c.Y + c.W), new(c.X, c.Y + c.W),
+                picture.Texture, cells[i].Uv, color, source);
+        }
     }
 }

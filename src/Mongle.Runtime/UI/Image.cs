@@ -66,19 +66,8 @@ public sealed class Image : Graphic
 
     private void AddSliced(DrawList list, in Matrix4x4 world, Vector4 r, Texture2D tex, Vector4 uv, Color color)
     {
-        var b = _sprite!.Border; // left, bottom, right, top in pixels = canvas units
-        var scale = Math.Min(1f, Math.Min(r.Z / Math.Max(1e-3f, b.X + b.Z), r.W / Math.Max(1e-3f, b.Y + b.W)));
-        float[] xs = [r.X, r.X + b.X * scale, r.X + r.Z - b.Z * scale, r.X + r.Z];
-        float[] ys = [r.Y, r.Y + b.Y * scale, r.Y + r.W - b.W * scale, r.Y + r.W];
-        var tw = (float)tex.Width; var th = (float)tex.Height;
-        float[] us = [uv.X, uv.X + b.X / tw, uv.Z - b.Z / tw, uv.Z];
-        float[] vs = [uv.Y, uv.Y + b.Y / th, uv.W - b.W / th, uv.W];
-        for (var j = 0; j < 3; j++)
-            for (var i = 0; i < 3; i++)
-            {
-                var cell = new Vector4(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
-                if (cell.Z <= 0 || cell.W <= 0) continue;
-                AddLocalQuad(list, world, cell, tex, new Vector4(us[i], vs[j], us[i + 1], vs[j + 1]), color);
-            }
+        Span<(Vector4 Rect, Vector4 Uv)> cells = stackalloc (Vector4, Vector4)[9];
+        var n = NineSlice.Cells(r, uv, _sprite!.Border, tex.Width, tex.Height, cells);
+        for (var i = 0; i < n; i++) AddLocalQuad(list, world, cells[i].Rect, tex, cells[i].Uv, color);
     }
 }

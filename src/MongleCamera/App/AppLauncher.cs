@@ -97,6 +97,7 @@ public static class AppLauncher
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop });
         BuildList.Register(engine.Scenes, engine.Platform);
+        engine.Popups.Style.Box = engine.Assets.LoadSprite("ui/popup/popup_box.png", new System.Numerics.Vector4(64, 64, 64, 64));
         var host = new HostOptions
         {
             Headless = args.Headless,
