@@ -33,7 +33,7 @@ public sealed class AssetStore
     {
         var p = FullPath(relative);
         try { return p is null ? null : File.ReadAllText(p); }
-        catch (IOException e) { _log.Error($"Content file {relative} cannot be read: {e.Message}"); return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Error($"Content file {relative} cannot be read: {e.Message}"); return null; }
     }
 
     /// <summary>A picture, or null (logged) when it is missing or cannot be decoded.</summary>
@@ -46,7 +46,7 @@ public sealed class AssetStore
         else
         {
             try { tex = ImageCodec.Decode(File.ReadAllBytes(p), relative); }
-            catch (Exception e) when (e is InvalidDataException or IOException) { _log.Error($"Picture {relative} is unreadable: {e.Message}"); }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { _log.Error($"Picture {relative} is unreadable: {e.Message}"); }
         }
         _textures[relative] = tex;
         return tex;
