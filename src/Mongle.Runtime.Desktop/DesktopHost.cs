@@ -51,6 +51,8 @@ public static class DesktopHost
         var renderer = new RaylibRenderer(font);
         engine.Renderer = renderer;
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Without a sound card the engine keeps its silent device, which keeps time the same way.
+        engine.Audio.UseDevice(Audio.RaylibAudioDevice.TryOpen(engine.Log));
         options.OnWindowReady?.Invoke();
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} opened");
 
