@@ -9,6 +9,9 @@ public static class BuildList
     public static IReadOnlyList<SceneRecipe> For(PlatformKind platform)
     {
         var scenes = new List<SceneRecipe> { new StartScene(), new IntroScene() };
+        // Navigation: the content scenes, the loading scene between them, and the menu with its own loading name.
+        scenes.AddRange([ContentScene.AR(), new LoadingScene(), ContentScene.Ani(), ContentScene.Contaner(),
+            new MenuScene(), new LoadingScene(LoadingScene.MenuLoadingName)]);
         // Android builds open with the permission page, which moves on to build position 1: the start scene.
         if (platform == PlatformKind.Android) scenes.Insert(0, new PermissionScene());
         return scenes;

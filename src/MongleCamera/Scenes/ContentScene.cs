@@ -1,0 +1,63 @@
+using System.Numerics;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+using Mongle.Runtime.UI;
+using MongleCamera.UI;
+
+namespace MongleCamera.Scenes;
+
+/// <summary>
+/// A content scene ("mgl_cam_AR", "mgl_cam_Ani", "mgl_cam_Contaner"): its title, the back and home buttons of
+/// <see cref="UIBtn_Controll"/> at the top and the menu-return button of <see cref="GoHome"/> at the bottom.
+/// Built in chunks, one per frame, so a background load reports its progress on the way.
+/// </summary>
+public sealed class ContentScene(string suffix, string title, Color background, string? help = null) : SceneRecipe
+{
+    public const string Prefix = "mgl_cam";
+
+    public static ContentScene AR() => new("_AR", "AR 놀이", Color.FromHex("#DFF3FB"), "뒤로 버튼은 카메라로, 메뉴 버튼은 메뉴로 가요");
+    public static ContentScene Ani() => new("_Ani", "애니메이션", Color.FromHex("#FDE7EF"));
+    public static ContentScene Contaner() => new("_Contaner", "보관함", Color.FromHex("#EAF7E4"));
+
+    public override string Name { get; } = Prefix + suffix;
+
+    public override void Build(Scene scene)
+    {
+        foreach (var _ in BuildInSteps(scene)) { }
+    }
+
+    public override IEnumerable<float> BuildInSteps(Scene scene)
+    {
+        const float chunks = 5;
+        NavigationKit.Events(scene);
+        NavigationKit.Sound(scene, "BtnSnd", "btn");
+        yield return 1 / chunks;
+
+        var canvas = SceneKit.Canvas(scene, "Canvas", 0);
+        SceneKit.FullPicture(scene, "Background", canvas.Transform, null, background);
+        var layout = NavigationKit.LayoutRoot<PermissionScale>(scene, "Layout", canvas.Transform);
+        yield return 2 / chunks;
+
+        var heading = SceneKit.Label(scene, "Title", layout.Transform, title, 72, new Vector2(0, 300), new Vector2(640, 160));
+        heading.Bold = true;
+        SceneKit.Label(scene, "SceneName", layout.Transform, Name, 30, new Vector2(0, 200), new Vector2(640, 60));
+        yield return 3 / chunks;
+
+        var controll = scene.CreateObject("UIBtn_Controll").AddComponent<UIBtn_Controll>();
+        var back = SceneKit.Button(scene, "BackBtn", layout.Transform, "ui/nav/back_button.png", new Vector2(-270, 550), new Vector2(100, 100));
+        back.OnClick.AddPersistent(controll, nameof(UIBtn_Controll.BackBtnClickFn), back);
+        var home = SceneKit.Button(scene, "HomeBtn", layout.Transform, "ui/nav/home_button.png", new Vector2(270, 550), new Vector2(100, 100));
+        home.OnClick.AddPersistent(controll, nameof(UIBtn_Controll.HomeBtnClickFn), home);
+        yield return 4 / chunks;
+
+        var menu = NavigationKit.LabelButton(scene, "MenuBtn", layout.Transform, "메뉴", new Vector2(0, -520), new Vector2(300, 110));
+        menu.OnClick.AddPersistent(menu.Owner.AddComponent<GoHome>(), nameof(GoHome.BackBtnFn));
+        if (help is not null)
+        {
+            var box = NavigationKit.LabelButton(scene, "HelpMsg", layout.Transform, help, new Vector2(0, -200), new Vector2(640, 160));
+            box.GetComponentInChildren<Text>()!.FontSize = 30;
+            box.OnClick.AddPersistent(box.Owner.AddComponent<HelpMsgTimer>(), nameof(HelpMsgTimer.ClickFn));
+        }
+        yield return 1f;
+    }
+}
