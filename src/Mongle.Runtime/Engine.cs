@@ -1,6 +1,7 @@
 using System.Net.NetworkInformation;
 using Mongle.Runtime.Assets;
 using Mongle.Runtime.Audio;
+using Mongle.Runtime.Capture;
 using Mongle.Runtime.Dialogs;
 using Mongle.Runtime.Input;
 using Mongle.Runtime.Logging;
@@ -42,6 +43,7 @@ public sealed class Engine : IDisposable
         Prefs = new PreferenceStore(options.InMemoryPreferences ? null : Folders.PreferencesFile, Log);
         Assets = new AssetStore(Folders.Assets, Log);
         Audio = new AudioSystem(Log, Assets);
+        Cameras = new CameraSystem(Log);
         Popups = new PopupLayer(Log);
         Urls = new UrlOpener(Log);
         Web = new WebClient(Log);
@@ -68,6 +70,8 @@ public sealed class Engine : IDisposable
     public PreferenceStore Prefs { get; }
     public AssetStore Assets { get; }
     public AudioSystem Audio { get; }
+    /// <summary>Camera devices and streams; the host adds its providers.</summary>
+    public CameraSystem Cameras { get; }
     public PopupLayer Popups { get; }
     public UrlOpener Urls { get; }
     public WebClient Web { get; }
@@ -211,6 +215,7 @@ public sealed class Engine : IDisposable
         _current = this;
         Clock.Advance(dt);
         Input.BeginFrame();
+        Cameras.BeginFrame();
 
         if (Scenes.ActiveScene is { AwaitingCreation: true } fresh) Lifecycle.CreateScene(fresh);
         Lifecycle.RunStarts();
@@ -261,6 +266,7 @@ public sealed class Engine : IDisposable
             foreach (var root in scene.RootObjects.ToArray())
                 Lifecycle.DestroyNow(root);
         Prefs.SaveIfChanged();
+        Cameras.Dispose();
         Audio.Dispose();
         Web.Dispose();
         Log.Dispose();

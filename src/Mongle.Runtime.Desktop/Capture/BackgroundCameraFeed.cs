@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using Mongle.Runtime.Capture;
+using OpenCvSharp;
+
+namespace Mongle.Runtime.Desktop.Capture;
+
+/// <summary>
+/// A camera read on a thread of its own. The thread converts each frame to RGBA, bottom row first, into a
+/// back buffer and swaps it with the front one under a short lock; the main thread only ever copies the
+/// newest front buffer and never waits for the camera.
+/// </summary>
+public abstract class BackgroundCameraFeed : ICameraFeed
+{
+    private readonly object _gate = new();
+    private readonly string _name;
+    private Thread? _thread;
+    private volatile bool _run;
+    private volatile bool _alive = true;
+    private volatile string? _failure;
+    private byte[] _front = Array.Empty<byte>();
+    private byte[] _back = Array.Empty<byte>();
+    private int _frontW, _frontH;
+    private long _frontSequence;
+
+    protected BackgroundCameraFeed(string name) => _name = name;
+
+    public bool IsAlive => _alive;
+    public string? Failure => _failure;
+    public virtual int RotationAngle => 0;
+
+    public void Start()
+    {
+        if (_run || !_alive) return;
+        _run = true;
+        _thread = new Thread(ThreadMain) { IsBackground = true, Name = $"camera {_name}" };
+        _thread.Start();
+    }
+
+    /// <summary>Asks the thread to end; does not wait for it (a hung driver must not hang the app).</summary>
+    public void Stop() => _run = false;
+
+    protected bool Running => _run;
+
+    /// <summary>Opens the camera on the reading thread; false (with <see cref="Fail"/>) when it cannot.</summary>
+    protected abstract bool OpenOnThread();
+
+    /// <summary>Reads the next frame (BGR or BGRA, top row first) into <paramref name="frame"/>; false when none came.</summary>
+    protected abstract bool Read(Mat frame);
+
+    protected abstract void CloseOnThread();
+
+    /// <summary>How long the reading thread sleeps after each frame, for sources that pace themselves.</summary>
+    protected virtual TimeSpan Pace(Stopwatch sinceLastFrame) => TimeSpan.Zero;
+
+    /// <summary>How long a source may deliver nothing before it counts as gone.</summary>
+    protected virtual TimeSpan SilenceLimit => TimeSpan.FromSeconds(3);
+
+    protected void Fail(string why)
+    {
+        _failure = why;
+        _alive = false;
+    }
+
+    private void ThreadMain()
+    {
+        try
+        {
+            if (!OpenOnThread()) { if (_alive) Fail("the camera could not be opened"); return; }
+            using var frame = new Mat();
+            using var rgba = new Mat();
+            var silence = Stopwatch.StartNew();
+            var pace = Stopwatch.StartNew();
+            while (_run)
+            {
+                if (!Read(frame) || frame.Empty())
+                {
+                    if (silence.Elapsed > SilenceLimit)
+                    {
+                        Fail($"no frame for {SilenceLimit.TotalSeconds:0} s (unplugged?)");
+                        return;
+                    }
+                    Thread.Sleep(5);
+                    continue;
+                }
+                silence.Restart();
+                Publish(frame, rgba);
+                var wait = Pace(pace);
+                pace.Restart();
+                if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            }
+        }
+        catch (Exception e)
+        {
+            Fail($"reading failed: {e.Message}");
+        }
+        finally
+        {
+            try { CloseOnThread(); } catch (Exception) { /* closing a vanished device may throw; nothing to do */ }
+        }
+    }
+
+    private void Publish(Mat frame, Mat rgba)
+    {
+        var code = frame.Channels() == 4 ? ColorConversionCodes.BGRA2RGBA
+            : frame.Channels() == 1 ? ColorConversionCodes.GRAY2RGBA : ColorConversionCodes.BGR2RGBA;
+        Cv2.CvtColor(frame, rgba, code);
+        // The engine's pixel arrays begin with the bottom row.
+        Cv2.Flip(rgba, rgba, FlipMode.X);
+        var w = rgba.Cols;
+        var h = rgba.Rows;
+        var n = w * h * 4;
+        if (_back.Length < n) _back = new byte[n];
+        unsafe
+        {
+            new ReadOnlySpan<byte>((void*)rgba.Data, n).CopyTo(_back);
+        }
+        lock (_gate)
+        {
+            (_front, _back) = (_back, _front);
+            _frontW = w;
+            _frontH = h;
+            _frontSequence++;
+        }
+    }
+
+    public bool TryTakeFrame(ref long sequence, ref byte[] pixels, out int width, out int height)
+    {
+        lock (_gate)
+        {
+            width = _frontW;
+            height = _frontH;
+            if (_frontSequence == sequence || _frontW == 0) return false;
+            var n = _frontW * _frontH * 4;
+            if (pixels.Length < n) pixels = new byte[n];
+            _front.AsSpan(0, n).CopyTo(pixels);
+            sequence = _frontSequence;
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        _run = false;
+        GC.SuppressFinalize(this);
+    }
+}
