@@ -41,11 +41,13 @@ public static class NavigationApp
         return h;
     }
 
-    /// <summary>Starts the app (for its controller) and goes straight to a scene, without the loading scene.</summary>
+    /// <summary>Starts the app (for its controller) and then goes straight to a scene, without the loading scene.</summary>
     public static RuntimeHarness At(string scene)
     {
         var h = Harness();
         h.Start(StartScene.SceneName);
+        // After the controller's own start-up has moved on to the intro.
+        h.Until(() => h.ActiveSceneName == IntroScene.SceneName);
         h.Engine.Scenes.Load(scene);
         h.Step();
         h.Step();
