@@ -44,9 +44,9 @@ public sealed class ContentScene(string suffix, string title, Color background, 
         yield return 3 / chunks;
 
         var controll = scene.CreateObject("UIBtn_Controll").AddComponent<UIBtn_Controll>();
-        var back = SceneKit.Button(scene, "BackBtn", layout.Transform, "ui/nav/back_button.png", new Vector2(-270, 550), new Vector2(100, 100));
+        var back = SceneKit.Button(scene, "BackBtn", layout.Transform, "ui/nav/back_button.png", new Vector2(-290, 570), new Vector2(100, 100));
         back.OnClick.AddPersistent(controll, nameof(UIBtn_Controll.BackBtnClickFn), back);
-        var home = SceneKit.Button(scene, "HomeBtn", layout.Transform, "ui/nav/home_button.png", new Vector2(270, 550), new Vector2(100, 100));
+        var home = SceneKit.Button(scene, "HomeBtn", layout.Transform, "ui/nav/home_button.png", new Vector2(290, 570), new Vector2(100, 100));
         home.OnClick.AddPersistent(controll, nameof(UIBtn_Controll.HomeBtnClickFn), home);
         yield return 4 / chunks;
 
