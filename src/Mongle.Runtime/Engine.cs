@@ -49,6 +49,7 @@ public sealed class Engine : IDisposable
         Web = new WebClient(Log);
         Android = options.Android ?? new NoAndroid();
         Renderer = options.Renderer ?? new NullRenderer();
+        Graphics = new GraphicsSystem(this);
         _network = options.Network ?? DesktopNetwork;
         Lifecycle = new ComponentLifecycle(this);
         Tasks = new TaskRunner(this);
@@ -77,6 +78,8 @@ public sealed class Engine : IDisposable
     public WebClient Web { get; }
     public IAndroidBridge Android { get; set; }
     public IRenderer Renderer { get; set; }
+    /// <summary>Render cameras, scene renderers and render targets.</summary>
+    public GraphicsSystem Graphics { get; }
     public SceneManager Scenes { get; }
     public TaskRunner Tasks { get; }
     internal ComponentLifecycle Lifecycle { get; }
@@ -242,9 +245,10 @@ public sealed class Engine : IDisposable
         CanvasWalker.Collect(_canvases, Screen.Width, Screen.Height, _entries);
         CanvasWalker.Draw(_entries, _frame.Overlay);
         Popups.Draw(_frame.Overlay, Screen.Width, Screen.Height);
+        Graphics.BuildPasses(_frame);
         try { Renderer.Render(_frame); }
         catch (Exception e) { Log.Error($"Rendering failed: {e}"); }
-        Lifecycle.RunAfterRender();
+        Graphics.RunAfterRender(_frame);
         FrameRendered?.Invoke();
     }
 

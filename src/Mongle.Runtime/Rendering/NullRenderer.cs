@@ -1,9 +1,17 @@
 namespace Mongle.Runtime.Rendering;
 
-/// <summary>Draws nothing; the frame's draw lists stay readable for tests.</summary>
+/// <summary>
+/// Draws nothing to a screen; the frame's passes and draw lists stay readable for tests. Passes into render
+/// targets go through the software rasterizer, so their pixels can be read back.
+/// </summary>
 public sealed class NullRenderer : IRenderer
 {
     public RenderFrame? LastFrame { get; private set; }
 
-    public void Render(RenderFrame frame) => LastFrame = frame;
+    public void Render(RenderFrame frame)
+    {
+        LastFrame = frame;
+        foreach (var pass in frame.Passes)
+            if (pass.Target is { IsReleased: false } target) SoftwareRasterizer.Draw(pass, target.Software);
+    }
 }

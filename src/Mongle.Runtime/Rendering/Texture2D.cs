@@ -64,6 +64,13 @@ public sealed class Texture2D : IDisposable
         Version++;
     }
 
+    /// <summary>
+    /// Copies the rectangle (x, y, width, height) of a render target into this texture at (destX, destY),
+    /// bottom row first. Call <see cref="Apply"/> afterwards to upload the change.
+    /// </summary>
+    public void ReadPixels(RenderTexture source, int x, int y, int width, int height, int destX, int destY) =>
+        Engine.Current.Graphics.ReadPixels(source, x, y, width, height, this, destX, destY);
+
     public void Dispose() => IsDisposed = true;
 
     public override string ToString() => $"Texture {Name} {Width}x{Height}";
