@@ -44,6 +44,7 @@ public class Test_Intro : Component
             if (ar_Popup.Exists())
             {
                 ar_Popup.SetActive(true);
+                Log.Info("AR notice shown");
                 return;
             }
             Log.Warning("Test_Intro: the AR notice popup is missing from the scene; going on to the camera scene");
