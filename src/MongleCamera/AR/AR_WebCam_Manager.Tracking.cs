@@ -1,0 +1,192 @@
+using System.Drawing;
+using System.Numerics;
+using Mongle.Dlib;
+using Mongle.Runtime.Platform;
+using OpenCvSharp;
+using Point = OpenCvSharp.Point;
+
+namespace MongleCamera.AR;
+
+public sealed partial class AR_WebCam_Manager
+{
+    /// <summary>Landmark count of the model in use, for the filters when the detector could not be made.</summary>
+    private const int ModelLandmarkCount = 17;
+
+    private static readonly Scalar FacePointColour = new(255, 0, 255, 255);
+
+    public static DlibShapePredictorNamePreset dlibShapePredictorName = DlibShapePredictorNamePreset.sp_human_face_17_for_mobile;
+
+    public string dlibShapePredictorFilePath = "";
+    /// <summary>Null when the model could not be loaded: every frame then has no face.</summary>
+    public FaceLandmarkDetector? faceLandmarkDetector;
+    public ImageOptimizationHelper? imageOptimizationHelper;
+    public bool enableDownScale = true;
+    public bool enableSkipFrame = true;
+    public List<RectangleF>? detectionResult;
+    public LowPassPointsFilter? lowPassFilter;
+    public OFPointsFilter? opticalFlowFilter;
+    public List<Vector2> ofAndLPFilteredPoints = new();
+    public bool displayFacePoints = true;
+    public bool isDebugMode;
+
+    /// <summary>The landmark list of the current frame (refilled, never reallocated).</summary>
+    private readonly List<Vector2> landmarkPoints = new(ModelLandmarkCount);
+
+    /// <summary>Whether the last processed frame had a face.</summary>
+    public bool faceFound { get; private set; }
+
+    /// <summary>The model file name of the preset.</summary>
+    public static string ModelFileName => dlibShapePredictorName + ".dat";
+
+    private void TrackingSetUp()
+    {
+        imageOptimizationHelper = GetComponent<ImageOptimizationHelper>();
+
+        dlibShapePredictorFilePath = ResolveModelPath(ModelFileName);
+        if (string.IsNullOrEmpty(dlibShapePredictorFilePath))
+            Log.Error($"The shape predictor file {ModelFileName} does not exist among the assets (models/); no face will be found");
+
+        BuildModelPoints();
+
+        try
+        {
+            faceLandmarkDetector = new FaceLandmarkDetector(dlibShapePredictorFilePath);
+        }
+        catch (FaceLandmarkDetectorException e)
+        {
+            Log.Error($"The face detector could not load \"{dlibShapePredictorFilePath}\": {e.Message}");
+            faceLandmarkDetector = null;
+        }
+    }
+
+    private void CreateFilters()
+    {
+        var n = faceLandmarkDetector?.LandmarkCount ?? ModelLandmarkCount;
+        lowPassFilter = new LowPassPointsFilter(n);
+        opticalFlowFilter = new OFPointsFilter(n);
+    }
+
+    /// <summary>
+    /// The model among the read-only assets; on Android it is copied once into the app's data folder and the
+    /// copy is used. Empty when there is none.
+    /// </summary>
+    private string ResolveModelPath(string fileName)
+    {
+        var asset = Engine.Assets.FullPath(Path.Combine("models", fileName));
+        if (asset is null || !File.Exists(asset)) return "";
+        if (Engine.Platform != PlatformKind.Android) return asset;
+        var copy = Path.Combine(Engine.Folders.Data, fileName);
+        try
+        {
+            if (!File.Exists(copy))
+            {
+                Directory.CreateDirectory(Engine.Folders.Data);
+                var temp = copy + ".tmp";
+                File.Copy(asset, temp, overwrite: true);
+                File.Move(temp, copy, overwrite: true);
+            }
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The shape predictor could not be copied to {copy}: {e.Message}");
+            return "";
+        }
+    }
+
+    /// <summary>Runs on every processed frame: detection, landmarks, pose and props, display.</summary>
+    public void FaceUpdate()
+    {
+        var source = cameraSource;
+        if (source is null || !source.isRunning || !source.didUpdateThisFrame) return;
+        if (frameMatrix is null) return;
+        source.CaptureFrame(frameMatrix);
+
+        var points = DetectLandmarks(frameMatrix);
+        if (points is null)
+        {
+            faceFound = false;
+            HideProps();
+        }
+        else
+        {
+            try
+            {
+                opticalFlowFilter!.Process(frameMatrix, points, points);
+                lowPassFilter!.Process(frameMatrix, points, ofAndLPFilteredPoints, isDebugMode);
+            }
+            catch (ArgumentException e)
+            {
+                Log.Error($"Face frame dropped: {e.Message} (landmarks {points.Count}, filters {opticalFlowFilter?.numberOfElements})");
+                return;
+            }
+            faceFound = true;
+            if (displayFacePoints) DrawFacePoints(frameMatrix, ofAndLPFilteredPoints);
+            UpdatePose(points);
+        }
+
+        UpdateDisplayTexture();
+    }
+
+    /// <summary>The landmarks of the first face, or null when the frame has none.</summary>
+    private List<Vector2>? DetectLandmarks(Mat frame)
+    {
+        var detector = faceLandmarkDetector;
+        if (detector is null) return null;
+        try
+        {
+            if (!(enableSkipFrame && imageOptimizationHelper is not null && imageOptimizationHelper.IsCurrentFrameSkipped()))
+            {
+                var ratio = 1f;
+                var image = frame;
+                if (enableDownScale && imageOptimizationHelper is not null)
+                {
+                    image = imageOptimizationHelper.GetDownScaleMat(frame);
+                    ratio = imageOptimizationHelper.downscaleRatio;
+                }
+                SetImage(detector, image);
+                detectionResult ??= new List<RectangleF>();
+                detector.Detect(detectionResult);
+                if (enableDownScale && imageOptimizationHelper is not null)
+                {
+                    for (var i = 0; i < detectionResult.Count; i++)
+                    {
+                        var r = detectionResult[i];
+                        detectionResult[i] = new RectangleF(r.X * ratio, r.Y * ratio, r.Width * ratio, r.Height * ratio);
+                    }
+                }
+            }
+            if (detectionResult is null || detectionResult.Count == 0) return null;
+
+            SetImage(detector, frame);
+            return detector.DetectLandmark(detectionResult[0], landmarkPoints) ? landmarkPoints : null;
+        }
+        catch (FaceLandmarkDetectorException e)
+        {
+            Log.Error($"Face detection failed: {e.Message}");
+            return null;
+        }
+    }
+
+    private static void SetImage(FaceLandmarkDetector detector, Mat image) =>
+        detector.SetImage(image.Data, image.Cols, image.Rows, (int)image.Step());
+
+    /// <summary>The 17-point drawing: both eyes, eyes to the nose tip, the nose.</summary>
+    private static void DrawFacePoints(Mat frame, List<Vector2> p)
+    {
+        if (p.Count == 17)
+        {
+            Line(frame, p[2], p[3]);
+            Line(frame, p[4], p[5]);
+            Line(frame, p[3], p[0]);
+            Line(frame, p[4], p[0]);
+            Line(frame, p[0], p[1]);
+            return;
+        }
+        foreach (var q in p) Cv2.Circle(frame, ToPoint(q), 2, FacePointColour, -1);
+    }
+
+    private static void Line(Mat frame, Vector2 a, Vector2 b) => Cv2.Line(frame, ToPoint(a), ToPoint(b), FacePointColour, 2);
+
+    private static Point ToPoint(Vector2 v) => new((int)Math.Round(v.X), (int)Math.Round(v.Y));
+}

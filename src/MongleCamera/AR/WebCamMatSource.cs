@@ -1,0 +1,236 @@
+using System.Runtime.InteropServices;
+using Mongle.Runtime;
+using Mongle.Runtime.Capture;
+using Mongle.Runtime.Logging;
+using Mongle.Runtime.Screen;
+using OpenCvSharp;
+
+namespace MongleCamera.AR;
+
+/// <summary>
+/// Opens one camera of the device and turns each new camera frame into an upright RGBA matrix after the
+/// engine has rendered; reports the start of the stream once and every new frame to two callbacks.
+/// </summary>
+public sealed class WebCamMatSource : ICameraSource
+{
+    public const string NoDeviceMessage = "Camera device does not exist";
+
+    private readonly Engine engine;
+    private Log Log => engine.Log;
+
+    public CameraDevice? cameraDevice;
+    public Action? startCallback, frameCallback;
+    public Mat? sourceMatrix;
+    public Mat? uprightMatrix;
+    public Color32[]? bufferColors;
+    public int requestedWidth, requestedHeight, requestedFramerate;
+    public int cameraIndex;
+    public bool firstFrame;
+    public bool rotate90Degree;
+    private bool subscribed;
+
+    /// <summary>The open stream, or none.</summary>
+    public CameraStream? activeCamera { get; set; }
+
+    /// <param name="preferredDevice">A device name to start the scan at (the "camera" setting); empty for the first device.</param>
+    public WebCamMatSource(int width, int height, int framerate, bool front, string? preferredDevice = null)
+    {
+        engine = Engine.Current;
+        requestedWidth = width;
+        requestedHeight = height;
+        requestedFramerate = framerate;
+
+        var devices = engine.Cameras.Devices;
+        if (devices.Count == 0)
+        {
+            Log.Warning(NoDeviceMessage);
+            return;
+        }
+        if (!string.IsNullOrEmpty(preferredDevice))
+        {
+            var at = IndexOf(devices, preferredDevice);
+            if (at >= 0) cameraIndex = at;
+            else Log.Warning($"Camera \"{preferredDevice}\" is not connected; looking at the other cameras");
+        }
+        for (; cameraIndex < devices.Count; cameraIndex++)
+        {
+            if (devices[cameraIndex].IsFrontFacing != front) continue;
+            cameraDevice = devices[cameraIndex];
+            activeCamera = engine.Cameras.CreateStream(devices[cameraIndex].Name, requestedWidth, requestedHeight, requestedFramerate);
+            return;
+        }
+        Log.Error("Camera is null. Consider using " + (front ? "rear" : "front") + " camera.");
+    }
+
+    public bool hasStream => activeCamera is not null;
+
+    public int width => uprightMatrix?.Cols ?? throw new InvalidOperationException("the camera has delivered no frame yet");
+    public int height => uprightMatrix?.Rows ?? throw new InvalidOperationException("the camera has delivered no frame yet");
+    public bool isRunning => activeCamera is not null && !firstFrame && activeCamera.IsPlaying;
+    public bool isFrontFacing => activeCamera is not null && cameraDevice is { IsFrontFacing: true };
+
+    /// <summary>The stream received a new camera frame during the current engine frame.</summary>
+    public bool didUpdateThisFrame => activeCamera is { DidUpdateThisFrame: true };
+
+    public void StartPreview(Action startCallback, Action frameCallback)
+    {
+        if (activeCamera is null) return;
+        this.startCallback = startCallback;
+        this.frameCallback = frameCallback;
+        if (!subscribed)
+        {
+            engine.FrameRendered += OnFrame;
+            subscribed = true;
+        }
+        firstFrame = true;
+        activeCamera.Play();
+    }
+
+    /// <summary>After rendering: converts a frame the stream received during this engine frame.</summary>
+    public void OnFrame()
+    {
+        var cam = activeCamera;
+        if (cam is null || !cam.IsPlaying || !cam.DidUpdateThisFrame) return;
+        int w = cam.Width, h = cam.Height;
+        if (sourceMatrix is not null && (sourceMatrix.Cols != w || sourceMatrix.Rows != h))
+        {
+            sourceMatrix.Dispose();
+            sourceMatrix = null;
+            bufferColors = null;
+        }
+        sourceMatrix ??= new Mat(h, w, MatType.CV_8UC4);
+        uprightMatrix ??= new Mat();
+        bufferColors ??= new Color32[w * h];
+
+        // Through the colour buffer, without a flip: the engine's rows start at the bottom, so the
+        // matrix holds the picture upside down until the flip below.
+        cam.GetPixels32(bufferColors);
+        CopyInto(sourceMatrix, MemoryMarshal.AsBytes(bufferColors.AsSpan()));
+
+        if (firstFrame)
+        {
+            var o = engine.Screen.Orientation;
+            rotate90Degree = o is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+        }
+
+        var code = FlipCode(isFrontFacing, cam.VideoRotationAngle, rotate90Degree);
+        if (code is { } c) Cv2.Flip(sourceMatrix, sourceMatrix, (FlipMode)c);
+        if (rotate90Degree) Cv2.Rotate(sourceMatrix, uprightMatrix, RotateFlags.Rotate90Clockwise);
+        else sourceMatrix.CopyTo(uprightMatrix);
+
+        if (firstFrame)
+        {
+            Call(startCallback, "start");
+            firstFrame = false;
+        }
+        Call(frameCallback, "frame");
+    }
+
+    /// <summary>
+    /// OpenCV flip code (0 around the horizontal axis, 1 around the vertical, −1 both, null none) that makes a
+    /// bottom-row-first frame upright for the camera's facing and rotation angle.
+    /// </summary>
+    public static int? FlipCode(bool front, int rotationAngle, bool rotate90Degree)
+    {
+        int? code = front
+            ? rotationAngle is 0 or 90 ? -1 : rotationAngle is 180 or 270 ? null : 0
+            : rotationAngle is 180 or 270 ? 1 : 0;
+        if (rotate90Degree && front)
+            code = code switch { null => -1, 0 => 1, 1 => 0, _ => null };
+        return code;
+    }
+
+    private void Call(Action? callback, string which)
+    {
+        if (callback is null) return;
+        // The after-render notification has no guard of its own: a failing callback must not end the frame.
+        try { callback(); }
+        catch (Exception e) { Log.Error($"Camera {which} callback failed: {e}"); }
+    }
+
+    private static unsafe void CopyInto(Mat mat, ReadOnlySpan<byte> pixels)
+    {
+        int rows = mat.Rows, rowBytes = mat.Cols * 4;
+        var step = (int)mat.Step();
+        var data = mat.Data;
+        if (step == rowBytes)
+        {
+            pixels[..(rowBytes * rows)].CopyTo(new Span<byte>((void*)data, rowBytes * rows));
+            return;
+        }
+        for (var r = 0; r < rows; r++)
+            pixels.Slice(r * rowBytes, rowBytes).CopyTo(new Span<byte>((void*)(data + r * step), rowBytes));
+    }
+
+    public void CaptureFrame(Mat matrix)
+    {
+        if (uprightMatrix is null) return;
+        uprightMatrix.CopyTo(matrix);
+    }
+
+    public void CaptureFrame(Color32[] colors)
+    {
+        if (uprightMatrix is null) return;
+        CopyOut(MemoryMarshal.AsBytes(colors.AsSpan()));
+    }
+
+    public void CaptureFrame(byte[] bytes)
+    {
+        if (uprightMatrix is null) return;
+        CopyOut(bytes);
+    }
+
+    private unsafe void CopyOut(Span<byte> target)
+    {
+        var m = uprightMatrix!;
+        int rows = m.Rows, rowBytes = m.Cols * 4;
+        if (target.Length < rowBytes * rows) throw new ArgumentException($"the array holds {target.Length} bytes, the frame needs {rowBytes * rows}");
+        var step = (int)m.Step();
+        var data = m.Data;
+        for (var r = 0; r < rows; r++)
+            new ReadOnlySpan<byte>((void*)(data + r * step), rowBytes).CopyTo(target.Slice(r * rowBytes, rowBytes));
+    }
+
+    public void SwitchCamera()
+    {
+        if (activeCamera is null) return;
+        Dispose();
+        var devices = engine.Cameras.Devices;
+        if (devices.Count == 0)
+        {
+            Log.Warning(NoDeviceMessage);
+            return;
+        }
+        cameraIndex = (cameraIndex + 1) % devices.Count;
+        cameraDevice = devices[cameraIndex];
+        activeCamera = engine.Cameras.CreateStream(devices[cameraIndex].Name, requestedWidth, requestedHeight, requestedFramerate);
+        if (startCallback is not null && frameCallback is not null) StartPreview(startCallback, frameCallback);
+    }
+
+    public void Dispose()
+    {
+        if (subscribed)
+        {
+            engine.FrameRendered -= OnFrame;
+            subscribed = false;
+        }
+        if (activeCamera is not null)
+        {
+            activeCamera.Stop();
+            activeCamera.Destroy();
+            activeCamera = null;
+        }
+        sourceMatrix?.Dispose();
+        sourceMatrix = null;
+        uprightMatrix?.Dispose();
+        uprightMatrix = null;
+        bufferColors = null;
+    }
+
+    private static int IndexOf(IReadOnlyList<CameraDevice> devices, string name)
+    {
+        for (var i = 0; i < devices.Count; i++)
+            if (devices[i].Name == name) return i;
+        return -1;
+    }
+}

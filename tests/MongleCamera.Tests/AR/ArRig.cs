@@ -1,0 +1,68 @@
+using Mongle.Runtime.Capture;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+using Mongle.Testing;
+using MongleCamera.AR;
+
+namespace MongleCamera.Tests.AR;
+
+/// <summary>
+/// A headless engine with simulated cameras and a small AR scene: the AR camera, the AR object with the
+/// prop parent, the head and a mouth effect, and the manager with its image optimization helper.
+/// </summary>
+public sealed class ArRig : IDisposable
+{
+    public const string SceneName = "ar_rig";
+
+    public ArRig(Action<SimulatedCameras>? plug = null, string? assets = null, Action<AR_WebCam_Manager>? configure = null,
+        int screenWidth = 720, int screenHeight = 1280)
+    {
+        Harness = new RuntimeHarness(assets: assets, width: screenWidth, height: screenHeight);
+        Cameras = new SimulatedCameras();
+        Harness.Engine.Cameras.AddProvider(Cameras);
+        if (plug is null) Cameras.Plug("webcam");
+        else plug(Cameras);
+        Harness.AddScene(SceneName, scene =>
+        {
+            var camObj = scene.CreateObject("ARCamera");
+            ArCamera = camObj.AddComponent<RenderCamera>();
+            ArObject = scene.CreateObject("ARObject");
+            ArParent = scene.CreateObject("ARParent", ArObject.Transform);
+            Head = scene.CreateObject("Head", ArObject.Transform);
+            Mouth = scene.CreateObject("Particle", ArParent.Transform);
+            var manager = scene.CreateObject("AR_WebCam_Manager");
+            Helper = manager.AddComponent<ImageOptimizationHelper>();
+            Manager = manager.AddComponent<AR_WebCam_Manager>();
+            Manager.useFrontCamera = true;
+            Manager.cameraName = "";
+            Manager.ARCamera = ArCamera;
+            Manager.ARObject = ArObject;
+            Manager.ar_Parent = ArParent;
+            Manager.head = Head;
+            Manager.mouth = Mouth;
+            configure?.Invoke(Manager);
+        });
+        Harness.Start(SceneName);
+    }
+
+    public RuntimeHarness Harness { get; }
+    public SimulatedCameras Cameras { get; }
+    public AR_WebCam_Manager Manager { get; private set; } = null!;
+    public ImageOptimizationHelper Helper { get; private set; } = null!;
+    public RenderCamera ArCamera { get; private set; } = null!;
+    public SceneObject ArObject { get; private set; } = null!;
+    public SceneObject ArParent { get; private set; } = null!;
+    public SceneObject Head { get; private set; } = null!;
+    public SceneObject Mouth { get; private set; } = null!;
+
+    /// <summary>Offers one frame (bottom row first) to the named camera and runs one engine frame.</summary>
+    public void Feed(byte[] frame, int width = 640, int height = 480, string camera = "webcam")
+    {
+        Cameras.PushFrame(camera, frame, width, height);
+        Harness.Step();
+    }
+
+    public bool LogHas(string text) => Harness.Log.Contains(text);
+
+    public void Dispose() => Harness.Dispose();
+}

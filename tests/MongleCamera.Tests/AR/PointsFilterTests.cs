@@ -1,0 +1,138 @@
+using System.Numerics;
+using MongleCamera.AR;
+using OpenCvSharp;
+
+namespace MongleCamera.Tests.AR;
+
+public class PointsFilterTests
+{
+    private static List<Vector2> Points(int n, Vector2 offset) =>
+        Enumerable.Range(0, n).Select(i => new Vector2(200 + (i % 5) * 20, 150 + (i / 5) * 25) + offset).ToList();
+
+    [Fact]
+    public void LowPass_holds_a_point_until_it_has_moved_more_than_two_pixels_then_jumps()
+    {
+        var filter = new LowPassPointsFilter(1);
+        using var img = new Mat(10, 10, MatType.CV_8UC4);
+        var outputs = new List<float>();
+        for (var frame = 0; frame <= 10; frame++)
+        {
+            var dst = filter.Process(img, [new Vector2(1.9f * frame, 0)])!;
+            outputs.Add(dst[0].X);
+        }
+        // Frame 0 is the history; frame 1 (1.9 px) stays; frame 2 (3.8 px) jumps; frame 3 (1.9 px from 3.8) stays …
+        Assert.Equal(0f, outputs[1]);
+        Assert.Equal(3.8f, outputs[2], 4);
+        Assert.Equal(3.8f, outputs[3], 4);
+        Assert.Equal(7.6f, outputs[4], 4);
+    }
+
+    [Fact]
+    public void LowPass_first_call_copies_and_reset_forgets()
+    {
+        var filter = new LowPassPointsFilter(17);
+        using var img = new Mat(480, 640, MatType.CV_8UC4, Scalar.All(0));
+        var src = Points(17, Vector2.Zero);
+        var dst = filter.Process(img, src, null, drawDebugPoints: true)!;
+        Assert.Equal(src, dst);
+        Assert.True(filter.flag);
+        // The debug marks of the first call are blue dots on the points.
+        Assert.Equal(new Vec4b(0, 0, 255, 255), img.At<Vec4b>((int)src[0].Y, (int)src[0].X));
+
+        filter.Reset();
+        Assert.False(filter.flag);
+        Assert.All(filter.lastPoints, p => Assert.Equal(Vector2.Zero, p));
+        var moved = Points(17, new Vector2(1, 1));
+        Assert.Equal(moved, filter.Process(img, moved));
+    }
+
+    public static TheoryData<string> Filters => new() { "lowpass", "opticalflow" };
+
+    private static PointsFilterBase Make(string kind, int n) => kind == "lowpass" ? new LowPassPointsFilter(n) : new OFPointsFilter(n);
+
+    [Theory, MemberData(nameof(Filters))]
+    public void A_list_of_the_wrong_size_fails_with_the_message_and_the_next_call_works(string kind)
+    {
+        var filter = Make(kind, 17);
+        using var img = new Mat(480, 640, MatType.CV_8UC4, Scalar.All(90));
+        var e = Assert.Throws<ArgumentException>(() => filter.Process(img, Points(68, Vector2.Zero)));
+        Assert.Equal("The number of elements is different.", e.Message);
+        Assert.Equal(17, filter.Process(img, Points(17, Vector2.Zero))!.Count);
+    }
+
+    [Theory, MemberData(nameof(Filters))]
+    public void No_source_returns_the_destination_unchanged_and_a_missing_destination_is_made(string kind)
+    {
+        var filter = Make(kind, 17);
+        using var img = new Mat(480, 640, MatType.CV_8UC4, Scalar.All(90));
+        var dst = new List<Vector2> { new(5, 5) };
+        Assert.Same(dst, filter.Process(img, null, dst));
+        Assert.Equal(new Vector2(5, 5), dst.Single());
+        var made = filter.Process(img, Points(17, Vector2.Zero), null);
+        Assert.Equal(17, made!.Count);
+    }
+
+    /// <summary>A textured picture, so optical flow has something to hold on to.</summary>
+    private static Mat Texture(Vector2 shift)
+    {
+        var img = new Mat(480, 640, MatType.CV_8UC4, Scalar.All(0));
+        var rng = new Random(7);
+        for (var i = 0; i < 3000; i++)
+        {
+            var c = new Point(rng.Next(640) + (int)shift.X, rng.Next(480) + (int)shift.Y);
+            Cv2.Circle(img, c, rng.Next(2, 8), new Scalar(rng.Next(256), rng.Next(256), rng.Next(256), 255), -1);
+        }
+        Cv2.GaussianBlur(img, img, new Size(5, 5), 1.5);
+        return img;
+    }
+
+    [Fact]
+    public void Optical_flow_first_call_gives_the_detector_points()
+    {
+        var filter = new OFPointsFilter(17);
+        using var img = Texture(Vector2.Zero);
+        var src = Points(17, Vector2.Zero);
+        var dst = filter.Process(img, src)!;
+        for (var i = 0; i < 17; i++) Assert.True(Vector2.Distance(src[i], dst[i]) < 0.05f, $"point {i}: {dst[i]} vs {src[i]}");
+        Assert.Equal(0.25, filter.diffDlib, 10);
+    }
+
+    [Fact]
+    public void Optical_flow_keeps_the_tracked_points_for_a_uniform_move_and_takes_the_detector_points_otherwise()
+    {
+        var filter = new OFPointsFilter(17);
+        using var a = Texture(Vector2.Zero);
+        using var b = Texture(new Vector2(4, 3));
+        var src = Points(17, Vector2.Zero);
+        filter.Process(a, src);
+
+        // Every point moved by the same vector: the spread is ~0, so the tracked positions win even when the
+        // detector's points jitter.
+        var jittered = Points(17, new Vector2(4, 3)).Select((p, i) => p + new Vector2(i % 2 == 0 ? 0.8f : -0.8f, 0)).ToList();
+        var dst = filter.Process(b, jittered)!;
+        for (var i = 0; i < 17; i++) Assert.True(Vector2.Distance(dst[i], src[i] + new Vector2(4, 3)) < 0.3f, $"point {i}: {dst[i]}");
+
+        // A non-uniform change (one point far off in the picture that did not move): the detector's points win.
+        var fresh = new OFPointsFilter(17);
+        fresh.Process(a, src);
+        var shuffled = src.Select((p, i) => i == 0 ? p + new Vector2(40, 0) : p).ToList();
+        // Points of another picture disagree with flow in a way that spreads the displacements.
+        using var other = new Mat(480, 640, MatType.CV_8UC4, Scalar.All(0));
+        Cv2.Rectangle(other, new Rect(180, 120, 120, 200), new Scalar(255, 255, 255, 255), -1);
+        var dst2 = fresh.Process(other, shuffled)!;
+        Assert.Equal(shuffled, dst2);
+    }
+
+    [Theory]
+    [InlineData(new double[] { 1, 1, 1 }, 0)]
+    [InlineData(new double[] { 0, 2 }, 1)]
+    [InlineData(new double[] { 1, 2, 3, 4 }, 1.25)]
+    public void Distance_spread_is_the_population_variance_of_the_displacement_lengths(double[] lengths, double expected)
+    {
+        var filter = new LowPassPointsFilter(lengths.Length);
+        var last = lengths.Select(_ => new Point2d(10, 10)).ToList();
+        var cur = lengths.Select(l => new Point2d(10 + l * 0.6, 10 + l * 0.8)).ToList();
+        Assert.Equal(expected, filter.calDistanceDiff(cur, last), 9);
+        Assert.Equal(0, filter.calDistanceDiff(cur, last.Take(1).ToList()));
+    }
+}

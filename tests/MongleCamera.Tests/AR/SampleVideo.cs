@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Mongle.Testing;
+using OpenCvSharp;
+
+namespace MongleCamera.Tests.AR;
+
+/// <summary>The sample camera's video, frame by frame as a camera hands it over (RGBA, bottom row first), with its ground truth.</summary>
+public sealed class SampleVideo : IDisposable
+{
+    public static string VideoPath => Path.Combine(RepoPaths.Assets, "camera", "sample.avi");
+    public static string TruthPath => Path.Combine(RepoPaths.Assets, "camera", "sample_truth.json");
+
+    private readonly VideoCapture _video;
+    private readonly Mat _bgr = new();
+    private readonly Mat _rgba = new();
+
+    public SampleVideo()
+    {
+        _video = new VideoCapture(VideoPath, VideoCaptureAPIs.OPENCV_MJPEG);
+        if (!_video.IsOpened()) throw new InvalidOperationException($"{VideoPath} cannot be opened");
+        using var doc = JsonDocument.Parse(File.ReadAllText(TruthPath));
+        Truth = doc.RootElement.GetProperty("frames").EnumerateArray().Select(f => new FrameTruth(
+            f.GetProperty("index").GetInt32(), f.GetProperty("inPicture").GetBoolean(), f.GetProperty("mouthOpen").GetBoolean(),
+            (float)f.GetProperty("faceBox").GetProperty("x").GetDouble(), (float)f.GetProperty("faceBox").GetProperty("y").GetDouble(),
+            (float)f.GetProperty("faceBox").GetProperty("width").GetDouble(), (float)f.GetProperty("faceBox").GetProperty("height").GetDouble(),
+            f.GetProperty("roll").GetDouble(), f.GetProperty("yaw").GetDouble(), f.GetProperty("pitch").GetDouble())).ToList();
+    }
+
+    public IReadOnlyList<FrameTruth> Truth { get; }
+
+    public int Width => 640;
+    public int Height => 480;
+
+    /// <summary>Seeks to a frame.</summary>
+    public void Seek(int index) => _video.Set(VideoCaptureProperties.PosFrames, index);
+
+    /// <summary>The next frame as a camera delivers it, or null at the end of the video.</summary>
+    public byte[]? Next()
+    {
+        if (!_video.Read(_bgr) || _bgr.Empty()) return null;
+        return ToCameraFrame(_bgr, _rgba);
+    }
+
+    /// <summary>RGBA with the bottom row first, from a BGR picture with the top row first.</summary>
+    public static byte[] ToCameraFrame(Mat bgr, Mat? scratch = null)
+    {
+        var rgba = scratch ?? new Mat();
+        Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
+        Cv2.Flip(rgba, rgba, FlipMode.X);
+        var bytes = new byte[rgba.Rows * rgba.Cols * 4];
+        System.Runtime.InteropServices.Marshal.Copy(rgba.Data, bytes, 0, bytes.Length);
+        if (scratch is null) rgba.Dispose();
+        return bytes;
+    }
+
+    public void Dispose()
+    {
+        _video.Dispose();
+        _bgr.Dispose();
+        _rgba.Dispose();
+    }
+
+    public readonly record struct FrameTruth(int Index, bool InPicture, bool MouthOpen, float BoxX, float BoxY, float BoxWidth, float BoxHeight,
+        double Roll, double Yaw, double Pitch);
+}
