@@ -53,7 +53,8 @@ public static class DesktopHost
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // Without a sound card the engine keeps its silent device, which keeps time the same way.
         engine.Audio.UseDevice(Audio.RaylibAudioDevice.TryOpen(engine.Log));
-        options.OnWindowReady?.Invoke();
+        if (Rendering.RenderCheckScene.Requested) Rendering.RenderCheckScene.Load(engine);
+        else options.OnWindowReady?.Invoke();
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} opened");
 
         long frames = 0;

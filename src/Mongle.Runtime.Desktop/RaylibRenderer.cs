@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Mongle.Runtime.Desktop.Rendering;
 using Mongle.Runtime.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
@@ -10,11 +11,17 @@ namespace Mongle.Runtime.Desktop;
 /// <summary>Draws the engine's frames with Raylib: textured quads through rlgl, texts with the Korean font.</summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly Dictionary<int, (RlTexture Gpu, int Version, Rendering.Texture2D Source)> _textures = new();
+    private readonly Dictionary<int, (RlTexture Gpu, int Version, Mongle.Runtime.Rendering.Texture2D Source)> _textures = new();
     private readonly FontAtlas _font;
+    private readonly RaylibPassRenderer _passes;
+    private readonly RaylibRenderTargets _targets = new();
     private string? _capturePath;
 
-    public RaylibRenderer(FontAtlas font) => _font = font;
+    public RaylibRenderer(FontAtlas font)
+    {
+        _font = font;
+        _passes = new RaylibPassRenderer(Upload);
+    }
 
     /// <summary>The next frame is also written to this PNG file.</summary>
     public void CaptureNextFrame(string path) => _capturePath = path;
@@ -27,8 +34,13 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             if (c.Kind == DrawKind.Text && c.Text is { } t) _font.Require(StripTags(t));
         _ = _font.Font; // grow the atlas before drawing starts
 
+        _targets.Collect();
+        foreach (var pass in frame.Passes)
+            if (pass.Target is not null) _targets.Draw(pass, _passes);
+
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(frame.ClearColor));
+        DrawScreenPasses(frame);
         var clip = Vector4.Zero;
         foreach (ref readonly var c in items)
         {
@@ -58,6 +70,30 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Collect();
     }
 
+    /// <summary>The cameras that draw to the screen, then back to screen pixels for the overlay.</summary>
+    private void DrawScreenPasses(RenderFrame frame)
+    {
+        var any = false;
+        foreach (var pass in frame.Passes)
+        {
+            if (pass.Target is not null) continue;
+            _passes.Draw(pass);
+            any = true;
+        }
+        if (!any) return;
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, frame.ScreenWidth, frame.ScreenHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    public void RenderToTarget(CameraPass pass) => _targets.Draw(pass, _passes);
+
+    public void ReadPixels(RenderTexture source, int x, int y, int width, int height, Span<byte> rgba) =>
+        _targets.Read(source, x, y, width, height, rgba);
+
     private void DrawQuad(in DrawCommand c, int h)
     {
         var id = c.Texture is null ? Rlgl.GetTextureIdDefault() : Upload(c.Texture).Id;
@@ -80,7 +116,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(p.X, h - p.Y);
     }
 
-    private RlTexture Upload(Rendering.Texture2D tex)
+    internal RlTexture Upload(Mongle.Runtime.Rendering.Texture2D tex)
     {
         if (_textures.TryGetValue(tex.Id, out var e) && e.Gpu.Width == tex.Width && e.Gpu.Height == tex.Height)
         {
@@ -168,7 +204,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     internal static string StripTags(string text) =>
         text.Contains('<') ? text.Replace("<b>", "").Replace("</b>", "").Replace("<i>", "").Replace("</i>", "") : text;
 
-    private static RlColor ToRl(Rendering.Color c)
+    private static RlColor ToRl(Mongle.Runtime.Rendering.Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new RlColor(r, g, b, a);
@@ -176,6 +212,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _targets.Dispose();
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         _textures.Clear();
     }

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Mongle.Runtime.Rendering;
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Mongle.Runtime.Desktop.Rendering;
+
+/// <summary>
+/// Draws one camera pass with rlgl into the bound framebuffer. Vertices go to the GPU already in camera space
+/// (transformed and shaded here), so the model-view matrix stays the identity and the projection is the camera's
+/// own. The engine's camera space looks along +z and its projection maps straight into OpenGL clip space, so no
+/// axis flip is needed; with back-face culling off the mirrored handedness does not matter either.
+/// </summary>
+internal sealed class RaylibPassRenderer
+{
+    private readonly Func<Mongle.Runtime.Rendering.Texture2D, RlTexture> _upload;
+
+    public RaylibPassRenderer(Func<Mongle.Runtime.Rendering.Texture2D, RlTexture> upload) => _upload = upload;
+
+    public void Draw(CameraPass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var vp = pass.Viewport;
+        int x = (int)vp.X, y = (int)vp.Y, w = (int)vp.Z, h = (int)vp.W;
+        if (w <= 0 || h <= 0) return;
+        Rlgl.Viewport(x, y, w, h);
+        Clear(pass, x, y, w, h);
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var items = pass.Items;
+        var i = 0;
+        for (; i < items.Length && !items[i].Transparent; i++) DrawItem(items[i], pass);
+        Rlgl.DrawRenderBatchActive();
+        // Blended items test depth against the opaque ones but never hide each other.
+        Rlgl.DisableDepthMask();
+        for (; i < items.Length; i++) DrawItem(items[i], pass);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Clear(CameraPass pass, int x, int y, int w, int h)
+    {
+        if (pass.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (pass.ClearFlags is CameraClearFlags.Depth)
+        {
+            // Clearing with the colour writes masked off leaves the colour of the cameras before.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        else
+        {
+            var (r, g, b, a) = pass.BackgroundColor.ToBytes();
+            Rlgl.ClearColor(r, g, b, a);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawItem(in RenderItem item, CameraPass pass)
+    {
+        var toCamera = item.World * pass.View;
+        if (item.Kind == RenderItemKind.Mesh) DrawMesh(item, toCamera);
+        else DrawQuad(item, toCamera);
+    }
+
+    private static void DrawMesh(in RenderItem item, in Matrix4x4 toCamera)
+    {
+        if (item.Mesh is not { } mesh) return;
+        var normalMatrix = Matrix4x4.Invert(toCamera, out var inv) ? Matrix4x4.Transpose(inv) : toCamera;
+        var verts = mesh.Vertices;
+        var normals = mesh.Normals;
+        var tris = mesh.Triangles;
+        var c = item.Color;
+        var alpha = (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            for (var k = 0; k < 3; k++)
+            {
+                var v = tris[t + k];
+                var f = MeshShading.Factor(Vector3.TransformNormal(normals[v], normalMatrix));
+                Rlgl.Color4ub(ToByte(c.R * f), ToByte(c.G * f), ToByte(c.B * f), alpha);
+                var p = Vector3.Transform(verts[v], toCamera);
+                Rlgl.Vertex3f(p.X, p.Y, p.Z);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static readonly Vector3[] Corners =
+        [new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0)];
+
+    private void DrawQuad(in RenderItem item, in Matrix4x4 toCamera)
+    {
+        var id = item.Texture is { IsDisposed: false } tex ? _upload(tex).Id : Rlgl.GetTextureIdDefault();
+        var (r, g, b, a) = item.Color.ToBytes();
+        var uv = item.Uv;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(r, g, b, a);
+        Span<Vector2> uvs = [new(uv.X, uv.Y), new(uv.Z, uv.Y), new(uv.Z, uv.W), new(uv.X, uv.W)];
+        for (var k = 0; k < 4; k++)
+        {
+            var p = Vector3.Transform(Corners[k], toCamera);
+            Rlgl.TexCoord2f(uvs[k].X, uvs[k].Y);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}

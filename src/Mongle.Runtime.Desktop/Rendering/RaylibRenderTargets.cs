@@ -1,0 +1,75 @@
+using Mongle.Runtime.Rendering;
+using Raylib_cs;
+
+namespace Mongle.Runtime.Desktop.Rendering;
+
+/// <summary>GPU copies of the engine's render targets (colour texture plus depth buffer), made on first use.</summary>
+internal sealed class RaylibRenderTargets : IDisposable
+{
+    private readonly Dictionary<int, (RenderTexture2D Gpu, RenderTexture Source)> _targets = new();
+
+    public int Count => _targets.Count;
+
+    private RenderTexture2D Get(RenderTexture target)
+    {
+        if (_targets.TryGetValue(target.Id, out var e)) return e.Gpu;
+        var gpu = Raylib.LoadRenderTexture(target.Width, target.Height);
+        if (gpu.Id == 0) throw new InvalidOperationException($"the GPU could not make {target}");
+        Raylib.BeginTextureMode(gpu);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        Raylib.EndTextureMode();
+        _targets[target.Id] = (gpu, target);
+        return gpu;
+    }
+
+    public void Draw(CameraPass pass, RaylibPassRenderer renderer)
+    {
+        if (pass.Target is not { IsReleased: false } target) return;
+        var gpu = Get(target);
+        Raylib.BeginTextureMode(gpu);
+        renderer.Draw(pass);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Reads back a rectangle, bottom row first (OpenGL's order, as the engine keeps pixels).</summary>
+    public unsafe void Read(RenderTexture source, int x, int y, int width, int height, Span<byte> rgba)
+    {
+        if (!_targets.TryGetValue(source.Id, out var e))
+        {
+            // Never drawn into: transparent black, as a fresh target is.
+            rgba[..(width * height * 4)].Clear();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var tex = e.Gpu.Texture;
+        var data = (byte*)Rlgl.ReadTexturePixels(tex.Id, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (data is null) throw new InvalidOperationException($"the GPU gave no pixels for {source}");
+        try
+        {
+            var all = new ReadOnlySpan<byte>(data, tex.Width * tex.Height * 4);
+            for (var row = 0; row < height; row++)
+                all.Slice(((y + row) * tex.Width + x) * 4, width * 4).CopyTo(rgba.Slice(row * width * 4, width * 4));
+        }
+        finally { Raylib.MemFree(data); }
+    }
+
+    /// <summary>Frees the GPU copies of released targets.</summary>
+    public void Collect()
+    {
+        List<int>? gone = null;
+        foreach (var (id, e) in _targets)
+            if (e.Source.IsReleased) (gone ??= new()).Add(id);
+        if (gone is null) return;
+        foreach (var id in gone)
+        {
+            Raylib.UnloadRenderTexture(_targets[id].Gpu);
+            _targets.Remove(id);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _targets.Values) Raylib.UnloadRenderTexture(e.Gpu);
+        _targets.Clear();
+    }
+}
