@@ -1,10 +1,12 @@
 using System.Numerics;
+using Mongle.Runtime.Rendering;
 
 namespace Mongle.Runtime.Physics;
 
 /// <summary>
 /// Point and ray queries over the enabled box colliders of active objects in the running scenes.
-/// Ray queries answer the nearest hit first. Point queries look along +z, as the cameras do, so the
+/// Ray queries (such as a camera's <see cref="RenderCamera.ScreenPointToRay"/>) answer the nearest hit first.
+/// Point queries look along +z, as the cameras do, so the
 /// collider with the smallest world z is on top; at equal z the later one in scene order (drawn later) wins.
 /// </summary>
 public static class Physics2D

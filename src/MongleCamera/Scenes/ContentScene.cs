@@ -11,12 +11,12 @@ namespace MongleCamera.Scenes;
 /// <see cref="UIBtn_Controll"/> at the top and the menu-return button of <see cref="GoHome"/> at the bottom.
 /// Built in chunks, one per frame, so a background load reports its progress on the way.
 /// </summary>
-public sealed class ContentScene(string suffix, string title, Color background, string? help = null) : SceneRecipe
+public sealed class ContentScene(string suffix, string title, Color background, string? help = null, bool cameraPicture = false) : SceneRecipe
 {
     public const string Prefix = "mgl_cam";
 
     public static ContentScene AR() => new("_AR", "AR 놀이", Color.FromHex("#DFF3FB"), "뒤로 버튼은 카메라로, 메뉴 버튼은 메뉴로 가요");
-    public static ContentScene Ani() => new("_Ani", "애니메이션", Color.FromHex("#FDE7EF"));
+    public static ContentScene Ani() => new("_Ani", "애니메이션", Color.FromHex("#FDE7EF"), cameraPicture: true);
     public static ContentScene Contaner() => new("_Contaner", "보관함", Color.FromHex("#EAF7E4"));
 
     public override string Name { get; } = Prefix + suffix;
@@ -34,7 +34,8 @@ public sealed class ContentScene(string suffix, string title, Color background, 
         yield return 1 / chunks;
 
         var canvas = SceneKit.Canvas(scene, "Canvas", 0);
-        SceneKit.FullPicture(scene, "Background", canvas.Transform, null, background);
+        if (cameraPicture) PictureCamera(scene);
+        else SceneKit.FullPicture(scene, "Background", canvas.Transform, null, background);
         var layout = NavigationKit.LayoutRoot<PermissionScale>(scene, "Layout", canvas.Transform);
         yield return 2 / chunks;
 
@@ -59,5 +60,26 @@ public sealed class ContentScene(string suffix, string title, Color background, 
             box.OnClick.AddPersistent(box.Owner.AddComponent<HelpMsgTimer>(), nameof(HelpMsgTimer.ClickFn));
         }
         yield return 1f;
+    }
+
+    /// <summary>
+    /// A picture seen through an orthographic camera whose viewport keeps the 9:16 layout, with bars on a
+    /// window of any other shape, instead of an interface background.
+    /// </summary>
+    private void PictureCamera(Scene scene)
+    {
+        var cameraObject = scene.CreateObject("Main Camera");
+        cameraObject.Tag = RenderCamera.MainCameraTag;
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<RenderCamera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 6.4f;
+        camera.BackgroundColor = background;
+        var aspect = cameraObject.AddComponent<CameraControllAspect>();
+        aspect.widthAspect = 9;
+        aspect.heightAspect = 16;
+        aspect.camera = camera;
+        var picture = scene.CreateObject("Picture").AddComponent<SpriteRenderer>();
+        picture.Sprite = scene.Engine.Assets.LoadSprite("ui/intro/intro_title.png");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mongle.Runtime.Physics;
+using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
 using Mongle.Testing;
 
