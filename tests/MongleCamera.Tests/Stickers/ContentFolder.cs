@@ -39,6 +39,7 @@ public sealed class ContentFolder : IDisposable
             ["particle"] = particle ? new JsonObject { ["name"] = "Particle", ["texture"] = "particles/star.png" } : null,
         };
         WriteText(path, prop.ToJsonString());
+        if (particle) WritePicture("particles/star.png", 8, 8);
     }
 
     public void WriteStep(int step, params JsonObject[] records)

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+using Mongle.Testing;
+using MongleCamera.Stickers;
+
+namespace MongleCamera.Tests.Stickers;
+
+public class PropTemplateTests
+{
+    [Fact]
+    public void A_real_prop_becomes_meshes_in_head_units_with_its_mouth_effect()
+    {
+        using var h = new RuntimeHarness();
+        var template = new PropTemplateSource(h.Engine).Load("props/party_hat.json")!;
+        Assert.Equal("PartyHat", template.Name);
+        var hat = template.Transform.Find("Hat")!.Owner;
+        var mesh = hat.GetComponent<MeshRenderer>()!;
+        Assert.Equal(MeshKind.Cone, mesh.Mesh!.Kind);
+        Assert.Equal(Color.FromHex("#A8E6CF"), mesh.Color);
+        Assert.Equal(new Vector3(88, 110, 88), hat.Transform.LocalScale);
+        Assert.InRange(hat.Transform.LocalPosition.Y, 150, 300);
+        var particle = template.Transform.GetChild(template.Transform.ChildCount - 1).Owner;
+        Assert.Equal(PropTemplateSource.ParticleChild, particle.Name);
+        var ps = particle.GetComponent<ParticleSystem>()!;
+        Assert.NotNull(ps.Texture);
+        Assert.True(ps.EmissionRate > 0 && ps.Lifetime > 0);
+        Assert.True(h.Log.Lines.All(l => l.Level < Mongle.Runtime.Logging.LogLevel.Warning), string.Join("\n", h.Log.Lines));
+    }
+
+    [Fact]
+    public void Every_prop_of_the_catalogue_loads_with_a_mesh_on_every_node()
+    {
+        using var h = new RuntimeHarness();
+        var source = new PropTemplateSource(h.Engine);
+        var files = Directory.GetFiles(Path.Combine(RepoPaths.Assets, "props"), "*.json");
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var template = source.Load("props/" + Path.GetFileName(file));
+            Assert.True(template is not null, $"{file}: {string.Join("\n", h.Log.Lines)}");
+            foreach (var node in template!.SelfAndDescendants().Skip(1).Where(o => o.Name != PropTemplateSource.ParticleChild))
+                Assert.NotNull(node.GetComponent<MeshRenderer>()?.Mesh);
+        }
+    }
+
+    [Theory]
+    [InlineData("{ \"name\": \"Cap\", \"nodes\": [ { \"name\": \"A\", \"mesh\": \"pyramid\" } ] }", "unknown mesh")]
+    [InlineData("{ \"name\": \"Cap\", \"nodes\": [ { \"name\": \"A\", \"mesh\": \"extrude\" } ] }", "without an outline")]
+    [InlineData("{ \"name\": \"Cap\", \"nodes\": [ { \"name\": \"A\", \"mesh\": \"cube\", \"color\": \"pink\" } ] }", "not a valid prop")]
+    public void A_broken_prop_is_logged_and_gives_no_template(string json, string why)
+    {
+        using var folder = new ContentFolder();
+        folder.WriteText("props/cap.json", json);
+        using var h = new RuntimeHarness(assets: folder.Root);
+        Assert.Null(new PropTemplateSource(h.Engine).Load("props/cap.json"));
+        Assert.Contains(h.Log.Lines, l => l.Text.Contains("props/cap.json") && l.Text.Contains(why));
+    }
+}
