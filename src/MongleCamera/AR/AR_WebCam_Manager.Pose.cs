@@ -170,13 +170,13 @@ public sealed partial class AR_WebCam_Manager
                 Log.Info($"First pose from {imagePoints.Count} points: {string.Join(" ", imagePoints)}");
                 poseInputsLogged = true;
             }
-            Cv2.SolvePnP(objectMat, imageMat, camMatrix, distCoeffs, rvec, tvec, false, SolvePnPMethod.Iterative);
+            SolveFromScratch(objectMat, imageMat);
         }
 
         var held = TVec();
         var inside = !PoseMath.IsOutOfFrustum(VP, held);
         if (double.IsNaN(tvec.At<double>(2)) || !inside)
-            Cv2.SolvePnP(objectMat, imageMat, camMatrix, distCoeffs, rvec, tvec, false, SolvePnPMethod.Iterative);
+            SolveFromScratch(objectMat, imageMat);
         else
             Cv2.SolvePnP(objectMat, imageMat, camMatrix, distCoeffs, rvec, tvec, true, SolvePnPMethod.Iterative);
 
@@ -194,6 +194,28 @@ public sealed partial class AR_WebCam_Manager
         ARM = invertYM * transformationM * invertYM;
         ARM = ARM * invertYM * invertZM;
         PlaceProps();
+    }
+
+    /// <summary>
+    /// solvePnP without a starting guess. With six points its linear start can land on the mirror solution
+    /// behind the camera, and starting afresh would find it again on every frame of a still face; such a
+    /// pose is refined once more from a face upright in front of the camera at the distance its eye spacing gives.
+    /// </summary>
+    private void SolveFromScratch(Mat objectMat, Mat imageMat)
+    {
+        Cv2.SolvePnP(objectMat, imageMat, camMatrix!, distCoeffs!, rvec!, tvec!, false, SolvePnPMethod.Iterative);
+        var z = tvec!.At<double>(2);
+        if (z > 0 || imagePoints.Count < 2) return;
+        var eyes = Math.Max(1.0, Math.Abs(imagePoints[1].X - imagePoints[0].X));
+        var f = camMatrix!.At<double>(0, 0);
+        rvec!.Set(0, 0, Math.PI);
+        rvec.Set(1, 0, 0.0);
+        rvec.Set(2, 0, 0.0);
+        tvec.Set(0, 0, 0.0);
+        tvec.Set(1, 0, 0.0);
+        tvec.Set(2, 0, f * 68 / eyes);
+        Cv2.SolvePnP(objectMat, imageMat, camMatrix, distCoeffs!, rvec, tvec, true, SolvePnPMethod.Iterative);
+        Log.Debug($"Pose behind the camera (z {z:0}) solved again from an upright face: z {tvec.At<double>(2):0}");
     }
 
     private Vector3 TVec() => new((float)tvec!.At<double>(0), (float)tvec.At<double>(1), (float)tvec.At<double>(2));

@@ -23,7 +23,9 @@ public sealed class SampleVideo : IDisposable
             f.GetProperty("index").GetInt32(), f.GetProperty("inPicture").GetBoolean(), f.GetProperty("mouthOpen").GetBoolean(),
             (float)f.GetProperty("faceBox").GetProperty("x").GetDouble(), (float)f.GetProperty("faceBox").GetProperty("y").GetDouble(),
             (float)f.GetProperty("faceBox").GetProperty("width").GetDouble(), (float)f.GetProperty("faceBox").GetProperty("height").GetDouble(),
-            f.GetProperty("roll").GetDouble(), f.GetProperty("yaw").GetDouble(), f.GetProperty("pitch").GetDouble())).ToList();
+            f.GetProperty("roll").GetDouble(), f.GetProperty("yaw").GetDouble(), f.GetProperty("pitch").GetDouble(),
+            (float)f.GetProperty("noseBase")[0].GetDouble(), (float)f.GetProperty("noseBase")[1].GetDouble(),
+            (float)f.GetProperty("interPupil").GetDouble())).ToList();
     }
 
     public IReadOnlyList<FrameTruth> Truth { get; }
@@ -33,6 +35,9 @@ public sealed class SampleVideo : IDisposable
 
     /// <summary>Seeks to a frame.</summary>
     public void Seek(int index) => _video.Set(VideoCaptureProperties.PosFrames, index);
+
+    /// <summary>The next frame as a BGR picture (top row first), or false at the end of the video.</summary>
+    public bool NextPicture(Mat bgr) => _video.Read(bgr) && !bgr.Empty();
 
     /// <summary>The next frame as a camera delivers it, or null at the end of the video.</summary>
     public byte[]? Next()
@@ -61,5 +66,5 @@ public sealed class SampleVideo : IDisposable
     }
 
     public readonly record struct FrameTruth(int Index, bool InPicture, bool MouthOpen, float BoxX, float BoxY, float BoxWidth, float BoxHeight,
-        double Roll, double Yaw, double Pitch);
+        double Roll, double Yaw, double Pitch, float NoseX, float NoseY, float InterPupil);
 }

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Mongle.Testing;
+using MongleCamera.AR;
+using OpenCvSharp;
+
+namespace MongleCamera.Tests.AR;
+
+/// <summary>The whole pipeline on the sample camera's video: real frames, the real detector and model.</summary>
+public class SampleFaceTests
+{
+    private static ArRig Rig(string? assets = null) => new(assets: assets, configure: m => m.performImageProcessingEachTime = true);
+
+    /// <summary>Where a point of the prop space lands in the picture (the AR camera sits at the origin looking along +z).</summary>
+    private static Vector2 PictureOf(ArRig rig, Vector3 local)
+    {
+        var w = Vector3.Transform(local, rig.ArObject.Transform.LocalToWorld);
+        return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
+    }
+
+    [Fact]
+    public void The_face_is_found_in_almost_every_processed_frame_where_it_is_in_the_picture_and_the_props_follow()
+    {
+        using var rig = Rig();
+        using var video = new SampleVideo();
+        int inPicture = 0, found = 0, outFound = 0, outFrames = 0;
+        var noseErrors = new List<double>();
+        for (var i = 0; i < video.Truth.Count; i++)
+        {
+            var frame = video.Next();
+            Assert.NotNull(frame);
+            rig.Feed(frame);
+            var truth = video.Truth[i];
+            var m = rig.Manager;
+            if (truth.InPicture)
+            {
+                inPicture++;
+                if (m.faceFound)
+                {
+                    found++;
+                    Assert.True(rig.ArParent.ActiveSelf, $"frame {i}: props hidden with a face");
+                    // The picture is mirrored like a looking glass, so x runs the other way than in the video.
+                    var nose = rig.Manager.ofAndLPFilteredPoints[1];
+                    noseErrors.Add(Vector2.Distance(nose, new Vector2(639 - truth.NoseX, truth.NoseY)) / truth.InterPupil);
+                }
+            }
+            else if (truth.BoxX > 640 || truth.BoxX + truth.BoxWidth < 0)
+            {
+                outFrames++;
+                if (m.faceFound) outFound++;
+                else Assert.False(rig.ArParent.ActiveSelf, $"frame {i}: props shown without a face");
+            }
+        }
+        var rate = (double)found / inPicture;
+        Assert.True(rate >= 0.98, $"face found in {found} of {inPicture} in-picture frames ({rate:P1})");
+        Assert.True(noseErrors.Average() < 0.15, $"nose point off by {noseErrors.Average():P0} of the eye distance on average");
+        Assert.True(outFrames == 0 || outFound == 0, $"a face was found in {outFound} of {outFrames} frames without one");
+        Assert.True(rig.Manager.drawCount > 0 || rig.Manager.drawFPS > 0);
+    }
+
+    [Fact]
+    public void On_a_still_face_with_sensor_noise_the_prop_moves_at_most_a_pixel_between_frames()
+    {
+        using var rig = Rig();
+        using var video = new SampleVideo();
+        using var bgr = new Mat();
+        Assert.True(video.NextPicture(bgr));
+        using var noisy = new Mat();
+        using var noise = new Mat(bgr.Size(), MatType.CV_16SC3);
+        Vector2? last = null;
+        var worst = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            Cv2.Randn(noise, Scalar.All(0), Scalar.All(3));
+            bgr.ConvertTo(noisy, MatType.CV_16SC3);
+            Cv2.Add(noisy, noise, noisy);
+            noisy.ConvertTo(noisy, MatType.CV_8UC3);
+            rig.Feed(SampleVideo.ToCameraFrame(noisy));
+            if (i < 4) continue;
+            Assert.True(rig.Manager.faceFound, $"frame {i}: no face");
+            var hat = PictureOf(rig, new Vector3(0, 204, 0));
+            if (last is { } l) worst = Math.Max(worst, Vector2.Distance(l, hat));
+            last = hat;
+        }
+        Assert.True(worst <= 1f, $"the prop moved {worst:0.00} px between two frames of a still face");
+    }
+
+    [Fact]
+    public void A_landmark_list_of_the_wrong_size_fails_that_frame_only()
+    {
+        using var rig = Rig();
+        using var video = new SampleVideo();
+        var frame = video.Next()!;
+        rig.Feed(frame);
+        rig.Feed(frame);
+        Assert.True(rig.Manager.faceFound);
+
+        var proper = rig.Manager.opticalFlowFilter;
+        rig.Manager.opticalFlowFilter = new OFPointsFilter(5);
+        rig.Feed(frame);
+        Assert.True(rig.LogHas("The number of elements is different."));
+
+        rig.Manager.opticalFlowFilter = proper;
+        rig.Feed(frame);
+        Assert.True(rig.Manager.faceFound);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_missing_or_broken_model_is_logged_and_every_frame_has_no_face(bool broken)
+    {
+        var assets = Directory.CreateTempSubdirectory("mgl_cam_assets_").FullName;
+        try
+        {
+            if (broken)
+            {
+                Directory.CreateDirectory(Path.Combine(assets, "models"));
+                File.WriteAllText(Path.Combine(assets, "models", AR_WebCam_Manager.ModelFileName), "not a shape predictor");
+            }
+            using var rig = Rig(assets);
+            using var video = new SampleVideo();
+            for (var i = 0; i < 4; i++) rig.Feed(video.Next()!);
+            Assert.Null(rig.Manager.faceLandmarkDetector);
+            Assert.False(rig.Manager.faceFound);
+            Assert.False(rig.ArParent.ActiveSelf);
+            Assert.NotNull(rig.Manager.texture);
+            Assert.True(rig.LogHas(broken ? "The face detector could not load" : "does not exist among the assets"));
+        }
+        finally { Directory.Delete(assets, true); }
+    }
+
+    [Fact]
+    public void With_two_faces_only_the_first_rectangle_is_used()
+    {
+        using var rig = Rig();
+        using var video = new SampleVideo();
+        using var bgr = new Mat();
+        Assert.True(video.NextPicture(bgr));
+        // Two copies of the face side by side: the 320-pixel-wide strip around it, twice.
+        using var two = new Mat(480, 640, MatType.CV_8UC3);
+        using (var strip = new Mat(bgr, new Rect(163, 0, 320, 480)))
+        {
+            strip.CopyTo(new Mat(two, new Rect(0, 0, 320, 480)));
+            strip.CopyTo(new Mat(two, new Rect(320, 0, 320, 480)));
+        }
+        var frame = SampleVideo.ToCameraFrame(two);
+        for (var i = 0; i < 3; i++) rig.Feed(frame);
+
+        var m = rig.Manager;
+        Assert.Equal(2, m.detectionResult!.Count);
+        Assert.True(m.faceFound);
+        var first = m.detectionResult[0];
+        var margin = first.Width * 0.25f;
+        Assert.All(m.ofAndLPFilteredPoints.Take(6), p =>
+            Assert.True(p.X > first.Left - margin && p.X < first.Right + margin, $"{p} outside the first face {first}"));
+    }
+
+    [Fact]
+    public void Detection_runs_on_every_second_processed_frame_on_the_half_size_copy()
+    {
+        using var rig = Rig();
+        using var video = new SampleVideo();
+        var frame = video.Next()!;
+        rig.Feed(frame);
+        // The first processed frame is a skipped one with no earlier detection: no face yet.
+        Assert.Null(rig.Manager.detectionResult);
+        Assert.False(rig.Manager.faceFound);
+        rig.Feed(frame);
+        var rect = rig.Manager.detectionResult!.Single();
+        // Rectangles come back in full-frame pixels around the face (the truth box, mirrored).
+        var truth = video.Truth[0];
+        var cx = 639 - (truth.BoxX + truth.BoxWidth / 2);
+        Assert.InRange(rect.X + rect.Width / 2, cx - 30, cx + 30);
+        Assert.InRange(rect.Width, truth.BoxWidth * 0.6f, truth.BoxWidth * 1.6f);
+        Assert.Equal(2, rig.Helper.frameCount);
+    }
+}
