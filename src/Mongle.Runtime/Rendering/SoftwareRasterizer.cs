@@ -126,7 +126,7 @@ public static class SoftwareRasterizer
         for (var i = 1; i + 1 < n; i++) Fill(ctx, poly[0], poly[i], poly[i + 1], colour, texture, depthWrite);
     }
 
-    private static void Fill(in Context ctx, in Vertex va, in Vertex vb, in Vertex vc, Color colour, Texture2D? texture, bool depthWrite)
+    private static void Fill(in Context ctx, Vertex va, Vertex vb, Vertex vc, Color colour, Texture2D? texture, bool depthWrite)
     {
         if (va.Clip.W <= 1e-9f || vb.Clip.W <= 1e-9f || vc.Clip.W <= 1e-9f) return;
         var vp = ctx.Viewport;
@@ -136,6 +136,14 @@ public static class SoftwareRasterizer
         var c = Screen(vc.Clip);
         var area = Edge(a, b, c.X, c.Y);
         if (MathF.Abs(area) < 1e-12f) return;
+        if (area < 0)
+        {
+            // Both sides are drawn; turn the triangle round so the edge tests below have one sign.
+            (b, c) = (c, b);
+            (vb, vc) = (vc, vb);
+            area = -area;
+        }
+        bool own0 = Owns(c - b), own1 = Owns(a - c), own2 = Owns(b - a);
         var minX = Math.Max(ctx.X0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
         var maxX = Math.Min(ctx.X1 - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         var minY = Math.Max(ctx.Y0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
@@ -151,10 +159,14 @@ public static class SoftwareRasterizer
             for (var x = minX; x <= maxX; x++)
             {
                 var px = x + 0.5f;
-                var w0 = Edge(b, c, px, py) / area;
-                var w1 = Edge(c, a, px, py) / area;
+                var e0 = Edge(b, c, px, py);
+                var e1 = Edge(c, a, px, py);
+                var e2 = Edge(a, b, px, py);
+                // A pixel centre on an edge shared by two triangles belongs to one of them only.
+                if (e0 < 0 || e1 < 0 || e2 < 0 || (e0 == 0 && !own0) || (e1 == 0 && !own1) || (e2 == 0 && !own2)) continue;
+                var w0 = e0 / area;
+                var w1 = e1 / area;
                 var w2 = 1f - w0 - w1;
-                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
                 var z = w0 * a.Z + w1 * b.Z + w2 * c.Z;
                 if (z < 0f || z > 1f) continue;
                 var i = y * t.Width + x;
@@ -183,6 +195,8 @@ public static class SoftwareRasterizer
             }
         }
     }
+
+    private static bool Owns(Vector3 edge) => edge.Y > 0 || (edge.Y == 0 && edge.X < 0);
 
     private static float Edge(Vector3 a, Vector3 b, float x, float y) => (b.X - a.X) * (y - a.Y) - (b.Y - a.Y) * (x - a.X);
 
