@@ -62,6 +62,14 @@ public class RenderingTests : IDisposable
         var sy = (sq.Y / size + 1) / 2 * h;
         Assert.True(Distance(At(sx, sy), RenderCheckScene.SquareColor) < 0.05f, $"square at ({sx}, {sy}) is {At(sx, sy)}");
         Assert.True(Distance(At(w - 3, 3), RenderCheckScene.Background) < 0.05f, $"corner is {At(w - 3, 3)}");
+        // A texture keeps its bottom row at the bottom.
+        var pic = RenderCheckScene.PicturePosition;
+        Color Texel(float dx, float dy) => At(((pic.X + dx) / (size * aspect) + 1) / 2 * w, ((pic.Y + dy) / size + 1) / 2 * h);
+        Assert.True(Distance(Texel(-0.5f, -0.5f), RenderCheckScene.PictureBottomLeft) < 0.05f, $"bottom left texel is {Texel(-0.5f, -0.5f)}");
+        Assert.True(Distance(Texel(0.5f, 0.5f), RenderCheckScene.PictureTopRight) < 0.05f, $"top right texel is {Texel(0.5f, 0.5f)}");
+        // The interface overlay is drawn over the cameras, in the top right corner.
+        var inset = RenderCheckScene.OverlaySquare / 2 * h / 1280f;
+        Assert.True(Distance(At(w - inset, h - inset), RenderCheckScene.OverlayColor) < 0.05f, $"overlay is {At(w - inset, h - inset)}");
 
         // The same camera rendered into a GPU render target and read back, bottom row first.
         var line = output.Split('\n').Single(l => l.Contains("Render check read-back"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
+using Mongle.Runtime.UI;
 
 namespace Mongle.Runtime.Desktop.Rendering;
 
@@ -8,7 +9,8 @@ namespace Mongle.Runtime.Desktop.Rendering;
 /// A developer check of the GPU drawing, shown instead of the app when MONGLE_RENDER_CHECK=1 is set for a window
 /// run: a red cube straight ahead of a perspective camera, a green ball up and to the right, a cube the camera's
 /// culling mask hides in front of everything, and an orthographic camera drawn on top with a yellow square in
-/// the lower left. <see cref="RenderCheckProbe"/> also renders the perspective camera into a render target and
+/// the lower left and a 2 × 2 texel picture (blue at the bottom left, orange at the top right) beside it, and an
+/// interface square in the top right corner on the overlay. <see cref="RenderCheckProbe"/> also renders the perspective camera into a render target and
 /// logs what it reads back.
 /// </summary>
 public static class RenderCheckScene
@@ -25,6 +27,12 @@ public static class RenderCheckScene
     public static readonly Vector3 BallPosition = new(1.2f, 0.8f, 5);
     public const float OrthographicSize = 5f;
     public static readonly Vector3 SquarePosition = new(-1.5f, -3f, 0);
+    public static readonly Vector3 PicturePosition = new(1.5f, -3f, 0);
+    public static readonly Color PictureBottomLeft = Color.FromHex("#2040E0");
+    public static readonly Color PictureTopRight = Color.FromHex("#FF8000");
+    /// <summary>Size of the overlay square in canvas units (720 × 1280 layout).</summary>
+    public const float OverlaySquare = 120f;
+    public static readonly Color OverlayColor = Color.FromHex("#F0F0F0");
     public const int HiddenLayer = 6;
     public const int OverlayLayer = 5;
 
@@ -73,6 +81,29 @@ public static class RenderCheckScene
         overlay.ClearFlags = CameraClearFlags.Depth;
         overlay.CullingMask = 1 << OverlayLayer;
         AddMesh(scene, "Square", Mongle.Runtime.Rendering.Mesh.Quad, SquarePosition, new Vector3(1.5f), SquareColor, OverlayLayer);
+
+        var texels = new Texture2D(2, 2, "render check picture") { Bilinear = false };
+        texels.SetPixel(0, 0, PictureBottomLeft);
+        texels.SetPixel(1, 0, Color.White);
+        texels.SetPixel(0, 1, Color.White);
+        texels.SetPixel(1, 1, PictureTopRight);
+        texels.Apply();
+        var picture = scene.CreateObject("Picture");
+        picture.Layer = OverlayLayer;
+        picture.Transform.LocalPosition = PicturePosition;
+        var tr = picture.AddComponent<TextureRenderer>();
+        tr.Texture = texels;
+        tr.Size = new Vector2(2, 2);
+
+        var canvasObj = scene.CreateObject("Canvas");
+        canvasObj.AddComponent<Canvas>();
+        var corner = scene.CreateObject("Corner", canvasObj.Transform);
+        var rt = corner.Transform;
+        rt.IsRect = true;
+        rt.AnchorMin = rt.AnchorMax = rt.Pivot = Vector2.One;
+        rt.SizeDelta = new Vector2(OverlaySquare);
+        rt.AnchoredPosition = Vector2.Zero;
+        corner.AddComponent<Image>().Color = OverlayColor;
     }
 
     private static void AddMesh(Scene scene, string name, Mesh mesh, Vector3 at, Vector3 scale, Color color, int layer)
