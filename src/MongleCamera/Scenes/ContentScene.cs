@@ -39,9 +39,16 @@ public sealed class ContentScene(string suffix, string title, Color background, 
         var layout = NavigationKit.LayoutRoot<PermissionScale>(scene, "Layout", canvas.Transform);
         yield return 2 / chunks;
 
-        var heading = SceneKit.Label(scene, "Title", layout.Transform, title, 72, new Vector2(0, 300), new Vector2(640, 160));
-        heading.Bold = true;
-        SceneKit.Label(scene, "SceneName", layout.Transform, Name, 30, new Vector2(0, 200), new Vector2(640, 60));
+        if (cameraPicture)
+        {
+            // The picture fills the middle, so the title goes in the top band between the buttons.
+            SceneKit.Label(scene, "Title", layout.Transform, title, 48, new Vector2(0, 570), new Vector2(400, 100)).Bold = true;
+        }
+        else
+        {
+            SceneKit.Label(scene, "Title", layout.Transform, title, 72, new Vector2(0, 300), new Vector2(640, 160)).Bold = true;
+            SceneKit.Label(scene, "SceneName", layout.Transform, Name, 30, new Vector2(0, 200), new Vector2(640, 60));
+        }
         yield return 3 / chunks;
 
         var controll = scene.CreateObject("UIBtn_Controll").AddComponent<UIBtn_Controll>();
