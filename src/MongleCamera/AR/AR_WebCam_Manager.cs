@@ -21,6 +21,12 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
     /// <summary>Device name to open first; null reads the app's "camera" setting (empty: the first camera in the list).</summary>
     public string? cameraName;
 
+    /// <summary>
+    /// Where the picture is drawn inside a camera's pass (so the props appear over it): it gets the texture and
+    /// keeps its height, its width following the frame's aspect. Set in the scene; the raw image may be used instead.
+    /// </summary>
+    public TextureRenderer? textureRenderer;
+
     public Mat? frameMatrix;
     public Mat? grayMatrix;
     public Texture2D? texture;
@@ -62,6 +68,11 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         texture = new Texture2D(w, h, "WebCamTexture");
         if (rawImage.Exists()) rawImage.Texture = texture;
         if (aspectFitter.Exists()) aspectFitter.AspectRatio = (float)w / h;
+        if (textureRenderer.Exists())
+        {
+            textureRenderer.Texture = texture;
+            textureRenderer.Size = new System.Numerics.Vector2(textureRenderer.Size.Y * w / h, textureRenderer.Size.Y);
+        }
 
         Log.Info("WebCam camera source started with resolution: " + w + "x" + h + " isFrontFacing: " + cameraSource.isFrontFacing);
         StartTask(nameof(SetCameraDataInit), SetCameraDataInit());

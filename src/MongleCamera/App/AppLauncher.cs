@@ -97,6 +97,8 @@ public static class AppLauncher
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop });
         BuildList.Register(engine.Scenes, engine.Platform);
+        // Every V4L2 webcam, then the sample camera playing the bundled face video.
+        engine.Cameras.AddProvider(new Mongle.Runtime.Desktop.Capture.DesktopCameras(Path.Combine(assets, "camera", "sample.avi")));
         engine.Popups.Style.Box = engine.Assets.LoadSprite("ui/popup/popup_box.png", new System.Numerics.Vector4(64, 64, 64, 64));
         var host = new HostOptions
         {

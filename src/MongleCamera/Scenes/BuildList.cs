@@ -8,7 +8,7 @@ public static class BuildList
 {
     public static IReadOnlyList<SceneRecipe> For(PlatformKind platform)
     {
-        var scenes = new List<SceneRecipe> { new StartScene(), new IntroScene() };
+        var scenes = new List<SceneRecipe> { new StartScene(), new IntroScene(), new MainScene() };
         // Navigation: the content scenes, the loading scene between them, and the menu with its own loading name.
         scenes.AddRange([ContentScene.AR(), new LoadingScene(), ContentScene.Ani(), ContentScene.Contaner(),
             new MenuScene(), new LoadingScene(LoadingScene.MenuLoadingName)]);

@@ -7,8 +7,9 @@ using MongleCamera.AR;
 namespace MongleCamera.Tests.AR;
 
 /// <summary>
-/// A headless engine with simulated cameras and a small AR scene: the AR camera, the AR object with the
-/// prop parent, the head and a mouth effect, and the manager with its image optimization helper.
+/// A headless engine with simulated cameras and a small AR scene arranged like the camera scene: the AR camera,
+/// the AR object with the prop parent (turned into face-model space), the head and a mouth effect, and the
+/// manager with its image optimization helper.
 /// </summary>
 public sealed class ArRig : IDisposable
 {
@@ -28,6 +29,7 @@ public sealed class ArRig : IDisposable
             ArCamera = camObj.AddComponent<RenderCamera>();
             ArObject = scene.CreateObject("ARObject");
             ArParent = scene.CreateObject("ARParent", ArObject.Transform);
+            ArParent.Transform.LocalRotation = MongleCamera.Scenes.MainScene.PropSpaceTurn;
             Head = scene.CreateObject("Head", ArObject.Transform);
             Mouth = scene.CreateObject("Particle", ArParent.Transform);
             var manager = scene.CreateObject("AR_WebCam_Manager");

@@ -13,7 +13,7 @@ public class SampleFaceTests
     /// <summary>Where a point of the prop space lands in the picture (the AR camera sits at the origin looking along +z).</summary>
     private static Vector2 PictureOf(ArRig rig, Vector3 local)
     {
-        var w = Vector3.Transform(local, rig.ArObject.Transform.LocalToWorld);
+        var w = Vector3.Transform(local, rig.ArParent.Transform.LocalToWorld);
         return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
     }
 
