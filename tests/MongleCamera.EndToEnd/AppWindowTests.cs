@@ -24,7 +24,7 @@ public class AppWindowTests : IDisposable
     public void The_window_opens_in_portrait_and_shows_the_intro_title()
     {
         var shot = Path.Combine(_root, "intro.png");
-        using var app = AppProcess.Start(_root, "--frames", "90", "--screenshot", shot);
+        using var app = AppProcess.Start(_root, "--frames", "28", "--screenshot", shot); // after the intro loads, before its notice
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains("Scene loaded: mgl_cam_Intro", app.Output);
         var t = AppProcess.ReadPng(shot);
