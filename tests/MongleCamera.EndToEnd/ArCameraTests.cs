@@ -1,0 +1,60 @@
+using System.Drawing;
+using Mongle.Dlib;
+using Mongle.Testing;
+
+namespace MongleCamera.EndToEnd;
+
+public class ArCameraTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_ar_").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    /// <summary>The party hat's mint cone, however it is lit: clearly greener than red, unlike skin, hair and the wall.</summary>
+    private static bool IsHat(byte r, byte g, byte b) => g > 90 && g - r > 25 && g + 10 > b;
+
+    [Fact]
+    public void On_the_sample_camera_the_hat_sits_above_the_detected_face()
+    {
+        // The AR notice was turned off before, so the intro goes straight on to the camera scene.
+        var config = Path.Combine(_root, "config", "mgl_cam");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
+        var shot = Path.Combine(_root, "ar.png");
+
+        using var app = AppProcess.Start(_root, "--camera", "sample", "--frames", "360", "--screenshot", shot);
+        Assert.Equal(0, app.WaitForExit(90));
+        Assert.Contains("Scene loaded: mgl_cam_Main", app.Output);
+        Assert.Contains("WebCam camera source started with resolution: 640x480 isFrontFacing: True", app.Output);
+
+        // Find the face in the screenshot itself, top row first as dlib wants it.
+        var t = AppProcess.ReadPng(shot);
+        var rgba = new byte[t.Width * t.Height * 4];
+        for (var y = 0; y < t.Height; y++)
+            Array.Copy(t.Pixels, (t.Height - 1 - y) * t.Width * 4, rgba, y * t.Width * 4, t.Width * 4);
+        using var detector = new FaceLandmarkDetector(Path.Combine(RepoPaths.Assets, "models", "sp_human_face_17_for_mobile.dat"));
+        detector.SetImage(rgba, t.Width, t.Height, t.Width * 4);
+        var faces = detector.Detect();
+        Assert.True(faces.Count >= 1, "no face in the screenshot");
+        var face = faces.OrderByDescending(f => f.Width * f.Height).First();
+
+        int Count(RectangleF area)
+        {
+            var n = 0;
+            for (var y = Math.Max(0, (int)area.Top); y < Math.Min(t.Height, (int)area.Bottom); y++)
+                for (var x = Math.Max(0, (int)area.Left); x < Math.Min(t.Width, (int)area.Right); x++)
+                {
+                    var i = (y * t.Width + x) * 4;
+                    if (IsHat(rgba[i], rgba[i + 1], rgba[i + 2])) n++;
+                }
+            return n;
+        }
+
+        var above = new RectangleF(face.Left - face.Width * 0.5f, face.Top - face.Height * 1.6f, face.Width * 2f, face.Height * 1.6f);
+        var below = new RectangleF(face.Left - face.Width * 0.5f, face.Bottom, face.Width * 2f, face.Height * 1.5f);
+        var hatAbove = Count(above);
+        var hatBelow = Count(below);
+        Assert.True(hatAbove > face.Width * face.Height * 0.05f, $"only {hatAbove} hat pixels above the face {face}");
+        Assert.True(hatBelow < hatAbove / 10, $"{hatBelow} hat pixels below the face, {hatAbove} above");
+    }
+}
