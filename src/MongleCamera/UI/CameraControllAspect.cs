@@ -10,9 +10,19 @@ public class CameraControllAspect : Component
     public float widthAspect = 16f;
     public float heightAspect = 9f;
     public RenderCamera? camera;
+    private (int Width, int Height) _appliedFor;
 
-    protected override void OnBegin()
+    protected override void OnBegin() => Apply();
+
+    /// <summary>A desktop window can be resized, which a phone screen never is: follow it.</summary>
+    protected override void OnUpdate()
     {
+        if (_appliedFor != (Engine.Screen.Width, Engine.Screen.Height)) Apply();
+    }
+
+    private void Apply()
+    {
+        _appliedFor = (Engine.Screen.Width, Engine.Screen.Height);
         if (!camera.Exists())
         {
             Log.Warning($"CameraControllAspect on {Owner.Name}: no camera set");

@@ -44,6 +44,18 @@ public class CameraAspectTests
     }
 
     [Fact]
+    public void A_resized_window_gets_its_bars_again_on_the_next_frame()
+    {
+        using var h = new RuntimeHarness(width: 1920, height: 1080);
+        var cam = CameraOn(h, 16, 9);
+        Assert.Equal(new Vector4(0, 0, 1, 1), cam.Rect);
+        h.Engine.Screen.Resize(1024, 768);
+        h.Step();
+        Assert.Equal(0.125f, cam.Rect.Y, 3);
+        Assert.Equal(0.75f, cam.Rect.W, 3);
+    }
+
+    [Fact]
     public void A_zero_aspect_is_logged_and_the_viewport_is_left_alone()
     {
         using var h = new RuntimeHarness(width: 1024, height: 768);
