@@ -35,8 +35,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         _ = _font.Font; // grow the atlas before drawing starts
 
         _targets.Collect();
-        foreach (var pass in frame.Passes)
-            if (pass.Target is not null) _targets.Draw(pass, _passes);
+        var passes = frame.Passes;
+        for (var i = 0; i < passes.Count; i++)
+            if (passes[i].Target is not null) _targets.Draw(passes[i], _passes);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(frame.ClearColor));
@@ -74,10 +75,11 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawScreenPasses(RenderFrame frame)
     {
         var any = false;
-        foreach (var pass in frame.Passes)
+        var passes = frame.Passes;
+        for (var i = 0; i < passes.Count; i++)
         {
-            if (pass.Target is not null) continue;
-            _passes.Draw(pass);
+            if (passes[i].Target is not null) continue;
+            _passes.Draw(passes[i]);
             any = true;
         }
         if (!any) return;

@@ -113,9 +113,10 @@ public sealed class GraphicsSystem
             _engine.Lifecycle.RunAfterRender();
             return;
         }
-        foreach (var pass in frame.Passes)
+        var passes = frame.Passes;
+        for (var i = 0; i < passes.Count; i++)
         {
-            RenderCamera.Current = pass.Camera;
+            RenderCamera.Current = passes[i].Camera;
             _engine.Lifecycle.RunAfterRender();
         }
         RenderCamera.Current = null;

@@ -11,7 +11,8 @@ public sealed class NullRenderer : IRenderer
     public void Render(RenderFrame frame)
     {
         LastFrame = frame;
-        foreach (var pass in frame.Passes)
-            if (pass.Target is { IsReleased: false } target) SoftwareRasterizer.Draw(pass, target.Software);
+        var passes = frame.Passes;
+        for (var i = 0; i < passes.Count; i++)
+            if (passes[i].Target is { IsReleased: false } target) SoftwareRasterizer.Draw(passes[i], target.Software);
     }
 }

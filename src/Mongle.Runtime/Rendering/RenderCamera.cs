@@ -41,8 +41,9 @@ public sealed class RenderCamera : Component
         get
         {
             if (Engine.CurrentOrNull is not { } engine) return null;
-            foreach (var c in engine.Graphics.Cameras)
-                if (c.Owner.Tag == MainCameraTag) return c;
+            var cameras = engine.Graphics.Cameras;
+            for (var i = 0; i < cameras.Count; i++)
+                if (cameras[i].Owner.Tag == MainCameraTag) return cameras[i];
             return null;
         }
     }
