@@ -159,7 +159,8 @@ public sealed partial class AR_WebCam_Manager
                 Log.Warning($"No face model for {p.Count} landmarks; the props stay as they are");
                 return;
         }
-        for (var i = 0; i < imagePoints.Count; i++) imageMat.Set(i, 0, imagePoints[i]);
+        var image = MatArrays.Elements<Point2f>(imageMat);
+        for (var i = 0; i < imagePoints.Count; i++) image[i] = imagePoints[i];
 
         if (rvec is null || tvec is null)
         {
@@ -175,10 +176,10 @@ public sealed partial class AR_WebCam_Manager
 
         var held = TVec();
         var inside = !PoseMath.IsOutOfFrustum(VP, held);
-        if (double.IsNaN(tvec.At<double>(2)) || !inside)
+        if (double.IsNaN(MatArrays.Elements<double>(tvec)[2]) || !inside)
             SolveFromScratch(objectMat, imageMat);
         else
-            Cv2.SolvePnP(objectMat, imageMat, camMatrix, distCoeffs, rvec, tvec, true, SolvePnPMethod.Iterative);
+            Cv2.SolvePnP(MatArrays.In(objectMat), MatArrays.In(imageMat), MatArrays.In(camMatrix), MatArrays.In(distCoeffs), rvec, tvec, true, SolvePnPMethod.Iterative);
 
         if (inside)
         {
@@ -187,7 +188,8 @@ public sealed partial class AR_WebCam_Manager
             if (displayEffects && mouth.Exists()) mouth.SetActive(isMouthOpen);
 
             var position = TVec();
-            var rotation = PoseMath.FromRotationVector(rvec.At<double>(0), rvec.At<double>(1), rvec.At<double>(2));
+            var r = MatArrays.Elements<double>(rvec);
+            var rotation = PoseMath.FromRotationVector(r[0], r[1], r[2]);
             transformationM = PoseMath.TRS(position, rotation, Vector3.One);
         }
 
@@ -203,7 +205,7 @@ public sealed partial class AR_WebCam_Manager
     /// </summary>
     private void SolveFromScratch(Mat objectMat, Mat imageMat)
     {
-        Cv2.SolvePnP(objectMat, imageMat, camMatrix!, distCoeffs!, rvec!, tvec!, false, SolvePnPMethod.Iterative);
+        Cv2.SolvePnP(MatArrays.In(objectMat), MatArrays.In(imageMat), MatArrays.In(camMatrix!), MatArrays.In(distCoeffs!), rvec!, tvec!, false, SolvePnPMethod.Iterative);
         var z = tvec!.At<double>(2);
         if (z > 0 || imagePoints.Count < 2) return;
         var eyes = Math.Max(1.0, Math.Abs(imagePoints[1].X - imagePoints[0].X));
@@ -214,11 +216,15 @@ public sealed partial class AR_WebCam_Manager
         tvec.Set(0, 0, 0.0);
         tvec.Set(1, 0, 0.0);
         tvec.Set(2, 0, f * 68 / eyes);
-        Cv2.SolvePnP(objectMat, imageMat, camMatrix, distCoeffs!, rvec, tvec, true, SolvePnPMethod.Iterative);
+        Cv2.SolvePnP(MatArrays.In(objectMat), MatArrays.In(imageMat), MatArrays.In(camMatrix), MatArrays.In(distCoeffs!), rvec, tvec, true, SolvePnPMethod.Iterative);
         Log.Debug($"Pose behind the camera (z {z:0}) solved again from an upright face: z {tvec.At<double>(2):0}");
     }
 
-    private Vector3 TVec() => new((float)tvec!.At<double>(0), (float)tvec.At<double>(1), (float)tvec.At<double>(2));
+    private Vector3 TVec()
+    {
+        var t = MatArrays.Elements<double>(tvec!);
+        return new Vector3((float)t[0], (float)t[1], (float)t[2]);
+    }
 
     private void PlaceProps()
     {

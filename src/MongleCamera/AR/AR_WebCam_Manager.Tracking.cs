@@ -171,22 +171,29 @@ public sealed partial class AR_WebCam_Manager
     private static void SetImage(FaceLandmarkDetector detector, Mat image) =>
         detector.SetImage(image.Data, image.Cols, image.Rows, (int)image.Step());
 
-    /// <summary>The 17-point drawing: both eyes, eyes to the nose tip, the nose.</summary>
-    private static void DrawFacePoints(Mat frame, List<Vector2> p)
+    /// <summary>
+    /// The 17-point drawing: the segments 2–3, 4–5, 3–0, 4–0 and 0–1, drawn as the open polyline 2–3–0–4–5
+    /// and the line 0–1 (two OpenCV calls for the five segments).
+    /// </summary>
+    private void DrawFacePoints(Mat frame, List<Vector2> p)
     {
-        if (p.Count == 17)
+        if (p.Count != 17)
         {
-            Line(frame, p[2], p[3]);
-            Line(frame, p[4], p[5]);
-            Line(frame, p[3], p[0]);
-            Line(frame, p[4], p[0]);
-            Line(frame, p[0], p[1]);
+            foreach (var q in p) Cv2.Circle(frame, ToPoint(q), 2, FacePointColour, -1);
             return;
         }
-        foreach (var q in p) Cv2.Circle(frame, ToPoint(q), 2, FacePointColour, -1);
+        eyeChain ??= new Mat(5, 1, MatType.CV_32SC2);
+        var chain = MatArrays.Elements<Point>(eyeChain);
+        chain[0] = ToPoint(p[2]);
+        chain[1] = ToPoint(p[3]);
+        chain[2] = ToPoint(p[0]);
+        chain[3] = ToPoint(p[4]);
+        chain[4] = ToPoint(p[5]);
+        Cv2.Polylines(frame, MatArrays.In(eyeChain), false, FacePointColour, 2);
+        Cv2.Line(frame, ToPoint(p[0]), ToPoint(p[1]), FacePointColour, 2);
     }
 
-    private static void Line(Mat frame, Vector2 a, Vector2 b) => Cv2.Line(frame, ToPoint(a), ToPoint(b), FacePointColour, 2);
+    private Mat? eyeChain;
 
     private static Point ToPoint(Vector2 v) => new((int)Math.Round(v.X), (int)Math.Round(v.Y));
 }

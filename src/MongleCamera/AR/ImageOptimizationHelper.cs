@@ -41,7 +41,7 @@ public sealed class ImageOptimizationHelper : Component
         if (Math.Abs(downscaleRatio - 1f) < 1e-5f) return src;
         downScaleMat ??= new Mat();
         var f = 1.0 / downscaleRatio;
-        Cv2.Resize(src, downScaleMat, new Size(), f, f, InterpolationFlags.Linear);
+        Cv2.Resize(MatArrays.In(src), downScaleMat, new Size(), f, f, InterpolationFlags.Linear);
         return downScaleMat;
     }
 

@@ -47,16 +47,21 @@ public sealed class OFPointsFilter : PointsFilterBase
 
         if (!prevgray.Empty())
         {
+            var prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
+            var nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
             for (var i = 0; i < numberOfElements; i++)
             {
-                mOP2fPrevTrackPts.Set(i, 0, new Point2f((float)prevTrackPts[i].X, (float)prevTrackPts[i].Y));
-                mOP2fNextTrackPts.Set(i, 0, new Point2f((float)nextTrackPts[i].X, (float)nextTrackPts[i].Y));
+                prevPts[i] = new Point2f((float)prevTrackPts[i].X, (float)prevTrackPts[i].Y);
+                nextPts[i] = new Point2f((float)nextTrackPts[i].X, (float)nextTrackPts[i].Y);
             }
-            Cv2.CalcOpticalFlowPyrLK(prevgray, gray, mOP2fPrevTrackPts, mOP2fNextTrackPts, status, err);
+            Cv2.CalcOpticalFlowPyrLK(MatArrays.In(prevgray), MatArrays.In(gray), MatArrays.In(mOP2fPrevTrackPts),
+                mOP2fNextTrackPts, status, err);
+            prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
+            nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
             for (var i = 0; i < numberOfElements; i++)
             {
-                var p = mOP2fPrevTrackPts.At<Point2f>(i, 0);
-                var q = mOP2fNextTrackPts.At<Point2f>(i, 0);
+                var p = prevPts[i];
+                var q = nextPts[i];
                 prevTrackPts[i] = new Point2d(p.X, p.Y);
                 nextTrackPts[i] = new Point2d(q.X, q.Y);
             }
@@ -150,8 +155,8 @@ public sealed class OFPointsFilter : PointsFilterBase
     {
         switch (img.Channels())
         {
-            case 4: Cv2.CvtColor(img, target, ColorConversionCodes.RGBA2GRAY); break;
-            case 3: Cv2.CvtColor(img, target, ColorConversionCodes.RGB2GRAY); break;
+            case 4: Cv2.CvtColor(MatArrays.In(img), target, ColorConversionCodes.RGBA2GRAY); break;
+            case 3: Cv2.CvtColor(MatArrays.In(img), target, ColorConversionCodes.RGB2GRAY); break;
             default: img.CopyTo(target); break;
         }
     }

@@ -114,9 +114,9 @@ public sealed class WebCamMatSource : ICameraSource
         }
 
         var code = FlipCode(isFrontFacing, cam.VideoRotationAngle, rotate90Degree);
-        if (code is { } c) Cv2.Flip(sourceMatrix, sourceMatrix, (FlipMode)c);
-        if (rotate90Degree) Cv2.Rotate(sourceMatrix, uprightMatrix, RotateFlags.Rotate90Clockwise);
-        else sourceMatrix.CopyTo(uprightMatrix);
+        if (code is { } c) Cv2.Flip(MatArrays.In(sourceMatrix), sourceMatrix, (FlipMode)c);
+        if (rotate90Degree) Cv2.Rotate(MatArrays.In(sourceMatrix), uprightMatrix, RotateFlags.Rotate90Clockwise);
+        else CopyPixels(sourceMatrix, uprightMatrix);
 
         if (firstFrame)
         {
@@ -165,7 +165,20 @@ public sealed class WebCamMatSource : ICameraSource
     public void CaptureFrame(Mat matrix)
     {
         if (uprightMatrix is null) return;
-        uprightMatrix.CopyTo(matrix);
+        CopyPixels(uprightMatrix, matrix);
+    }
+
+    /// <summary>A plain copy of the pixels when both matrices have the same continuous layout, else OpenCV's copy.</summary>
+    public static unsafe void CopyPixels(Mat from, Mat to)
+    {
+        int rows = from.Rows, cols = from.Cols;
+        if (rows == to.Rows && cols == to.Cols && from.Type() == to.Type() && from.IsContinuous() && to.IsContinuous())
+        {
+            var bytes = (long)rows * cols * from.ElemSize();
+            Buffer.MemoryCopy((void*)from.Data, (void*)to.Data, bytes, bytes);
+            return;
+        }
+        from.CopyTo(to);
     }
 
     public void CaptureFrame(Color32[] colors)
