@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using Mongle.Runtime.Capture;
+using Mongle.Runtime.Desktop.Capture;
+using Mongle.Testing;
+using OpenCvSharp;
+
+namespace MongleCamera.Tests.AR;
+
+/// <summary>The desktop's cameras: the V4L2 list from the kernel's device folder, the sample camera, and feeds that go away.</summary>
+public class DesktopCamerasTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mgl_cam_v4l_").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string Sysfs(params (int Node, int Index, string Name)[] nodes)
+    {
+        var root = Path.Combine(_dir, "video4linux");
+        foreach (var (node, index, name) in nodes)
+        {
+            var d = Directory.CreateDirectory(Path.Combine(root, $"video{node}")).FullName;
+            File.WriteAllText(Path.Combine(d, "index"), $"{index}\n");
+            File.WriteAllText(Path.Combine(d, "name"), name + "\n");
+        }
+        return root;
+    }
+
+    /// <summary>Steps the engine in real time until the condition holds (the feeds run on their own threads).</summary>
+    private static bool StepUntil(RuntimeHarness h, Func<bool> condition, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            h.Step();
+            if (condition()) return true;
+            Thread.Sleep(5);
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Webcams_are_listed_by_name_one_per_device_then_the_sample_camera_all_front_facing()
+    {
+        var sysfs = Sysfs((0, 0, "HD Webcam"), (1, 1, "HD Webcam"), (2, 0, "HD Webcam"), (4, 0, "Integrated Camera"));
+        var cams = new DesktopCameras(SampleVideo.VideoPath, sysfs);
+        Assert.Equal([new("HD Webcam", true), new("HD Webcam (2)", true), new("Integrated Camera", true), new(DesktopCameras.SampleName, true)],
+            cams.ListDevices());
+
+        // Cameras come and go: the list is read afresh.
+        Directory.Delete(Path.Combine(sysfs, "video4"), true);
+        Assert.DoesNotContain(cams.ListDevices(), d => d.Name == "Integrated Camera");
+        Assert.Null(cams.Open("Integrated Camera", 640, 480, 30));
+
+        var noSample = new DesktopCameras(Path.Combine(_dir, "missing.avi"), Path.Combine(_dir, "none"));
+        Assert.Empty(noSample.ListDevices());
+        Assert.Null(noSample.Open(DesktopCameras.SampleName, 640, 480, 30));
+    }
+
+    [Fact]
+    public void The_sample_camera_plays_the_video_bottom_row_first()
+    {
+        using var h = new RuntimeHarness();
+        h.Engine.Cameras.AddProvider(new DesktopCameras(SampleVideo.VideoPath, Path.Combine(_dir, "none")));
+        var stream = h.Engine.Cameras.CreateStream(DesktopCameras.SampleName, 640, 480, 30);
+        stream.Play();
+        Assert.True(stream.IsPlaying);
+        Assert.True(StepUntil(h, () => stream.DidUpdateThisFrame), "no frame from the sample camera");
+        Assert.Equal((640, 480), (stream.Width, stream.Height));
+        Assert.Equal(0, stream.VideoRotationAngle);
+
+        using var video = new SampleVideo();
+        var first = video.Next()!;
+        var got = stream.Pixels.ToArray();
+        // Early frames of the video barely differ, so the first delivered frame is close to frame 0 in the same row order.
+        double diff = 0;
+        for (var i = 0; i < got.Length; i += 97) diff += Math.Abs(got[i] - first[i]);
+        Assert.True(diff / (got.Length / 97) < 12, $"mean difference {diff / (got.Length / 97):0.0}");
+        stream.Destroy();
+        Assert.False(stream.IsPlaying);
+    }
+
+    [Fact]
+    public void The_sample_camera_loops_its_video()
+    {
+        var path = Path.Combine(_dir, "short.avi");
+        using (var writer = new VideoWriter(path, VideoCaptureAPIs.OPENCV_MJPEG, FourCC.MJPG, 60, new Size(64, 48)))
+        {
+            Assert.True(writer.IsOpened());
+            for (var i = 0; i < 4; i++)
+            {
+                using var f = new Mat(48, 64, MatType.CV_8UC3, new Scalar(i * 60, 100, 200));
+                writer.Write(f);
+            }
+        }
+        using var h = new RuntimeHarness();
+        h.Engine.Cameras.AddProvider(new DesktopCameras(path, Path.Combine(_dir, "none")));
+        var stream = h.Engine.Cameras.CreateStream(DesktopCameras.SampleName, 64, 48, 30);
+        stream.Play();
+        Assert.True(StepUntil(h, () => stream.FrameCount >= 10), $"only {stream.FrameCount} frames from a 4-frame video");
+        Assert.True(stream.IsPlaying);
+        stream.Destroy();
+    }
+
+    [Theory]
+    [InlineData("webcam")]
+    [InlineData("sample")]
+    public void A_camera_that_cannot_deliver_stops_playing_with_a_log_line_and_the_frame_loop_goes_on(string kind)
+    {
+        // A webcam listed by the kernel whose device node is gone, or a sample video that is no video.
+        var sysfs = Sysfs((99, 0, "Vanished Cam"));
+        var video = Path.Combine(_dir, "gone.avi");
+        File.WriteAllText(video, "not a video");
+        using var h = new RuntimeHarness();
+        h.Engine.Cameras.AddProvider(new DesktopCameras(video, sysfs));
+        var name = kind == "webcam" ? "Vanished Cam" : DesktopCameras.SampleName;
+        var stream = h.Engine.Cameras.CreateStream(name, 640, 480, 30);
+        stream.Play();
+        Assert.True(StepUntil(h, () => !stream.IsPlaying), "the stream kept playing");
+        Assert.True(h.Log.Contains($"Camera \"{name}\" stopped playing:"), string.Join("\n", h.Log.Lines));
+        h.Step();
+    }
+
+    [Fact]
+    public void A_stream_for_a_camera_that_is_not_there_never_plays()
+    {
+        using var h = new RuntimeHarness();
+        h.Engine.Cameras.AddProvider(new DesktopCameras(null, Path.Combine(_dir, "none")));
+        var stream = h.Engine.Cameras.CreateStream("nope", 640, 480, 30);
+        stream.Play();
+        h.Step();
+        Assert.False(stream.IsPlaying);
+        Assert.True(h.Log.Contains("Camera \"nope\" cannot be played: no such camera"));
+    }
+}
