@@ -48,6 +48,9 @@ public sealed partial class AR_WebCam_Manager
 
         BuildModelPoints();
 
+        // The play button runs creation again; the detector of the earlier run is let go first.
+        faceLandmarkDetector?.Dispose();
+        faceLandmarkDetector = null;
         try
         {
             faceLandmarkDetector = new FaceLandmarkDetector(dlibShapePredictorFilePath);
