@@ -175,8 +175,8 @@ public sealed partial class AR_WebCam_Manager
         detector.SetImage(image.Data, image.Cols, image.Rows, (int)image.Step());
 
     /// <summary>
-    /// The 17-point drawing: the segments 2–3, 4–5, 3–0, 4–0 and 0–1, drawn as the open polyline 2–3–0–4–5
-    /// and the line 0–1 (two OpenCV calls for the five segments).
+    /// The 17-point drawing: the segments 2–3, 4–5, 3–0, 4–0 and 0–1, drawn in one OpenCV call as the open
+    /// path 2–3–0–1–0–4–5 (0–1 is drawn there and back, which paints the same pixels).
     /// </summary>
     private void DrawFacePoints(Mat frame, List<Vector2> p)
     {
@@ -185,18 +185,14 @@ public sealed partial class AR_WebCam_Manager
             foreach (var q in p) Cv2.Circle(frame, ToPoint(q), 2, FacePointColour, -1);
             return;
         }
-        eyeChain ??= new Mat(5, 1, MatType.CV_32SC2);
-        var chain = MatArrays.Elements<Point>(eyeChain);
-        chain[0] = ToPoint(p[2]);
-        chain[1] = ToPoint(p[3]);
-        chain[2] = ToPoint(p[0]);
-        chain[3] = ToPoint(p[4]);
-        chain[4] = ToPoint(p[5]);
-        Cv2.Polylines(frame, MatArrays.In(eyeChain), false, FacePointColour, 2);
-        Cv2.Line(frame, ToPoint(p[0]), ToPoint(p[1]), FacePointColour, 2);
+        facePath ??= new Mat(FacePath.Length, 1, MatType.CV_32SC2);
+        var path = MatArrays.Elements<Point>(facePath);
+        for (var i = 0; i < FacePath.Length; i++) path[i] = ToPoint(p[FacePath[i]]);
+        Cv2.Polylines(frame, MatArrays.In(facePath), false, FacePointColour, 2);
     }
 
-    private Mat? eyeChain;
+    private static readonly int[] FacePath = [2, 3, 0, 1, 0, 4, 5];
+    private Mat? facePath;
 
     private static Point ToPoint(Vector2 v) => new((int)Math.Round(v.X), (int)Math.Round(v.Y));
 }

@@ -22,7 +22,7 @@ public class SampleFaceTests
     {
         using var rig = Rig();
         using var video = new SampleVideo();
-        int inPicture = 0, found = 0, outFound = 0, outFrames = 0;
+        int inPicture = 0, found = 0, outFound = 0, outFrames = 0, openFrames = 0, openShown = 0, closedFrames = 0, closedShown = 0;
         var noseErrors = new List<double>();
         for (var i = 0; i < video.Truth.Count; i++)
         {
@@ -41,6 +41,8 @@ public class SampleFaceTests
                     // The picture is mirrored like a looking glass, so x runs the other way than in the video.
                     var nose = rig.Manager.ofAndLPFilteredPoints[1];
                     noseErrors.Add(Vector2.Distance(nose, new Vector2(639 - truth.NoseX, truth.NoseY)) / truth.InterPupil);
+                    if (truth.MouthOpen) { openFrames++; if (rig.Mouth.ActiveSelf) openShown++; }
+                    else { closedFrames++; if (rig.Mouth.ActiveSelf) closedShown++; }
                 }
             }
             else if (truth.BoxX > 640 || truth.BoxX + truth.BoxWidth < 0)
@@ -54,6 +56,9 @@ public class SampleFaceTests
         Assert.True(rate >= 0.98, $"face found in {found} of {inPicture} in-picture frames ({rate:P1})");
         Assert.True(noseErrors.Average() < 0.15, $"nose point off by {noseErrors.Average():P0} of the eye distance on average");
         Assert.True(outFrames == 0 || outFound == 0, $"a face was found in {outFound} of {outFrames} frames without one");
+        // A closed mouth never opens the effect. (The video's mouth opens by about 11 px, while the rule asks for
+        // the inner lips to part by more than half the eye-to-nose height, about 28 px here, so it stays shut.)
+        Assert.True(closedShown == 0, $"mouth effect shown in {closedShown} of {closedFrames} frames with the mouth closed ({openShown} of {openFrames} open)");
         Assert.True(rig.Manager.drawCount > 0 || rig.Manager.drawFPS > 0);
     }
 
