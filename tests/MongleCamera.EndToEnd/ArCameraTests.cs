@@ -20,6 +20,8 @@ public class ArCameraTests : IDisposable
         var config = Path.Combine(_root, "config", "mgl_cam");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
+        // A 4:3 window shows the whole camera picture; a portrait one shows its middle, which the face leaves at times.
+        File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":640,"windowHeight":480}""");
         var shot = Path.Combine(_root, "ar.png");
 
         using var app = AppProcess.Start(_root, "--camera", "sample", "--frames", "360", "--screenshot", shot);
@@ -29,6 +31,7 @@ public class ArCameraTests : IDisposable
 
         // Find the face in the screenshot itself, top row first as dlib wants it.
         var t = AppProcess.ReadPng(shot);
+        Assert.Equal((640, 480), (t.Width, t.Height));
         var rgba = new byte[t.Width * t.Height * 4];
         for (var y = 0; y < t.Height; y++)
             Array.Copy(t.Pixels, (t.Height - 1 - y) * t.Width * 4, rgba, y * t.Width * 4, t.Width * 4);
