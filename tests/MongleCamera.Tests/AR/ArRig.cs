@@ -16,9 +16,9 @@ public sealed class ArRig : IDisposable
     public const string SceneName = "ar_rig";
 
     public ArRig(Action<SimulatedCameras>? plug = null, string? assets = null, Action<AR_WebCam_Manager>? configure = null,
-        int screenWidth = 720, int screenHeight = 1280)
+        int screenWidth = 720, int screenHeight = 1280, Mongle.Runtime.Platform.PlatformKind platform = Mongle.Runtime.Platform.PlatformKind.Desktop)
     {
-        Harness = new RuntimeHarness(assets: assets, width: screenWidth, height: screenHeight);
+        Harness = new RuntimeHarness(platform, assets: assets, width: screenWidth, height: screenHeight);
         Cameras = new SimulatedCameras();
         Harness.Engine.Cameras.AddProvider(Cameras);
         if (plug is null) Cameras.Plug("webcam");

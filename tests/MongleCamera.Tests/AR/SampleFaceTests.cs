@@ -135,6 +135,16 @@ public class SampleFaceTests
     }
 
     [Fact]
+    public void On_Android_the_model_is_copied_once_into_the_data_folder_and_loaded_from_there()
+    {
+        using var rig = new ArRig(platform: Mongle.Runtime.Platform.PlatformKind.Android);
+        var copy = Path.Combine(rig.Harness.Folders.Data, AR_WebCam_Manager.ModelFileName);
+        Assert.Equal(copy, rig.Manager.dlibShapePredictorFilePath);
+        Assert.Equal(new FileInfo(Path.Combine(RepoPaths.Assets, "models", AR_WebCam_Manager.ModelFileName)).Length, new FileInfo(copy).Length);
+        Assert.Equal(17, rig.Manager.faceLandmarkDetector!.LandmarkCount);
+    }
+
+    [Fact]
     public void With_two_faces_only_the_first_rectangle_is_used()
     {
         using var rig = Rig();
