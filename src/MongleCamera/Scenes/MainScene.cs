@@ -75,6 +75,8 @@ public sealed class MainScene : SceneRecipe
         manager.useFrontCamera = true;
         manager.performImageProcessingEachTime = true;
         manager.textureRenderer = pictureRenderer;
+        // The tracking marks are for developers; a child sees only the picture and the props.
+        manager.displayFacePoints = false;
         manager.ARCamera = arCam;
         manager.ARObject = arObject;
         manager.ar_Parent = arParent;
