@@ -23,6 +23,7 @@ public sealed class FaceLandmarkDetector : IDisposable
     private readonly DetectorHandle handle;
     private float[] rectBuffer = new float[InitialRectCapacity * 4];
     private readonly float[] pointBuffer;
+    private bool singleThreaded;
 
     public FaceLandmarkDetector(string modelPath)
     {
@@ -67,6 +68,22 @@ public sealed class FaceLandmarkDetector : IDisposable
     public string LastError { get; private set; } = string.Empty;
 
     public bool IsDisposed => handle.IsClosed;
+
+    /// <summary>
+    /// True: <see cref="Detect()"/> runs dlib's own single-threaded detector. False (the default): the
+    /// bridge spreads the HOG pyramid and the five filter passes over a few threads of its own and
+    /// gives the same rectangles in the same order, about twice as fast.
+    /// </summary>
+    public bool SingleThreaded
+    {
+        get => singleThreaded;
+        set
+        {
+            ObjectDisposedException.ThrowIf(handle.IsClosed, this);
+            ThrowOnFailure(NativeMethods.SetSingleThreaded(handle, value ? 1 : 0));
+            singleThreaded = value;
+        }
+    }
 
     /// <summary>Loads the detector, or gives the reason it could not be loaded.</summary>
     public static bool TryCreate(string modelPath, out FaceLandmarkDetector? detector, out string error)

@@ -22,6 +22,9 @@ internal static unsafe partial class NativeMethods
     [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_detect")]
     internal static partial int Detect(DetectorHandle handle, float* rects, int capacity, out int count);
 
+    [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_set_single_threaded")]
+    internal static partial int SetSingleThreaded(DetectorHandle handle, int singleThreaded);
+
     [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_get_detections")]
     internal static partial int GetDetections(DetectorHandle handle, float* rects, int capacity, out int count);
 

@@ -44,6 +44,11 @@ MGL_DLIB_API int32_t mgl_dlib_set_image_rgba(mgl_dlib_detector* handle, const ui
 MGL_DLIB_API int32_t mgl_dlib_detect(mgl_dlib_detector* handle, float* rects, int32_t capacity,
                                      int32_t* count);
 
+/* Non-zero: detect with dlib's own single-threaded detector instead of the parallel one (which
+ * gives the same rectangles in the same order); for comparison and measurement. Default 0. */
+MGL_DLIB_API int32_t mgl_dlib_set_single_threaded(mgl_dlib_detector* handle,
+                                                  int32_t single_threaded);
+
 /* Copies the rectangles of the last mgl_dlib_detect call again (for a caller whose buffer was
  * too small); same layout and count semantics. */
 MGL_DLIB_API int32_t mgl_dlib_get_detections(const mgl_dlib_detector* handle, float* rects,

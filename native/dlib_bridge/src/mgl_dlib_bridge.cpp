@@ -8,15 +8,29 @@
 
 #include <sys/stat.h>
 
+#include <algorithm>
 #include <cmath>
 #include <exception>
 #include <fstream>
 #include <new>
 #include <string>
+#include <thread>
 #include <vector>
+
+#include "worker_pool.h"
+
+using face_scanner = dlib::frontal_face_detector::image_scanner_type;
 
 struct mgl_dlib_detector {
     dlib::frontal_face_detector face_detector;
+    // Our own HOG pyramid and per-filter hits: dlib's detector builds the pyramid level by level
+    // and runs its five filters one after another; here both are spread over the pool.
+    worker_pool pool{std::min(4u, std::max(1u, std::thread::hardware_concurrency()) - 1u)};
+    bool single_threaded = false;
+    std::vector<dlib::array2d<unsigned char>> levels;
+    dlib::array<dlib::array<dlib::array2d<float>>> feats;
+    std::vector<std::vector<std::pair<double, dlib::rectangle>>> pass_hits;
+    std::vector<dlib::rect_detection> pooled;
     dlib::shape_predictor predictor;
     // Greyscale copy of the last image; both dlib stages read intensities only, and a single
     // channel keeps the HOG pyramid three times cheaper than RGB.
@@ -59,6 +73,76 @@ int32_t guarded(const char* what, F&& body) {
 const dlib::frontal_face_detector& detector_prototype() {
     static const dlib::frontal_face_detector prototype = dlib::get_frontal_face_detector();
     return prototype;
+}
+
+// The same pyramid as scan_fhog_pyramid::load (same level count, same down-sampling chain, same
+// feature extractor), with the per-level HOG extraction run in parallel.
+void load_pyramid(mgl_dlib_detector& d) {
+    const face_scanner& sc = d.face_detector.get_scanner();
+    face_scanner::pyramid_type pyr;
+    unsigned long count = 0;
+    dlib::rectangle rect = dlib::get_rect(d.image);
+    do {
+        rect = pyr.rect_down(rect);
+        ++count;
+    } while (rect.width() >= sc.get_min_pyramid_layer_width() &&
+             rect.height() >= sc.get_min_pyramid_layer_height() &&
+             count < sc.get_max_pyramid_levels());
+
+    if (d.feats.max_size() < count) d.feats.set_max_size(count);
+    d.feats.set_size(count);
+    if (d.levels.size() < count) d.levels.resize(count);
+    for (unsigned long l = 1; l < count; ++l) pyr(l == 1 ? d.image : d.levels[l - 1], d.levels[l]);
+
+    const auto& fe = sc.get_feature_extractor();
+    const int cell = static_cast<int>(sc.get_cell_size());
+    const int rows_pad = static_cast<int>(sc.get_fhog_window_height());
+    const int cols_pad = static_cast<int>(sc.get_fhog_window_width());
+    d.pool.run(count, [&](size_t l) {
+        fe(l == 0 ? d.image : d.levels[l], d.feats[l], cell, rows_pad, cols_pad);
+    });
+}
+
+// object_detector::operator() with adjust threshold 0, its filter passes run in parallel: the hits
+// are pooled in filter order, sorted and suppressed exactly as dlib does, so the result is the same.
+void detect_parallel(mgl_dlib_detector& d) {
+    load_pyramid(d);
+    const dlib::frontal_face_detector& det = d.face_detector;
+    const face_scanner& sc = det.get_scanner();
+    const unsigned long filters = det.num_detectors();
+    const long fhog_w = static_cast<long>(sc.get_fhog_window_width());
+    const long fhog_h = static_cast<long>(sc.get_fhog_window_height());
+    const long padding = static_cast<long>(sc.get_padding());
+    d.pass_hits.resize(filters);
+    d.pool.run(filters, [&](size_t i) {
+        const double thresh = det.get_w(i)(sc.get_num_dimensions());
+        dlib::impl::detect_from_fhog_pyramid<face_scanner::pyramid_type>(
+            d.feats, sc.get_feature_extractor(), det.get_processed_w(i).get_detect_argument(), thresh,
+            fhog_h - 2 * padding, fhog_w - 2 * padding, static_cast<int>(sc.get_cell_size()),
+            static_cast<int>(fhog_h), static_cast<int>(fhog_w), d.pass_hits[i]);
+    });
+
+    d.pooled.clear();
+    for (unsigned long i = 0; i < filters; ++i) {
+        const double thresh = det.get_w(i)(sc.get_num_dimensions());
+        for (const auto& hit : d.pass_hits[i]) {
+            dlib::rect_detection temp;
+            temp.detection_confidence = hit.first - thresh;
+            temp.weight_index = i;
+            temp.rect = hit.second;
+            d.pooled.push_back(temp);
+        }
+    }
+    if (filters > 1) std::sort(d.pooled.rbegin(), d.pooled.rend());
+    const dlib::test_box_overlap& overlaps = det.get_overlap_tester();
+    d.detections.clear();
+    for (const auto& candidate : d.pooled) {
+        const bool suppressed = std::any_of(d.detections.begin(), d.detections.end(),
+                                            [&](const dlib::rectangle& kept) {
+                                                return overlaps(kept, candidate.rect);
+                                            });
+        if (!suppressed) d.detections.push_back(candidate.rect);
+    }
 }
 
 bool is_regular_file(const char* path) {
@@ -170,10 +254,18 @@ int32_t mgl_dlib_detect(mgl_dlib_detector* handle, float* rects, int32_t capacit
     if (!handle->has_image) return fail(MGL_DLIB_NO_IMAGE, "no image was set");
 
     return guarded("detect", [&]() -> int32_t {
-        handle->detections.clear();
-        handle->detections = handle->face_detector(handle->image, 0.0);
+        if (handle->single_threaded)
+            handle->detections = handle->face_detector(handle->image, 0.0);
+        else
+            detect_parallel(*handle);
         return copy_detections(handle, rects, capacity, count);
     });
+}
+
+int32_t mgl_dlib_set_single_threaded(mgl_dlib_detector* handle, int32_t single_threaded) {
+    if (handle == nullptr) return fail(MGL_DLIB_INVALID_ARGUMENT, "detector handle is null");
+    handle->single_threaded = single_threaded != 0;
+    return ok();
 }
 
 int32_t mgl_dlib_get_detections(const mgl_dlib_detector* handle, float* rects, int32_t capacity,
