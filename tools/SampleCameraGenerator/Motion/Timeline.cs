@@ -39,7 +39,7 @@ public sealed class Timeline
 
     private readonly Track mouth = new(LoopSeconds,
         K(0, 0), K(MouthOneStart, 0), K(MouthOneStart + 0.3, 1), K(MouthOneEnd - 0.3, 1), K(MouthOneEnd, 0),
-        K(MouthTwoStart, 0), K(MouthTwoStart + 0.35, 0.85), K(MouthTwoEnd - 0.35, 0.85), K(MouthTwoEnd, 0));
+        K(MouthTwoStart, 0), K(MouthTwoStart + 0.35, 0.95), K(MouthTwoEnd - 0.35, 0.95), K(MouthTwoEnd, 0));
 
     /// <summary>The two mouth openings (seconds), from first movement to closed again.</summary>
     public const double MouthOneStart = 5.8;

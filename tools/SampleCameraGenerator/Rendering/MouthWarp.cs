@@ -15,11 +15,13 @@ public sealed class MouthWarp
     private static readonly Vec3f TeethColour = new(112, 124, 142);
     private static readonly Vec3f LipShadowColour = new(34, 28, 66);
     private static readonly Vec3f ThroatColour = new(9, 7, 16);
+    private static readonly Vec3f TongueColour = new(50, 56, 122);
 
     private readonly Point2f[] hinge;
     private readonly float centreX;
     private readonly float halfWidth;
     private readonly float chinDrop;
+    private readonly float neckFade;
     private readonly Rect region;
 
     public MouthWarp(FaceTemplate face, Size imageSize)
@@ -35,13 +37,17 @@ public sealed class MouthWarp
         }
 
         chinDrop = Math.Max(halfWidth * 0.8f, face[FaceTemplate.Chin].Y - HingeY(centreX));
-        MaxOpening = halfWidth * 0.85f;
+        // A child's wide "aaah": the lips part by about nine tenths of the eyes-to-nose-base height.
+        float eyesY = (face[FaceTemplate.LeftPupil].Y + face[FaceTemplate.RightPupil].Y) / 2;
+        MaxOpening = Math.Max(halfWidth * 0.85f, (face[FaceTemplate.NoseBase].Y - eyesY) * 0.9f);
+        // The neck below the chin takes up the shift over a span long enough that the map never folds.
+        neckFade = Math.Max(chinDrop * 1.25f, MaxOpening * 2.6f);
 
         var bounds = new Rect(
             (int)(centreX - halfWidth * 4),
             (int)(HingeY(centreX) - halfWidth * 0.5f),
             (int)(halfWidth * 8),
-            (int)(chinDrop * 2.6f + MaxOpening));
+            (int)(halfWidth * 0.5f + chinDrop * 1.05f + neckFade + MaxOpening * 1.2f));
         region = bounds.Intersect(new Rect(0, 0, imageSize.Width, imageSize.Height));
     }
 
@@ -147,8 +153,9 @@ public sealed class MouthWarp
         float u = (x - centreX) / halfWidth;
         float lip = Math.Abs(u) < 1 ? MathF.Pow(1 - u * u, 0.7f) : 0;
         float jaw = MathF.Exp(-u * u / (2 * 1.5f * 1.5f));
-        float toChin = SmoothStep(0, chinDrop * 0.55f, below);
-        float underChin = 1 - SmoothStep(chinDrop * 1.05f, chinDrop * 2.3f, below);
+        // The jaw beside the mouth ramps in slowly enough that no gap opens past the corners.
+        float toChin = SmoothStep(0, Math.Max(chinDrop * 0.55f, MaxOpening * 1.8f), below);
+        float underChin = 1 - SmoothStep(chinDrop * 1.05f, chinDrop * 1.05f + neckFade, below);
         return (lip * (1 - toChin) + jaw * toChin) * underChin;
     }
 
@@ -158,9 +165,15 @@ public sealed class MouthWarp
         float u = Math.Abs((x - centreX) / halfWidth);
         float dark = 1.8f * (1 - MathF.Abs(depth - 0.5f) / 0.5f);
         var baseColour = Lerp(LipShadowColour, ThroatColour, Math.Clamp(dark, 0, 1) * (1 - u * 0.6f));
-        float teeth = (1 - SmoothStep(0.08f, 0.26f, depth)) * (1 - SmoothStep(0.55f, 0.8f, u)) * SmoothStep(3, 6, shift);
-        var lit = Lerp(baseColour, TeethColour * (0.8f + 0.2f * (1 - u)), teeth);
-        return lit;
+        // Upper teeth: a band of fixed height under the upper lip, shaded off towards the corners.
+        float teethHeight = Math.Max(2.5f, MaxOpening * 0.14f);
+        float teeth = (1 - SmoothStep(teethHeight * 0.7f, teethHeight, below)) * (1 - SmoothStep(0.5f, 0.85f, u)) * SmoothStep(3, 6, shift);
+        var lit = Lerp(baseColour, TeethColour * (0.75f + 0.25f * (1 - u)), teeth * 0.9f);
+        // The tongue rests on the lower teeth and fills the bottom of a wide-open mouth.
+        float fromBottom = shift - below;
+        float tongue = (1 - SmoothStep(MaxOpening * 0.18f, MaxOpening * 0.32f, fromBottom)) * (1 - SmoothStep(0.45f, 0.8f, u))
+            * SmoothStep(MaxOpening * 0.35f, MaxOpening * 0.6f, shift);
+        return Lerp(lit, TongueColour * (0.8f + 0.2f * (1 - u)), tongue * 0.85f);
     }
 
     private float HingeY(float x)
