@@ -11,6 +11,7 @@ public class DetectorBenchmarks
     private readonly List<RectangleF> faces = new(4);
     private FaceLandmarkDetector ours = null!;
     private FaceLandmarkDetector teacher = null!;
+    private FaceLandmarkDetector single = null!;
     private byte[] frame640 = [];
     private byte[] frame320 = [];
     private Vector2[] points17 = [];
@@ -22,6 +23,7 @@ public class DetectorBenchmarks
     {
         ours = new FaceLandmarkDetector(BenchFiles.Model);
         teacher = new FaceLandmarkDetector(BenchFiles.TeacherModel);
+        single = new FaceLandmarkDetector(BenchFiles.Model) { SingleThreaded = true };
         frame640 = BenchFiles.Frame("lisa/lisa1.jpg", 640, 480);
         frame320 = BenchFiles.Frame("lisa/lisa1.jpg", 320, 240);
         points17 = new Vector2[ours.LandmarkCount];
@@ -42,6 +44,7 @@ public class DetectorBenchmarks
     {
         ours.Dispose();
         teacher.Dispose();
+        single.Dispose();
     }
 
     [Benchmark(Description = "fit 17 points (our model)")]
@@ -65,5 +68,19 @@ public class DetectorBenchmarks
     {
         ours.SetImage(frame320, 320, 240, 320 * 4);
         return ours.Detect(faces);
+    }
+
+    [Benchmark(Description = "set image + detect 640x480, dlib single-threaded")]
+    public int Detect640SingleThreaded()
+    {
+        single.SetImage(frame640, 640, 480, 640 * 4);
+        return single.Detect(faces);
+    }
+
+    [Benchmark(Description = "set image + detect 320x240, dlib single-threaded")]
+    public int Detect320SingleThreaded()
+    {
+        single.SetImage(frame320, 320, 240, 320 * 4);
+        return single.Detect(faces);
     }
 }
