@@ -56,8 +56,7 @@ public class SampleFaceTests
         Assert.True(rate >= 0.98, $"face found in {found} of {inPicture} in-picture frames ({rate:P1})");
         Assert.True(noseErrors.Average() < 0.15, $"nose point off by {noseErrors.Average():P0} of the eye distance on average");
         Assert.True(outFrames == 0 || outFound == 0, $"a face was found in {outFound} of {outFrames} frames without one");
-        // A closed mouth never opens the effect. (The video's mouth opens by about 11 px, while the rule asks for
-        // the inner lips to part by more than half the eye-to-nose height, about 28 px here, so it stays shut.)
+        // A closed mouth never opens the effect (SampleMouthTests checks that the wide openings do).
         Assert.True(closedShown == 0, $"mouth effect shown in {closedShown} of {closedFrames} frames with the mouth closed ({openShown} of {openFrames} open)");
         Assert.True(rig.Manager.drawCount > 0 || rig.Manager.drawFPS > 0);
     }

@@ -56,13 +56,19 @@ struct options {
     unsigned tree_depth = 4;
     unsigned trees = 120;
     unsigned oversampling = 12;
-    double jitter = 0.1;
+    // The camera fits every second frame in the box found on the frame before, so a fast-moving
+    // face comes with a box up to a third of its width off; without this much jitter the model
+    // trained on open mouths reads such a face as one with its mouth open.
+    double jitter = 0.25;
     unsigned feature_pool = 500;
     unsigned test_splits = 20;
     double nu = 0.2;
     double lambda = 0.1;
     double padding = 0.1;
     int quantize_bits = 8;
+    double open_share = 1.0;
+    std::vector<double> openings = {0.35, 0.65, 0.95};
+    double open_tolerance = 0.25;
 };
 
 struct sample {
@@ -71,6 +77,8 @@ struct sample {
     gray_image image;
     dlib::rectangle box;
     std::vector<dpoint> points;  // our 17-point layout, image pixels
+    std::vector<dpoint> full;    // the teacher's 68 points (photographs only)
+    double opening = 0;          // synthetic mouth opening, as a share of the eyes-to-nose-base height
 };
 
 // One person per file, except "<person>_<number>" names (several expressions of one person) and
@@ -253,6 +261,135 @@ error_stats evaluate(const dlib::shape_predictor& sp, const std::vector<const sa
     return s;
 }
 
+
+// Opens the mouth of a still face, driven by its 68 teacher points. The inner edge of the upper
+// lip is the hinge: above it nothing moves; below it the lower lip drops by the full opening
+// between the corners (none at them), the chin and jaw follow with a smooth fall-off towards the
+// cheeks, and the neck takes up the shift over a span long enough that the map never folds. The
+// gap is painted as a dark mouth with upper teeth and a tongue, in grey levels.
+class mouth_opener {
+public:
+    mouth_opener(const std::vector<dpoint>& f, double opening) {
+        for (int i : {60, 61, 62, 63, 64}) hinge_.push_back(f[i]);
+        std::sort(hinge_.begin(), hinge_.end(), [](const dpoint& a, const dpoint& b) { return a.x() < b.x(); });
+        centre_x_ = (f[48].x() + f[54].x()) / 2;
+        half_width_ = std::abs(f[54].x() - f[48].x()) / 2;
+        double eyes_y = 0;
+        for (int i = 36; i < 48; ++i) eyes_y += f[i].y() / 12;
+        drop_ = opening * (f[33].y() - eyes_y);
+        chin_drop_ = std::max(half_width_ * 0.8, f[8].y() - hinge_y(centre_x_));
+        neck_fade_ = std::max(chin_drop_ * 1.25, drop_ * 2.6);
+        to_chin_ = std::max(chin_drop_ * 0.55, drop_ * 1.8);
+    }
+
+    bool usable() const { return half_width_ >= 4 && drop_ >= 1; }
+
+    void apply(const gray_image& in, gray_image& out) const {
+        dlib::assign_image(out, in);
+        const long W = in.nc(), H = in.nr();
+        const long x0 = std::max(0L, static_cast<long>(centre_x_ - half_width_ * 4));
+        const long x1 = std::min(W - 1, static_cast<long>(centre_x_ + half_width_ * 4));
+        const long y0 = std::max(0L, static_cast<long>(hinge_y(centre_x_) - half_width_ * 0.5));
+        const long y1 = std::min(H - 1, static_cast<long>(hinge_y(centre_x_) + chin_drop_ * 1.05 + neck_fade_ + drop_ * 1.2));
+        for (long y = y0; y <= y1; ++y)
+            for (long x = x0; x <= x1; ++x) {
+                const double below = y - hinge_y(x);
+                const double shift = drop_ * weight(x, below);
+                if (shift <= 0) continue;
+                const double sy = std::clamp(y - shift, 0.0, static_cast<double>(H - 1));
+                const long r0 = static_cast<long>(sy), r1 = std::min(r0 + 1, H - 1);
+                const double fy = sy - r0;
+                double v = (1 - fy) * in[r0][x] + fy * in[r1][x];
+                const double gap = shift - below;
+                const double cover = below < -0.5 || gap <= 0 ? 0.0 : std::clamp(gap, 0.0, 1.0) * std::clamp(below + 0.5, 0.0, 1.0);
+                if (cover > 0) v = v * (1 - cover) + inner(x, below, shift) * cover;
+                out[y][x] = static_cast<unsigned char>(std::lround(std::clamp(v, 0.0, 255.0)));
+            }
+    }
+
+    // Where a point of the still face ends up (the map is backwards, so iterate y' = y + shift(y')).
+    dpoint move(const dpoint& p) const {
+        const double h = hinge_y(p.x());
+        if (p.y() - h <= 0) return p;
+        double y = p.y();
+        for (int i = 0; i < 8; ++i) y = p.y() + drop_ * weight(p.x(), y - h);
+        return {p.x(), y};
+    }
+
+private:
+    static double smooth(double from, double to, double v) {
+        const double t = std::clamp((v - from) / (to - from), 0.0, 1.0);
+        return t * t * (3 - 2 * t);
+    }
+
+    double weight(double x, double below) const {
+        if (below < 0) return 0;
+        const double u = (x - centre_x_) / half_width_;
+        const double lip = std::abs(u) < 1 ? std::pow(1 - u * u, 0.7) : 0.0;
+        const double jaw = std::exp(-u * u / (2 * 1.5 * 1.5));
+        const double to_chin = smooth(0, to_chin_, below);
+        const double under_chin = 1 - smooth(chin_drop_ * 1.05, chin_drop_ * 1.05 + neck_fade_, below);
+        return (lip * (1 - to_chin) + jaw * to_chin) * under_chin;
+    }
+
+    double inner(double x, double below, double shift) const {
+        const double depth = std::clamp(below / shift, 0.0, 1.0);
+        const double u = std::abs((x - centre_x_) / half_width_);
+        const double dark = std::clamp(1.8 * (1 - std::abs(depth - 0.5) / 0.5), 0.0, 1.0) * (1 - u * 0.6);
+        double v = 45 + (10 - 45) * dark;  // lip shadow to throat
+        const double teeth_h = std::max(2.5, drop_ * 0.14);
+        const double teeth = (1 - smooth(teeth_h * 0.7, teeth_h, below)) * (1 - smooth(0.5, 0.85, u)) * smooth(3, 6, shift);
+        v += (125 * (0.75 + 0.25 * (1 - u)) - v) * teeth * 0.9;
+        const double tongue = (1 - smooth(drop_ * 0.18, drop_ * 0.32, shift - below)) * (1 - smooth(0.45, 0.8, u)) *
+                              smooth(drop_ * 0.35, drop_ * 0.6, shift);
+        v += (75 * (0.8 + 0.2 * (1 - u)) - v) * tongue * 0.85;
+        return v;
+    }
+
+    double hinge_y(double x) const {
+        if (x <= hinge_.front().x()) return hinge_.front().y();
+        for (size_t i = 1; i < hinge_.size(); ++i)
+            if (x <= hinge_[i].x()) {
+                const double t = (x - hinge_[i - 1].x()) / std::max(1e-3, hinge_[i].x() - hinge_[i - 1].x());
+                return hinge_[i - 1].y() + (hinge_[i].y() - hinge_[i - 1].y()) * t;
+            }
+        return hinge_.back().y();
+    }
+
+    std::vector<dpoint> hinge_;
+    double centre_x_, half_width_, drop_, chin_drop_, neck_fade_, to_chin_;
+};
+
+// Inner-lip gap (our points 14 and 16) in pixels.
+double lip_gap(const std::vector<dpoint>& p) { return std::abs(p[16].y() - p[14].y()); }
+
+// An open-mouth copy of a photograph, labelled by the teacher on the warped image. Rejected (false)
+// when the detector loses the face or the teacher disagrees with where the warp moved the points:
+// mean distance over our points above 5 % of the eye distance, or the inner-lip gap off by more
+// than the tolerance (a share of the warp's own gap).
+bool open_mouth_copy(const sample& src, double opening, double tolerance, dlib::frontal_face_detector& det,
+                     const dlib::shape_predictor& teacher, sample& out) {
+    mouth_opener m(src.full, opening);
+    if (!m.usable()) return false;
+    m.apply(src.image, out.image);
+    std::vector<dpoint> expected(kParts);
+    for (int i = 0; i < kParts; ++i) expected[i] = m.move(src.full[kLayout[i]]);
+    dlib::rectangle box;
+    if (!best_match(det(out.image, 0.0), src.box, box)) return false;
+    const auto shape = teacher(out.image, box);
+    out.points.clear();
+    for (int k = 0; k < kParts; ++k) out.points.push_back(dpoint(shape.part(kLayout[k])));
+    double mean = 0;
+    for (int i = 0; i < kParts; ++i) mean += dlib::length(out.points[i] - expected[i]) / kParts;
+    const double want = lip_gap(expected);
+    if (mean > 0.05 * iod(expected) || std::abs(lip_gap(out.points) - want) > tolerance * want) return false;
+    out.file = src.file;
+    out.person = src.person;
+    out.box = box;
+    out.opening = opening;
+    return true;
+}
+
 // Variant v of a photograph: 0 as it is, 1 mirrored, 2+ random geometry and lighting. The box is
 // the detector's on the variant (at half size for half of the random ones), else the expected box.
 bool make_variant(const sample& src, size_t v, unsigned seed, dlib::frontal_face_detector& det,
@@ -301,7 +438,8 @@ void usage() {
     std::cerr << "usage: landmark_trainer [--faces DIR] [--teacher FILE] [--out FILE] [--report FILE]\n"
                  "  [--holdout-person ID]... [--holdout-fraction F] [--variants N] [--seed N] [--threads N]\n"
                  "  [--cascade-depth N] [--tree-depth N] [--trees N] [--oversampling N] [--jitter F]\n"
-                 "  [--feature-pool N] [--test-splits N] [--nu F] [--lambda F] [--padding F] [--quantize-bits N]\n";
+                 "  [--feature-pool N] [--test-splits N] [--nu F] [--lambda F] [--padding F] [--quantize-bits N]\n"
+                 "  [--open-share F] [--openings A,B,...] [--open-tolerance F]\n";
 }
 
 }  // namespace
@@ -343,6 +481,14 @@ int main(int argc, char** argv) try {
         else if (a == "--lambda") o.lambda = std::stod(next());
         else if (a == "--padding") o.padding = std::stod(next());
         else if (a == "--quantize-bits") o.quantize_bits = std::stoi(next());
+        else if (a == "--open-share") o.open_share = std::stod(next());
+        else if (a == "--open-tolerance") o.open_tolerance = std::stod(next());
+        else if (a == "--openings") {
+            o.openings.clear();
+            std::stringstream list(next());
+            for (std::string item; std::getline(list, item, ',');) o.openings.push_back(std::stod(item));
+            if (o.openings.empty()) throw std::runtime_error("--openings wants a comma-separated list such as 0.35,0.65,0.95");
+        }
         else if (a == "--help" || a == "-h") { usage(); return 0; }
         else { usage(); throw std::runtime_error("unknown argument " + a); }
     }
@@ -383,6 +529,7 @@ int main(int argc, char** argv) try {
         s.box = *std::max_element(dets.begin(), dets.end(), [](auto& a, auto& b) { return a.area() < b.area(); });
         const auto shape = teacher(s.image, s.box);
         for (int k = 0; k < kParts; ++k) s.points.push_back(dpoint(shape.part(kLayout[k])));
+        for (unsigned long k = 0; k < shape.num_parts(); ++k) s.full.push_back(dpoint(shape.part(k)));
         labelled[i] = 1;
     });
     std::vector<sample*> usable;
@@ -405,6 +552,37 @@ int main(int argc, char** argv) try {
     }
     std::vector<const sample*> validation, train_originals;
     for (auto* s : usable) (held.count(s->person) ? validation : train_originals).push_back(s);
+
+    // 3b. Open-mouth copies: the photographs show closed or smiling mouths only. A share of the
+    // training photographs (and every validation photograph, for the open-mouth check) gets copies
+    // with the lower face warped open at each opening, labelled by the teacher.
+    struct open_job { const sample* src; double opening; bool train; };
+    std::vector<open_job> jobs;
+    {
+        std::mt19937 open_rng(o.seed * 31u + 5u);
+        std::uniform_real_distribution<double> unit(0, 1);
+        for (const sample* s : train_originals)
+            if (unit(open_rng) < o.open_share)
+                for (double a : o.openings) jobs.push_back({s, a, true});
+        for (const sample* s : validation)
+            for (double a : o.openings) jobs.push_back({s, a, false});
+    }
+    std::vector<sample> opened(jobs.size());
+    std::vector<char> opened_ok(jobs.size(), 0);
+    dlib::parallel_for(o.threads, 0, jobs.size(), [&](long k) {
+        thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
+        opened_ok[k] = open_mouth_copy(*jobs[k].src, jobs[k].opening, o.open_tolerance, det, teacher, opened[k]);
+    });
+    std::vector<const sample*> validation_open;
+    size_t open_train = 0, open_tried_train = 0, open_tried_val = 0;
+    for (size_t k = 0; k < jobs.size(); ++k) {
+        (jobs[k].train ? open_tried_train : open_tried_val)++;
+        if (!opened_ok[k]) continue;
+        if (jobs[k].train) { train_originals.push_back(&opened[k]); ++open_train; }
+        else validation_open.push_back(&opened[k]);
+    }
+    std::cout << "open-mouth copies kept: training " << open_train << " of " << open_tried_train << ", validation "
+              << validation_open.size() << " of " << open_tried_val << " [" << seconds() << " s]" << std::endl;
     std::cout << "people: " << people.size() << ", held out: " << held.size() << " (" << validation.size()
               << " photographs), training photographs: " << train_originals.size()
               << " [" << seconds() << " s]" << std::endl;
@@ -458,6 +636,17 @@ int main(int argc, char** argv) try {
 
     // 6. Report.
     const error_stats val = evaluate(saved, validation);
+    const error_stats val_open = evaluate(saved, validation_open);
+    // How well the inner-lip gap is seen on the open copies, per opening (fraction of the teacher's gap).
+    std::map<double, std::pair<double, int>> gap_ratio;
+    for (const sample* s : validation_open) {
+        const auto shape = saved(s->image, s->box);
+        std::vector<dpoint> fit;
+        for (unsigned long i = 0; i < shape.num_parts(); ++i) fit.push_back(dpoint(shape.part(i)));
+        auto& g = gap_ratio[s->opening];
+        g.first += lip_gap(fit) / std::max(1.0, lip_gap(s->points));
+        ++g.second;
+    }
     // The camera detects on a half-size copy; check the fit on those boxes too.
     std::vector<dlib::rectangle> half_boxes;
     {
@@ -508,13 +697,22 @@ int main(int argc, char** argv) try {
         << o.trees << ", nu " << o.nu << ", oversampling " << o.oversampling << ", jitter " << o.jitter
         << ", feature-pool " << o.feature_pool << ", test-splits " << o.test_splits << ", lambda " << o.lambda
         << ", padding " << o.padding << ", variants " << o.variants << ", quantize-bits " << o.quantize_bits
-        << ", seed " << o.seed << "\n"
+        << ", seed " << o.seed << ", open-share " << o.open_share << ", open-tolerance " << o.open_tolerance
+        << ", openings";
+    for (double a : o.openings) rep << " " << a;
+    rep << "\n"
         << "photographs: " << files.size() << ", labelled by the teacher: " << usable.size()
+        << ", open-mouth copies kept: training " << open_train << " of " << open_tried_train << ", validation "
+        << validation_open.size() << " of " << open_tried_val
         << ", training images after augmentation: " << total << "\n"
         << "validation people (" << held.size() << "):";
     for (const auto& p : held) rep << " " << p;
     rep << "\nvalidation error vs teacher: mean " << 100 * val.mean << " % of inter-ocular distance, worst face "
         << 100 * val.worst << " % (" << val.faces << " faces)\n"
+        << "validation error on open-mouth copies: mean " << 100 * val_open.mean << " %, worst face "
+        << 100 * val_open.worst << " % (" << val_open.faces << " faces); inner-lip gap seen / teacher's:";
+    for (const auto& [a, g] : gap_ratio) rep << " " << a << ":" << g.first / std::max(1, g.second);
+    rep << "\n"
         << "validation error on half-size detector boxes: mean " << 100 * val_half.mean << " %, worst face "
         << 100 * val_half.worst << " %\n"
         << "validation error on distorted copies: mean " << 100 * val_distorted.mean << " %, worst face "
