@@ -1,6 +1,4 @@
 using Mongle.Runtime.Capture;
-using Mongle.Runtime.Rendering;
-using Mongle.Runtime.Scenes;
 using Mongle.Testing;
 using MongleCamera.Scenes;
 
@@ -27,23 +25,11 @@ public sealed class ArBenchRig : IDisposable
                 Source = null;
                 return;
             }
-            var cam = scene.CreateObject("ARCamera").AddComponent<RenderCamera>();
-            var arObject = scene.CreateObject("ARObject");
-            var arParent = scene.CreateObject("ARParent", arObject.Transform);
-            arParent.Transform.LocalRotation = MainScene.PropSpaceTurn;
-            var head = scene.CreateObject("Head", arObject.Transform);
-            var obj = scene.CreateObject("AR_WebCam_Manager");
-            var helper = obj.AddComponent<ImageOptimizationHelper>();
-            Manager = obj.AddComponent<AR_WebCam_Manager>();
-            Manager.useFrontCamera = true;
+            Manager = ArArrangement.Build(scene).Manager;
             Manager.cameraName = "";
             Manager.performImageProcessingEachTime = true;
             Manager.enableDownScale = optimised;
             Manager.enableSkipFrame = optimised;
-            Manager.ARCamera = cam;
-            Manager.ARObject = arObject;
-            Manager.ar_Parent = arParent;
-            Manager.head = head;
         });
         Harness.Start("bench");
         if (!withManager)

@@ -47,40 +47,26 @@ public sealed class MainScene : SceneRecipe
         var pictureRenderer = picture.AddComponent<TextureRenderer>();
         pictureRenderer.Size = new Vector2(PictureHalfHeight * 2 * 4 / 3f, PictureHalfHeight * 2);
 
-        var arCamObj = scene.CreateObject("ARCamera");
-        var arCam = arCamObj.AddComponent<RenderCamera>();
+        var ar = ArArrangement.Build(scene);
+        var arCam = ar.ArCamera;
         arCam.Depth = 1;
         arCam.ClearFlags = CameraClearFlags.Depth;
         arCam.CullingMask = ~(1 << PictureLayer);
         arCam.NearClipPlane = 0.3f;
         arCam.FarClipPlane = 2000f;
-
-        // The placement turns the AR object's space half a turn about y from the face model (it faces −z);
-        // props are authored in face-model units facing +z, so their parent turns them back.
-        var arObject = scene.CreateObject("ARObject");
-        var arParent = scene.CreateObject("ARParent", arObject.Transform);
-        arParent.Transform.LocalRotation = PropSpaceTurn;
-        var head = scene.CreateObject("Head", arObject.Transform);
-        head.Transform.LocalRotation = PropSpaceTurn;
+        ar.Head.Transform.LocalRotation = PropSpaceTurn;
 
         // The test prop until the sticker menus choose one: the party hat from the prop files.
         var template = new PropTemplateSource(scene.Engine).Load(TestProp);
-        var hat = template is null ? null : scene.Engine.Instantiate(template, arParent.Transform);
+        var hat = template is null ? null : scene.Engine.Instantiate(template, ar.ArParent.Transform);
 
-        var managerObj = scene.CreateObject("AR_WebCam_Manager");
-        managerObj.AddComponent<ImageOptimizationHelper>();
-        var manager = managerObj.AddComponent<AR_WebCam_Manager>();
-        // Webcams are front facing; the desktop draws at the display's rate while cameras give 30 frames a
-        // second, so each frame is processed as it is converted rather than on two new frames in a row.
-        manager.useFrontCamera = true;
+        var manager = ar.Manager;
+        // The desktop draws at the display's rate while cameras give 30 frames a second, so each frame is
+        // processed as it is converted rather than on two new frames in a row.
         manager.performImageProcessingEachTime = true;
         manager.textureRenderer = pictureRenderer;
         // The tracking marks are for developers; a child sees only the picture and the props.
         manager.displayFacePoints = false;
-        manager.ARCamera = arCam;
-        manager.ARObject = arObject;
-        manager.ar_Parent = arParent;
-        manager.head = head;
         // As the sticker manager hands over a chosen prop: its "Particle" child is the mouth effect, off at first.
         var particle = hat?.Transform.Find(PropTemplateSource.ParticleChild)?.Owner;
         if (particle is not null)

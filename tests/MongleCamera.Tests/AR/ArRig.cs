@@ -25,22 +25,10 @@ public sealed class ArRig : IDisposable
         else plug(Cameras);
         Harness.AddScene(SceneName, scene =>
         {
-            var camObj = scene.CreateObject("ARCamera");
-            ArCamera = camObj.AddComponent<RenderCamera>();
-            ArObject = scene.CreateObject("ARObject");
-            ArParent = scene.CreateObject("ARParent", ArObject.Transform);
-            ArParent.Transform.LocalRotation = MongleCamera.Scenes.MainScene.PropSpaceTurn;
-            Head = scene.CreateObject("Head", ArObject.Transform);
+            var ar = MongleCamera.Scenes.ArArrangement.Build(scene);
+            (ArCamera, ArObject, ArParent, Head, Helper, Manager) = (ar.ArCamera, ar.ArObject, ar.ArParent, ar.Head, ar.Helper, ar.Manager);
             Mouth = scene.CreateObject("Particle", ArParent.Transform);
-            var manager = scene.CreateObject("AR_WebCam_Manager");
-            Helper = manager.AddComponent<ImageOptimizationHelper>();
-            Manager = manager.AddComponent<AR_WebCam_Manager>();
-            Manager.useFrontCamera = true;
             Manager.cameraName = "";
-            Manager.ARCamera = ArCamera;
-            Manager.ARObject = ArObject;
-            Manager.ar_Parent = ArParent;
-            Manager.head = Head;
             Manager.mouth = Mouth;
             configure?.Invoke(Manager);
         });
