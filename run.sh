@@ -8,8 +8,8 @@ mgl_ensure_packages
 mgl_build_native
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-dotnet build src/MongleCamera/MongleCamera.csproj -c Release -nologo -v q -clp:ErrorsOnly
-app=(dotnet src/MongleCamera/bin/Release/net10.0/MongleCamera.dll "$@")
+dotnet build src/MongleCamera.Desktop/MongleCamera.Desktop.csproj -c Release -nologo -v q -clp:ErrorsOnly
+app=(dotnet src/MongleCamera.Desktop/bin/Release/net10.0/MongleCamera.Desktop.dll "$@")
 
 headless=0
 for a in "$@"; do [ "$a" = "--headless" ] && headless=1; done

@@ -1,4 +1,3 @@
-using System.Net.NetworkInformation;
 using Mongle.Runtime.Assets;
 using Mongle.Runtime.Audio;
 using Mongle.Runtime.Capture;
@@ -50,7 +49,7 @@ public sealed class Engine : IDisposable
         Android = options.Android ?? new NoAndroid();
         Renderer = options.Renderer ?? new NullRenderer();
         Graphics = new GraphicsSystem(this);
-        _network = options.Network ?? DesktopNetwork;
+        _network = options.Network ?? (() => NetworkReachability.NotReachable);
         Lifecycle = new ComponentLifecycle(this);
         Tasks = new TaskRunner(this);
         Scenes = new SceneManager(this);
@@ -250,17 +249,6 @@ public sealed class Engine : IDisposable
         catch (Exception e) { Log.Error($"Rendering failed: {e}"); }
         Graphics.RunAfterRender(_frame);
         FrameRendered?.Invoke();
-    }
-
-    private static NetworkReachability DesktopNetwork()
-    {
-        try
-        {
-            var up = NetworkInterface.GetAllNetworkInterfaces().Any(n =>
-                n.OperationalStatus == OperationalStatus.Up && n.NetworkInterfaceType != NetworkInterfaceType.Loopback);
-            return up ? NetworkReachability.ViaLocalArea : NetworkReachability.NotReachable;
-        }
-        catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
     }
 
     /// <summary>Destroys every object (so their destruction steps run) and saves the preferences.</summary>

@@ -15,6 +15,7 @@ public sealed class EngineOptions
     public float Dpi { get; init; } = 96;
     public IRenderer? Renderer { get; init; }
     public Log? Log { get; init; }
+    /// <summary>How the device reaches the network; the host probes it, none means not reachable.</summary>
     public Func<NetworkReachability>? Network { get; init; }
     public IAndroidBridge? Android { get; init; }
     /// <summary>Keep the preferences in memory only.</summary>

@@ -21,7 +21,7 @@ public sealed class AppProcess : IDisposable
     {
         get
         {
-            var dll = Path.Combine(AppContext.BaseDirectory, "MongleCamera.dll");
+            var dll = Path.Combine(AppContext.BaseDirectory, "MongleCamera.Desktop.dll");
             return File.Exists(dll) ? dll : throw new FileNotFoundException("the app is not built next to the tests", dll);
         }
     }

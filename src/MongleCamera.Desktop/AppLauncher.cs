@@ -1,10 +1,12 @@
 using Mongle.Runtime;
 using Mongle.Runtime.Desktop;
+using Mongle.Runtime.Desktop.Platform;
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Platform;
+using MongleCamera.App;
 using MongleCamera.Scenes;
 
-namespace MongleCamera.App;
+namespace MongleCamera.Desktop;
 
 /// <summary>Reads the command line, sets up the engine on the desktop and runs the app.</summary>
 public static class AppLauncher
@@ -86,7 +88,7 @@ public static class AppLauncher
         }
 
         var assets = FindAssets();
-        var folders = args.DataRoot is { } root ? DataFolders.UnderRoot(root, assets) : DataFolders.FromEnvironment(assets);
+        var folders = args.DataRoot is { } root ? DataFolders.UnderRoot(root, assets) : XdgFolders.FromEnvironment(assets);
         var log = new Log { MinimumLevel = args.LogLevel, WriteToConsole = true };
         log.OpenFile(folders.LogFile);
         log.Info($"몽글 카메라 starting (assets {assets}, preferences {folders.PreferencesFile})");
@@ -95,7 +97,7 @@ public static class AppLauncher
         if (args.Camera is not null) settings.Camera = args.Camera;
         AppSettings.Current = settings;
 
-        using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop });
+        using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe });
         BuildList.Register(engine.Scenes, engine.Platform);
         // Every V4L2 webcam, then the sample camera playing the bundled face video.
         engine.Cameras.AddProvider(new Mongle.Runtime.Desktop.Capture.DesktopCameras(Path.Combine(assets, "camera", "sample.avi")));

@@ -1,6 +1,5 @@
-using MongleCamera.App;
 
-namespace MongleCamera;
+namespace MongleCamera.Desktop;
 
 public static class Program
 {
