@@ -12,13 +12,14 @@ using Mongle.Runtime.Scenes;
 using Mongle.Runtime.Screen;
 using Mongle.Runtime.Tasks;
 using Mongle.Runtime.Time;
+using Mongle.Runtime.Tween;
 using Mongle.Runtime.UI;
 
 namespace Mongle.Runtime;
 
 /// <summary>
 /// One engine instance. <see cref="Step"/> runs one frame: creation and start steps → per-frame steps →
-/// task resumption → delayed calls → late steps → rendering → end-of-frame tasks → destruction → scene loads.
+/// value animations → task resumption → delayed calls → late steps → rendering → end-of-frame tasks → destruction → scene loads.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -52,6 +53,7 @@ public sealed class Engine : IDisposable
         _network = options.Network ?? (() => NetworkReachability.NotReachable);
         Lifecycle = new ComponentLifecycle(this);
         Tasks = new TaskRunner(this);
+        Tweens = new TweenSystem(Log, Clock);
         Scenes = new SceneManager(this);
         _current = this;
     }
@@ -81,6 +83,8 @@ public sealed class Engine : IDisposable
     public GraphicsSystem Graphics { get; }
     public SceneManager Scenes { get; }
     public TaskRunner Tasks { get; }
+    /// <summary>Value animations, advanced after the per-frame steps.</summary>
+    public TweenSystem Tweens { get; }
     internal ComponentLifecycle Lifecycle { get; }
     /// <summary>The enabled interface event system, if the scene has one.</summary>
     public EventSystem? UiEvents { get; internal set; }
@@ -223,6 +227,7 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         Popups.ProcessInput(Input, Screen.Width, Screen.Height);
         Lifecycle.RunUpdates();
+        Tweens.Update();
         Tasks.ResumeFrameTasks();
         Tasks.RunDelayedCalls();
         Lifecycle.RunLateUpdates();

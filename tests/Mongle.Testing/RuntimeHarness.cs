@@ -92,10 +92,35 @@ public sealed class RuntimeHarness : IDisposable
     /// <summary>Taps the centre of an interface object.</summary>
     public void Tap(SceneObject obj) => TapScreen(ScreenCenterOf(obj));
 
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves to <paramref name="to"/> in <paramref name="steps"/> frames with the
+    /// pointer held, and releases there (screen pixels, origin bottom-left).
+    /// </summary>
+    public void DragScreen(Vector2 from, Vector2 to, int steps = 6)
+    {
+        Engine.Input.SetPointer(from, true);
+        Step();
+        for (var i = 1; i <= steps; i++)
+        {
+            Engine.Input.SetPointer(Vector2.Lerp(from, to, i / (float)steps), true);
+            Step();
+        }
+        Engine.Input.SetPointer(to, false);
+        Step();
+    }
+
+    /// <summary>Drags an interface object's centre by <paramref name="by"/> screen pixels.</summary>
+    public void Drag(SceneObject obj, Vector2 by, int steps = 6)
+    {
+        var from = ScreenCenterOf(obj);
+        DragScreen(from, from + by, steps);
+    }
+
     public Vector2 ScreenCenterOf(SceneObject obj)
     {
         var canvas = obj.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"{obj.Name} is not under a canvas");
-        var canvasWorld = Matrix4x4.CreateScale(canvas.ScaleFactor) * Matrix4x4.CreateTranslation(Engine.Screen.Width / 2f, Engine.Screen.Height / 2f, 0);
+        var area = canvas.WorldCamera is { } cam ? cam.PixelRect : new Vector4(0, 0, Engine.Screen.Width, Engine.Screen.Height);
+        var canvasWorld = Matrix4x4.CreateScale(canvas.ScaleFactor) * Matrix4x4.CreateTranslation(area.X + area.Z / 2f, area.Y + area.W / 2f, 0);
         var m = Matrix4x4.Identity;
         for (var t = obj.Transform; t is not null && t != canvas.Transform; t = t.Parent) m *= t.LocalMatrix;
         m *= canvasWorld;

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Mongle.Runtime.Scenes;
+using Mongle.Runtime.UI;
 
 namespace Mongle.Runtime.Rendering;
 
@@ -12,6 +14,8 @@ public sealed class GraphicsSystem
     private readonly List<RenderCamera> _cameras = new();
     private readonly List<SceneRenderer> _renderers = new();
     private readonly CameraPass _scratch = new();
+    private readonly List<GraphicEntry> _canvasEntries = new();
+    private readonly DrawList _canvasCommands = new();
     private long _order;
     private readonly Dictionary<RenderCamera, long> _cameraOrder = new();
     private bool _camerasDirty;
@@ -102,8 +106,57 @@ public sealed class GraphicsSystem
             try { r.Collect(pass); }
             catch (Exception e) { _engine.Log.Error($"{r} could not be drawn: {e.Message}"); }
         }
+        try { CollectCanvases(camera, pass); }
+        catch (Exception e) { _engine.Log.Error($"The canvases of {camera.Name} could not be drawn: {e.Message}"); }
         pass.Sort();
     }
+
+    /// <summary>
+    /// The canvases this camera draws become quads of its pass, in the canvases' draw order, placed in the world
+    /// where the canvas stands, so a target of any size shows them where the screen does.
+    /// </summary>
+    private void CollectCanvases(RenderCamera camera, CameraPass pass)
+    {
+        var canvases = _engine.Canvases;
+        var any = false;
+        for (var i = 0; i < canvases.Count && !any; i++) any = canvases[i].WorldCamera == camera;
+        if (!any) return;
+        CanvasWalker.Collect(canvases, pass.TargetWidth, pass.TargetHeight, _canvasEntries, camera);
+        _canvasCommands.Clear();
+        CanvasWalker.Draw(_canvasEntries, _canvasCommands);
+        if (_canvasCommands.Count == 0) return;
+        // Pixels of the camera's target back to the world, on the canvas plane.
+        var rect = pass.Viewport;
+        var toWorld = camera.CameraToWorldMatrix;
+        var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, toWorld));
+        for (var i = 0; i < _canvasCommands.Count; i++)
+        {
+            ref var c = ref _canvasCommands[i];
+            if (c.Kind != DrawKind.Quad || c.Source is not Graphic g) continue;
+            var canvas = g.Owner.GetComponentInParent<Canvas>();
+            var distance = canvas?.PlaneDistance ?? 10f;
+            var p0 = PixelToWorld(camera, rect, c.P0, distance);
+            var p1 = PixelToWorld(camera, rect, c.P1, distance);
+            var p2 = PixelToWorld(camera, rect, c.P2, distance);
+            var p3 = PixelToWorld(camera, rect, c.P3, distance);
+            var ax = p1 - p0;
+            var ay = p3 - p0;
+            var centre = (p0 + p2) / 2;
+            var world = new Matrix4x4(
+                ax.X, ax.Y, ax.Z, 0,
+                ay.X, ay.Y, ay.Z, 0,
+                forward.X, forward.Y, forward.Z, 0,
+                centre.X, centre.Y, centre.Z, 1);
+            pass.Add(new RenderItem
+            {
+                Kind = RenderItemKind.Quad, World = world, Color = c.Color, Texture = c.Texture, Uv = c.Uv,
+                SortingOrder = canvas?.SortOrder ?? 0, Transparent = true, Source = g,
+            });
+        }
+    }
+
+    private static Vector3 PixelToWorld(RenderCamera camera, Vector4 viewport, Vector2 pixel, float distance) =>
+        camera.ViewportToWorldPoint(new Vector3((pixel.X - viewport.X) / MathF.Max(1, viewport.Z), (pixel.Y - viewport.Y) / MathF.Max(1, viewport.W), distance));
 
     /// <summary>The after-render steps, once after each camera of the frame (once in a frame without cameras).</summary>
     internal void RunAfterRender(RenderFrame frame)

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
 
 namespace Mongle.Runtime.UI;
 
 /// <summary>
-/// Root of an interface drawn over the screen. The reference layout (720 × 1280) is scaled to the screen,
-/// matching its height by default, so a wider window shows more at the sides.
+/// Root of an interface. The reference layout (720 × 1280) is scaled to the screen, matching its height by
+/// default, so a wider window shows more at the sides. Without a <see cref="WorldCamera"/> it is drawn over
+/// everything (the overlay); with one, it stands <see cref="PlaneDistance"/> in front of that camera, fills
+/// its view and is drawn in the camera's own pass, so whatever renders the camera (a capture too) contains it.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -17,6 +20,12 @@ public sealed class Canvas : Component
     /// <summary>0 matches the width, 1 the height, values between blend the two.</summary>
     public float MatchWidthOrHeight { get; set; } = 1f;
     public float ScaleFactor { get; private set; } = 1f;
+    /// <summary>The camera that draws this canvas in its pass; none for the overlay.</summary>
+    public RenderCamera? WorldCamera { get; set; }
+    public float PlaneDistance { get; set; } = 10f;
+
+    /// <summary>Drawn by a camera rather than over the screen.</summary>
+    public bool IsCameraCanvas => WorldCamera is not null;
 
     protected override void OnCreate() => Transform.IsRect = true;
 
@@ -41,7 +50,30 @@ public sealed class Canvas : Component
         return Matrix4x4.CreateScale(ScaleFactor) * Matrix4x4.CreateTranslation(width / 2f, height / 2f, 0);
     }
 
+    /// <summary>
+    /// Fits the canvas to its camera's pixel rectangle and places it in the world in front of the camera;
+    /// returns the matrix from canvas units to pixels of the camera's target.
+    /// </summary>
+    internal Matrix4x4 LayoutForCamera(RenderCamera camera)
+    {
+        var px = camera.PixelRect;
+        var toPixels = Layout(Math.Max(1, (int)MathF.Round(px.Z)), Math.Max(1, (int)MathF.Round(px.W)));
+        var worldPerPixel = camera.Orthographic
+            ? 2f * camera.OrthographicSize / MathF.Max(1f, px.W)
+            : 2f * PlaneDistance * MathF.Tan(camera.FieldOfView * MathF.PI / 360f) / MathF.Max(1f, px.W);
+        var t = Transform;
+        var cam = camera.Transform;
+        if (t.Parent is not null) t.SetParent(null, worldPositionStays: false);
+        t.LocalRotation = cam.Rotation;
+        t.LocalScale = new Vector3(worldPerPixel * ScaleFactor);
+        t.LocalPosition = cam.Position + cam.Forward * PlaneDistance;
+        return toPixels * Matrix4x4.CreateTranslation(px.X, px.Y, 0);
+    }
+
     /// <summary>Screen pixels to canvas units (origin at the canvas centre).</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen) =>
-        new((screen.X - Engine.Screen.Width / 2f) / ScaleFactor, (screen.Y - Engine.Screen.Height / 2f) / ScaleFactor);
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var (x, y, w, h) = WorldCamera is { } c ? (c.PixelRect.X, c.PixelRect.Y, c.PixelRect.Z, c.PixelRect.W) : (0f, 0f, Engine.Screen.Width, Engine.Screen.Height);
+        return new((screen.X - x - w / 2f) / ScaleFactor, (screen.Y - y - h / 2f) / ScaleFactor);
+    }
 }

@@ -7,14 +7,35 @@ namespace Mongle.Runtime.UI;
 /// <summary>Walks the active canvases in draw order, collecting each visible graphic with its screen matrix.</summary>
 internal static class CanvasWalker
 {
-    public static void Collect(IReadOnlyList<Canvas> canvases, int width, int height, List<GraphicEntry> into)
+    /// <summary>The overlay canvases (<paramref name="camera"/> none) or the canvases one camera draws.</summary>
+    public static void Collect(IReadOnlyList<Canvas> canvases, int width, int height, List<GraphicEntry> into, RenderCamera? camera = null)
     {
         into.Clear();
+        Append(canvases, width, height, into, camera);
+    }
+
+    /// <summary>
+    /// Everything a pointer can hit, bottom first: the canvases of each enabled camera in render order, then
+    /// the overlay, so that the overlay takes a touch before what the cameras draw.
+    /// </summary>
+    public static void CollectForRaycast(Engine engine, List<GraphicEntry> into)
+    {
+        into.Clear();
+        var cameras = engine.Graphics.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && cameras[i].TargetTexture is null)
+                Append(engine.Canvases, engine.Screen.Width, engine.Screen.Height, into, cameras[i]);
+        Append(engine.Canvases, engine.Screen.Width, engine.Screen.Height, into, null);
+    }
+
+    private static void Append(IReadOnlyList<Canvas> canvases, int width, int height, List<GraphicEntry> into, RenderCamera? camera)
+    {
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
-            var world = canvas.Layout(width, height);
+            if (!canvas.IsActiveAndEnabled || canvas.WorldCamera != camera) continue;
+            if (camera is not null && !camera.IsActiveAndEnabled) continue;
+            var world = camera is null ? canvas.Layout(width, height) : canvas.LayoutForCamera(camera);
             Visit(canvas.Transform, world, 1f, default, true, canvas.SortOrder, into, isRoot: true);
         }
     }
@@ -29,6 +50,9 @@ internal static class CanvasWalker
         {
             switch (components[i])
             {
+                case LayoutGroup { Enabled: true } layout:
+                    layout.Arrange();
+                    break;
                 case CanvasGroup { Enabled: true } g:
                     alpha *= g.Alpha;
                     blocks &= g.BlocksRaycasts;

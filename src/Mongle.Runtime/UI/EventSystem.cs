@@ -32,7 +32,7 @@ public sealed class EventSystem : Component
 
     public void SetSelected(SceneObject? obj) => SelectedObject = obj;
 
-    /// <summary>Interface elements under a screen point, topmost first.</summary>
+    /// <summary>Interface elements under a screen point, topmost first: the overlay's, then those the cameras draw.</summary>
     public List<RaycastResult> RaycastAll(Vector2 screen)
     {
         var results = new List<RaycastResult>();
@@ -43,7 +43,7 @@ public sealed class EventSystem : Component
     public void RaycastAll(Vector2 screen, List<RaycastResult> results)
     {
         results.Clear();
-        CanvasWalker.Collect(Engine.Canvases, Engine.Screen.Width, Engine.Screen.Height, _entries);
+        CanvasWalker.CollectForRaycast(Engine, _entries);
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];

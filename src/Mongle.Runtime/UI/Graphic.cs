@@ -47,6 +47,9 @@ public abstract class Graphic : Component
         if (!Matrix4x4.Invert(world, out var inv)) return false;
         var p = Vector3.Transform(new Vector3(screen, 0), inv);
         var r = Transform.Rect;
-        return p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W;
+        return p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W && HitsAt(new Vector2(p.X, p.Y), r);
     }
+
+    /// <summary>Whether a point inside the rectangle (local units) counts as a hit; pictures may refuse see-through parts.</summary>
+    protected virtual bool HitsAt(Vector2 local, Vector4 rect) => true;
 }
