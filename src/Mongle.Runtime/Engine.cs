@@ -6,6 +6,7 @@ using Mongle.Runtime.Input;
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Platform;
 using Mongle.Runtime.Platform.Android;
+using Mongle.Runtime.Platform.Gallery;
 using Mongle.Runtime.Prefs;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
@@ -48,6 +49,8 @@ public sealed class Engine : IDisposable
         Urls = new UrlOpener(Log);
         Web = new WebClient(Log);
         Android = options.Android ?? new NoAndroid();
+        Gallery = options.Gallery ?? new NoGallery();
+        Programs = options.Programs ?? new NoPrograms();
         Renderer = options.Renderer ?? new NullRenderer();
         Graphics = new GraphicsSystem(this);
         _network = options.Network ?? (() => NetworkReachability.NotReachable);
@@ -78,6 +81,8 @@ public sealed class Engine : IDisposable
     public UrlOpener Urls { get; }
     public WebClient Web { get; }
     public IAndroidBridge Android { get; set; }
+    public IGallerySaver Gallery { get; set; }
+    public IProgramLauncher Programs { get; set; }
     public IRenderer Renderer { get; set; }
     /// <summary>Render cameras, scene renderers and render targets.</summary>
     public GraphicsSystem Graphics { get; }

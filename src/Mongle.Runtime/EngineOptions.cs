@@ -1,6 +1,7 @@
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Platform;
 using Mongle.Runtime.Platform.Android;
+using Mongle.Runtime.Platform.Gallery;
 using Mongle.Runtime.Rendering;
 
 namespace Mongle.Runtime;
@@ -18,6 +19,10 @@ public sealed class EngineOptions
     /// <summary>How the device reaches the network; the host probes it, none means not reachable.</summary>
     public Func<NetworkReachability>? Network { get; init; }
     public IAndroidBridge? Android { get; init; }
+    /// <summary>The phone's photo gallery; none on the desktop.</summary>
+    public IGallerySaver? Gallery { get; init; }
+    /// <summary>Installed desktop programs; none unless the host gives them.</summary>
+    public IProgramLauncher? Programs { get; init; }
     /// <summary>Keep the preferences in memory only.</summary>
     public bool InMemoryPreferences { get; init; }
 }

@@ -97,7 +97,7 @@ public static class AppLauncher
         if (args.Camera is not null) settings.Camera = args.Camera;
         AppSettings.Current = settings;
 
-        using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe });
+        using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms() });
         BuildList.Register(engine.Scenes, engine.Platform);
         // Every V4L2 webcam, then the sample camera playing the bundled face video.
         engine.Cameras.AddProvider(new Mongle.Runtime.Desktop.Capture.DesktopCameras(Path.Combine(assets, "camera", "sample.avi")));

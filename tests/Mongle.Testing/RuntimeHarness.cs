@@ -19,7 +19,8 @@ public sealed class RuntimeHarness : IDisposable
     private readonly bool _ownsRoot;
 
     public RuntimeHarness(PlatformKind platform = PlatformKind.Desktop, string? root = null, int width = 720, int height = 1280,
-        NetworkReachability network = NetworkReachability.NotReachable, IAndroidBridge? android = null, string? assets = null)
+        NetworkReachability network = NetworkReachability.NotReachable, IAndroidBridge? android = null, string? assets = null,
+        Mongle.Runtime.Platform.Gallery.IGallerySaver? gallery = null, IProgramLauncher? programs = null)
     {
         _ownsRoot = root is null;
         Root = root ?? Directory.CreateTempSubdirectory("mgl_cam_test_").FullName;
@@ -30,7 +31,7 @@ public sealed class RuntimeHarness : IDisposable
         Engine = new Engine(new EngineOptions
         {
             Folders = Folders, Platform = platform, ScreenWidth = width, ScreenHeight = height, Renderer = Renderer,
-            Log = Log, Network = () => NetworkState, Android = android,
+            Log = Log, Network = () => NetworkState, Android = android, Gallery = gallery, Programs = programs,
         });
         Engine.Urls.Launcher = _ => { };
     }

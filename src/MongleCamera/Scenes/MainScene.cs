@@ -1,24 +1,28 @@
 using System.Numerics;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
+using Mongle.Runtime.UI;
+using MongleCamera.App;
 using MongleCamera.AR;
-using MongleCamera.Stickers;
+using MongleCamera.Picture;
+using MongleCamera.UI;
 
 namespace MongleCamera.Scenes;
 
 /// <summary>
-/// The camera scene: the live picture drawn by the main camera, the AR camera with the AR object, its prop
-/// parent, the head and a party hat with its mouth effect, and the AR face camera component.
+/// The camera scene: the live picture (main camera), the props on the head (AR camera), the full-frame picture,
+/// guide picture and stickers (content camera, drawn in its own pass so a capture holds them), and the
+/// interface on the overlay: intro, step and save panels, the option panel, the countdown and the input cover.
 /// </summary>
 public sealed class MainScene : SceneRecipe
 {
     public const string SceneName = "mgl_cam_Main";
     /// <summary>Layer of the live picture: only the main camera draws it, the AR camera draws everything else.</summary>
     public const int PictureLayer = 8;
-    /// <summary>Half the height of the main camera's view, in world units.</summary>
+    /// <summary>Layer of the content camera's own scene renderers; its canvas is drawn whatever the layer.</summary>
+    public const int ContentLayer = 9;
+    /// <summary>Half the height of the main and content cameras' views, in world units.</summary>
     public const float PictureHalfHeight = 6.4f;
-
-    public const string TestProp = "props/party_hat.json";
 
     /// <summary>Half a turn about y: from the AR object's space to the face model's.</summary>
     public static readonly Quaternion PropSpaceTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
@@ -27,55 +31,88 @@ public sealed class MainScene : SceneRecipe
 
     public override void Build(Scene scene)
     {
-        var mainCam = scene.CreateObject("Main Camera");
-        mainCam.Tag = RenderCamera.MainCameraTag;
-        var main = mainCam.AddComponent<RenderCamera>();
-        main.Orthographic = true;
-        main.OrthographicSize = PictureHalfHeight;
-        main.Depth = 0;
-        main.ClearFlags = CameraClearFlags.SolidColor;
-        main.BackgroundColor = Color.Black;
-        main.CullingMask = 1 << PictureLayer;
-        main.NearClipPlane = 0.3f;
-        main.FarClipPlane = 100f;
+        NavigationKit.Events(scene);
+        var (audioCon, _) = NavigationKit.Sound(scene, "BtnSnd", "bgm", "CameraZoomIn", "CameraGage");
+        var controllerObject = audioCon.Owner;
 
+        var main = Camera(scene, "Main Camera", depth: 0, CameraClearFlags.SolidColor, 1 << PictureLayer);
+        main.Owner.Tag = RenderCamera.MainCameraTag;
+        var picture = LivePicture(scene, main);
+        var ar = ArCamera(scene, picture);
+        var content = Camera(scene, "ContentUI Camera", depth: 2, CameraClearFlags.Depth, 1 << ContentLayer);
+        var layer = MainScenePanels.ContentLayer(scene, content);
+
+        // The controller sits beside the sound controller on the object tagged "ObjectManager"; its creation
+        // reads the scene data, so it is switched off until every panel is wired.
+        controllerObject.SetActive(false);
+        var om = controllerObject.AddComponent<ObjectManager>();
+        om.main_Camera = main;
+        om.ar_Camera = ar.ArCamera;
+        om.m_ContentUI_Cam = content;
+        om.arWebCamManager = ar.Manager;
+        MainScenePanels.Interface(scene, om, layer);
+        controllerObject.SetActive(true);
+    }
+
+    private static RenderCamera Camera(Scene scene, string name, float depth, CameraClearFlags clear, int mask)
+    {
+        var o = scene.CreateObject(name);
+        var cam = o.AddComponent<RenderCamera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = PictureHalfHeight;
+        cam.Depth = depth;
+        cam.ClearFlags = clear;
+        cam.BackgroundColor = Color.Black;
+        cam.CullingMask = mask;
+        cam.NearClipPlane = 0.3f;
+        cam.FarClipPlane = 100f;
+        KeepPortrait(o, cam);
+        return cam;
+    }
+
+    /// <summary>Every camera shows the 9:16 picture a phone would, with bars where the window is otherwise shaped.</summary>
+    private static void KeepPortrait(SceneObject holder, RenderCamera cam)
+    {
+        var aspect = holder.AddComponent<CameraControllAspect>();
+        aspect.camera = cam;
+        aspect.widthAspect = 9;
+        aspect.heightAspect = 16;
+    }
+
+    private static TextureRenderer LivePicture(Scene scene, RenderCamera main)
+    {
         // The live picture lives in the main camera's pass (so it is under the props and in a capture); it
         // always fills the view's height, which is the height the AR camera's field of view covers.
-        var picture = scene.CreateObject("WebCamPicture", mainCam.Transform);
+        var picture = scene.CreateObject("WebCamPicture", main.Transform);
         picture.Layer = PictureLayer;
         picture.Transform.LocalPosition = new Vector3(0, 0, 50);
-        var pictureRenderer = picture.AddComponent<TextureRenderer>();
-        pictureRenderer.Size = new Vector2(PictureHalfHeight * 2 * 4 / 3f, PictureHalfHeight * 2);
+        var renderer = picture.AddComponent<TextureRenderer>();
+        renderer.Size = new Vector2(PictureHalfHeight * 2 * 4 / 3f, PictureHalfHeight * 2);
+        return renderer;
+    }
 
+    private static ArArrangement ArCamera(Scene scene, TextureRenderer picture)
+    {
         var ar = ArArrangement.Build(scene);
         var arCam = ar.ArCamera;
         arCam.Depth = 1;
         arCam.ClearFlags = CameraClearFlags.Depth;
-        arCam.CullingMask = ~(1 << PictureLayer);
+        arCam.CullingMask = ~((1 << PictureLayer) | (1 << ContentLayer));
         arCam.NearClipPlane = 0.3f;
         arCam.FarClipPlane = 2000f;
+        KeepPortrait(arCam.Owner, arCam);
         ar.Head.Transform.LocalRotation = PropSpaceTurn;
-
-        // The test prop until the sticker menus choose one: the party hat from the prop files.
-        var template = new PropTemplateSource(scene.Engine).Load(TestProp);
-        var hat = template is null ? null : scene.Engine.Instantiate(template, ar.ArParent.Transform);
 
         var manager = ar.Manager;
         // The desktop draws at the display's rate while cameras give 30 frames a second, so each frame is
         // processed as it is converted rather than on two new frames in a row.
         manager.performImageProcessingEachTime = true;
-        manager.textureRenderer = pictureRenderer;
+        manager.textureRenderer = picture;
         // The tracking marks are for developers; a child sees only the picture and the props.
         manager.displayFacePoints = false;
-        // As the sticker manager hands over a chosen prop: its "Particle" child is the mouth effect, off at first.
-        var particle = hat?.Transform.Find(PropTemplateSource.ParticleChild)?.Owner;
-        if (particle is not null)
-        {
-            manager.mouth = particle;
-            manager.mouthParticleSystem = particle.GetComponentsInChildren<ParticleSystem>(includeInactive: true).ToArray();
-            particle.SetActive(false);
-        }
-        manager.displayEffects = particle is not null;
-        manager.displayAR_Parent = hat is not null;
+        // No prop until one is chosen from the menus.
+        manager.displayEffects = false;
+        manager.displayAR_Parent = false;
+        return ar;
     }
 }

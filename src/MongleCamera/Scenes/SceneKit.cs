@@ -20,6 +20,12 @@ public static class SceneKit
         return o;
     }
 
+    /// <summary>
+    /// A point given from a picture's top-left corner (as picture files are measured) as a position from the
+    /// centre of a rectangle of that size, y up.
+    /// </summary>
+    public static Vector2 FromTopLeft(Vector2 size, Vector2 fromTopLeft) => new(fromTopLeft.X - size.X / 2, size.Y / 2 - fromTopLeft.Y);
+
     public static SceneObject Stretched(Scene scene, string name, Transform parent)
     {
         var o = scene.CreateObject(name, parent);

@@ -33,6 +33,32 @@ public sealed class CatalogueReader
 
     public StickerDataList ReadStep(int step) => Read(StepFile(step));
 
+    /// <summary>The categories a step file lists, in file order; an unreadable file or entry is logged and left out.</summary>
+    public static List<CatalogueCategory> ReadCategories(AssetStore assets, Log log, int step)
+    {
+        var path = StepFile(step);
+        var list = new List<CatalogueCategory>();
+        if (!assets.Exists(path) || ReadText(assets, log, path) is not { } text) return list;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("categories", out var cats)
+                || cats.ValueKind != JsonValueKind.Array) return list;
+            foreach (var c in cats.EnumerateArray())
+            {
+                if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("index", out var i) && i.TryGetInt32(out var index) && index is >= 1 and <= 11)
+                {
+                    var name = c.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
+                    var icon = c.TryGetProperty("icon", out var ic) && ic.ValueKind == JsonValueKind.String ? ic.GetString() : null;
+                    list.Add(new CatalogueCategory(index, name, icon));
+                }
+                else log.Warning($"Catalogue file {path}: a category without an index from 1 to 11 is left out");
+            }
+        }
+        catch (JsonException e) { log.Error($"Catalogue file {path} is not valid JSON ({e.Message}); its step has no categories"); }
+        return list;
+    }
+
     /// <summary>Reads one step file (relative to the content folder).</summary>
     public StickerDataList Read(string path)
     {

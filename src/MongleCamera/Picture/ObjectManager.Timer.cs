@@ -1,0 +1,33 @@
+namespace MongleCamera.Picture;
+
+/// <summary>The timer button and the flash and lens switch buttons.</summary>
+public partial class ObjectManager
+{
+    /// <summary>Cycles the countdown 0 → 3 → 7 → 0 s; the chosen number shows over the picture for a second.</summary>
+    public void OnClickTimerBtn()
+    {
+        Log.Info($"timerNum: {timerNum}");
+        TouchSndFn(null);
+        int picture;
+        switch (timerNum)
+        {
+            case TimerNum.Sec0: timerNum = TimerNum.Sec3; picture = 1; isTimer = true; break;
+            case TimerNum.Sec3: timerNum = TimerNum.Sec7; picture = 2; isTimer = true; break;
+            case TimerNum.Sec7: timerNum = TimerNum.Sec0; picture = 0; isTimer = false; break;
+            default: picture = -1; break;
+        }
+        if (timerBtn_Img is not null && picture >= 0 && picture < secSprite.Length) timerBtn_Img.Sprite = secSprite[picture];
+        if (timerText is not null && (int)timerNum < timerSpr.Length) timerText.Sprite = timerSpr[(int)timerNum];
+        CancelAllCalls();
+        timerText?.Owner.SetActive(true);
+        CallLater(nameof(TimerTextViewDisable), 1f, TimerTextViewDisable);
+    }
+
+    public void TimerTextViewDisable() => timerText?.Owner.SetActive(false);
+
+    /// <summary>The flash setting changes after the touch sound.</summary>
+    public void OnClickFlashBtn() => TouchSndFn(() => arWebCamManager?.OnOffFlashLightClick());
+
+    /// <summary>The lens switches after the touch sound.</summary>
+    public void OnClickChangeCameraBtn() => TouchSndFn(() => arWebCamManager?.OnChangeCameraButtonClick());
+}
