@@ -93,6 +93,14 @@ public sealed class AppProcess : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>A screenshot of the app's window as it is now (ImageMagick's import), bottom row first.</summary>
+    public Texture2D Screenshot(string path)
+    {
+        var id = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        Run("import", "-window", id, path);
+        return ReadPng(path);
+    }
+
     public (int Width, int Height) WindowSize()
     {
         var id = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
