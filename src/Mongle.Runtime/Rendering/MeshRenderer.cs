@@ -6,7 +6,7 @@ public sealed class MeshRenderer : SceneRenderer
     public Mesh? Mesh { get; set; }
     public Color Color { get; set; } = Color.White;
 
-    internal override void Collect(CameraPass pass)
+    protected internal override void Collect(CameraPass pass)
     {
         if (Mesh is null || Color.A <= 0f) return;
         pass.Add(new RenderItem

@@ -141,7 +141,7 @@ public sealed class ParticleSystem : SceneRenderer
         return axis * cos + (u * MathF.Cos(phi) + v * MathF.Sin(phi)) * sin;
     }
 
-    internal override void Collect(CameraPass pass)
+    protected internal override void Collect(CameraPass pass)
     {
         if (ParticleCount == 0) return;
         var local = SimulationSpace == ParticleSimulationSpace.Local;

@@ -10,5 +10,5 @@ public abstract class SceneRenderer : Component
     protected override void OnDisable() => Engine.Graphics.Unregister(this);
 
     /// <summary>Adds this frame's items for one camera.</summary>
-    internal abstract void Collect(CameraPass pass);
+    protected internal abstract void Collect(CameraPass pass);
 }

@@ -17,7 +17,7 @@ public sealed class SpriteRenderer : SceneRenderer
     /// <summary>The quad's size in local units.</summary>
     public Vector2 Size => Sprite is { } s && s.PixelsPerUnit > 0 ? s.Size / s.PixelsPerUnit : Vector2.Zero;
 
-    internal override void Collect(CameraPass pass)
+    protected internal override void Collect(CameraPass pass)
     {
         if (Sprite is not { } s || s.Texture.IsDisposed || Color.A <= 0f) return;
         var size = Size;

@@ -42,7 +42,7 @@ public sealed class TextureRenderer : SceneRenderer
         return (size, new Vector4(uv.X, uv.Y, uv.X + uv.Z, uv.Y + uv.W));
     }
 
-    internal override void Collect(CameraPass pass)
+    protected internal override void Collect(CameraPass pass)
     {
         if (Texture is { IsDisposed: true } || Color.A <= 0f) return;
         var (size, uv) = Layout();

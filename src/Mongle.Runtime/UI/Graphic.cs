@@ -20,7 +20,7 @@ public abstract class Graphic : Component
     }
 
     /// <summary>Adds this graphic's draw commands, with <paramref name="world"/> mapping its rectangle to screen pixels.</summary>
-    internal abstract void Populate(DrawList list, in Matrix4x4 world, float alpha);
+    protected internal abstract void Populate(DrawList list, in Matrix4x4 world, float alpha);
 
     internal Color DrawColor(float alpha)
     {

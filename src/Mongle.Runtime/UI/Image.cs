@@ -39,7 +39,7 @@ public sealed class Image : Graphic
         if (_sprite is not null) Transform.SizeDelta = _sprite.Size;
     }
 
-    internal override void Populate(DrawList list, in Matrix4x4 world, float alpha)
+    protected internal override void Populate(DrawList list, in Matrix4x4 world, float alpha)
     {
         var color = DrawColor(alpha);
         if (color.A <= 0f) return;

@@ -14,7 +14,7 @@ public sealed class RawImage : Graphic
     /// <summary>x, y, width, height in texture UV space.</summary>
     public Vector4 UvRect { get => _uvRect; set => _uvRect = value; }
 
-    internal override void Populate(DrawList list, in Matrix4x4 world, float alpha)
+    protected internal override void Populate(DrawList list, in Matrix4x4 world, float alpha)
     {
         var color = DrawColor(alpha);
         if (color.A <= 0f) return;

@@ -19,7 +19,7 @@ public sealed class Text : Graphic
     public TextAnchor Alignment { get => _alignment; set => _alignment = value; }
     public bool Bold { get => _bold; set => _bold = value; }
 
-    internal override void Populate(DrawList list, in Matrix4x4 world, float alpha)
+    protected internal override void Populate(DrawList list, in Matrix4x4 world, float alpha)
     {
         if (_value.Length == 0) return;
         var color = DrawColor(alpha);
