@@ -9,14 +9,7 @@ namespace Mongle.Runtime.Tests;
 
 public class InterfaceTests
 {
-    private static SceneObject Ui(Scene scene, string name, Transform parent, Vector2 pos, Vector2 size)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.IsRect = true;
-        o.Transform.SizeDelta = size;
-        o.Transform.AnchoredPosition = pos;
-        return o;
-    }
+    private static SceneObject Ui(Scene scene, string name, Transform parent, Vector2 pos, Vector2 size) => scene.UiRect(name, parent, pos, size);
 
     private static RuntimeHarness WithButtons(out List<string> clicks, int width = 720, int height = 1280)
     {

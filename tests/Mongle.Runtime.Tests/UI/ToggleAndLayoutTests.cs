@@ -7,14 +7,7 @@ namespace Mongle.Runtime.Tests.UI;
 
 public class ToggleAndLayoutTests
 {
-    private static SceneObject Ui(Scene scene, string name, Transform parent, Vector2 pos, Vector2 size)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.IsRect = true;
-        o.Transform.SizeDelta = size;
-        o.Transform.AnchoredPosition = pos;
-        return o;
-    }
+    private static SceneObject Ui(Scene scene, string name, Transform parent, Vector2 pos, Vector2 size) => scene.UiRect(name, parent, pos, size);
 
     private static RuntimeHarness Tabs(bool allowSwitchOff, out Toggle[] toggles, out List<string> changes)
     {
