@@ -36,15 +36,17 @@ public static class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth ?? 405, options.WindowHeight ?? 720, Title);
+        // The asked-for size is applied once the monitor is known (below); the first window is always a safe one.
+        Raylib.InitWindow(WindowSizing.InitialWidth, WindowSizing.InitialHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        if (options.WindowWidth is null || options.WindowHeight is null) FitToMonitor();
+        Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
+        if (options.WindowWidth is { } ww && options.WindowHeight is { } wh) SizeWindow(engine, ww, wh);
+        else FitToMonitor();
         Raylib.SetTargetFPS(60);
 
         var font = new FontAtlas(options.FontFiles.FirstOrDefault(File.Exists));
@@ -76,6 +78,14 @@ public static class DesktopHost
         font.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    private static void SizeWindow(Engine engine, int width, int height)
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var (w, h, why) = WindowSizing.Fit(width, height, Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+        if (why is not null) engine.Log.Warning($"Window: {why}");
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()) Raylib.SetWindowSize(w, h);
     }
 
     /// <summary>A 9:16 window as tall as the monitor comfortably allows, at most 720 × 1280.</summary>

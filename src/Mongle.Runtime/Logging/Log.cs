@@ -1,6 +1,9 @@
 namespace Mongle.Runtime.Logging;
 
-/// <summary>Developer log: console, an optional file, and an in-memory tail that tests read.</summary>
+/// <summary>
+/// Developer log: console, an optional file, and an in-memory tail that tests read. Every line is bounded and
+/// escaped (<see cref="LogText"/>), so outside values in messages can neither flood the log nor forge lines.
+/// </summary>
 public sealed class Log : IDisposable
 {
     private readonly object _gate = new();
@@ -33,7 +36,7 @@ public sealed class Log : IDisposable
     public void Write(LogLevel level, string text)
     {
         if (level < MinimumLevel) return;
-        var line = new LogLine(DateTime.Now, level, text);
+        var line = new LogLine(DateTime.Now, level, LogText.Line(text));
         lock (_gate)
         {
             _lines.Add(line);

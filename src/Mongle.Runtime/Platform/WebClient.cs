@@ -1,8 +1,9 @@
+using System.Text;
 using Mongle.Runtime.Logging;
 
 namespace Mongle.Runtime.Platform;
 
-/// <summary>HTTP GET and form POST on one HttpClient with the platform's 10 second time-out.</summary>
+/// <summary>HTTP GET and form POST on one HttpClient with the platform's 10 second time-out and a size limit on answers.</summary>
 public sealed class WebClient : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
@@ -13,14 +14,22 @@ public sealed class WebClient : IDisposable
     {
         _log = log;
         _http = handler is null ? new HttpClient() : new HttpClient(handler);
-        _http.Timeout = Timeout;
+        // The per-request deadline in Run covers the body as well; this one only backs it up.
+        _http.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
     }
+
+    /// <summary>
+    /// The largest answer read; a larger one fails the request at the limit. The app asks only for small JSON
+    /// answers (a version answer is a few dozen bytes).
+    /// </summary>
+    public int MaxResponseBytes { get; set; } = DefaultMaxResponseBytes;
+    public const int DefaultMaxResponseBytes = 64 * 1024;
 
     public WebRequest Get(string url)
     {
         var req = new WebRequest(url, "GET");
         if (!TryUri(url, req, out var uri)) return req;
-        Run(req, () => _http.GetAsync(uri));
+        Run(req, t => _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, t));
         return req;
     }
 
@@ -29,7 +38,7 @@ public sealed class WebClient : IDisposable
         var req = new WebRequest(url, "POST");
         if (!TryUri(url, req, out var uri)) return req;
         var content = new FormUrlEncodedContent(fields.ToList());
-        Run(req, () => _http.PostAsync(uri, content));
+        Run(req, t => _http.SendAsync(new HttpRequestMessage(HttpMethod.Post, uri) { Content = content }, HttpCompletionOption.ResponseHeadersRead, t));
         return req;
     }
 
@@ -41,18 +50,32 @@ public sealed class WebClient : IDisposable
         return false;
     }
 
-    private void Run(WebRequest req, Func<Task<HttpResponseMessage>> send)
+    private void Run(WebRequest req, Func<CancellationToken, Task<HttpResponseMessage>> send)
     {
+        var limit = MaxResponseBytes;
         _ = Task.Run(async () =>
         {
+            // One deadline for the whole request, body included: a server that trickles an endless answer is cut off too.
+            using var deadline = new CancellationTokenSource(Timeout);
             try
             {
-                using var resp = await send().ConfigureAwait(false);
-                var text = await resp.Content.ReadAsStringAsync().ConfigureAwait(false);
+                using var resp = await send(deadline.Token).ConfigureAwait(false);
                 var code = (int)resp.StatusCode;
-                req.Complete(code, text, resp.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {resp.ReasonPhrase}");
+                var error = resp.IsSuccessStatusCode ? null : $"HTTP/1.1 {code} {resp.ReasonPhrase}";
+                if (resp.Content.Headers.ContentLength is > 0 and var declared && declared > limit)
+                {
+                    req.Complete(code, null, $"Answer too large: {declared} bytes declared, at most {limit} are read");
+                    return;
+                }
+                var bytes = await ReadBounded(resp.Content, limit, deadline.Token).ConfigureAwait(false);
+                if (bytes is null)
+                {
+                    req.Complete(code, null, $"Answer too large: more than {limit} bytes");
+                    return;
+                }
+                req.Complete(code, Decode(bytes, resp.Content.Headers.ContentType?.CharSet), error);
             }
-            catch (TaskCanceledException)
+            catch (OperationCanceledException)
             {
                 req.Complete(0, null, "Request timeout");
             }
@@ -62,6 +85,32 @@ public sealed class WebClient : IDisposable
             }
         });
         _log.Debug($"{req.Method} {req.Url}");
+    }
+
+    /// <summary>The body, or null as soon as it passes the limit (the rest is never read).</summary>
+    private static async Task<byte[]?> ReadBounded(HttpContent content, int limit, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16384];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > limit) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
+    }
+
+    private static string Decode(byte[] bytes, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (charset is { Length: > 0 })
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"')); }
+            catch (ArgumentException) { /* an unknown charset reads as UTF-8 */ }
+        }
+        return encoding.GetString(bytes);
     }
 
     public void Dispose() => _http.Dispose();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Mongle.Runtime.Logging;
+using Mongle.Runtime.Validation;
 
 namespace Mongle.Runtime.Prefs;
 
@@ -81,36 +82,69 @@ public sealed class PreferenceStore
     /// <summary>Saves only when something changed since the last save.</summary>
     public bool SaveIfChanged() => !_dirty || Save();
 
-    private void Load()
+    /// <summary>
+    /// Keeps a copy of the file as it is now (when it exists and holds something) before the caller wipes the
+    /// store; answers the copy's path, or null when there was nothing to keep or it could not be kept.
+    /// </summary>
+    public string? KeepCopy(string why)
     {
-        if (FilePath is null || !File.Exists(FilePath)) return;
+        if (FilePath is null || !File.Exists(FilePath) || _values.Count == 0) return null;
+        var copy = $"{FilePath}.{why}-{_now():yyyyMMdd-HHmmss}";
         try
         {
-            var text = File.ReadAllText(FilePath);
-            var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text)
-                         ?? throw new JsonException("the file holds null");
-            foreach (var (k, v) in parsed)
+            File.Copy(FilePath, copy, overwrite: false);
+            _log.Warning($"Preferences file {FilePath}: kept a copy as {copy} before {why}");
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Preferences file {FilePath}: no copy could be kept before {why} ({e.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>A preference file of this size is not one the app wrote.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    private void Load()
+    {
+        if (FilePath is null) return;
+        if (Directory.Exists(FilePath))
+        {
+            _log.Warning($"Preferences file {FilePath} is a folder; preferences are kept in memory only until it is removed");
+            return;
+        }
+        if (!File.Exists(FilePath)) return;
+        var bytes = JsonInput.ReadBytes(FilePath, MaxFileBytes, out var reason);
+        using var doc = bytes is null ? null : JsonInput.Parse(bytes, out reason);
+        if (doc is not null)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) reason = $"it holds {JsonInput.KindName(doc.RootElement.ValueKind)}, not an object";
+            else
             {
-                _values[k] = v.ValueKind switch
+                foreach (var p in doc.RootElement.EnumerateObject())
                 {
-                    JsonValueKind.String => v.GetString() ?? "",
-                    _ => throw new JsonException($"value of \"{k}\" is not text"),
-                };
+                    if (p.Value.ValueKind != JsonValueKind.String) { reason = $"the value of \"{LogText.Value(p.Name)}\" is not text"; break; }
+                    _values[p.Name] = p.Value.GetString() ?? "";
+                }
+                if (reason.Length == 0) return;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        SetAside(reason);
+    }
+
+    private void SetAside(string reason)
+    {
+        _values.Clear();
+        var aside = $"{FilePath}.broken-{_now():yyyyMMdd-HHmmss}";
+        try
         {
-            _values.Clear();
-            var aside = $"{FilePath}.broken-{_now():yyyyMMdd-HHmmss}";
-            try
-            {
-                File.Move(FilePath, aside, overwrite: false);
-                _log.Warning($"Preferences file {FilePath} is unreadable ({e.Message}); kept it as {aside} and started with empty preferences");
-            }
-            catch (Exception moveError)
-            {
-                _log.Warning($"Preferences file {FilePath} is unreadable ({e.Message}) and could not be set aside ({moveError.Message}); starting with empty preferences");
-            }
+            File.Move(FilePath!, aside, overwrite: false);
+            _log.Warning($"Preferences file {FilePath} is unreadable ({reason}); kept it as {aside} and started with empty preferences");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Preferences file {FilePath} is unreadable ({reason}) and could not be set aside ({moveError.Message}); starting with empty preferences");
         }
     }
 }

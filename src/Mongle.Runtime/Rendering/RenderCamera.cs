@@ -33,7 +33,9 @@ public sealed class RenderCamera : Component
     public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The camera being rendered while after-render steps run, else null.</summary>
-    public static RenderCamera? Current { get; internal set; }
+    public static RenderCamera? Current { get => _current; internal set => _current = value; }
+    // Per thread like the engine itself: test runs of several engines side by side must not see each other's camera.
+    [ThreadStatic] private static RenderCamera? _current;
 
     /// <summary>The first enabled camera tagged "MainCamera" of the current engine.</summary>
     public static RenderCamera? Main

@@ -1,57 +1,82 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Mongle.Runtime.Logging;
+using Mongle.Runtime.Validation;
 
 namespace MongleCamera.App;
 
 /// <summary>
 /// The app's settings: built-in defaults, then settings.json in the config folder, then MGL_CAM_* variables.
-/// None is required.
+/// None is required; a value that cannot be used is logged (file, key, reason) and its default kept.
 /// </summary>
 public sealed class AppSettings
 {
+    /// <summary>A settings file is a few lines; anything much larger is not one.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+    /// <summary>Window sizes outside this are refused outright; the host fits the rest to the monitor.</summary>
+    public const int MaxWindowSide = 1 << 20;
+
     public static AppSettings Current { get; set; } = new();
 
     /// <summary>The maker's app service; the reserved .invalid domain makes a fresh install fail fast.</summary>
-    [JsonPropertyName("serviceBaseUrl")] public string ServiceBaseUrl { get; set; } = "https://service.mongle-camera.invalid";
-    [JsonPropertyName("androidStoreUrl")] public string AndroidStoreUrl { get; set; } = "market://details?id=kr.mongle.camera";
-    [JsonPropertyName("iphoneStoreUrl")] public string IPhoneStoreUrl { get; set; } = "https://apps.apple.com/app/mongle-camera/id1000002143";
+    public string ServiceBaseUrl { get; set; } = "https://service.mongle-camera.invalid";
+    public string AndroidStoreUrl { get; set; } = "market://details?id=kr.mongle.camera";
+    public string IPhoneStoreUrl { get; set; } = "https://apps.apple.com/app/mongle-camera/id1000002143";
     /// <summary>Folder the pictures are saved in; empty means the Pictures folder + "몽글 카메라".</summary>
-    [JsonPropertyName("albumFolder")] public string AlbumFolder { get; set; } = "";
+    public string AlbumFolder { get; set; } = "";
     /// <summary>Camera device name; empty picks a webcam, else the sample camera.</summary>
-    [JsonPropertyName("camera")] public string Camera { get; set; } = "";
-    [JsonPropertyName("windowWidth")] public int? WindowWidth { get; set; }
-    [JsonPropertyName("windowHeight")] public int? WindowHeight { get; set; }
+    public string Camera { get; set; } = "";
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
 
     public static AppSettings Load(string file, Log log, IDictionary<string, string?>? environment = null)
     {
         var s = new AppSettings();
-        if (File.Exists(file))
-        {
-            try
-            {
-                s = JsonSerializer.Deserialize<AppSettings>(File.ReadAllText(file)) ?? new AppSettings();
-                log.Info($"Settings read from {file}");
-            }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-            {
-                log.Warning($"Settings file {file} is unreadable ({e.Message}); using the defaults");
-                s = new AppSettings();
-            }
-        }
+        if (File.Exists(file) || Directory.Exists(file)) ReadFile(s, file, log);
+
         string? Env(string name) => environment is null ? Environment.GetEnvironmentVariable(name)
             : environment.TryGetValue(name, out var v) ? v : null;
-        if (Env("MGL_CAM_SERVICE_URL") is { Length: > 0 } url) s.ServiceBaseUrl = url;
-        if (Env("MGL_CAM_ALBUM_FOLDER") is { Length: > 0 } album) s.AlbumFolder = album;
-        if (Env("MGL_CAM_CAMERA") is { Length: > 0 } cam) s.Camera = cam;
-        if (Env("MGL_CAM_WINDOW_SIZE") is { Length: > 0 } size)
+        var env = new InputReport("environment", log);
+        string? EnvText(string name) =>
+            Env(name) is { Length: > 0 } v
+                ? v.IndexOf('\0') < 0 && v.Length <= FieldReader.MaxTextLength ? v : Refuse(env, name, "is too long or holds a NUL character")
+                : null;
+        if (EnvText("MGL_CAM_SERVICE_URL") is { } url) s.ServiceBaseUrl = url;
+        if (EnvText("MGL_CAM_ALBUM_FOLDER") is { } album) s.AlbumFolder = album;
+        if (EnvText("MGL_CAM_CAMERA") is { } cam) s.Camera = cam;
+        if (EnvText("MGL_CAM_WINDOW_SIZE") is { } size)
         {
             var parts = size.ToLowerInvariant().Split('x');
-            if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w > 0 && h > 0)
+            if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h)
+                && w is > 0 and <= MaxWindowSide && h is > 0 and <= MaxWindowSide)
             { s.WindowWidth = w; s.WindowHeight = h; }
-            else log.Warning($"MGL_CAM_WINDOW_SIZE '{size}' is not WIDTHxHEIGHT; ignored");
+            else Refuse(env, "MGL_CAM_WINDOW_SIZE", $"'{LogText.Value(size)}' is not WIDTHxHEIGHT with sides from 1 to {MaxWindowSide}");
         }
         s.ServiceBaseUrl = s.ServiceBaseUrl.TrimEnd('/');
         return s;
+    }
+
+    private static void ReadFile(AppSettings s, string file, Log log)
+    {
+        var report = new InputReport($"Settings file {file}", log);
+        using var doc = JsonInput.ReadFile(file, MaxFileBytes, report);
+        if (doc is null) { log.Warning($"Settings file {file} is not used; every setting has its default"); return; }
+        var r = new FieldReader(doc.RootElement, report, nullIsAbsent: false);
+        if (!r.IsObject) { log.Warning($"Settings file {file} is not used; every setting has its default"); return; }
+        s.ServiceBaseUrl = r.Text("serviceBaseUrl", s.ServiceBaseUrl);
+        s.AndroidStoreUrl = r.Text("androidStoreUrl", s.AndroidStoreUrl);
+        s.IPhoneStoreUrl = r.Text("iphoneStoreUrl", s.IPhoneStoreUrl);
+        s.AlbumFolder = r.Text("albumFolder", s.AlbumFolder);
+        s.Camera = r.Text("camera", s.Camera);
+        var w = r.IntOrNull("windowWidth", 1, MaxWindowSide);
+        var h = r.IntOrNull("windowHeight", 1, MaxWindowSide);
+        // A size is used whole or not at all: one good side with the default other side would be a strange window.
+        if (w is not null && h is not null) { s.WindowWidth = w; s.WindowHeight = h; }
+        else if (w is not null || h is not null) report.Warn(null, w is null ? "windowHeight" : "windowWidth", "is used only with a usable other side; using the default size");
+        log.Info(report.Problems == 0 ? $"Settings read from {file}" : $"Settings read from {file} with {report.Problems} problems");
+    }
+
+    private static string? Refuse(InputReport env, string name, string why)
+    {
+        env.Warn(null, name, why + "; ignored");
+        return null;
     }
 }

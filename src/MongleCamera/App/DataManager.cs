@@ -1,3 +1,4 @@
+using Mongle.Runtime.Logging;
 using System.Collections;
 using Mongle.Runtime;
 using Mongle.Runtime.Audio;
@@ -140,6 +141,8 @@ public partial class DataManager : Component
 
     public void InitSave_PP()
     {
+        // The first-run rule wipes the store; whatever a user had in it is kept in a copy first.
+        Engine.Prefs.KeepCopy("first-run");
         Engine.Prefs.DeleteAll();
         Engine.Prefs.SetString("IsInit", "True");
         SaveIsMute_PP(false);
@@ -155,7 +158,7 @@ public partial class DataManager : Component
         var text = Engine.Prefs.GetString(key, "");
         if (string.IsNullOrEmpty(text)) return current;
         if (bool.TryParse(text.Trim(), out var value)) return value;
-        Log.Warning($"Preference {key} holds '{text}', which is not True or False; kept {current}");
+        Log.Warning($"Preferences file {Engine.Prefs.FilePath}: \"{key}\" holds '{LogText.Value(text)}', which is not True or False; kept {current}");
         return current;
     }
 
