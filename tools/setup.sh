@@ -5,6 +5,7 @@
 MGL_APT_PACKAGES=(
   xvfb xauth xdotool                          # a display when there is none; xdotool drives the window in tests
   imagemagick                                 # screenshots of the running window in tests
+  xdg-utils                                   # xdg-open, which opens the store page of a newer version
   libgl1-mesa-dri libglx-mesa0 libegl-mesa0   # Mesa GL for the window
   libgtk-3-0                                  # needed by the OpenCV runtime
   libasound2                                  # sound device (a silent mixer is used when none opens)

@@ -74,10 +74,16 @@ public static class DesktopHost
             frames++;
             if (last) break;
         }
+        var code = 0;
+        if (options.ScreenshotPath is { } asked && renderer.CaptureError is { } why)
+        {
+            engine.Log.Error($"Screenshot {asked} failed: {why}");
+            code = 3;
+        }
         renderer.Dispose();
         font.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        return code;
     }
 
     private static void SizeWindow(Engine engine, int width, int height)

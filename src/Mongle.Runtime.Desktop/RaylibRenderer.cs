@@ -24,7 +24,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The next frame is also written to this PNG file.</summary>
-    public void CaptureNextFrame(string path) => _capturePath = path;
+    public void CaptureNextFrame(string path)
+    {
+        _capturePath = path;
+        CaptureError = "the frame to capture was never drawn";
+    }
+
+    /// <summary>Why the last asked-for capture failed; null after one that was written.</summary>
+    public string? CaptureError { get; private set; }
 
     public void Render(RenderFrame frame)
     {
@@ -63,8 +70,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _capturePath = null;
             Rlgl.DrawRenderBatchActive();
             var img = Raylib.LoadImageFromScreen();
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            Raylib.ExportImage(img, path);
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                CaptureError = Raylib.ExportImage(img, path) && File.Exists(path) ? null : $"the picture could not be written to {path}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                CaptureError = $"the folder of {path} cannot be made ({e.Message})";
+            }
             Raylib.UnloadImage(img);
         }
         Raylib.EndDrawing();

@@ -87,6 +87,11 @@ public static class AppLauncher
             return 2;
         }
 
+        if (args.Screenshot is not null && args.Headless)
+        {
+            Console.Error.WriteLine("--screenshot needs the window: a headless run draws nothing");
+            return 2;
+        }
         var assets = FindAssets();
         var folders = args.DataRoot is { } root ? DataFolders.UnderRoot(root, assets) : XdgFolders.FromEnvironment(assets);
         var log = new Log { MinimumLevel = args.LogLevel, WriteToConsole = true };

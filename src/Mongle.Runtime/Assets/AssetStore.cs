@@ -21,7 +21,7 @@ public sealed class AssetStore
     /// <summary>Full path of a content file; a path that would leave the content folder gives null.</summary>
     public string? FullPath(string relative)
     {
-        if (string.IsNullOrWhiteSpace(relative)) return null;
+        if (string.IsNullOrWhiteSpace(relative) || relative.Any(char.IsControl)) return null;
         var full = Path.GetFullPath(Path.Combine(Root, relative));
         var root = Path.GetFullPath(Root).TrimEnd('/') + "/";
         return full.StartsWith(root, StringComparison.Ordinal) ? full : null;

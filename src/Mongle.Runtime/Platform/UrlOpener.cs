@@ -48,10 +48,18 @@ public sealed class UrlOpener
         }
     }
 
+    /// <summary>How long the opener is given to say it cannot open an address; a slower one is taken as working.</summary>
+    public static readonly TimeSpan LaunchCheck = TimeSpan.FromSeconds(3);
+
     private static void LaunchWithXdgOpen(string url)
     {
         var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         psi.ArgumentList.Add(url);
-        using var p = Process.Start(psi);
+        // A missing xdg-open throws here; one that finds no program for the address exits non-zero at once.
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdg-open did not start");
+        var errors = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        if (p.WaitForExit(LaunchCheck) && p.ExitCode != 0)
+            throw new InvalidOperationException($"xdg-open exited with {p.ExitCode}: {errors.Result.Trim()}");
     }
 }

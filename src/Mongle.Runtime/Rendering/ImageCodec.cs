@@ -11,12 +11,22 @@ public static class ImageCodec
     {
         ImageResult img;
         try { img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
-        catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {e.Message}", e); }
+        catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }
         if (img is null || img.Width <= 0 || img.Height <= 0) throw new InvalidDataException($"picture {name} cannot be decoded");
         var tex = new Texture2D(img.Width, img.Height, name);
         FlipRows(img.Data, tex.Pixels, img.Width, img.Height);
         tex.Apply();
         return tex;
+    }
+
+    /// <summary>
+    /// The decoder's reason in words: it reports some faults (a file cut short among them) as a text of NUL
+    /// characters, which says nothing to a reader of the log.
+    /// </summary>
+    private static string Reason(string message, int length)
+    {
+        var text = new string(message.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return text.Length > 0 ? text : $"the data ({length} bytes) is cut short or damaged";
     }
 
     /// <summary>PNG bytes of a texture, top row first as files expect.</summary>

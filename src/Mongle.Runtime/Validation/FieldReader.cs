@@ -57,13 +57,11 @@ public sealed class FieldReader
 
     public float Float(string key, float fallback, float min, float max) => (float)Number(key, fallback, min, max, whole: false);
 
-    /// <summary>A whole number that must be there; null (a fault) when absent or unusable.</summary>
+    /// <summary>A whole number that must be there and in range; null (a fault) otherwise.</summary>
     public int? RequiredInt(string key, int min, int max)
     {
         if (!Has(key)) { Fault(key, "is missing"); return null; }
-        var faults = Faults;
-        var v = Int(key, 0, min, max);
-        return Faults == faults ? v : null;
+        return IntOrNull(key, min, max);
     }
 
     /// <summary>A whole number that may be absent; a value outside the range is a fault (null), not clamped.</summary>

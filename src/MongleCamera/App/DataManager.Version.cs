@@ -10,6 +10,9 @@ namespace MongleCamera.App;
 // The version check and the web requests of the app controller.
 public partial class DataManager
 {
+    /// <summary>The desktop's popup when the store page of a newer version cannot be opened.</summary>
+    public const string StoreNotOpenedMessage = "새로운 업데이트가 있습니다.\n 마켓을 열지 못했습니다.";
+
     public void versionCheck()
     {
         Log.Info("ver: " + AppVer[PlatformKind.Android]);
@@ -83,8 +86,16 @@ public partial class DataManager
             if (Engine.Platform is not (PlatformKind.Android or PlatformKind.IPhone))
             {
                 Log.Info("New Version!!!");
-                Engine.Urls.Open(marketURL);
-                Engine.Quit();
+                if (Engine.Urls.Open(marketURL))
+                {
+                    Engine.Quit();
+                    return;
+                }
+                // Quitting now would leave the user with nothing on screen and no idea why: say it and carry on.
+                dialog = new Popup(APP_NAME, StoreNotOpenedMessage)
+                    .AddButton("확인", OnMessageClose_VersionCheck)
+                    .SetDismiss(OnMessageClose_VersionCheck);
+                Engine.Popups.Show(dialog);
                 return;
             }
             dialog = new Popup(APP_NAME, "새로운 업데이트가 있습니다.\n 마켓으로 이동 합니다.")

@@ -3,6 +3,7 @@ using Mongle.Runtime.Assets;
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
+using Mongle.Runtime.Validation;
 
 namespace MongleCamera.Stickers;
 
@@ -38,92 +39,94 @@ public sealed class CatalogueReader
     {
         var path = StepFile(step);
         var list = new List<CatalogueCategory>();
-        if (!assets.Exists(path) || ReadText(assets, log, path) is not { } text) return list;
-        try
+        if (!assets.Exists(path)) return list;
+        var report = new InputReport($"Catalogue file {path}", log);
+        using var doc = JsonInput.ReadFile(assets.FullPath(path)!, MaxFileBytes, report);
+        if (doc is null)
         {
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("categories", out var cats)
-                || cats.ValueKind != JsonValueKind.Array) return list;
-            foreach (var c in cats.EnumerateArray())
-            {
-                if (c.ValueKind == JsonValueKind.Object && c.TryGetProperty("index", out var i) && i.TryGetInt32(out var index) && index is >= 1 and <= 11)
-                {
-                    var name = c.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
-                    var icon = c.TryGetProperty("icon", out var ic) && ic.ValueKind == JsonValueKind.String ? ic.GetString() : null;
-                    list.Add(new CatalogueCategory(index, name, icon));
-                }
-                else log.Warning($"Catalogue file {path}: a category without an index from 1 to 11 is left out");
-            }
+            log.Error($"Catalogue file {path} is not valid JSON or cannot be read; its step has no categories");
+            return list;
         }
-        catch (JsonException e) { log.Error($"Catalogue file {path} is not valid JSON ({e.Message}); its step has no categories"); }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) return list;
+        var items = new FieldReader(doc.RootElement, report).List("categories", MaxCategories);
+        for (var i = 0; i < items.Count; i++)
+        {
+            var c = new FieldReader(items[i], report, $"category {i}");
+            if (!c.IsObject || c.IntOrNull("index", 1, 11) is not { } index)
+            {
+                log.Warning($"Catalogue file {path}: a category without an index from 1 to 11 is left out");
+                continue;
+            }
+            list.Add(new CatalogueCategory(index, c.Text("name", "", 64), c.Path("icon")));
+        }
         return list;
     }
+
+    /// <summary>Limits on a step file, so a damaged one cannot exhaust memory or flood the log.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+    public const int MaxRecords = 2000;
+    public const int MaxCategories = 64;
+    public const int MaxNumber = 100000;
 
     /// <summary>Reads one step file (relative to the content folder).</summary>
     public StickerDataList Read(string path)
     {
         var list = new StickerDataList();
-        if (!_assets.Exists(path))
+        if (FieldReader.PathProblem(path) is not null || !_assets.Exists(path))
         {
-            _log.Error($"Catalogue file {path} is missing; its step has no records");
+            _log.Error($"Catalogue file {LogText.Value(path)} is missing; its step has no records");
             return list;
         }
-        var text = ReadText(_assets, _log, path);
-        if (text is null) return list;
-
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e)
+        var report = new InputReport($"Catalogue file {path}", _log);
+        using var doc = JsonInput.ReadFile(_assets.FullPath(path)!, MaxFileBytes, report);
+        if (doc is null)
         {
-            _log.Error($"Catalogue file {path} is not valid JSON ({e.Message}); its step has no records");
+            _log.Error($"Catalogue file {path} is not valid JSON or cannot be read; its step has no records");
             return list;
         }
-        using (doc)
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("records", out var records) || records.ValueKind != JsonValueKind.Array)
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("records", out var records) || records.ValueKind != JsonValueKind.Array)
-            {
-                _log.Error($"Catalogue file {path} has no \"records\" list; its step has no records");
-                return list;
-            }
-            var position = 0;
-            foreach (var element in records.EnumerateArray())
-            {
-                if (ReadRecord(element, path, position++) is { } record) list.mStickerDataList.Add(record);
-            }
+            _log.Error($"Catalogue file {path} has no \"records\" list; its step has no records");
+            return list;
         }
+        var items = new FieldReader(root, report).List("records", MaxRecords);
+        for (var i = 0; i < items.Count; i++)
+            if (ReadRecord(new FieldReader(items[i], report, $"record {i}"), path, i) is { } record) list.mStickerDataList.Add(record);
         return list;
     }
 
-    private StickerData? ReadRecord(JsonElement e, string file, int position)
+    private StickerData? ReadRecord(FieldReader r, string file, int position)
     {
-        var key = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("mStringValue", out var k) && k.ValueKind == JsonValueKind.String
-            ? k.GetString()! : null;
+        var key = r.IsObject && r.Raw("mStringValue") is { ValueKind: JsonValueKind.String } k ? LogText.Value(k.GetString()) : null;
+        var skipped = 0;
         StickerData? Skip(string why)
         {
-            _log.Error($"Catalogue file {file}: record {position} (key {key ?? "none"}) is left out: {why}");
+            // Past a few dozen left-out records the report's own cap keeps the log short.
+            if (++skipped == 1 && r.Report.Problems <= InputReport.MaxWarnings)
+                _log.Error($"Catalogue file {file}: record {position} (key {key ?? "none"}) is left out: {why}");
             return null;
         }
 
-        if (e.ValueKind != JsonValueKind.Object) return Skip("it is not a JSON object");
-        if (string.IsNullOrEmpty(key)) return Skip("\"mStringValue\" is missing or not a text");
+        if (!r.IsObject) return Skip("it is not a JSON object");
+        var data = new StickerData { mStringValue = r.Text("mStringValue", "", 64) };
+        if (data.mStringValue.Length == 0) return Skip("\"mStringValue\" is missing or not a text");
+        if (r.RequiredInt("m_iStepIndex", 0, 2) is not { } step) return Skip("\"m_iStepIndex\" is missing or not a whole number from 0 to 2");
+        if (r.RequiredInt("m_iCategoryIndex", 0, MaxNumber) is not { } category) return Skip($"\"m_iCategoryIndex\" is missing or not a whole number from 0 to {MaxNumber}");
+        if (r.RequiredInt("m_iIndex", 0, MaxNumber) is not { } index) return Skip($"\"m_iIndex\" is missing or not a whole number from 0 to {MaxNumber}");
+        if (r.RequiredInt("m_StickerType", (int)StickerType.AR, (int)StickerType.End - 1) is not { } type)
+            return Skip("\"m_StickerType\" is missing or not a kind of record (0, 1 or 2)");
+        (data.m_iStepIndex, data.m_iCategoryIndex, data.m_iIndex, data.m_StickerType) = (step, category, index, type);
 
-        var data = new StickerData { mStringValue = key };
-        if (!TryInt(e, "m_iStepIndex", out data.m_iStepIndex)) return Skip("\"m_iStepIndex\" is missing or not a whole number");
-        if (!TryInt(e, "m_iCategoryIndex", out data.m_iCategoryIndex)) return Skip("\"m_iCategoryIndex\" is missing or not a whole number");
-        if (!TryInt(e, "m_iIndex", out data.m_iIndex)) return Skip("\"m_iIndex\" is missing or not a whole number");
-        if (!TryInt(e, "m_StickerType", out data.m_StickerType)) return Skip("\"m_StickerType\" is missing or not a whole number");
-        if (data.m_StickerType is < (int)StickerType.AR or >= (int)StickerType.End)
-            return Skip($"\"m_StickerType\" {data.m_StickerType} is not a kind of record (0, 1 or 2)");
-
-        if (!TryText(e, "m_Description", out var description)) return Skip("\"m_Description\" is not a text");
-        data.m_Description = description ?? "";
+        data.m_Description = r.Text("m_Description", "");
+        if (r.Faults > 0) return Skip("\"m_Description\" is not a text");
 
         var pictures = new Sprite?[PictureFields.Length];
         for (var i = 0; i < PictureFields.Length; i++)
         {
             var field = PictureFields[i];
-            if (!TryText(e, field, out var picturePath)) return Skip($"\"{field}\" is neither a path nor null");
+            var picturePath = r.Path(field);
+            if (r.Faults > 0) return Skip($"\"{field}\" is neither a usable path nor null");
             if (picturePath is null) continue;
             pictures[i] = Sprite(picturePath);
             if (pictures[i] is null) return Skip($"picture {picturePath} of \"{field}\" is missing or unreadable");
@@ -134,8 +137,8 @@ public sealed class CatalogueReader
         data.m_Image = pictures[3];
         data.m_StickerImage = pictures[4];
 
-        if (!TryProp(e, "m_Prefab", out data.m_Prefab, out var why)) return Skip(why);
-        if (!TryProp(e, "m_ParticlePrefab", out data.m_ParticlePrefab, out why)) return Skip(why);
+        if (!TryProp(r, "m_Prefab", out data.m_Prefab, out var why)) return Skip(why);
+        if (!TryProp(r, "m_ParticlePrefab", out data.m_ParticlePrefab, out why)) return Skip(why);
         return data;
     }
 
@@ -155,45 +158,20 @@ public sealed class CatalogueReader
         return sprite;
     }
 
-    private bool TryProp(JsonElement e, string field, out SceneObject? template, out string why)
+    private bool TryProp(FieldReader r, string field, out SceneObject? template, out string why)
     {
         template = null;
         why = "";
-        if (!TryText(e, field, out var path))
+        var faults = r.Faults;
+        var path = r.Path(field);
+        if (r.Faults > faults)
         {
-            why = $"\"{field}\" is neither a path nor null";
+            why = $"\"{field}\" is neither a usable path nor null";
             return false;
         }
         if (path is null) return true;
         template = _props.Load(path);
         if (template is null) why = $"prop {path} of \"{field}\" is missing or cannot be used";
         return template is not null;
-    }
-
-    /// <summary>A content file's text, or null (logged) when it cannot be read.</summary>
-    internal static string? ReadText(AssetStore assets, Log log, string path)
-    {
-        try { return assets.ReadText(path); }
-        catch (UnauthorizedAccessException e)
-        {
-            log.Error($"Content file {path} cannot be read: {e.Message}");
-            return null;
-        }
-    }
-
-    private static bool TryInt(JsonElement e, string field, out int value)
-    {
-        value = 0;
-        return e.TryGetProperty(field, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out value);
-    }
-
-    /// <summary>A text field, where absent and null both mean "does not apply".</summary>
-    private static bool TryText(JsonElement e, string field, out string? value)
-    {
-        value = null;
-        if (!e.TryGetProperty(field, out var v) || v.ValueKind == JsonValueKind.Null) return true;
-        if (v.ValueKind != JsonValueKind.String) return false;
-        value = v.GetString();
-        return true;
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using Mongle.Runtime;
 using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Logging;
 using Mongle.Runtime.Scenes;
+using Mongle.Runtime.Validation;
 
 namespace MongleCamera.Stickers;
 
@@ -32,116 +34,152 @@ public sealed class PropTemplateSource : IPropTemplateSource
 
     private SceneObject? Build(string path)
     {
+        if (FieldReader.PathProblem(path) is { } bad) return Fail(path, $"its path {bad}");
         if (!_engine.Assets.Exists(path))
         {
             _engine.Log.Error($"Prop file {path} is missing");
             return null;
         }
-        var text = CatalogueReader.ReadText(_engine.Assets, _engine.Log, path);
-        if (text is null) return null;
+        var report = new InputReport($"Prop file {path}", _engine.Log);
+        using var doc = JsonInput.ReadFile(_engine.Assets.FullPath(path)!, Limits.MaxFileBytes, report);
+        if (doc is null) return Fail(path, "it cannot be read");
+        var root = new FieldReader(doc.RootElement, report);
+        if (!root.IsObject) return Fail(path, "it is not a JSON object");
+        var name = root.Text("name", "", Limits.MaxNameLength);
+        if (string.IsNullOrWhiteSpace(name)) return Fail(path, "it has no \"name\"");
+        if (root.Raw("nodes") is not { ValueKind: JsonValueKind.Array }) return Fail(path, "it has no \"nodes\" list");
 
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return Fail(path, "it is not a JSON object");
-            if (!root.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString()))
-                return Fail(path, "it has no \"name\"");
-            if (!root.TryGetProperty("nodes", out var nodes) || nodes.ValueKind != JsonValueKind.Array)
-                return Fail(path, "it has no \"nodes\" list");
-            var particle = root.TryGetProperty("particle", out var p) ? p : default;
-            if (particle.ValueKind is not (JsonValueKind.Undefined or JsonValueKind.Null or JsonValueKind.Object))
-                return Fail(path, "its \"particle\" is neither an object nor null");
-
-            var template = _engine.CreateTemplate(name.GetString()!);
-            var index = 0;
-            foreach (var node in nodes.EnumerateArray())
-            {
-                if (BuildNode(node, template.Transform, $"node {index}") is { } why) return Fail(path, why);
-                index++;
-            }
-            if (particle.ValueKind == JsonValueKind.Object) BuildParticle(particle, template.Transform);
-            return template;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
-        {
-            return Fail(path, $"it is not a valid prop ({e.Message})");
-        }
+        var template = _engine.CreateTemplate(name);
+        var budget = new NodeBudget();
+        var nodes = root.List("nodes", Limits.MaxNodes);
+        for (var i = 0; i < nodes.Count; i++)
+            if (BuildNode(new FieldReader(nodes[i], report, $"node {i}"), template.Transform, 0, budget) is { } why) return Fail(path, why);
+        if (root.Object("particle", "particle") is { } particle && BuildParticle(particle, template.Transform) is { } pwhy) return Fail(path, pwhy);
+        if (root.Faults > 0) return Fail(path, root.FirstFault!);
+        return template;
     }
 
-    /// <summary>Adds one node (and its children); answers why it cannot, or null.</summary>
-    private string? BuildNode(JsonElement node, Transform parent, string where)
+    /// <summary>The limits on what a prop file may ask for, so a damaged file cannot exhaust memory or time.</summary>
+    public static class Limits
     {
-        if (node.ValueKind != JsonValueKind.Object || !node.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String)
-            return $"{where} has no \"name\"";
-        var obj = _engine.CreateTemplate(n.GetString()!);
+        public const long MaxFileBytes = 4 * 1024 * 1024;
+        public const int MaxNameLength = 128;
+        public const int MaxNodes = 256;
+        public const int MaxDepth = 8;
+        public const int MaxOutlinePoints = 1024;
+        public const float MaxCoordinate = 10000f;
+        public const float MaxAngle = 3600f;
+        public const float MaxScale = 10000f;
+        public const int MaxParticles = 10000;
+        public const float MaxRate = 1000f;
+        public const float MaxLifetime = 30f;
+        public const int MaxColors = 16;
+    }
+
+    private sealed class NodeBudget { public int Left = Limits.MaxNodes; }
+
+    /// <summary>Adds one node (and its children); answers why it cannot, or null.</summary>
+    private string? BuildNode(FieldReader node, Transform parent, int depth, NodeBudget budget)
+    {
+        var where = node.Where;
+        if (--budget.Left < 0) return $"it has more than {Limits.MaxNodes} nodes";
+        if (depth > Limits.MaxDepth) return $"{where} is nested deeper than {Limits.MaxDepth} levels";
+        if (!node.IsObject) return $"{where} is not an object";
+        var name = node.Text("name", "", Limits.MaxNameLength);
+        if (name.Length == 0) return $"{where} has no \"name\"";
+        var obj = _engine.CreateTemplate(name);
         obj.Transform.SetParent(parent, worldPositionStays: false);
         Place(obj.Transform, node);
 
-        var kind = node.TryGetProperty("mesh", out var m) && m.ValueKind == JsonValueKind.String ? m.GetString()! : "";
+        var kind = node.Text("mesh", "", 32);
         Mesh? mesh;
         if (kind == "extrude")
         {
-            if (!node.TryGetProperty("outline", out var outline) || outline.ValueKind != JsonValueKind.Array)
-                return $"{where} ({obj.Name}) is an extrusion without an outline";
-            var points = outline.EnumerateArray().Select(pt => new Vector2(pt[0].GetSingle(), pt[1].GetSingle())).ToList();
-            var depth = node.TryGetProperty("depth", out var d) ? d.GetSingle() : 1f;
-            mesh = Mesh.Extrude(points, depth, obj.Name);
+            var outline = node.List("outline", Limits.MaxOutlinePoints);
+            if (outline.Count < 3) return $"{where} ({name}) is an extrusion without an outline of at least 3 points";
+            var points = new List<Vector2>(outline.Count);
+            foreach (var pt in outline)
+            {
+                if (pt.ValueKind != JsonValueKind.Array || pt.GetArrayLength() != 2 || pt[0].ValueKind != JsonValueKind.Number || pt[1].ValueKind != JsonValueKind.Number)
+                    return $"{where} ({name}) has an outline point that is not two numbers";
+                var x = pt[0].GetDouble();
+                var y = pt[1].GetDouble();
+                if (Math.Abs(x) > Limits.MaxCoordinate || Math.Abs(y) > Limits.MaxCoordinate)
+                    return $"{where} ({name}) has an outline point beyond ±{Limits.MaxCoordinate}";
+                points.Add(new Vector2((float)x, (float)y));
+            }
+            var depthOfExtrusion = node.Float("depth", 1f, 0.001f, Limits.MaxCoordinate);
+            try { mesh = Mesh.Extrude(points, depthOfExtrusion, name); }
+            catch (ArgumentException e) { return $"{where} ({name}) has an outline that cannot be extruded ({e.Message})"; }
         }
         else mesh = Mesh.FromName(kind);
-        if (mesh is null) return $"{where} ({obj.Name}) has an unknown mesh \"{kind}\"";
+        if (mesh is null) return $"{where} ({name}) has an unknown mesh \"{LogText.Value(kind)}\"";
 
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Color = node.TryGetProperty("color", out var c) ? Color.FromHex(c.GetString()!) : Color.White;
+        renderer.Color = ColorOf(node, "color", Color.White);
 
-        if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
-        {
-            var i = 0;
-            foreach (var child in children.EnumerateArray())
-            {
-                if (BuildNode(child, obj.Transform, $"{where}.{i}") is { } why) return why;
-                i++;
-            }
-        }
-        return null;
+        var children = node.List("children", Limits.MaxNodes);
+        for (var i = 0; i < children.Count; i++)
+            if (BuildNode(new FieldReader(children[i], node.Report, $"{where}.{i}"), obj.Transform, depth + 1, budget) is { } why) return why;
+        return node.Faults > 0 ? $"{where}: {node.FirstFault}" : null;
     }
 
-    private void BuildParticle(JsonElement settings, Transform parent)
+    private string? BuildParticle(FieldReader settings, Transform parent)
     {
         var obj = _engine.CreateTemplate(ParticleChild);
         obj.Transform.SetParent(parent, worldPositionStays: false);
         Place(obj.Transform, settings);
         var ps = obj.AddComponent<ParticleSystem>();
-        float F(string key, float fallback) => settings.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
-        Vector2 Range(string key, Vector2 fallback) =>
-            settings.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2
-                ? new Vector2(v[0].GetSingle(), v[1].GetSingle()) : fallback;
-        ps.EmissionRate = F("rate", ps.EmissionRate);
-        ps.Lifetime = F("lifetime", ps.Lifetime);
-        ps.StartSpeed = Range("speed", ps.StartSpeed);
-        ps.StartSize = Range("size", ps.StartSize);
-        ps.Gravity = F("gravity", 0);
-        ps.SpreadAngle = F("spread", ps.SpreadAngle);
-        ps.MaxParticles = (int)F("maxParticles", ps.MaxParticles);
-        if (settings.TryGetProperty("direction", out var dir) && dir.ValueKind == JsonValueKind.Array)
-            ps.Direction = Vector3.Normalize(Vec3(dir));
-        if (settings.TryGetProperty("colors", out var colors) && colors.ValueKind == JsonValueKind.Array && colors.GetArrayLength() > 0)
-            ps.Colors = colors.EnumerateArray().Select(x => Color.FromHex(x.GetString()!)).ToArray();
-        if (settings.TryGetProperty("texture", out var tex) && tex.ValueKind == JsonValueKind.String)
-            ps.Texture = _engine.Assets.LoadTexture(tex.GetString()!);
+        ps.EmissionRate = settings.Float("rate", ps.EmissionRate, 0, Limits.MaxRate);
+        ps.Lifetime = settings.Float("lifetime", ps.Lifetime, 0.001f, Limits.MaxLifetime);
+        ps.StartSpeed = settings.Vector2("speed", ps.StartSpeed, 0, Limits.MaxCoordinate);
+        ps.StartSize = settings.Vector2("size", ps.StartSize, 0, Limits.MaxCoordinate);
+        ps.Gravity = settings.Float("gravity", 0, -Limits.MaxCoordinate, Limits.MaxCoordinate);
+        ps.SpreadAngle = settings.Float("spread", ps.SpreadAngle, 0, 360);
+        ps.MaxParticles = settings.Int("maxParticles", ps.MaxParticles, 0, Limits.MaxParticles);
+        var direction = settings.Vector3("direction", Vector3.Zero, -Limits.MaxCoordinate, Limits.MaxCoordinate);
+        if (direction != Vector3.Zero) ps.Direction = Vector3.Normalize(direction);
+        else if (settings.Has("direction")) settings.Fault("direction", "is the zero vector, which has no direction");
+        var colors = settings.List("colors", Limits.MaxColors);
+        if (colors.Count > 0)
+        {
+            var list = new List<Color>();
+            foreach (var c in colors)
+                if (c.ValueKind == JsonValueKind.String && TryColor(c.GetString()!, out var color)) list.Add(color);
+                else settings.Fault("colors", "holds an item that is not a #RRGGBB colour");
+            if (list.Count > 0) ps.Colors = list.ToArray();
+        }
+        if (settings.Path("texture") is { } tex) ps.Texture = _engine.Assets.LoadTexture(tex);
         // Particles stay where they were let go, so a turning head leaves a trail instead of dragging them along.
         ps.SimulationSpace = ParticleSimulationSpace.World;
+        return settings.Faults > 0 ? $"particle: {settings.FirstFault}" : null;
     }
 
-    private static void Place(Transform t, JsonElement node)
+    private static void Place(Transform t, FieldReader node)
     {
-        if (node.TryGetProperty("position", out var pos)) t.LocalPosition = Vec3(pos);
-        if (node.TryGetProperty("rotation", out var rot)) t.LocalRotation = EulerMath.FromEuler(Vec3(rot));
-        if (node.TryGetProperty("scale", out var scale)) t.LocalScale = Vec3(scale);
+        if (node.Has("position")) t.LocalPosition = node.Vector3("position", Vector3.Zero, -Limits.MaxCoordinate, Limits.MaxCoordinate);
+        if (node.Has("rotation")) t.LocalRotation = EulerMath.FromEuler(node.Vector3("rotation", Vector3.Zero, -Limits.MaxAngle, Limits.MaxAngle));
+        if (node.Has("scale")) t.LocalScale = node.Vector3("scale", Vector3.One, -Limits.MaxScale, Limits.MaxScale);
     }
 
-    private static Vector3 Vec3(JsonElement a) => new(a[0].GetSingle(), a[1].GetSingle(), a[2].GetSingle());
+    private static Color ColorOf(FieldReader node, string key, Color fallback)
+    {
+        var text = node.Text(key, "", 16);
+        if (text.Length == 0) return fallback;
+        if (TryColor(text, out var c)) return c;
+        node.Fault(key, $"\"{LogText.Value(text)}\" is not a #RRGGBB or #RRGGBBAA colour");
+        return fallback;
+    }
+
+    private static bool TryColor(string text, out Color color)
+    {
+        color = Color.White;
+        var h = text.TrimStart('#');
+        if (h.Length is not (6 or 8) || !h.All(Uri.IsHexDigit)) return false;
+        color = Color.FromHex(text);
+        return true;
+    }
 
     private SceneObject? Fail(string path, string why)
     {

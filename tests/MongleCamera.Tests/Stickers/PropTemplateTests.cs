@@ -47,7 +47,7 @@ public class PropTemplateTests
     [Theory]
     [InlineData("{ \"name\": \"Cap\", \"nodes\": [ { \"name\": \"A\", \"mesh\": \"pyramid\" } ] }", "unknown mesh")]
     [InlineData("{ \"name\": \"Cap\", \"nodes\": [ { \"name\": \"A\", \"mesh\": \"extrude\" } ] }", "without an outline")]
-    [InlineData("{ \"name\": \"Cap\", \"nodes\": [ { \"name\": \"A\", \"mesh\": \"cube\", \"color\": \"pink\" } ] }", "not a valid prop")]
+    [InlineData("{ \"name\": \"Cap\", \"nodes\": [ { \"name\": \"A\", \"mesh\": \"cube\", \"color\": \"pink\" } ] }", "not a #RRGGBB")]
     public void A_broken_prop_is_logged_and_gives_no_template(string json, string why)
     {
         using var folder = new ContentFolder();
