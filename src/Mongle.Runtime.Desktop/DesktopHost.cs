@@ -49,7 +49,7 @@ public static class DesktopHost
         else FitToMonitor();
         Raylib.SetTargetFPS(60);
 
-        var font = new FontAtlas(options.FontFiles.FirstOrDefault(File.Exists));
+        var font = new FontAtlas(FontChooser.Choose(options.FontFiles, engine.Log));
         var renderer = new RaylibRenderer(font);
         engine.Renderer = renderer;
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -115,7 +115,8 @@ public static class AppLauncher
             WindowWidth = settings.WindowWidth,
             WindowHeight = settings.WindowHeight,
             FontFiles = [Path.Combine(assets, "fonts", "NanumGothicBold.ttf"), Path.Combine(assets, "fonts", "NanumGothic.ttf"),
-                         "/usr/share/fonts/truetype/nanum/NanumGothic.ttf"],
+                         Path.Combine(assets, "fonts", "NanumSquareRoundB.ttf"), "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
+                         "/usr/share/fonts/truetype/unfonts-core/UnDotum.ttf", "/usr/share/fonts/truetype/baekmuk/dotum.ttf"],
         };
         host.OnWindowReady = () => engine.Scenes.LoadImmediately(StartScene.SceneName);
         ReportFirstIntroFrame(engine);

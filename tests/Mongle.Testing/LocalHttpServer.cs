@@ -23,6 +23,8 @@ public sealed class LocalHttpServer : IDisposable
     public int Port { get; }
     public string BaseUrl => $"http://127.0.0.1:{Port}";
     public Func<HttpListenerRequest, (int Status, string Body)> Handler { get; set; }
+    /// <summary>When set, writes each answer itself (large, endless or slow bodies); the handler is not used.</summary>
+    public Func<HttpListenerResponse, CancellationToken, Task>? Streamer { get; set; }
 
     public IReadOnlyList<string> Requests
     {
@@ -37,6 +39,16 @@ public sealed class LocalHttpServer : IDisposable
             try { ctx = await _listener.GetContextAsync().ConfigureAwait(false); }
             catch (Exception) { return; }
             lock (_requests) _requests.Add($"{ctx.Request.HttpMethod} {ctx.Request.RawUrl}");
+            if (Streamer is { } streamer)
+            {
+                // Served on its own so an endless answer does not hold up the next request.
+                _ = Task.Run(async () =>
+                {
+                    try { await streamer(ctx.Response, _stop.Token).ConfigureAwait(false); ctx.Response.Close(); }
+                    catch (Exception) { try { ctx.Response.Abort(); } catch (Exception) { } }
+                });
+                continue;
+            }
             try
             {
                 var (status, body) = Handler(ctx.Request);

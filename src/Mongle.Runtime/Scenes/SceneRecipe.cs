@@ -19,4 +19,22 @@ public abstract class SceneRecipe
         Build(scene);
         yield return 1f;
     }
+
+    /// <summary>
+    /// Builds one part of a scene so that its failure is logged and the rest of the scene is still built:
+    /// a bad content file then costs that part, never the whole screen. Answers whether the part was built.
+    /// </summary>
+    public static bool Part(Scene scene, string what, Action build)
+    {
+        try
+        {
+            build();
+            return true;
+        }
+        catch (Exception e)
+        {
+            scene.Engine.Log.Error($"Scene {scene.Name}: {what} failed to build, the rest of the scene is built: {e}");
+            return false;
+        }
+    }
 }

@@ -50,7 +50,8 @@ public sealed class MainScene : SceneRecipe
         om.ar_Camera = ar.ArCamera;
         om.m_ContentUI_Cam = content;
         om.arWebCamManager = ar.Manager;
-        MainScenePanels.Interface(scene, om, layer);
+        // Panels are built from content files; should one fail, the live picture and the rest still show.
+        Part(scene, "the interface panels", () => MainScenePanels.Interface(scene, om, layer));
         controllerObject.SetActive(true);
     }
 
