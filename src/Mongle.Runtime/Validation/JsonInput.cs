@@ -47,6 +47,12 @@ public static class JsonInput
         var bytes = utf8;
         // A byte order mark is allowed; JsonDocument does not skip it.
         if (bytes.Length >= 3 && bytes.Span[0] == 0xEF && bytes.Span[1] == 0xBB && bytes.Span[2] == 0xBF) bytes = bytes[3..];
+        // The parser leaves invalid bytes inside texts for later reads to trip over; refuse them here instead.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes.Span))
+        {
+            reason = "it is not valid UTF-8 text";
+            return null;
+        }
         try { return JsonDocument.Parse(bytes, Options); }
         catch (JsonException e)
         {

@@ -1,0 +1,84 @@
+using Mongle.Runtime.Desktop;
+using Mongle.Runtime.Logging;
+using MongleCamera.App;
+
+namespace MongleCamera.Tests.BadInput;
+
+public class SettingsInputTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("mgl_cam_settings_").FullName;
+    private string File_ => Path.Combine(_dir, "settings.json");
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Theory]
+    // settings.json, width, height, service address, a warning naming the key and the reason
+    [InlineData("{\"windowWidth\": -5, \"windowHeight\": 10}", null, null, null, "\"windowWidth\" is -5, outside 1 to")]
+    [InlineData("{\"windowWidth\": 99999, \"windowHeight\": 99999}", 99999, 99999, null, null)]
+    [InlineData("{\"windowWidth\": 0, \"windowHeight\": 720}", null, null, null, "\"windowWidth\" is 0")]
+    [InlineData("{\"windowWidth\": \"405\", \"windowHeight\": 720}", null, null, null, "\"windowWidth\" is the text \"405\", not a whole number")]
+    [InlineData("{\"windowWidth\": 1e300, \"windowHeight\": 720}", null, null, null, "\"windowWidth\" is ")]
+    [InlineData("{\"serviceBaseUrl\": null}", null, null, "https://service.mongle-camera.invalid", "\"serviceBaseUrl\" is null; using the default")]
+    [InlineData("{\"serviceBaseUrl\": 5, \"camera\": \"sample\"}", null, null, "https://service.mongle-camera.invalid", "\"serviceBaseUrl\" is the number 5, not a text")]
+    [InlineData("{\"serviceBaseUrl\": \"http://127.0.0.1:9/\", \"albumFolder\": [1]}", null, null, "http://127.0.0.1:9", "\"albumFolder\" is a list, not a text")]
+    [InlineData("[1, 2]", null, null, "https://service.mongle-camera.invalid", "is a list, not an object")]
+    [InlineData("{\"serviceBaseUrl\": \"a\\u0000b\"}", null, null, "https://service.mongle-camera.invalid", "holds a NUL character")]
+    public void Every_unusable_value_is_a_warning_naming_file_and_key_and_keeps_its_default(string json, int? w, int? h, string? url, string? warning)
+    {
+        File.WriteAllText(File_, json);
+        var log = new Log();
+        var s = AppSettings.Load(File_, log, new Dictionary<string, string?>());
+        Assert.Equal((w, h), (s.WindowWidth, s.WindowHeight));
+        if (url is not null) Assert.Equal(url, s.ServiceBaseUrl);
+        if (warning is null) Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        else Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(File_) && l.Text.Contains(warning));
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_folder_or_too_large_is_a_warning_and_every_default()
+    {
+        Directory.CreateDirectory(File_);
+        var log = new Log();
+        var s = AppSettings.Load(File_, log, new Dictionary<string, string?>());
+        Assert.Null(s.WindowWidth);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(File_) && l.Text.Contains("is a folder"));
+
+        Directory.Delete(File_);
+        File.WriteAllText(File_, "{\"camera\": \"" + new string('c', 200_000) + "\"}");
+        log = new Log();
+        s = AppSettings.Load(File_, log, new Dictionary<string, string?>());
+        Assert.Equal("", s.Camera);
+        Assert.Contains(log.Lines, l => l.Text.Contains(File_) && l.Text.Contains("more than the 65536 allowed"));
+    }
+
+    [Theory]
+    [InlineData("99999x99999", 99999, 99999, null)]
+    [InlineData("-5x10", null, null, "MGL_CAM_WINDOW_SIZE")]
+    [InlineData("0x0", null, null, "MGL_CAM_WINDOW_SIZE")]
+    [InlineData("99999999999x5", null, null, "MGL_CAM_WINDOW_SIZE")]
+    [InlineData("big", null, null, "MGL_CAM_WINDOW_SIZE")]
+    public void The_window_size_variable_is_read_like_the_file(string value, int? w, int? h, string? warning)
+    {
+        var log = new Log();
+        var s = AppSettings.Load(File_, log, new Dictionary<string, string?> { ["MGL_CAM_WINDOW_SIZE"] = value });
+        Assert.Equal((w, h), (s.WindowWidth, s.WindowHeight));
+        if (warning is not null) Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(warning));
+    }
+
+    [Theory]
+    // asked, monitor, given
+    [InlineData(405, 720, 1280, 1024, 405, 720, false)]
+    [InlineData(99999, 99999, 1280, 1024, 1280, 1024, true)]
+    [InlineData(20000, 20000, 1920, 1080, 1920, 1080, true)]
+    [InlineData(1, 1, 1280, 1024, 180, 320, true)]
+    [InlineData(100000, 1, 1280, 1024, 1280, 320, true)]
+    [InlineData(-5, 10, 1280, 1024, 180, 320, true)]
+    [InlineData(99999, 99999, 0, 0, 3840, 2160, true)]
+    [InlineData(500, 900, 100, 100, 180, 320, true)]
+    public void A_window_size_is_fitted_between_a_usable_portrait_minimum_and_the_monitor(int w, int h, int mw, int mh, int ew, int eh, bool warned)
+    {
+        var (gw, gh, why) = WindowSizing.Fit(w, h, mw, mh);
+        Assert.Equal((ew, eh), (gw, gh));
+        Assert.Equal(warned, why is not null);
+    }
+}
