@@ -26,7 +26,7 @@ trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true' EXIT
 
 status=0
 passed=0; failed=0; skipped=0
-for proj in $(dotnet sln MongleCamera.slnx list 2>/dev/null | grep -E 'tests/.*Tests\.csproj$|EndToEnd\.csproj$'); do
+for proj in $(dotnet sln MongleCamera.slnx list 2>/dev/null | grep -E 'tests/.*Tests\.csproj$|EndToEnd\.csproj$|Fuzz\.csproj$'); do
   out=$(mktemp)
   if ! dotnet test "$proj" --no-build -nologo 2>&1 | tee "$out"; then status=1; fi
   line=$(grep -E 'Failed:\s+[0-9]+, Passed:\s+[0-9]+' "$out" | tail -1 || true)

@@ -11,7 +11,7 @@ namespace MongleCamera.Desktop;
 /// <summary>Reads the command line, sets up the engine on the desktop and runs the app.</summary>
 public static class AppLauncher
 {
-    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME]";
+    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME]";
 
     public sealed class Arguments
     {
@@ -21,6 +21,8 @@ public static class AppLauncher
         public bool Headless;
         public LogLevel LogLevel = LogLevel.Info;
         public string? Camera;
+        /// <summary>Another content folder than the bundled one.</summary>
+        public string? Assets;
     }
 
     public static Arguments Parse(string[] args)
@@ -38,6 +40,7 @@ public static class AppLauncher
                 case "--data-root": a.DataRoot = Path.GetFullPath(Value()); break;
                 case "--headless": a.Headless = true; break;
                 case "--camera": a.Camera = Value(); break;
+                case "--assets": a.Assets = Path.GetFullPath(Value()); break;
                 case "--log-level":
                     a.LogLevel = Enum.TryParse<LogLevel>(Value(), ignoreCase: true, out var l) ? l : throw new ArgumentException("unknown log level");
                     break;
@@ -92,7 +95,7 @@ public static class AppLauncher
             Console.Error.WriteLine("--screenshot needs the window: a headless run draws nothing");
             return 2;
         }
-        var assets = FindAssets();
+        var assets = args.Assets ?? FindAssets();
         var folders = args.DataRoot is { } root ? DataFolders.UnderRoot(root, assets) : XdgFolders.FromEnvironment(assets);
         var log = new Log { MinimumLevel = args.LogLevel, WriteToConsole = true };
         log.OpenFile(folders.LogFile);

@@ -1,0 +1,33 @@
+#!/usr/bin/env bash
+# The long fuzz run: many more malformed variants of every outside input than ./test.sh runs.
+# usage: tools/fuzz.sh [VARIANTS_PER_INPUT (default 2000)] [WINDOW_RUNS (default 30)] [SEED (default 11)]
+# Prints, per input, how many variants ran and passed, then the totals; exits non-zero on any failure.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export MGL_FUZZ_VARIANTS="${1:-2000}" MGL_FUZZ_WINDOW_VARIANTS="${2:-30}" MGL_FUZZ_SEED="${3:-11}"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+dotnet build tests/MongleCamera.Fuzz -nologo -v q -clp:ErrorsOnly
+
+XVFB_PID=""
+if [ -z "${DISPLAY:-}" ]; then
+  for n in $(seq 90 120); do
+    if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then
+      Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+      XVFB_PID=$!
+      export DISPLAY=":$n"
+      break
+    fi
+  done
+  sleep 1
+fi
+report=$(mktemp)
+trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true; rm -f "$report"' EXIT
+export MGL_FUZZ_REPORT="$report"
+
+status=0
+# The test runner's own thread cap (xunit.runner.json) keeps this to a few cores.
+dotnet test tests/MongleCamera.Fuzz --no-build -nologo >/dev/null 2>&1 || status=1
+cat "$report"
+awk '{ gsub(",", ""); for (i = 1; i <= NF; i++) { if ($(i+1) == "ran") r += $i; if ($(i+1) == "passed") p += $i } }
+     END { printf "fuzz total: %d ran, %d passed\n", r, p }' "$report"
+exit $status
