@@ -4,7 +4,7 @@
 # Prints, per input, how many variants ran and passed, then the totals; exits non-zero on any failure.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-export MGL_FUZZ_VARIANTS="${1:-2000}" MGL_FUZZ_WINDOW_VARIANTS="${2:-30}" MGL_FUZZ_SEED="${3:-11}"
+export MGL_FUZZ_VARIANTS="${1:-${MGL_FUZZ_VARIANTS:-2000}}" MGL_FUZZ_WINDOW_VARIANTS="${2:-${MGL_FUZZ_WINDOW_VARIANTS:-30}}" MGL_FUZZ_SEED="${3:-${MGL_FUZZ_SEED:-11}}"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build tests/MongleCamera.Fuzz -nologo -v q -clp:ErrorsOnly
 
