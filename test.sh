@@ -9,20 +9,7 @@ mgl_build_native
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build MongleCamera.slnx -nologo -v q -clp:ErrorsOnly
 
-# Tests that open a real window need a display; start our own when there is none.
-XVFB_PID=""
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 90 120); do
-    if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then
-      Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-      XVFB_PID=$!
-      export DISPLAY=":$n"
-      break
-    fi
-  done
-  sleep 1
-fi
-trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true' EXIT
+mgl_ensure_display
 
 status=0
 passed=0; failed=0; skipped=0

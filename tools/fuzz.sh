@@ -8,18 +8,8 @@ export MGL_FUZZ_VARIANTS="${1:-${MGL_FUZZ_VARIANTS:-2000}}" MGL_FUZZ_WINDOW_VARI
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build tests/MongleCamera.Fuzz -nologo -v q -clp:ErrorsOnly
 
-XVFB_PID=""
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 90 120); do
-    if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then
-      Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-      XVFB_PID=$!
-      export DISPLAY=":$n"
-      break
-    fi
-  done
-  sleep 1
-fi
+source tools/setup.sh
+mgl_ensure_display
 report=$(mktemp)
 trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true; rm -f "$report"' EXIT
 export MGL_FUZZ_REPORT="$report"

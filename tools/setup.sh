@@ -49,3 +49,20 @@ mgl_build_native() {
     native/dlib_bridge/build.sh
   fi
 }
+
+# Tests that open a real window need a display; start our own when there is none (stopped on exit).
+mgl_ensure_display() {
+  XVFB_PID=""
+  if [ -z "${DISPLAY:-}" ]; then
+    for n in $(seq 90 120); do
+      if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then
+        Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+        XVFB_PID=$!
+        export DISPLAY=":$n"
+        break
+      fi
+    done
+    sleep 1
+  fi
+  trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true' EXIT
+}

@@ -210,30 +210,36 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
         report.AssertAllPassed();
     }
 
+    /// <summary>The app's first scenes on a content folder where one bundled file is the variant.</summary>
+    private static void AppOnVariant(string file, Variants.Variant v, List<string> problems, Action<RuntimeHarness> then)
+    {
+        using var overlay = new ContentOverlay(file, v.Bytes);
+        var root = NewRoot(out var folders);
+        try
+        {
+            AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
+            using var h = App(root, overlay.Root);
+            UntilIntro(h);
+            h.Frames(5);
+            if (h.ActiveSceneName != IntroScene.SceneName) problems.Add($"the app is at {h.ActiveSceneName}, not the intro");
+            then(h);
+            FuzzReport.LogIsBounded(h.Log.Lines, problems);
+            PicturesKept(folders, problems);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
     [Fact]
     public void Interface_picture()
     {
         var report = new FuzzReport("PNG picture", output);
         const string file = "ui/intro/intro_title.png";
         foreach (var v in Variants.OfBinary(Bundled(file), Variants.Count(Normal), Variants.Seed + 5))
-            report.Run(v, (v, problems) =>
+            report.Run(v, (v, problems) => AppOnVariant(file, v, problems, h =>
             {
-                using var overlay = new ContentOverlay(file, v.Bytes);
-                var root = NewRoot(out var folders);
-                try
-                {
-                    AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
-                    using var h = App(root, overlay.Root);
-                    UntilIntro(h);
-                    if (h.ActiveSceneName != IntroScene.SceneName) problems.Add($"the app is at {h.ActiveSceneName}, not the intro");
-                    h.Frames(5);
-                    if (h.Engine.Assets.LoadTexture(file) is null) FuzzReport.Mentions(h.Log.Lines, file, problems);
-                    if (h.Log.Lines.Any(l => l.Text.Contains("\\u0000"))) problems.Add("a reason made of NUL characters");
-                    FuzzReport.LogIsBounded(h.Log.Lines, problems);
-                    PicturesKept(folders, problems);
-                }
-                finally { Directory.Delete(root, true); }
-            });
+                if (h.Engine.Assets.LoadTexture(file) is null) FuzzReport.Mentions(h.Log.Lines, file, problems);
+                if (h.Log.Lines.Any(l => l.Text.Contains("\\u0000"))) problems.Add("a reason made of NUL characters");
+            }));
         report.AssertAllPassed();
     }
 
@@ -243,25 +249,13 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
         var report = new FuzzReport("WAV sound", output);
         const string file = "sounds/BtnSnd.wav";
         foreach (var v in Variants.OfBinary(Bundled(file), Variants.Count(Normal), Variants.Seed + 6))
-            report.Run(v, (v, problems) =>
+            report.Run(v, (v, problems) => AppOnVariant(file, v, problems, h =>
             {
-                using var overlay = new ContentOverlay(file, v.Bytes);
-                var root = NewRoot(out var folders);
-                try
-                {
-                    AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
-                    using var h = App(root, overlay.Root);
-                    DataManager.current?.BtnSnd();
-                    UntilIntro(h);
-                    DataManager.current?.BtnSnd();
-                    h.Frames(5);
-                    if (h.ActiveSceneName != IntroScene.SceneName) problems.Add($"the app is at {h.ActiveSceneName}, not the intro");
-                    if (DataManager.current?.btn is null) FuzzReport.Mentions(h.Log.Lines, "BtnSnd", problems);
-                    FuzzReport.LogIsBounded(h.Log.Lines, problems);
-                    PicturesKept(folders, problems);
-                }
-                finally { Directory.Delete(root, true); }
-            });
+                // The button sound is played as a tap on any button would.
+                DataManager.current?.BtnSnd();
+                h.Frames(5);
+                if (DataManager.current?.btn is null) FuzzReport.Mentions(h.Log.Lines, "BtnSnd", problems);
+            }));
         report.AssertAllPassed();
     }
 
