@@ -34,6 +34,8 @@ public static class DesktopHost
 
     private static int RunWindow(Engine engine, HostOptions options)
     {
+        // Checked before the window opens, so the check's time never lands in the first frame's step.
+        var fontFile = FontChooser.Choose(options.FontFiles, engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         // The asked-for size is applied once the monitor is known (below); the first window is always a safe one.
@@ -49,7 +51,7 @@ public static class DesktopHost
         else FitToMonitor();
         Raylib.SetTargetFPS(60);
 
-        var font = new FontAtlas(FontChooser.Choose(options.FontFiles, engine.Log));
+        var font = new FontAtlas(fontFile);
         var renderer = new RaylibRenderer(font);
         engine.Renderer = renderer;
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
