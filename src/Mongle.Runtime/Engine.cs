@@ -4,6 +4,7 @@ using Mongle.Runtime.Capture;
 using Mongle.Runtime.Dialogs;
 using Mongle.Runtime.Input;
 using Mongle.Runtime.Logging;
+using Mongle.Runtime.Physics;
 using Mongle.Runtime.Platform;
 using Mongle.Runtime.Platform.Android;
 using Mongle.Runtime.Platform.Gallery;
@@ -19,8 +20,9 @@ using Mongle.Runtime.UI;
 namespace Mongle.Runtime;
 
 /// <summary>
-/// One engine instance. <see cref="Step"/> runs one frame: creation and start steps → per-frame steps →
-/// value animations → task resumption → delayed calls → late steps → rendering → end-of-frame tasks → destruction → scene loads.
+/// One engine instance. <see cref="Step"/> runs one frame: creation and start steps → fixed physics steps →
+/// per-frame steps → value animations → task resumption → delayed calls → late steps → rendering (cameras,
+/// interface, immediate-mode buttons, popups) → end-of-frame tasks → destruction → scene loads.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -57,6 +59,8 @@ public sealed class Engine : IDisposable
         Lifecycle = new ComponentLifecycle(this);
         Tasks = new TaskRunner(this);
         Tweens = new TweenSystem(Log, Clock);
+        Physics = new PhysicsWorld(Log);
+        Gui = new ImmediateGui();
         Scenes = new SceneManager(this);
         _current = this;
     }
@@ -90,6 +94,10 @@ public sealed class Engine : IDisposable
     public TaskRunner Tasks { get; }
     /// <summary>Value animations, advanced after the per-frame steps.</summary>
     public TweenSystem Tweens { get; }
+    /// <summary>Rigid bodies, moved in fixed steps before the per-frame steps.</summary>
+    public PhysicsWorld Physics { get; }
+    /// <summary>Immediate-mode buttons of the components' interface step, drawn over the canvases.</summary>
+    public ImmediateGui Gui { get; }
     internal ComponentLifecycle Lifecycle { get; }
     /// <summary>The enabled interface event system, if the scene has one.</summary>
     public EventSystem? UiEvents { get; internal set; }
@@ -230,7 +238,9 @@ public sealed class Engine : IDisposable
 
         if (Scenes.ActiveScene is { AwaitingCreation: true } fresh) Lifecycle.CreateScene(fresh);
         Lifecycle.RunStarts();
+        Physics.Advance(dt);
         Popups.ProcessInput(Input, Screen.Width, Screen.Height);
+        Gui.ProcessInput(Input, Screen.Height);
         Lifecycle.RunUpdates();
         Tweens.Update();
         Tasks.ResumeFrameTasks();
@@ -253,6 +263,9 @@ public sealed class Engine : IDisposable
         _canvases.Sort(CanvasOrder);
         CanvasWalker.Collect(_canvases, Screen.Width, Screen.Height, _entries);
         CanvasWalker.Draw(_entries, _frame.Overlay);
+        Gui.Begin(_frame.Overlay, Screen.Height);
+        Lifecycle.RunGui();
+        Gui.End();
         Popups.Draw(_frame.Overlay, Screen.Width, Screen.Height);
         Graphics.BuildPasses(_frame);
         try { Renderer.Render(_frame); }

@@ -29,6 +29,8 @@ public sealed class ParticleSystem : SceneRenderer
     public float SpreadAngle { get; set; } = 25f;
     /// <summary>Main emission direction in the object's local axes.</summary>
     public Vector3 Direction { get; set; } = Vector3.UnitZ;
+    /// <summary>Size of the box, centred on the object in its local axes, in which particles are born; zero for a point.</summary>
+    public Vector3 EmitterSize { get; set; }
     /// <summary>Each particle takes one of these at random.</summary>
     public Color[] Colors { get; set; } = [Color.White];
     public int MaxParticles { get; set; } = 100;
@@ -116,9 +118,15 @@ public sealed class ParticleSystem : SceneRenderer
             var dir = RandomInCone(random, Direction, SpreadAngle);
             if (!local) dir = Vector3.Normalize(Vector3.TransformNormal(dir, world));
             var speed = Lerp(StartSpeed, (float)random.NextDouble());
+            var at = origin;
+            if (EmitterSize != Vector3.Zero)
+            {
+                var offset = EmitterSize * new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f);
+                at = local ? offset : Vector3.Transform(offset, world);
+            }
             _particles[ParticleCount++] = new Particle
             {
-                Position = origin, Velocity = dir * speed, Size = Lerp(StartSize, (float)random.NextDouble()),
+                Position = at, Velocity = dir * speed, Size = Lerp(StartSize, (float)random.NextDouble()),
                 Color = colors[random.Next(colors.Length)], Age = 0, Lifetime = MathF.Max(1e-3f, Lifetime),
             };
             EmittedCount++;

@@ -54,6 +54,8 @@ public abstract class Component
     protected virtual void OnDestroy() { }
     /// <summary>Called after each render camera has drawn, for components that follow rendering.</summary>
     protected virtual void OnAfterRender() { }
+    /// <summary>Called once a frame while the overlay is drawn, for immediate-mode buttons (<see cref="Engine.Gui"/>).</summary>
+    protected virtual void OnGui() { }
 
     internal void InvokeCreate() => OnCreate();
     internal void InvokeBegin() => OnBegin();
@@ -63,6 +65,7 @@ public abstract class Component
     internal void InvokeDisable() => OnDisable();
     internal void InvokeDestroy() => OnDestroy();
     internal void InvokeAfterRender() => OnAfterRender();
+    internal void InvokeGui() => OnGui();
 
     // Object and component access, forwarded to the owner.
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();

@@ -136,6 +136,19 @@ internal sealed class ComponentLifecycle
         }
     }
 
+    public void RunGui()
+    {
+        var n = TakeSnapshot();
+        for (var i = 0; i < n; i++)
+        {
+            var c = _snapshot[i];
+            if (c.Destroyed || !c.StateEnabled || !c.StateStarted) continue;
+            if (!Overrides(c.GetType(), "OnGui")) continue;
+            try { c.InvokeGui(); }
+            catch (Exception e) { Report(c, "interface", e); }
+        }
+    }
+
     private int TakeSnapshot()
     {
         if (_deadCount > 64 && _deadCount > _all.Count / 4)

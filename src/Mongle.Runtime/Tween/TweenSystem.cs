@@ -58,6 +58,13 @@ public sealed class TweenSystem
         return Add(target.Owner, duration, () => from = target.Color.A, p => target.Color = target.Color with { A = from + (to - from) * p });
     }
 
+    /// <summary>Animates the opacity of a sprite drawn by a camera.</summary>
+    public ValueTween Alpha(Rendering.SpriteRenderer target, float to, float duration)
+    {
+        var from = 0f;
+        return Add(target.Owner, duration, () => from = target.Color.A, p => target.Color = target.Color with { A = from + (to - from) * p });
+    }
+
     /// <summary>Animates the opacity of a whole interface subtree.</summary>
     public ValueTween Alpha(CanvasGroup target, float to, float duration)
     {

@@ -8,15 +8,17 @@ namespace MongleCamera.Scenes;
 
 /// <summary>
 /// A content scene ("mgl_cam_AR", "mgl_cam_Ani", "mgl_cam_Contaner"): its title, the back and home buttons of
-/// <see cref="UIBtn_Controll"/> at the top and the menu-return button of <see cref="GoHome"/> at the bottom.
+/// <see cref="UIBtn_Controll"/> at the top, the menu-return button of <see cref="GoHome"/> at the bottom and,
+/// for the animation scene, the show in front of its picture.
 /// Built in chunks, one per frame, so a background load reports its progress on the way.
 /// </summary>
-public sealed class ContentScene(string suffix, string title, Color background, string? help = null, bool cameraPicture = false) : SceneRecipe
+public sealed class ContentScene(string suffix, string title, Color background, string? help = null, bool cameraPicture = false,
+    Action<Scene>? show = null) : SceneRecipe
 {
     public const string Prefix = "mgl_cam";
 
     public static ContentScene AR() => new("_AR", "AR 놀이", Color.FromHex("#DFF3FB"), "뒤로 버튼은 카메라로, 메뉴 버튼은 메뉴로 가요");
-    public static ContentScene Ani() => new("_Ani", "애니메이션", Color.FromHex("#FDE7EF"), cameraPicture: true);
+    public static ContentScene Ani() => new("_Ani", "애니메이션", Color.FromHex("#FDE7EF"), cameraPicture: true, show: AniShow.Build);
     public static ContentScene Contaner() => new("_Contaner", "보관함", Color.FromHex("#EAF7E4"));
 
     public override string Name { get; } = Prefix + suffix;
@@ -35,7 +37,8 @@ public sealed class ContentScene(string suffix, string title, Color background, 
 
         var canvas = SceneKit.Canvas(scene, "Canvas", 0);
         if (cameraPicture) PictureCamera(scene);
-        else SceneKit.FullPicture(scene, "Background", canvas.Transform, null, background);
+        show?.Invoke(scene);
+        if (!cameraPicture) SceneKit.FullPicture(scene, "Background", canvas.Transform, null, background);
         var layout = NavigationKit.LayoutRoot<PermissionScale>(scene, "Layout", canvas.Transform);
         yield return 2 / chunks;
 

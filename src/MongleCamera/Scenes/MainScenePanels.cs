@@ -180,6 +180,7 @@ public static class MainScenePanels
             SceneKit.Label(scene, "Icon", tab.Transform, "최근", 30, new Vector2(0, 2), new Vector2(110, 60)).Bold = true;
         var open = SceneKit.Picture(scene, "Open", backImage.Transform, "ui/menu/tab_mark_new.png", new Vector2(36, 36));
         open.RaycastTarget = false;
+        open.Owner.AddComponent<EffectYoYo_Sprite>();
         var lockMark = SceneKit.Picture(scene, "Lock", backImage.Transform, "ui/menu/tab_mark_lock.png", Vector2.Zero);
         lockMark.RaycastTarget = false;
         open.Owner.SetActive(false);
@@ -195,6 +196,27 @@ public static class MainScenePanels
         category.m_toggle = toggle;
         category.m_Open = open.Owner;
         category.m_Lock = lockMark.Owner;
+    }
+
+    /// <summary>
+    /// The rain switch and the rain it controls: <see cref="RainControll"/> sits on the controller's object, which is
+    /// always on, so closing the option panel leaves the rain as it is. Off until the child switches it on.
+    /// </summary>
+    private static void RainSwitch(Scene scene, ObjectManager om, Transform panel, Vector2 position)
+    {
+        var rain = scene.CreateObject("RainControll", om.Transform).AddComponent<RainControll>();
+        rain.rainObj = RainEffect.Template(scene.Engine);
+        rain.Enabled = false;
+        var toggle = SceneKit.Rect(scene, "RainToggle", panel, position, new Vector2(80, 80));
+        var setting = toggle.AddComponent<RainToggleSetting>();
+        var on = SceneKit.Button(scene, "RainBtn_On", toggle.Transform, "ui/option/rain_on.png", Vector2.Zero, new Vector2(80, 80));
+        var off = SceneKit.Button(scene, "RainBtn_Off", toggle.Transform, "ui/option/rain_off.png", Vector2.Zero, new Vector2(80, 80));
+        on.OnClick.AddPersistent(setting, nameof(RainToggleSetting.RainToggleChangedHandler));
+        off.OnClick.AddPersistent(setting, nameof(RainToggleSetting.RainToggleChangedHandler));
+        setting.rain = rain;
+        setting.rainBtn_On = on.Owner;
+        setting.rainBtn_Off = off.Owner;
+        on.Owner.SetActive(false);
     }
 
     private static void SavePanel(Scene scene, ObjectManager om, Transform root)
@@ -235,10 +257,10 @@ public static class MainScenePanels
         om.mOptionBtn = option.Owner;
     }
 
-    /// <summary>The option panel under the option button: the sound switch and the Bluetooth settings.</summary>
+    /// <summary>The option panel under the option button: the sound switch, the Bluetooth settings and the rain switch.</summary>
     private static void OptionPanel(Scene scene, ObjectManager om, Transform root)
     {
-        var panelImage = SceneKit.Picture(scene, "OptionPanel", root, "ui/option/option_panel.png", new Vector2(160, 330));
+        var panelImage = SceneKit.Picture(scene, "OptionPanel", root, "ui/option/option_panel.png", new Vector2(160, 275));
         var panel = panelImage.Owner;
         var size = panelImage.Transform.SizeDelta;
         var sound = SceneKit.Rect(scene, "SoundToggle", panel.Transform, SceneKit.FromTopLeft(size, new Vector2(290, 158)), new Vector2(80, 80));
@@ -252,6 +274,7 @@ public static class MainScenePanels
         setting.muteBtn_Off = off.Owner;
         Reaction(SceneKit.Button(scene, "BluetoothBtn", panel.Transform, "ui/option/bluetooth_button.png",
             SceneKit.FromTopLeft(size, new Vector2(290, 268)), new Vector2(80, 80)), om, nameof(ObjectManager.Call_BT_Setting));
+        RainSwitch(scene, om, panel.Transform, SceneKit.FromTopLeft(size, new Vector2(290, 378)));
         om.mOptionPanel = panel;
         panel.SetActive(false);
     }

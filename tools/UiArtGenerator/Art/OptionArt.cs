@@ -8,18 +8,20 @@ namespace UiArtGenerator.Art;
 public static class OptionArt
 {
     private const int PanelW = 360;
-    private const int PanelH = 340;
+    private const int PanelH = 450;
 
     public static IEnumerable<ArtItem> Items(FontSet fonts)
     {
         yield return new ArtItem("option/option_button.png", 100, 100, "option button: opens and closes the option panel", Button);
         yield return new ArtItem("option/option_panel.png", PanelW, PanelH,
-            "option panel: title '설정' and two rows, '소리' and '블루투스'",
+            "option panel: title '설정' and three rows, '소리', '블루투스' and '비'",
             c => Panel(c, fonts),
-            Note: "row buttons (80 × 80 display size) centred at (290, 158) for sound (mute_on/mute_off) and (290, 268) for bluetooth, panel coordinates from the top left");
+            Note: "row buttons (80 × 80 display size) centred at (290, 158) for sound (mute_on/mute_off), (290, 268) for bluetooth and (290, 378) for rain (rain_on/rain_off), panel coordinates from the top left");
         yield return new ArtItem("option/mute_on.png", 100, 100, "mute button, muted: sound is off (speaker with a cross)", c => Mute(c, muted: true));
         yield return new ArtItem("option/mute_off.png", 100, 100, "mute button, not muted: sound is on (speaker with waves)", c => Mute(c, muted: false));
         yield return new ArtItem("option/bluetooth_button.png", 100, 100, "bluetooth button: opens the system's Bluetooth settings (remote shutter)", Bluetooth);
+        yield return new ArtItem("option/rain_on.png", 100, 100, "rain button, raining: the rain falls over the picture (cloud with drops)", c => Rain(c, raining: true));
+        yield return new ArtItem("option/rain_off.png", 100, 100, "rain button, no rain (crossed cloud)", c => Rain(c, raining: false));
     }
 
     private static void Button(SKCanvas c)
@@ -52,6 +54,7 @@ public static class OptionArt
 
         Row(c, fonts, 113, "소리", (cc, x, y) => Icons.Speaker(cc, x, y, 48, sound: true), Palette.Yellow);
         Row(c, fonts, 223, "블루투스", (cc, x, y) => Icons.Bluetooth(cc, x, y, 44), Palette.Sky);
+        Row(c, fonts, 333, "비", (cc, x, y) => Icons.RainCloud(cc, x, y, 46, rain: true), Palette.Sky);
     }
 
     private static void Row(SKCanvas c, FontSet fonts, float top, string label, Action<SKCanvas, float, float> icon, uint iconFill)
@@ -78,6 +81,12 @@ public static class OptionArt
     {
         var f = Buttons.Round(c, 100, 100, muted ? Palette.Cream : Palette.Yellow, muted ? Palette.CreamDeep : Palette.YellowDeep);
         Icons.Speaker(c, f.MidX, f.MidY, 60, sound: !muted);
+    }
+
+    private static void Rain(SKCanvas c, bool raining)
+    {
+        var f = Buttons.Round(c, 100, 100, raining ? Palette.Sky : Palette.Cream, raining ? Palette.SkyDeep : Palette.CreamDeep);
+        Icons.RainCloud(c, f.MidX, f.MidY, 62, rain: raining);
     }
 
     private static void Bluetooth(SKCanvas c)

@@ -378,4 +378,30 @@ public static class Icons
             P(cx, cy, s, 0.5f, 0.16f), P(cx, cy, s, 0.68f, 0.34f), P(cx, cy, s, 0.3f, 0.68f));
         OutlinedLine(c, rune, Palette.White, s * 0.1f, T(s) * 0.9f);
     }
+
+    /// <summary>A cloud, with falling drops while it rains, crossed out otherwise.</summary>
+    public static void RainCloud(SKCanvas c, float cx, float cy, float s, bool rain)
+    {
+        float t = T(s);
+        float oy = rain ? -s * 0.12f : -s * 0.04f;
+        using var left = Circle(cx - s * 0.2f, cy + oy + s * 0.04f, s * 0.16f);
+        using var top = Circle(cx + s * 0.02f, cy + oy - s * 0.06f, s * 0.22f);
+        using var right = Circle(cx + s * 0.24f, cy + oy + s * 0.06f, s * 0.14f);
+        using var bottom = RoundRect(new SKRect(cx - s * 0.36f, cy + oy + s * 0.02f, cx + s * 0.38f, cy + oy + s * 0.2f), s * 0.09f);
+        using var cloud = Union(left, top, right, bottom);
+        FillOutlined(c, cloud, Palette.White, t);
+        if (rain)
+        {
+            foreach (float u in new[] { -0.2f, 0.02f, 0.24f })
+            {
+                using var drop = Line(new SKPoint(cx + u * s + s * 0.03f, cy + s * 0.2f), new SKPoint(cx + u * s - s * 0.03f, cy + s * 0.38f));
+                OutlinedLine(c, drop, Palette.Sky, s * 0.07f, t * 0.7f);
+            }
+        }
+        else
+        {
+            using var a = Line(new SKPoint(cx - s * 0.3f, cy - s * 0.3f), new SKPoint(cx + s * 0.3f, cy + s * 0.3f));
+            OutlinedLine(c, a, Palette.PeachDeep, s * 0.08f, t * 0.7f);
+        }
+    }
 }
