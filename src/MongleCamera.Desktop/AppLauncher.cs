@@ -11,7 +11,7 @@ namespace MongleCamera.Desktop;
 /// <summary>Reads the command line, sets up the engine on the desktop and runs the app.</summary>
 public static class AppLauncher
 {
-    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME]";
+    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME] [--scene NAME]";
 
     public sealed class Arguments
     {
@@ -23,6 +23,8 @@ public static class AppLauncher
         public string? Camera;
         /// <summary>Another content folder than the bundled one.</summary>
         public string? Assets;
+        /// <summary>A scene of the build to open once the app controller is up, instead of the intro.</summary>
+        public string? Scene;
     }
 
     public static Arguments Parse(string[] args)
@@ -41,6 +43,7 @@ public static class AppLauncher
                 case "--headless": a.Headless = true; break;
                 case "--camera": a.Camera = Value(); break;
                 case "--assets": a.Assets = Path.GetFullPath(Value()); break;
+                case "--scene": a.Scene = Value(); break;
                 case "--log-level":
                     a.LogLevel = Enum.TryParse<LogLevel>(Value(), ignoreCase: true, out var l) ? l : throw new ArgumentException("unknown log level");
                     break;
@@ -79,6 +82,19 @@ public static class AppLauncher
         engine.Scenes.SceneLoaded += OnLoaded;
     }
 
+    /// <summary>Replaces the intro, when it first loads, with the scene asked for on the command line.</summary>
+    private static void OpenSceneAfterStart(Engine engine, string name)
+    {
+        void OnLoaded(Mongle.Runtime.Scenes.Scene s)
+        {
+            if (s.Name != IntroScene.SceneName) return;
+            engine.Scenes.SceneLoaded -= OnLoaded;
+            engine.Log.Info($"Opening {name} as asked on the command line");
+            engine.Scenes.Load(name);
+        }
+        engine.Scenes.SceneLoaded += OnLoaded;
+    }
+
     public static int Run(string[] argv)
     {
         Arguments args;
@@ -107,6 +123,15 @@ public static class AppLauncher
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms() });
         BuildList.Register(engine.Scenes, engine.Platform);
+        if (args.Scene is { } scene)
+        {
+            if (engine.Scenes.BuildIndexOf(scene) < 0)
+            {
+                Console.Error.WriteLine($"--scene: {scene} is not a scene of the build ({string.Join(", ", engine.Scenes.BuildList.Select(r => r.Name))})");
+                return 2;
+            }
+            OpenSceneAfterStart(engine, scene);
+        }
         // Every V4L2 webcam, then the sample camera playing the bundled face video.
         engine.Cameras.AddProvider(new Mongle.Runtime.Desktop.Capture.DesktopCameras(Path.Combine(assets, "camera", "sample.avi")));
         engine.Popups.Style.Box = engine.Assets.LoadSprite("ui/popup/popup_box.png", new System.Numerics.Vector4(64, 64, 64, 64));

@@ -73,14 +73,16 @@ public static class AniShow
     private static void Firecracker<T>(Scene scene, string name, string meshName, Flight flight) where T : TimedFlight, new()
     {
         Flyer<T>(scene, name, meshName, flight, out var mesh);
-        Part(mesh, "Ball", Mesh.Sphere, flight.Color, Vector3.Zero, new(0.5f, 0.5f, 0.5f));
-        Part(mesh, "Band", Mesh.Torus, Color.FromHex("#FFF6E6"), Vector3.Zero, new(0.62f, 0.62f, 0.62f));
-        Part(mesh, "Fuse", Mesh.Cylinder, Color.FromHex("#5B3A29"), new(0, 0.32f, 0), new(0.06f, 0.18f, 0.06f));
-        var sparks = Trail(mesh, new Vector3(0, 0.42f, 0), mesh.Engine.Assets.LoadTexture("particles/sparkle.png"));
+        Part(mesh, "Ball", Mesh.Sphere, flight.Color, Vector3.Zero, new(0.7f, 0.7f, 0.7f));
+        Part(mesh, "Band", Mesh.Torus, Color.FromHex("#FFF6E6"), Vector3.Zero, new(0.86f, 0.86f, 0.86f));
+        Part(mesh, "Fuse", Mesh.Cylinder, Color.FromHex("#5B3A29"), new(0, 0.44f, 0), new(0.08f, 0.22f, 0.08f));
+        var sparks = Trail(mesh, new Vector3(0, 0.56f, 0), mesh.Engine.Assets.LoadTexture("particles/sparkle.png"));
         sparks.Colors = [Color.FromHex("#FFE066"), flight.Color, Color.White];
         sparks.SpreadAngle = 180;
         sparks.StartSpeed = new Vector2(0.4f, 1.4f);
         sparks.Direction = Vector3.UnitY;
+        sparks.StartSize = new Vector2(0.25f, 0.45f);
+        sparks.EmissionRate = 80;
     }
 
     private static void Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)

@@ -151,4 +151,25 @@ public class ParticleSystemTests
         Assert.True(Vector3.Distance(-cam.Transform.Forward, normal) < 1e-4f);
         Assert.Equal(1f, Vector3.TransformNormal(Vector3.UnitX, item.World).Length(), 4);
     }
+
+    // A box of 6 × 0.2 × 2 centred on the object: births spread over its width and depth, never outside it,
+    // in the simulation space's axes (local: the box itself; world: the turned and moved box).
+    [Theory]
+    [InlineData(ParticleSimulationSpace.Local)]
+    [InlineData(ParticleSimulationSpace.World)]
+    public void An_emitter_box_spreads_the_births_over_its_volume(ParticleSimulationSpace space)
+    {
+        using var f = new RenderFixture();
+        var ps = Emitter(f, play: false);
+        ps.SimulationSpace = space;
+        ps.EmitterSize = new Vector3(6f, 0.2f, 2f);
+        ps.Transform.LocalPosition = new Vector3(0, 4, 7);
+        ps.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        ps.Emit(400);
+        var toLocal = space == ParticleSimulationSpace.World ? ps.Transform.WorldToLocal : Matrix4x4.Identity;
+        var local = ps.Particles.ToArray().Select(p => Vector3.Transform(p.Position, toLocal)).ToArray();
+        Assert.All(local, p => Assert.True(MathF.Abs(p.X) <= 3.0001f && MathF.Abs(p.Y) <= 0.1001f && MathF.Abs(p.Z) <= 1.0001f, $"{p} is outside the box"));
+        Assert.True(local.Max(p => p.X) - local.Min(p => p.X) > 5f);
+        Assert.True(local.Max(p => p.Z) - local.Min(p => p.Z) > 1.6f);
+    }
 }
