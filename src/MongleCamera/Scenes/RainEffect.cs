@@ -26,7 +26,8 @@ public static class RainEffect
         rain.EmissionRate = 170f;
         rain.MaxParticles = 400;
         rain.StartSize = new Vector2(0.18f, 0.26f);
-        rain.Colors = [new Color(0.85f, 0.93f, 1f, 0.85f), new Color(0.7f, 0.85f, 1f, 0.8f), new Color(1f, 1f, 1f, 0.75f)];
+        // Pale blues with some white read on light walls and dark hair alike.
+        rain.Colors = [new Color(0.62f, 0.8f, 1f, 0.9f), new Color(0.75f, 0.88f, 1f, 0.85f), new Color(1f, 1f, 1f, 0.8f)];
         rain.FadeOut = false;
         rain.Texture = Drop.Value;
         rain.SortingOrder = 10;
