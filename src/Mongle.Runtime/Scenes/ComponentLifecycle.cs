@@ -97,55 +97,25 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    public void RunUpdates()
-    {
-        var n = TakeSnapshot();
-        for (var i = 0; i < n; i++)
-        {
-            var c = _snapshot[i];
-            if (c.Destroyed || !c.StateEnabled || !c.StateStarted) continue;
-            if (!Overrides(c.GetType(), "OnUpdate")) continue;
-            try { c.InvokeUpdate(); }
-            catch (Exception e) { Report(c, "per-frame", e); }
-        }
-    }
+    public void RunUpdates() => RunStep("OnUpdate", "per-frame", afterStart: true, static c => c.InvokeUpdate());
 
-    public void RunLateUpdates()
-    {
-        var n = TakeSnapshot();
-        for (var i = 0; i < n; i++)
-        {
-            var c = _snapshot[i];
-            if (c.Destroyed || !c.StateEnabled || !c.StateStarted) continue;
-            if (!Overrides(c.GetType(), "OnLateUpdate")) continue;
-            try { c.InvokeLateUpdate(); }
-            catch (Exception e) { Report(c, "late", e); }
-        }
-    }
+    public void RunLateUpdates() => RunStep("OnLateUpdate", "late", afterStart: true, static c => c.InvokeLateUpdate());
 
-    public void RunAfterRender()
-    {
-        var n = TakeSnapshot();
-        for (var i = 0; i < n; i++)
-        {
-            var c = _snapshot[i];
-            if (c.Destroyed || !c.StateEnabled) continue;
-            if (!Overrides(c.GetType(), "OnAfterRender")) continue;
-            try { c.InvokeAfterRender(); }
-            catch (Exception e) { Report(c, "after-render", e); }
-        }
-    }
+    public void RunAfterRender() => RunStep("OnAfterRender", "after-render", afterStart: false, static c => c.InvokeAfterRender());
 
-    public void RunGui()
+    public void RunGui() => RunStep("OnGui", "interface", afterStart: true, static c => c.InvokeGui());
+
+    /// <summary>One step of every enabled component whose class overrides <paramref name="method"/>; a failure is logged and the rest go on.</summary>
+    private void RunStep(string method, string step, bool afterStart, Action<Component> invoke)
     {
         var n = TakeSnapshot();
         for (var i = 0; i < n; i++)
         {
             var c = _snapshot[i];
-            if (c.Destroyed || !c.StateEnabled || !c.StateStarted) continue;
-            if (!Overrides(c.GetType(), "OnGui")) continue;
-            try { c.InvokeGui(); }
-            catch (Exception e) { Report(c, "interface", e); }
+            if (c.Destroyed || !c.StateEnabled || (afterStart && !c.StateStarted)) continue;
+            if (!Overrides(c.GetType(), method)) continue;
+            try { invoke(c); }
+            catch (Exception e) { Report(c, step, e); }
         }
     }
 
