@@ -1,22 +1,15 @@
 using Mongle.Runtime.Rendering;
 using Mongle.Testing;
 using MongleCamera.Picture;
-using MongleCamera.Scenes;
-using MongleCamera.Tests.Navigation;
+using MongleCamera.Tests.Picture;
 using MongleCamera.UI;
 
 namespace MongleCamera.Tests.Effects;
 
 public class CameraRainTests
 {
-    private static RuntimeHarness CameraScene()
-    {
-        var h = NavigationApp.Harness(standInMain: false);
-        h.AddScene(new MainScene());
-        h.Start(MainScene.SceneName);
-        h.Frames(2);
-        return h;
-    }
+    private const string Option = "Canvas/Layout/OptionBtn";
+    private const string Switch = "Canvas/Layout/OptionPanel/RainToggle/";
 
     private static int RainItems(RuntimeHarness h, RenderCamera camera, ParticleSystem rain) =>
         h.Engine.LastFrame.PassOf(camera)?.ItemsFrom(rain).Count() ?? 0;
@@ -24,21 +17,21 @@ public class CameraRainTests
     [Fact]
     public void The_option_panel_switch_lets_it_rain_in_front_of_the_AR_camera_and_stops_it()
     {
-        using var h = CameraScene();
-        var om = ObjectManager.instance;
+        using var h = CameraScene.Start();
+        var om = h.Controller();
         var rain = h.Engine.FindFirst<RainControll>(includeInactive: true)!;
         Assert.False(rain.Enabled);
         Assert.Same(om.Transform, rain.Transform.Parent);
 
         var toggle = h.Engine.FindFirst<RainToggleSetting>(includeInactive: true)!;
-        h.Tap(h.Object("OptionBtn"));
+        h.Tap(h.Object(Option));
         Assert.False(toggle.rainBtn_On!.ActiveSelf, "off at the start");
-        h.Tap(h.Object("RainBtn_Off"));
+        h.Tap(h.Object(Switch + "RainBtn_Off"));
         Assert.True(rain.Enabled);
         Assert.True(toggle.rainBtn_On.ActiveSelf);
         Assert.False(toggle.rainBtn_Off!.ActiveSelf);
         // Closing the panel leaves the rain falling.
-        h.Tap(h.Object("OptionBtn"));
+        h.Tap(h.Object(Option));
         h.Seconds(1);
 
         var drops = rain.p!.GetComponent<ParticleSystem>()!;
@@ -62,8 +55,8 @@ public class CameraRainTests
                 if (read.GetPixel(x, y) is { A: > 0.3f, B: > 0.6f }) bright++;
         Assert.True(bright > 20, $"{bright} drop pixels");
 
-        h.Tap(h.Object("OptionBtn"));
-        h.Tap(h.Object("RainBtn_On"));
+        h.Tap(h.Object(Option));
+        h.Tap(h.Object(Switch + "RainBtn_On"));
         h.Step();
         Assert.False(rain.Enabled);
         Assert.False(rain.p.ActiveSelf);
@@ -73,7 +66,7 @@ public class CameraRainTests
     [Fact]
     public void The_new_item_marks_of_the_tabs_blink()
     {
-        using var h = CameraScene();
+        using var h = CameraScene.Start();
         var marks = h.Engine.FindAll<EffectYoYo_Sprite>(includeInactive: true);
         Assert.NotEmpty(marks);
         Assert.All(marks, m => Assert.Equal("Open", m.Name));
