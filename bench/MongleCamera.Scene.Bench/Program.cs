@@ -4,6 +4,7 @@ using Mongle.Testing;
 using MongleCamera.AR;
 using MongleCamera.Picture;
 using MongleCamera.Scenes;
+using MongleCamera.UI;
 
 // Engine steps of the whole camera scene, headless, without the face pipeline: the frame cost of the
 // scene's own objects (panels, menus, the content camera's canvas, tasks and value animations).
@@ -11,7 +12,7 @@ const int warmup = 600, frames = 3000, runs = 5;
 const double targetMs = 0.5, targetBytes = 1024;
 
 var medians = new List<(string State, double Ms, double Bytes)>();
-foreach (var state in new[] { "intro panel", "step panel, folding", "step panel, option panel open" })
+foreach (var state in new[] { "intro panel", "intro panel, raining", "step panel, folding", "step panel, option panel open" })
 {
     var ms = new List<double>();
     var bytes = new List<double>();
@@ -26,6 +27,7 @@ foreach (var state in new[] { "intro panel", "step panel, folding", "step panel,
         h.Engine.FindFirst<AR_WebCam_Manager>()!.Enabled = false;
         if (state != "intro panel") om.ActiveStepPanel(2);
         if (state.EndsWith("option panel open")) om.OnClickOptionBtn();
+        if (state.EndsWith("raining")) h.Engine.FindFirst<RainControll>(includeInactive: true)!.Enabled = true;
         var folding = state.EndsWith("folding");
         void Frame(int i)
         {
