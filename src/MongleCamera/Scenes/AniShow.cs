@@ -74,7 +74,9 @@ public static class AniShow
     {
         Flyer<T>(scene, name, meshName, flight, out var mesh);
         Part(mesh, "Ball", Mesh.Sphere, flight.Color, Vector3.Zero, new(0.7f, 0.7f, 0.7f));
-        Part(mesh, "Band", Mesh.Torus, Color.FromHex("#FFF6E6"), Vector3.Zero, new(0.86f, 0.86f, 0.86f));
+        // The ring leans towards the viewer, so it reads as a band round the ball rather than a bar.
+        var band = Part(mesh, "Band", Mesh.Torus, Color.FromHex("#FFF6E6"), Vector3.Zero, new(0.86f, 0.86f, 0.86f));
+        band.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.4f);
         Part(mesh, "Fuse", Mesh.Cylinder, Color.FromHex("#5B3A29"), new(0, 0.44f, 0), new(0.08f, 0.22f, 0.08f));
         var sparks = Trail(mesh, new Vector3(0, 0.56f, 0), mesh.Engine.Assets.LoadTexture("particles/sparkle.png"));
         sparks.Colors = [Color.FromHex("#FFE066"), flight.Color, Color.White];
@@ -85,7 +87,7 @@ public static class AniShow
         sparks.EmissionRate = 80;
     }
 
-    private static void Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale)
     {
         var part = parent.Scene!.CreateObject(name, parent.Transform);
         part.Transform.LocalPosition = position;
@@ -93,6 +95,7 @@ public static class AniShow
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Color = color;
+        return part;
     }
 
     /// <summary>Particles left behind in world space, so the path stays visible for a moment.</summary>
