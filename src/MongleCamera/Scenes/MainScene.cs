@@ -5,6 +5,7 @@ using Mongle.Runtime.UI;
 using MongleCamera.App;
 using MongleCamera.AR;
 using MongleCamera.Picture;
+using MongleCamera.Stickers;
 using MongleCamera.UI;
 
 namespace MongleCamera.Scenes;
@@ -40,7 +41,8 @@ public sealed class MainScene : SceneRecipe
         var picture = LivePicture(scene, main);
         var ar = ArCamera(scene, picture);
         var content = Camera(scene, "ContentUI Camera", depth: 2, CameraClearFlags.Depth, 1 << ContentLayer);
-        var layer = MainScenePanels.ContentLayer(scene, content);
+        var layer = StickerLayer.ContentLayer(scene, content);
+        var (stickers, bookMarks) = StickerManagers(scene, ar, layer);
 
         // The controller sits beside the sound controller on the object tagged "ObjectManager"; its creation
         // reads the scene data, so it is switched off until every panel is wired.
@@ -51,8 +53,28 @@ public sealed class MainScene : SceneRecipe
         om.m_ContentUI_Cam = content;
         om.arWebCamManager = ar.Manager;
         // Panels are built from content files; should one fail, the live picture and the rest still show.
-        Part(scene, "the interface panels", () => MainScenePanels.Interface(scene, om, layer));
+        Part(scene, "the interface panels", () => MainScenePanels.Interface(scene, om, stickers, bookMarks));
         controllerObject.SetActive(true);
+    }
+
+    /// <summary>The catalogue, the sticker manager with its layers and templates, and the bookmark rows' manager.</summary>
+    private static (StickerManager, BookMarkManager) StickerManagers(Scene scene, ArArrangement ar, ContentLayerParts layer)
+    {
+        var engine = scene.Engine;
+        DataLoader.LoadFromAssets(scene.CreateObject(nameof(DataLoader)));
+        scene.CreateObject(nameof(InstantateAsyncManager)).AddComponent<InstantateAsyncManager>();
+        var stickers = scene.CreateObject(nameof(StickerManager)).AddComponent<StickerManager>();
+        // The prop parent is the face camera's own, so the chosen prop follows the head.
+        stickers.ARParent = ar.ArParent;
+        stickers.BGImage = layer.BGImage;
+        stickers.GuideImage = layer.GuideImage;
+        stickers.StickerParent = layer.StickerParent;
+        stickers.StickerOrigin = StickerLayer.StickerTemplate(engine);
+        stickers.mItemOrigin = StepMenus.ItemTemplate(engine);
+        stickers.mSelectImage = StepMenus.SelectMarkPictures(engine);
+        var bookMarks = scene.CreateObject(nameof(BookMarkManager)).AddComponent<BookMarkManager>();
+        bookMarks.mItemOrigin = StepMenus.BookMarkTemplate(engine);
+        return (stickers, bookMarks);
     }
 
     private static RenderCamera Camera(Scene scene, string name, float depth, CameraClearFlags clear, int mask)

@@ -9,9 +9,6 @@ using MongleCamera.UI;
 
 namespace MongleCamera.Scenes;
 
-/// <summary>The layer the content camera draws: full-frame picture, guide picture and the placed stickers.</summary>
-public sealed record ContentLayerParts(Canvas Canvas, Image BGImage, Image GuideImage, SceneObject StickerParent);
-
 /// <summary>
 /// Builders of the camera scene's interface, one per panel. Positions are in the 720 × 1280 layout, origin at
 /// its centre, y up; pictures keep their own sizes unless a size is given.
@@ -19,27 +16,9 @@ public sealed record ContentLayerParts(Canvas Canvas, Image BGImage, Image Guide
 public static class MainScenePanels
 {
     public const float TopRowY = 570;
-    public const float MenuHeight = 520;
-    public const float TabRowHeight = 110;
-    public const float PageWidth = 720;
-
-    public static ContentLayerParts ContentLayer(Scene scene, RenderCamera content)
-    {
-        var canvas = scene.CreateObject("ContentCanvas").AddComponent<Canvas>();
-        canvas.WorldCamera = content;
-        canvas.PlaneDistance = 10;
-        var bg = SceneKit.FullPicture(scene, "BGImage", canvas.Transform, null);
-        bg.RaycastTarget = false;
-        bg.Owner.SetActive(false);
-        var guide = SceneKit.Picture(scene, "GuideImage", canvas.Transform, null, Vector2.Zero);
-        guide.RaycastTarget = false;
-        guide.Owner.SetActive(false);
-        var stickers = SceneKit.Stretched(scene, "StickerParent", canvas.Transform);
-        return new ContentLayerParts(canvas, bg, guide, stickers);
-    }
 
     /// <summary>The overlay: panels, top buttons, option panel, countdown and cover, wired into the controller.</summary>
-    public static void Interface(Scene scene, ObjectManager om, ContentLayerParts layer)
+    public static void Interface(Scene scene, ObjectManager om, StickerManager stickers, BookMarkManager bookMarks)
     {
         var canvas = SceneKit.Canvas(scene, "Canvas", 0);
         var root = NavigationKit.LayoutRoot<CenterPosition_Scale>(scene, "Layout", canvas.Transform).Transform;
@@ -49,7 +28,7 @@ public static class MainScenePanels
         om.timerSpr = Enumerable.Range(0, 8).Select(i => scene.Engine.Assets.LoadSprite($"ui/countdown/countdown_{i}.png")).ToArray();
 
         IntroPanel(scene, om, root);
-        StepPanel(scene, om, root);
+        StepPanel(scene, om, root, stickers, bookMarks);
         SavePanel(scene, om, root);
         TopButtons(scene, om, root);
         OptionPanel(scene, om, root);
@@ -77,125 +56,20 @@ public static class MainScenePanels
         om.IntroPanel = panel;
     }
 
-    private static void StepPanel(Scene scene, ObjectManager om, Transform root)
+    private static void StepPanel(Scene scene, ObjectManager om, Transform root, StickerManager stickers, BookMarkManager bookMarks)
     {
         var panel = SceneKit.Stretched(scene, "StepPanel", root);
         var foldSprites = new[] { scene.Engine.Assets.LoadSprite("ui/menu/fold_0_unfolded.png"), scene.Engine.Assets.LoadSprite("ui/menu/fold_1_folded.png") };
-        var steps = new SceneObject[3];
-        var contents = new SubMenuContent[3];
-        var folds = new Image[3];
-        for (var i = 0; i < 3; i++)
-        {
-            (steps[i], contents[i], folds[i]) = StepMenu(scene, om, panel.Transform, i, foldSprites[0]);
-        }
-        om.Steps = steps;
-        om.Steps_MovePanel = contents;
-        om.FoldBtnImages = folds;
+        var menus = Enumerable.Range(0, 3).Select(i => StepMenus.StepMenu(scene, om, panel.Transform, i, foldSprites[0], stickers)).ToArray();
+        om.Steps = menus.Select(m => m.Step).ToArray();
+        om.Steps_MovePanel = menus.Select(m => m.Content).ToArray();
+        om.FoldBtnImages = menus.Select(m => m.Fold).ToArray();
         om.FoldSprites = foldSprites;
         om.StepPanel = panel;
+        bookMarks.mStep1Parent = menus[0].BookMarkParent;
+        bookMarks.mStep2Parent = menus[1].BookMarkParent;
+        bookMarks.mStep3Parent = menus[2].BookMarkParent;
         panel.SetActive(false);
-    }
-
-    /// <summary>
-    /// One step's menu at the bottom of the screen: the fold button and a shutter on its top edge, the row of
-    /// category tabs, and the row of category pages, each page 720 wide, clipped to the menu.
-    /// </summary>
-    private static (SceneObject Step, SubMenuContent Content, Image Fold) StepMenu(Scene scene, ObjectManager om, Transform parent, int step, Sprite? foldPicture)
-    {
-        var holder = scene.CreateObject($"Step{step}", parent);
-        holder.Transform.Stretch();
-        var menu = SceneKit.Rect(scene, "Menu", holder.Transform, Vector2.Zero, new Vector2(PageWidth, MenuHeight));
-        menu.Transform.AnchorMin = new Vector2(0.5f, 0);
-        menu.Transform.AnchorMax = new Vector2(0.5f, 0);
-        menu.Transform.Pivot = new Vector2(0.5f, 0);
-        var back = menu.AddComponent<Image>();
-        back.Color = SceneKit.Cream with { A = 0.92f };
-
-        var fold = Reaction(SceneKit.Button(scene, "FoldBtn", menu.Transform, null, new Vector2(0, MenuHeight / 2 + 32), new Vector2(140, 64)),
-            om, nameof(ObjectManager.Fold));
-        var foldImage = fold.GetComponent<Image>()!;
-        foldImage.Sprite = foldPicture;
-        Reaction(SceneKit.Button(scene, "ShutterBtn", menu.Transform, "ui/camera/shutter_button.png", new Vector2(270, MenuHeight / 2 + 70), new Vector2(120, 120)),
-            om, "CaptureScreen");
-
-        var tabMask = SceneKit.Rect(scene, "TabMask", menu.Transform, new Vector2(0, MenuHeight / 2 - TabRowHeight / 2), new Vector2(PageWidth, TabRowHeight));
-        tabMask.AddComponent<RectMask>();
-        var tabs = SceneKit.Rect(scene, "Tabs", tabMask.Transform, Vector2.Zero, new Vector2(PageWidth, TabRowHeight));
-        // Rows stand with their pivot on the mask's centre line: local x 0 shows the first tab or page, and
-        // page k is shown at local x −720 k.
-        tabs.Transform.AnchorMin = tabs.Transform.AnchorMax = new Vector2(0.5f, 1);
-        tabs.Transform.Pivot = new Vector2(0.5f, 1);
-        var row = tabs.AddComponent<HorizontalLayout>();
-        row.Spacing = 6;
-        row.PaddingLeft = 10;
-        var group = tabs.AddComponent<ToggleGroup>();
-
-        var pageMask = SceneKit.Rect(scene, "PageMask", menu.Transform, new Vector2(0, -TabRowHeight / 2), new Vector2(PageWidth, MenuHeight - TabRowHeight));
-        pageMask.AddComponent<RectMask>();
-        var pages = SceneKit.Rect(scene, "Pages", pageMask.Transform, Vector2.Zero, new Vector2(PageWidth, MenuHeight - TabRowHeight));
-        pages.Transform.AnchorMin = pages.Transform.AnchorMax = new Vector2(0.5f, 1);
-        pages.Transform.Pivot = new Vector2(0.5f, 1);
-        pages.AddComponent<HorizontalLayout>();
-
-        var content = holder.AddComponent<SubMenuContent>();
-        content.iStep = step;
-        content.subMenuCategory_Patent = tabs;
-
-        var categories = Categories(scene, step);
-        for (var k = 0; k < categories.Count; k++)
-        {
-            var (index, icon) = categories[k];
-            Tab(scene, tabs.Transform, group, content, index, icon);
-            var page = SceneKit.Rect(scene, $"Page{index}", pages.Transform, Vector2.Zero, new Vector2(PageWidth, MenuHeight - TabRowHeight));
-            var grid = page.AddComponent<GridLayout>();
-            grid.Columns = 5;
-            grid.CellSize = new Vector2(130, 130);
-            grid.Spacing = new Vector2(8, 20);
-            grid.Padding = new Vector2(13, 15);
-        }
-        holder.SetActive(false);
-        return (holder, content, foldImage);
-    }
-
-    /// <summary>The step's tabs: tab 0 for the recent choices, then one per catalogue category.</summary>
-    private static List<(int Index, string? Icon)> Categories(Scene scene, int step)
-    {
-        var list = new List<(int, string?)> { (0, null) };
-        var catalogue = CatalogueReader.ReadCategories(scene.Engine.Assets, scene.Engine.Log, step);
-        foreach (var c in catalogue) list.Add((c.Index, c.Icon));
-        return list;
-    }
-
-    private static void Tab(Scene scene, Transform row, ToggleGroup group, SubMenuContent content, int index, string? icon)
-    {
-        var tab = SceneKit.Rect(scene, $"Tab{index}", row, Vector2.Zero, new Vector2(120, 96));
-        var backImage = SceneKit.Picture(scene, "BackImage", tab.Transform, "ui/menu/tab_normal.png", Vector2.Zero, new Vector2(120, 96));
-        backImage.Type = ImageType.Sliced;
-        var selected = SceneKit.Picture(scene, "Selected", tab.Transform, "ui/menu/tab_selected.png", Vector2.Zero, new Vector2(120, 96));
-        selected.Type = ImageType.Sliced;
-        selected.RaycastTarget = false;
-        if (icon is not null)
-            SceneKit.Picture(scene, "Icon", tab.Transform, icon, new Vector2(0, 2), new Vector2(72, 72)).RaycastTarget = false;
-        else
-            SceneKit.Label(scene, "Icon", tab.Transform, "최근", 30, new Vector2(0, 2), new Vector2(110, 60)).Bold = true;
-        var open = SceneKit.Picture(scene, "Open", backImage.Transform, "ui/menu/tab_mark_new.png", new Vector2(36, 36));
-        open.RaycastTarget = false;
-        open.Owner.AddComponent<EffectYoYo_Sprite>();
-        var lockMark = SceneKit.Picture(scene, "Lock", backImage.Transform, "ui/menu/tab_mark_lock.png", Vector2.Zero);
-        lockMark.RaycastTarget = false;
-        open.Owner.SetActive(false);
-        lockMark.Owner.SetActive(false);
-
-        var toggle = tab.AddComponent<Toggle>();
-        toggle.TargetGraphic = backImage;
-        toggle.graphic = selected;
-        toggle.Group = group;
-        var category = tab.AddComponent<SubMenu_Category>();
-        category.m_iIndex = index;
-        category.MovePanel = content;
-        category.m_toggle = toggle;
-        category.m_Open = open.Owner;
-        category.m_Lock = lockMark.Owner;
     }
 
     /// <summary>

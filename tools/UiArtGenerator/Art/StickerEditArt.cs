@@ -27,6 +27,12 @@ public static class StickerEditArt
             "size handle picture [0], at rest: drag to turn and resize", c => SizeHandle(c, held: false));
         yield return new ArtItem("sticker/size_handle_1_held.png", 64, 64,
             "size handle picture [1], while held", c => SizeHandle(c, held: true));
+        yield return new ArtItem("sticker/trash_toggle_off.png", 100, 100,
+            "delete-mode switch, off: a touch on a sticker selects it", c => TrashToggle(c, on: false));
+        yield return new ArtItem("sticker/trash_toggle_on.png", 100, 100,
+            "delete-mode switch, on: a touch on a sticker deletes it", c => TrashToggle(c, on: true));
+        yield return new ArtItem("sticker/all_delete_button.png", 100, 100,
+            "clear-all button: every placed sticker goes", AllDelete);
     }
 
     private static void EditFrame(SKCanvas c)
@@ -91,6 +97,22 @@ public static class StickerEditArt
             ? HeldFace(c)
             : Small(c, Palette.Sky, Palette.SkyDeep);
         Icons.Resize(c, f.MidX, f.MidY, 36);
+    }
+
+    private static void TrashToggle(SKCanvas c, bool on)
+    {
+        var f = on ? Buttons.Round(c, 100, 100, Palette.PeachDeep, Palette.Brown) : Buttons.Round(c, 100, 100, Palette.Cream, Palette.CreamDeep);
+        Icons.Trash(c, f.MidX, f.MidY, 54, on ? Palette.White : Palette.Peach);
+    }
+
+    private static void AllDelete(SKCanvas c)
+    {
+        // Three small stickers swept off by a cross: everything goes.
+        var f = Buttons.Round(c, 100, 100, Palette.Lavender, Palette.LavenderDeep);
+        using (var star = Fill(Palette.Yellow)) c.DrawCircle(f.MidX - 16, f.MidY - 12, 10, star);
+        using (var heart = Fill(Palette.Pink)) c.DrawCircle(f.MidX + 15, f.MidY - 14, 9, heart);
+        using (var mint = Fill(Palette.Mint)) c.DrawCircle(f.MidX, f.MidY + 16, 10, mint);
+        Icons.Cross(c, f.MidX, f.MidY, 44);
     }
 
     private static SKRect HeldFace(SKCanvas c)

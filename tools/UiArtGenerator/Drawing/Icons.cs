@@ -339,6 +339,29 @@ public static class Icons
         }
     }
 
+    /// <summary>A trash can with a lid and three ribs.</summary>
+    public static void Trash(SKCanvas c, float cx, float cy, float s, uint fill = Palette.White)
+    {
+        float t = T(s);
+        using (var body = RoundRect(new SKRect(cx - s * 0.26f, cy - s * 0.14f, cx + s * 0.26f, cy + s * 0.4f), s * 0.08f))
+        {
+            FillOutlined(c, body, fill, t);
+        }
+        using (var lid = RoundRect(new SKRect(cx - s * 0.36f, cy - s * 0.3f, cx + s * 0.36f, cy - s * 0.16f), s * 0.05f))
+        {
+            FillOutlined(c, lid, fill, t);
+        }
+        using (var knob = RoundRect(new SKRect(cx - s * 0.1f, cy - s * 0.4f, cx + s * 0.1f, cy - s * 0.3f), s * 0.04f))
+        {
+            FillOutlined(c, knob, fill, t);
+        }
+        foreach (var u in new[] { -0.12f, 0f, 0.12f })
+        {
+            using var rib = Line(new SKPoint(cx + s * u, cy - s * 0.04f), new SKPoint(cx + s * u, cy + s * 0.3f));
+            StrokePath(c, rib, Palette.Brown, t * 1.2f);
+        }
+    }
+
     /// <summary>An arrow down into a tray: keep the picture.</summary>
     public static void Download(SKCanvas c, float cx, float cy, float s)
     {
