@@ -57,10 +57,11 @@ public sealed class MainScene : SceneRecipe
         controllerObject.SetActive(true);
     }
 
-    /// <summary>The catalogue, the sticker manager with its layers and templates, and the bookmark rows' manager.</summary>
+    /// <summary>The named-event bus, the catalogue, the sticker manager with its layers and templates, and the bookmark rows' manager.</summary>
     private static (StickerManager, BookMarkManager) StickerManagers(Scene scene, ArArrangement ar, ContentLayerParts layer)
     {
         var engine = scene.Engine;
+        scene.CreateObject(nameof(EventManager)).AddComponent<EventManager>();
         DataLoader.LoadFromAssets(scene.CreateObject(nameof(DataLoader)));
         scene.CreateObject(nameof(InstantateAsyncManager)).AddComponent<InstantateAsyncManager>();
         var stickers = scene.CreateObject(nameof(StickerManager)).AddComponent<StickerManager>();

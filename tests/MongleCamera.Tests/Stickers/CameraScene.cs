@@ -1,0 +1,73 @@
+using System.Numerics;
+using Mongle.Runtime.Scenes;
+using Mongle.Testing;
+using MongleCamera.App;
+using MongleCamera.AR;
+using MongleCamera.Picture;
+using MongleCamera.Scenes;
+using MongleCamera.Stickers;
+
+namespace MongleCamera.Tests.Stickers;
+
+/// <summary>The real camera scene headless, with the committed catalogue, started on its own (no app controller).</summary>
+public sealed class CameraScene : IDisposable
+{
+    public CameraScene(string? root = null, int width = 720, int height = 1280)
+    {
+        AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
+        H = new RuntimeHarness(root: root, width: width, height: height);
+        H.AddScene(new MainScene());
+        H.Start(MainScene.SceneName);
+        H.Step();
+        Stickers = StickerManager.instance;
+        Stickers.random = new Random(7);
+    }
+
+    public RuntimeHarness H { get; }
+    public StickerManager Stickers { get; }
+    public ObjectManager Om => ObjectManager.instance;
+    public BookMarkManager BookMarks => BookMarkManager.instance;
+    public AR_WebCam_Manager Face => Om.arWebCamManager!;
+
+    /// <summary>Opens a step's menu with its step button, as a child would.</summary>
+    public SubMenuContent OpenStep(int step)
+    {
+        H.Tap(Object($"StepBtn{step}"));
+        if (!Om.Steps[step]!.ActiveSelf) Om.ActiveStepPanel(step);
+        H.Seconds(0.3);
+        return Om.Steps_MovePanel[step]!;
+    }
+
+    /// <summary>Opens a category tab and waits for its page to slide in.</summary>
+    public void OpenTab(int step, int index)
+    {
+        H.Tap(Tab(step, index).Owner);
+        H.Seconds(0.3);
+    }
+
+    public SubMenu_Category Tab(int step, int index) =>
+        Om.Steps_MovePanel[step]!.subMenu_Categorie_List.Single(t => t.m_iIndex == index);
+
+    public StickerItem Item(string key) =>
+        H.Engine.FindAll<StickerItem>(includeInactive: true).Single(i => i.m_StringValue == key);
+
+    /// <summary>Taps a menu item on its page (the page must be shown).</summary>
+    public void Choose(string key)
+    {
+        H.Tap(Item(key).Owner);
+        H.Seconds(0.15);
+    }
+
+    public SceneObject Object(string name) => H.Engine.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
+
+    /// <summary>Where a world point of the sticker layer is on the screen.</summary>
+    public Vector2 Screen(Vector3 world)
+    {
+        var p = Om.m_ContentUI_Cam!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public Vector2 Screen(Sticker s) => Screen(s.Transform.Position);
+
+    public void Dispose() => H.Dispose();
+}
