@@ -20,15 +20,21 @@ public sealed record StepMenuParts(SceneObject Step, SubMenuContent Content, Ima
 /// </summary>
 public static class StepMenus
 {
-    public const float TabRowHeight = 110;
-    /// <summary>Three rows of items (a full category) fit the page area.</summary>
-    public const float PageHeight = 3 * MakeStickerContent.RowHeight + 20;
+    public const float TabRowHeight = 104;
+    /// <summary>
+    /// Item grids are drawn at three quarters of their own size, so three rows (a full category) fit and the menu
+    /// leaves the middle of the picture free, where new stickers land.
+    /// </summary>
+    public const float GridScale = 0.75f;
+    public const float GridWidth = PageWidth / GridScale;
+    public const float GridPadding = 5;
+    public const float PageHeight = (3 * MakeStickerContent.RowHeight + 2 * GridPadding) * GridScale;
     public const float MenuHeight = TabRowHeight + PageHeight;
     public const float PageWidth = SubMenuContent.PageSpacing;
     public static readonly Vector2 TabSize = new(110, 96);
     public static readonly Vector2 CellSize = new(130, 130);
-    /// <summary>Cells of 130 with 20 between rows: one row every 150 units.</summary>
-    public static readonly Vector2 CellSpacing = new(8, MakeStickerContent.RowHeight - 130);
+    /// <summary>Cells of 130 with 20 between rows: one row every 150 units of the grid.</summary>
+    public static readonly Vector2 CellSpacing = new(40, MakeStickerContent.RowHeight - 130);
     public static readonly string[] SelectMarks = ["ui/menu/select_mark_face.png", "ui/menu/select_mark_frame.png", "ui/menu/select_mark_sticker.png"];
 
     public static StepMenuParts StepMenu(Scene scene, ObjectManager om, Transform parent, int step, Sprite? foldPicture, StickerManager stickers)
@@ -96,15 +102,16 @@ public static class StepMenus
 
     private static SceneObject Grid(Scene scene, Transform page, string name)
     {
-        var o = SceneKit.Rect(scene, name, page, Vector2.Zero, new Vector2(0, PageHeight));
-        o.Transform.AnchorMin = new Vector2(0, 1);
-        o.Transform.AnchorMax = new Vector2(1, 1);
+        var o = SceneKit.Rect(scene, name, page, Vector2.Zero, new Vector2(GridWidth, PageHeight / GridScale));
+        o.Transform.AnchorMin = o.Transform.AnchorMax = new Vector2(0.5f, 1);
         o.Transform.Pivot = new Vector2(0.5f, 1);
+        o.Transform.LocalScale = new Vector3(GridScale, GridScale, 1);
         var grid = o.AddComponent<GridLayout>();
         grid.Columns = MakeStickerContent.ItemsPerRow;
         grid.CellSize = CellSize;
         grid.Spacing = CellSpacing;
-        grid.Padding = new Vector2((PageWidth - 5 * CellSize.X - 4 * CellSpacing.X) / 2, 15);
+        var columns = MakeStickerContent.ItemsPerRow;
+        grid.Padding = new Vector2((GridWidth - columns * CellSize.X - (columns - 1) * CellSpacing.X) / 2, GridPadding + CellSpacing.Y / 2);
         return o;
     }
 

@@ -58,6 +58,56 @@ public sealed class CameraScene : IDisposable
         H.Seconds(0.15);
     }
 
+    /// <summary>Opens the sticker step on its first category and places <paramref name="count"/> stickers of it.</summary>
+    public List<Sticker> Place(int count)
+    {
+        if (!Om.Steps[2]!.ActiveSelf) OpenStep(2);
+        var keys = Om.Steps_MovePanel[2]!.Contents.First(c => c.iCategory == 1).mStickerItemList.Select(i => i.m_StringValue).ToList();
+        for (var i = 0; i < count; i++)
+        {
+            var item = Item(keys[i % keys.Count]);
+            // A chosen item's second tap unchooses it; tap once more to place again.
+            if (item.m_IsSelect) Choose(item.m_StringValue);
+            Choose(item.m_StringValue);
+        }
+        return Stickers.mStickerList.ToList();
+    }
+
+    /// <summary>A point of a sticker's picture, in its own pixels from the centre, on the screen.</summary>
+    public Vector2 OnPicture(Sticker sticker, Vector2 fromCentre) =>
+        Screen(sticker.mSprite!.Transform.TransformPoint(new Vector3(fromCentre, 0)));
+
+    /// <summary>A point of the picture (from its centre, in picture pixels) whose opacity is above or below one half.</summary>
+    public static Vector2 PixelOf(Sticker sticker, bool opaque)
+    {
+        var t = sticker.mSprite!.Sprite!.Texture;
+        for (var y = 4; y < t.Height - 4; y += 4)
+            for (var x = 4; x < t.Width - 4; x += 4)
+            {
+                var a = t.Pixels[(y * t.Width + x) * 4 + 3];
+                if (opaque ? a == 255 : a == 0) return new Vector2(x + 0.5f - t.Width / 2f, y + 0.5f - t.Height / 2f);
+            }
+        throw new InvalidOperationException("no such pixel");
+    }
+
+    public void Press(Vector2 screen)
+    {
+        H.Engine.Input.SetPointer(screen, true);
+        H.Step();
+    }
+
+    public void MoveHeld(Vector2 screen)
+    {
+        H.Engine.Input.SetPointer(screen, true);
+        H.Step();
+    }
+
+    public void Release(Vector2 screen)
+    {
+        H.Engine.Input.SetPointer(screen, false);
+        H.Step();
+    }
+
     public SceneObject Object(string name) => H.Engine.Find(name) ?? throw new InvalidOperationException($"no active object {name}");
 
     /// <summary>Where a world point of the sticker layer is on the screen.</summary>
