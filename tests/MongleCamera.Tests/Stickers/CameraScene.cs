@@ -32,8 +32,9 @@ public sealed class CameraScene : IDisposable
     /// <summary>Opens a step's menu with its step button, as a child would.</summary>
     public SubMenuContent OpenStep(int step)
     {
-        H.Tap(Object($"StepBtn{step}"));
-        if (!Om.Steps[step]!.ActiveSelf) Om.ActiveStepPanel(step);
+        // From the intro panel with its step button; the step panel has none, so from there as the controller does.
+        if (Om.IntroPanel!.ActiveSelf) H.Tap(Object($"StepBtn{step}"));
+        else Om.ActiveStepPanel(step);
         H.Seconds(0.3);
         return Om.Steps_MovePanel[step]!;
     }
