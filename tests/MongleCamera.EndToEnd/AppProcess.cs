@@ -76,7 +76,7 @@ public sealed class AppProcess : IDisposable
     /// <summary>Runs xdotool against the app's window.</summary>
     public void Xdo(params string[] args)
     {
-        var id = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        var id = WindowId();
         var full = new List<string>();
         foreach (var a in args) full.Add(a == "{window}" ? id : a);
         Run("xdotool", full.ToArray());
@@ -96,14 +96,60 @@ public sealed class AppProcess : IDisposable
     /// <summary>A screenshot of the app's window as it is now (ImageMagick's import), bottom row first.</summary>
     public Texture2D Screenshot(string path)
     {
-        var id = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
-        Run("import", "-window", id, path);
+        Run("import", "-window", WindowId(), path);
         return ReadPng(path);
     }
 
+    /// <summary>A click on a point of the 720 × 1280 layout (from its centre, y up).</summary>
+    public void Tap((float X, float Y) layout)
+    {
+        var window = WindowSize();
+        var (x, y) = LayoutPoints.At(window, layout.X, layout.Y, LayoutPoints.Shrink(window));
+        Click(x, y);
+    }
+
+    /// <summary>
+    /// Taps a layout point until the app logs what the tap does (a few tries): a press while the app is busy
+    /// loading can fall between two of its frames.
+    /// </summary>
+    public void TapUntilLogged((float X, float Y) layout, string fragment, int tries = 3)
+    {
+        for (var i = 0; i < tries && !Output.Contains(fragment); i++)
+        {
+            Tap(layout);
+            var end = DateTime.UtcNow.AddSeconds(1.5);
+            while (!Output.Contains(fragment) && DateTime.UtcNow < end) Thread.Sleep(50);
+        }
+        WaitForLog(fragment, 1);
+    }
+
+    /// <summary>Presses at one layout point, moves to another in small steps with the button held, and releases.</summary>
+    public void Drag((float X, float Y) from, (float X, float Y) to, int steps = 12)
+    {
+        var window = WindowSize();
+        var shrink = LayoutPoints.Shrink(window);
+        var (x0, y0) = LayoutPoints.At(window, from.X, from.Y, shrink);
+        var (x1, y1) = LayoutPoints.At(window, to.X, to.Y, shrink);
+        Xdo("mousemove", "--window", "{window}", x0.ToString(), y0.ToString());
+        Thread.Sleep(100);
+        Xdo("mousedown", "1");
+        Thread.Sleep(100);
+        for (var i = 1; i <= steps; i++)
+        {
+            Xdo("mousemove", "--window", "{window}", (x0 + (x1 - x0) * i / steps).ToString(), (y0 + (y1 - y0) * i / steps).ToString());
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(100);
+        Xdo("mouseup", "1");
+        Thread.Sleep(150);
+    }
+
+    private string WindowId() =>
+        Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+
     public (int Width, int Height) WindowSize()
     {
-        var id = Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        var id = WindowId();
         var geo = Run("xdotool", "getwindowgeometry", "--shell", id);
         int Get(string k) => int.Parse(geo.Split('\n').First(l => l.StartsWith(k + "=")).Split('=')[1]);
         return (Get("WIDTH"), Get("HEIGHT"));

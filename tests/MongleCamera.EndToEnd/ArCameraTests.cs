@@ -1,6 +1,8 @@
 using System.Drawing;
 using Mongle.Dlib;
 using Mongle.Testing;
+using MongleCamera.Picture;
+using MongleCamera.Scenes;
 
 namespace MongleCamera.EndToEnd;
 
@@ -14,37 +16,57 @@ public class ArCameraTests : IDisposable
     private static bool IsHat(byte r, byte g, byte b) => g > 90 && g - r > 25 && g + 10 > b;
 
     [Fact]
-    public void On_the_sample_camera_the_hat_sits_above_the_detected_face()
+    public void On_the_sample_camera_the_hat_chosen_from_the_menu_sits_above_the_detected_face()
     {
         // The AR notice was turned off before, so the intro goes straight on to the camera scene.
         var config = Path.Combine(_root, "config", "mgl_cam");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-        // A 4:3 window shows the whole camera picture; a portrait one shows its middle, which the face leaves at times.
         File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":640,"windowHeight":480}""");
         var shot = Path.Combine(_root, "ar.png");
 
-        using var app = AppProcess.Start(_root, "--camera", "sample", "--frames", "360", "--screenshot", shot);
-        Assert.Equal(0, app.WaitForExit(90));
-        Assert.Contains("Scene loaded: mgl_cam_Main", app.Output);
+        using var app = AppProcess.Start(_root, "--camera", "sample");
+        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        // "얼굴", its second tab (hats) and the party hat, as a child chooses it; then the menus are folded so the
+        // whole face is in view.
+        app.TapUntilLogged(LayoutPoints.StepButton(0), "index : 0");
+        Thread.Sleep(400);
+        app.TapUntilLogged(LayoutPoints.Tab(1), "Go 2");
+        Thread.Sleep(400);
+        app.Tap(LayoutPoints.Item(0));
+        Thread.Sleep(300);
+        app.Tap(LayoutPoints.FoldButton);
+        Thread.Sleep(500);
         Assert.Contains("WebCam camera source started with resolution: 640x480 isFrontFacing: True", app.Output);
 
-        // Find the face in the screenshot itself, top row first as dlib wants it.
-        var t = AppProcess.ReadPng(shot);
-        Assert.Equal((640, 480), (t.Width, t.Height));
-        var rgba = new byte[t.Width * t.Height * 4];
-        for (var y = 0; y < t.Height; y++)
-            Array.Copy(t.Pixels, (t.Height - 1 - y) * t.Width * 4, rgba, y * t.Width * 4, t.Width * 4);
+        // The window shows the middle of the camera picture, which the sample video's face leaves at times: the
+        // screenshots go on until one shows a face wholly in view with room for the hat above it, found in the
+        // screenshot itself, top row first as dlib wants it.
+        var view = (Left: (640 - 480 * 9 / 16f) / 2, Right: (640 + 480 * 9 / 16f) / 2);
+        bool InView(RectangleF f) => f.Left >= view.Left && f.Right <= view.Right && f.Top >= f.Height;
         using var detector = new FaceLandmarkDetector(Path.Combine(RepoPaths.Assets, "models", "sp_human_face_17_for_mobile.dat"));
-        detector.SetImage(rgba, t.Width, t.Height, t.Width * 4);
-        var faces = detector.Detect();
-        Assert.True(faces.Count >= 1, "no face in the screenshot");
+        Mongle.Runtime.Rendering.Texture2D t = null!;
+        byte[] rgba = [];
+        List<RectangleF> faces = [];
+        for (var attempt = 0; attempt < 40 && faces.Count == 0; attempt++, Thread.Sleep(300))
+        {
+            t = app.Screenshot(shot);
+            Assert.Equal((640, 480), (t.Width, t.Height));
+            rgba = new byte[t.Width * t.Height * 4];
+            for (var y = 0; y < t.Height; y++)
+                Array.Copy(t.Pixels, (t.Height - 1 - y) * t.Width * 4, rgba, y * t.Width * 4, t.Width * 4);
+            detector.SetImage(rgba, t.Width, t.Height, t.Width * 4);
+            faces = detector.Detect().Where(InView).ToList();
+        }
+        Assert.True(faces.Count >= 1, "no face wholly in view in 40 screenshots");
         var face = faces.OrderByDescending(f => f.Width * f.Height).First();
 
+        // The folded menu at the bottom shows the hat's icon; only the picture above it counts.
+        var menuTop = LayoutPoints.At((t.Width, t.Height), 0, -640 + StepMenus.MenuHeight + ObjectManager.FoldedY).Y;
         int Count(RectangleF area)
         {
             var n = 0;
-            for (var y = Math.Max(0, (int)area.Top); y < Math.Min(t.Height, (int)area.Bottom); y++)
+            for (var y = Math.Max(0, (int)area.Top); y < Math.Min(menuTop, (int)area.Bottom); y++)
                 for (var x = Math.Max(0, (int)area.Left); x < Math.Min(t.Width, (int)area.Right); x++)
                 {
                     var i = (y * t.Width + x) * 4;

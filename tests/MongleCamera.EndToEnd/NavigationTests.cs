@@ -1,3 +1,5 @@
+using static MongleCamera.EndToEnd.LayoutPoints;
+
 namespace MongleCamera.EndToEnd;
 
 /// <summary>The intro, the AR notice and a resized window, in the real app.</summary>
@@ -8,20 +10,6 @@ public class NavigationTests : IDisposable
     public void Dispose() => Directory.Delete(_root, true);
 
     private string Prefs => Path.Combine(_root, "config", "mgl_cam", "prefs.json");
-
-    /// <summary>Window point (from the top left) of a point of the 720 × 1280 layout given from its centre, y up.</summary>
-    private static (int X, int Y) At((int Width, int Height) window, float x, float y, float layoutScale)
-    {
-        var s = window.Height / 1280f * layoutScale;
-        return ((int)MathF.Round(window.Width / 2f + x * s), (int)MathF.Round(window.Height / 2f - y * s));
-    }
-
-    /// <summary>The layout shrink for a window longer than 16:9, else none.</summary>
-    private static float Shrink((int Width, int Height) w)
-    {
-        var aspect = MathF.Min(w.Width, w.Height) / (float)MathF.Max(w.Width, w.Height);
-        return aspect < 0.5625f ? aspect / 0.5625f : 1f;
-    }
 
     // Centres of the notice's buttons in the layout: (175, 735) and (465, 735) of the 640 × 820 notice.
     private const float LeftX = -145, OkX = 145, ButtonsY = -325;

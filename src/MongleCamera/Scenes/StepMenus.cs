@@ -32,6 +32,8 @@ public static class StepMenus
     public const float MenuHeight = TabRowHeight + PageHeight;
     public const float PageWidth = SubMenuContent.PageSpacing;
     public static readonly Vector2 TabSize = new(110, 96);
+    public const float TabSpacing = 6;
+    public const float TabPadding = 10;
     public static readonly Vector2 CellSize = new(130, 130);
     /// <summary>Cells of 130 with 20 between rows: one row every 150 units of the grid.</summary>
     public static readonly Vector2 CellSpacing = new(40, MakeStickerContent.RowHeight - 130);
@@ -62,8 +64,8 @@ public static class StepMenus
         tabs.Transform.AnchorMin = tabs.Transform.AnchorMax = new Vector2(0.5f, 1);
         tabs.Transform.Pivot = new Vector2(0.5f, 1);
         var row = tabs.AddComponent<HorizontalLayout>();
-        row.Spacing = 6;
-        row.PaddingLeft = 10;
+        row.Spacing = TabSpacing;
+        row.PaddingLeft = TabPadding;
         var group = tabs.AddComponent<ToggleGroup>();
 
         // The pages' parent spans the whole layout, so the panel's place (−720 k, −640) is page k on the bottom

@@ -14,8 +14,8 @@ namespace MongleCamera.Scenes;
 /// </summary>
 public static class StickerLayer
 {
-    /// <summary>Where the guide picture's centre stands: above the open menus.</summary>
-    public static readonly Vector2 GuidePosition = new(0, 200);
+    /// <summary>The guide picture stands on the picture's centre, where a face is usually seen.</summary>
+    public static readonly Vector2 GuidePosition = Vector2.Zero;
     public static readonly Vector2 ButtonSize = new(64, 64);
     /// <summary>The edit frame picture's corners, kept unstretched.</summary>
     public const float FrameInset = 28;
