@@ -101,6 +101,8 @@ public sealed class Engine : IDisposable
     internal ComponentLifecycle Lifecycle { get; }
     /// <summary>The enabled interface event system, if the scene has one.</summary>
     public EventSystem? UiEvents { get; internal set; }
+    /// <summary>The enabled 2D colliders of active objects, for the physics queries.</summary>
+    internal List<Physics.BoxCollider2D> EnabledColliders { get; } = new();
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public RenderFrame LastFrame => _frame;
 

@@ -19,6 +19,11 @@ public sealed class BoxCollider2D : Component
 
     public Vector2 Offset { get; set; }
 
+    // The queries look only at enabled colliders of active objects, so they keep a list of them.
+    protected override void OnEnable() => Engine.EnabledColliders.Add(this);
+
+    protected override void OnDisable() => Engine.EnabledColliders.Remove(this);
+
     /// <summary>Whether a local point of the XY plane lies inside the rectangle (edges included).</summary>
     public bool ContainsLocal(Vector2 local)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
 
 namespace Mongle.Runtime.Physics;
 
@@ -14,17 +15,13 @@ public static class Physics2D
     /// <summary>Colliders whose rectangle holds the world point (x, y), topmost first.</summary>
     public static List<RaycastHit2D> OverlapPointAll(Vector2 point, Engine? engine = null)
     {
-        var hits = new List<(RaycastHit2D Hit, int Order)>();
-        var order = 0;
+        var hits = new List<RaycastHit2D>();
+        var origin = new Vector3(point, 0);
         foreach (var c in Colliders(engine))
-        {
-            order++;
-            var origin = new Vector3(point, 0);
             if (c.Intersect(origin, Vector3.UnitZ, out var t))
-                hits.Add((new RaycastHit2D(c, origin + Vector3.UnitZ * t, 0f), order));
-        }
-        hits.Sort((a, b) => a.Hit.Point.Z != b.Hit.Point.Z ? a.Hit.Point.Z.CompareTo(b.Hit.Point.Z) : b.Order.CompareTo(a.Order));
-        return hits.Select(h => h.Hit).ToList();
+                hits.Add(new RaycastHit2D(c, origin + Vector3.UnitZ * t, 0f));
+        hits.Sort((a, b) => a.Point.Z != b.Point.Z ? a.Point.Z.CompareTo(b.Point.Z) : LaterFirst(a, b));
+        return hits;
     }
 
     /// <summary>The topmost collider at the world point, or none.</summary>
@@ -34,19 +31,17 @@ public static class Physics2D
     /// <summary>Colliders that the ray meets within <paramref name="maxDistance"/>, nearest first.</summary>
     public static List<RaycastHit2D> GetRayIntersectionAll(Ray ray, float maxDistance = float.PositiveInfinity, Engine? engine = null)
     {
-        var hits = new List<(RaycastHit2D Hit, int Order)>();
+        var hits = new List<RaycastHit2D>();
         var length = ray.Direction.Length();
         if (length < 1e-12f || float.IsNaN(length)) return [];
         var dir = ray.Direction / length;
-        var order = 0;
         foreach (var c in Colliders(engine))
         {
-            order++;
             if (!c.Intersect(ray.Origin, dir, out var t) || t < 0 || t > maxDistance) continue;
-            hits.Add((new RaycastHit2D(c, ray.Origin + dir * t, t), order));
+            hits.Add(new RaycastHit2D(c, ray.Origin + dir * t, t));
         }
-        hits.Sort((a, b) => a.Hit.Distance != b.Hit.Distance ? a.Hit.Distance.CompareTo(b.Hit.Distance) : b.Order.CompareTo(a.Order));
-        return hits.Select(h => h.Hit).ToList();
+        hits.Sort((a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : LaterFirst(a, b));
+        return hits;
     }
 
     /// <summary>The nearest collider the ray meets, or <see cref="RaycastHit2D.None"/>.</summary>
@@ -56,6 +51,48 @@ public static class Physics2D
         return all.Count > 0 ? all[0] : RaycastHit2D.None;
     }
 
-    private static List<BoxCollider2D> Colliders(Engine? engine) =>
-        (engine ?? Engine.Current).FindAll<BoxCollider2D>().Where(c => c.IsActiveAndEnabled).ToList();
+    private static IEnumerable<BoxCollider2D> Colliders(Engine? engine)
+    {
+        var all = (engine ?? Engine.Current).EnabledColliders;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].IsActiveAndEnabled) yield return all[i];
+    }
+
+    /// <summary>Of two hits at the same depth, the one later in scene order (drawn later) comes first.</summary>
+    private static int LaterFirst(RaycastHit2D a, RaycastHit2D b) => SceneOrder(b.Collider!.Transform, a.Collider!.Transform);
+
+    /// <summary>Scene order of two objects: the active scene before the surviving objects, then roots and children in order.</summary>
+    private static int SceneOrder(Transform a, Transform b)
+    {
+        if (a == b) return 0;
+        var pa = Path(a);
+        var pb = Path(b);
+        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
+            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
+        return pa.Count.CompareTo(pb.Count);
+    }
+
+    private static List<int> Path(Transform t)
+    {
+        var path = new List<int>();
+        for (var at = t; at is not null; at = at.Parent)
+            path.Add(at.Parent is null ? RootIndex(at.Owner) : at.GetSiblingIndex());
+        path.Reverse();
+        return path;
+    }
+
+    private static int RootIndex(SceneObject root)
+    {
+        var scene = root.Scene;
+        var index = scene is null ? 0 : IndexOf(scene.RootObjects, root);
+        var persistent = scene is not null && scene == root.Engine.Scenes.PersistentScene;
+        return (persistent ? 1 << 20 : 0) + index;
+    }
+
+    private static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject o)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == o) return i;
+        return 0;
+    }
 }

@@ -66,17 +66,26 @@ public class StickerManager : Singleton<StickerManager>
     {
         var input = Engine.Input;
         if (!input.PointerDown || input.PointerConsumed || CoverUp) return;
-        var pointer = input.PointerPosition;
-        var hit = RayHit(pointer);
-        if (hit.Hit) Log.Debug("coll : " + hit.Object!.Name);
-        if (IsUiHit(pointer)) return;
-        if (mStickerSprite is not null && hit.Object?.Parent?.GetComponent<Sticker>() is { } sticker)
+        var (onInterface, sticker) = TapHitTest(input.PointerPosition);
+        if (onInterface) return;
+        if (mStickerSprite is not null && sticker is not null)
         {
             Log.Debug("sticker click");
             sticker.SelectItem();
             return;
         }
         EventManager.TriggerEvent("ev_Off", Owner, "");
+    }
+
+    /// <summary>
+    /// What a press at a screen point meets: any interface element (a placed sticker's picture counts only where
+    /// it is opaque), and the placed sticker whose picture collider the content camera's ray meets first.
+    /// </summary>
+    public (bool OnInterface, Sticker? Sticker) TapHitTest(Vector2 screen)
+    {
+        var hit = RayHit(screen);
+        if (hit.Hit) Log.Debug("coll : " + hit.Object!.Name);
+        return (IsUiHit(screen), hit.Object?.Parent?.GetComponent<Sticker>());
     }
 
     /// <summary>The first 2D collider met by the content camera's ray through a screen point.</summary>
