@@ -1,4 +1,5 @@
 using Mongle.Runtime.Rendering;
+using MongleCamera.Scenes;
 
 namespace MongleCamera.EndToEnd;
 
@@ -50,8 +51,11 @@ public class CameraSceneTests : IDisposable
         var size = app.WindowSize();
         string Shot(string name) => Path.Combine(_root, name + ".png");
 
-        // The menu's page area, and where it lies once folded 390 lower.
-        const float pageX = 0, pageY = -420, pageHalfW = 250, pageHalfH = 60;
+        // A plain strip of the menu between its tabs and its first row of items (beside the intro panel's step
+        // buttons), and where it lies once folded 390 lower.
+        const float pageX = 115, pageHalfW = 25, pageHalfH = 4;
+        var pageY = -640 + StepMenus.MenuHeight - StepMenus.TabSize.Y - 9;
+        var foldY = LayoutPoints.FoldButton.Y;
         var intro = app.Screenshot(Shot("intro"));
         Assert.True(CreamShare(intro, pageX, pageY, pageHalfW, pageHalfH) < 0.3f, "the intro panel shows the picture where the menus go");
 
@@ -61,14 +65,14 @@ public class CameraSceneTests : IDisposable
         Assert.True(CreamShare(step, pageX, pageY, pageHalfW, pageHalfH) > 0.9f, "step 2 shows its menu");
         Assert.Contains("index : 2", app.Output);
 
-        // The fold button sits on the menu's top edge: 640 − 520 − 32 below the centre line.
-        app.Click(At(size, 0, -88).X, At(size, 0, -88).Y);
+        // The fold button sits on the menu's top edge.
+        app.Click(At(size, 0, foldY).X, At(size, 0, foldY).Y);
         Thread.Sleep(800);
         var folded = app.Screenshot(Shot("folded"));
         Assert.True(CreamShare(folded, pageX, pageY, pageHalfW, pageHalfH) < 0.3f, "the folded menu has left the page area");
-        Assert.True(CreamShare(folded, -40, -88 - 390 - 10, 15, 10) > 0.8f, "the fold button has come down with the menu");
+        Assert.True(CreamShare(folded, -40, foldY - 390 - 10, 15, 10) > 0.8f, "the fold button has come down with the menu");
 
-        app.Click(At(size, 0, -88 - 390).X, At(size, 0, -88 - 390).Y);
+        app.Click(At(size, 0, foldY - 390).X, At(size, 0, foldY - 390).Y);
         Thread.Sleep(800);
         var unfolded = app.Screenshot(Shot("unfolded"));
         Assert.True(CreamShare(unfolded, pageX, pageY, pageHalfW, pageHalfH) > 0.9f, "unfolded, the menu is back");

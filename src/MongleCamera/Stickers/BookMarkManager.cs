@@ -98,26 +98,11 @@ public class BookMarkManager : Singleton<BookMarkManager>
     /// <summary>The first row object of a step, shown or not; none for a step other than 0 to 2.</summary>
     public BookMarkItem? LastBookMarkItem(int step) => step is >= 0 and <= 2 && Lists(step).Rows is { Count: > 0 } rows ? rows[0] : null;
 
-    public BookMarkItem? PopItem()
-    {
-        if (mStickerStack.Count == 0)
-        {
-            if (mItemOrigin is null) return null;
-            var copy = Engine.Instantiate(mItemOrigin);
-            copy.Transform.LocalPosition = Vector3.Zero;
-            copy.Transform.LocalScale = Vector3.One;
-            copy.SetActive(false);
-            mStickerStack.Push(copy.GetComponent<BookMarkItem>()!);
-        }
-        var item = mStickerStack.Pop();
-        item.Owner.SetActive(true);
-        return item;
-    }
+    public BookMarkItem? PopItem() => Pools.Pop(mStickerStack, mItemOrigin, null, Vector3.Zero);
 
     public void PushItem(BookMarkItem item)
     {
         mStickerStack.Push(item);
-        item.Transform.LocalPosition = Vector3.Zero;
-        item.Owner.SetActive(false);
+        Pools.Park(item.Owner, Vector3.Zero);
     }
 }

@@ -132,29 +132,14 @@ public class StickerManager : Singleton<StickerManager>
         sticker.Owner.SetActive(true);
     }
 
-    public Sticker? PopObj()
-    {
-        if (mStickerStack.Count == 0)
-        {
-            if (StickerOrigin is null) return null;
-            var copy = Engine.Instantiate(StickerOrigin, StickerParent?.Transform);
-            copy.Transform.LocalPosition = InitVector;
-            copy.Transform.LocalScale = Vector3.One;
-            copy.SetActive(false);
-            mStickerStack.Push(copy.GetComponent<Sticker>()!);
-        }
-        var sticker = mStickerStack.Pop();
-        sticker.Owner.SetActive(true);
-        return sticker;
-    }
+    public Sticker? PopObj() => Pools.Pop(mStickerStack, StickerOrigin, StickerParent?.Transform, InitVector);
 
     public void PushObj(Sticker sticker)
     {
         mStickerList.Remove(sticker);
         sticker.baseSize = -1;
         if (!mStickerStack.Contains(sticker)) mStickerStack.Push(sticker);
-        sticker.Transform.LocalPosition = InitVector;
-        sticker.Owner.SetActive(false);
+        Pools.Park(sticker.Owner, InitVector);
     }
 
     public void Refund(Sticker sticker) => PushObj(sticker);
@@ -173,27 +158,12 @@ public class StickerManager : Singleton<StickerManager>
 
     // ---- menu items ----
 
-    public StickerItem? PopItem()
-    {
-        if (mStickerItemStack.Count == 0)
-        {
-            if (mItemOrigin is null) return null;
-            var copy = Engine.Instantiate(mItemOrigin);
-            copy.Transform.LocalPosition = InitVector;
-            copy.Transform.LocalScale = Vector3.One;
-            copy.SetActive(false);
-            mStickerItemStack.Push(copy.GetComponent<StickerItem>()!);
-        }
-        var item = mStickerItemStack.Pop();
-        item.Owner.SetActive(true);
-        return item;
-    }
+    public StickerItem? PopItem() => Pools.Pop(mStickerItemStack, mItemOrigin, null, InitVector);
 
     public void PushItem(StickerItem item)
     {
         mStickerItemStack.Push(item);
-        item.Transform.LocalPosition = InitVector;
-        item.Owner.SetActive(false);
+        Pools.Park(item.Owner, InitVector);
     }
 
     // ---- prop, guide picture, full-frame picture ----

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mongle.Runtime.UI;
 using Mongle.Testing;
+using MongleCamera.Stickers;
 
 namespace MongleCamera.Tests.Picture;
 
@@ -20,7 +21,9 @@ public class CameraSceneLayoutTests
         h.Frames(3);
         void CheckShownButtons(string panel)
         {
-            var buttons = h.Engine.FindAll<Selectable>().Where(b => b.Owner.GetComponentInParent<Canvas>() is { IsCameraCanvas: false }).ToList();
+            // The items of the pages beside the one shown are clipped away by the menu.
+            var buttons = h.Engine.FindAll<Selectable>().Where(b => b.Owner.GetComponentInParent<Canvas>() is { IsCameraCanvas: false }
+                && !(b.Owner.GetComponentInParent<MakeStickerContent>() is { } page && !PageShown(page))).ToList();
             Assert.NotEmpty(buttons);
             foreach (var b in buttons)
             {
@@ -40,13 +43,17 @@ public class CameraSceneLayoutTests
         for (var step = 0; step < 3; step++)
         {
             om.ActiveStepPanel(step);
-            h.Step();
+            // Opening a step slides its first page in with the input cover up.
+            h.Seconds(0.3);
             CheckShownButtons($"step {step}");
         }
         om.ActiveSavePanel();
         h.Step();
         CheckShownButtons("save");
     }
+
+    private static bool PageShown(MakeStickerContent page) =>
+        MathF.Abs(page.Transform.Parent!.LocalPosition.X + SubMenuContent.PageSpacing * page.Transform.GetSiblingIndex()) < 1;
 
     [Theory]
     [InlineData(450, 800)]

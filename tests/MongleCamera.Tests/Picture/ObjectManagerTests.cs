@@ -262,6 +262,8 @@ public class ObjectManagerTests
         var om = h.Controller();
         h.Frames(3);
         om.ActiveStepPanel(0);
+        // The opened step's new-item marks start blinking on the next frame.
+        h.Step();
         om.Fold();
         var followed = false;
         om.TouchSndFn(() => followed = true);

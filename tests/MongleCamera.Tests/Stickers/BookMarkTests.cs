@@ -4,7 +4,7 @@ namespace MongleCamera.Tests.Stickers;
 
 public class BookMarkTests
 {
-    private static List<string> Row(CameraScene s, int step)
+    private static List<string> Row(StickerScene s, int step)
     {
         var rows = step switch { 0 => s.BookMarks.StepList1, 1 => s.BookMarks.StepList2, _ => s.BookMarks.StepList3 };
         var data = step switch { 0 => s.BookMarks.Step1DataList, 1 => s.BookMarks.Step2DataList, _ => s.BookMarks.Step3DataList };
@@ -24,7 +24,7 @@ public class BookMarkTests
     [InlineData("0 1 0", "0 1")]
     public void A_row_keeps_the_ten_newest_records_newest_first(string used, string row)
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         s.OpenStep(2);
         var items = s.Om.Steps_MovePanel[2]!.Contents.First(c => c.iCategory == 1).mStickerItemList;
         foreach (var i in used.Split(' ').Select(int.Parse)) items[i].SelectItem();
@@ -39,7 +39,7 @@ public class BookMarkTests
     [Fact]
     public void Tapping_a_bookmark_acts_as_its_menu_item_and_keeps_the_record_first()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         s.OpenStep(2);
         var items = s.Om.Steps_MovePanel[2]!.Contents.First(c => c.iCategory == 1).mStickerItemList;
         items[0].SelectItem();
@@ -57,7 +57,7 @@ public class BookMarkTests
     [Fact]
     public void A_bookmark_mirrors_its_items_mark_a_tenth_of_a_second_after_a_choice()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         s.OpenStep(0);
         s.Item("0_2_0_0").SelectItem();
         var prop = s.BookMarks.StepList1[0];
@@ -79,7 +79,7 @@ public class BookMarkTests
     [InlineData(3)]
     public void A_step_other_than_the_three_changes_no_row(int step)
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         s.OpenStep(2);
         var item = s.Item("2_1_0_2");
         s.BookMarks.AddBookMark(step, item.mData!, item);

@@ -9,7 +9,7 @@ public class PlacedStickerTests
     [Fact]
     public void After_many_places_and_deletes_each_sticker_is_on_the_picture_or_in_the_pool_once()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var random = new Random(3);
         s.Place(6);
         for (var round = 0; round < 40; round++)
@@ -35,7 +35,7 @@ public class PlacedStickerTests
     [Fact]
     public void A_new_sticker_lands_near_the_centre_at_its_own_size_unturned_selected_and_on_top()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var first = s.Place(1)[0];
         first.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
         first.CopyItem();
@@ -68,14 +68,14 @@ public class PlacedStickerTests
     [Fact]
     public void Pressing_and_dragging_moves_the_sticker_by_the_pointer_keeping_the_press_offset()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var placed = s.Place(2);
         var (sticker, other) = (placed[0], placed[1]);
         other.Transform.LocalPosition = new Vector3(0, 400, 0);
         s.H.Step();
         Assert.False(sticker.m_Box!.Owner.ActiveSelf);
         var start = sticker.Transform.LocalPosition;
-        var grip = s.OnPicture(sticker, CameraScene.PixelOf(sticker, opaque: true));
+        var grip = s.OnPicture(sticker, StickerScene.PixelOf(sticker, opaque: true));
         // Up and to the right, clear of the menus; at 720 × 1280 a screen pixel is one layer unit.
         s.H.DragScreen(grip, grip + new Vector2(100, 300));
 
@@ -98,7 +98,7 @@ public class PlacedStickerTests
     [InlineData(0, -1, 1, false, "-Y제거")]
     public void A_drop_wholly_outside_the_picture_deletes_the_sticker(int sx, int sy, float beyond, bool stays, string? log)
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var sticker = s.Place(1)[0];
         var move = sticker.mSprite!.GetComponent<StickerMove>()!;
         var size = sticker.mSprite.Transform.SizeDelta;
@@ -116,9 +116,9 @@ public class PlacedStickerTests
     [Fact]
     public void Dragging_a_sticker_off_the_picture_with_the_pointer_deletes_it()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var sticker = s.Place(1)[0];
-        var grip = s.OnPicture(sticker, CameraScene.PixelOf(sticker, opaque: true));
+        var grip = s.OnPicture(sticker, StickerScene.PixelOf(sticker, opaque: true));
         s.H.DragScreen(grip, grip + new Vector2(0, 900));
         Assert.False(sticker.Owner.ActiveSelf);
         Assert.Equal(0, s.Stickers.ReturnListCount());
@@ -128,7 +128,7 @@ public class PlacedStickerTests
     [Fact]
     public void The_handle_turns_and_sizes_from_references_taken_at_its_first_use_and_keeps_them()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var sticker = s.Place(1)[0];
         var handle = sticker.m_SizeBtn!;
         var centre = s.Screen(sticker);
@@ -166,7 +166,7 @@ public class PlacedStickerTests
     [InlineData(0.3f, 0.6f)]
     public void Beyond_the_size_limits_the_sticker_keeps_the_last_size_within_them_and_still_turns(float pulled, float kept)
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var sticker = s.Place(1)[0];
         var centre = s.Screen(sticker);
         var grip = s.H.ScreenCenterOf(sticker.m_SizeBtn!);
@@ -184,7 +184,7 @@ public class PlacedStickerTests
     [Fact]
     public void A_press_that_starts_on_the_handle_neither_selects_the_sticker_nor_takes_a_drag_offset()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var sticker = s.Place(1)[0];
         var move = sticker.mSprite!.GetComponent<StickerMove>()!;
         move.offset = new Vector3(9, 9, 9);

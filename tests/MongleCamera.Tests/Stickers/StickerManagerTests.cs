@@ -19,7 +19,7 @@ public class StickerManagerTests
     [InlineData(true, false, false, true, false)]
     public void A_tap_on_a_placed_sticker(bool opaque, bool stChosen, bool deleteMode, bool stays, bool otherFrameStays)
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var placed = s.Place(2);
         var (target, selected) = (placed[0], placed[1]);
         selected.Transform.LocalPosition = new Vector3(0, 420, 0);
@@ -27,7 +27,7 @@ public class StickerManagerTests
         s.Stickers.DeleteMode = deleteMode;
         s.H.Step();
 
-        s.H.TapScreen(s.OnPicture(target, CameraScene.PixelOf(target, opaque)));
+        s.H.TapScreen(s.OnPicture(target, StickerScene.PixelOf(target, opaque)));
 
         Assert.Equal(stays, target.Owner.ActiveSelf);
         Assert.Equal(stays ? 2 : 1, s.Stickers.ReturnListCount());
@@ -39,7 +39,7 @@ public class StickerManagerTests
     [Fact]
     public void A_tap_beside_every_sticker_and_interface_element_hides_all_edit_frames()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var sticker = s.Place(1)[0];
         Assert.True(sticker.m_Box!.Owner.ActiveSelf);
         s.H.TapScreen(new Vector2(100, 1000));
@@ -50,7 +50,7 @@ public class StickerManagerTests
     [Fact]
     public void While_the_cover_is_up_taps_spawns_copies_and_deletes_do_nothing()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var sticker = s.Place(1)[0];
         s.Om.ActiveCover();
         s.Stickers.StickerSpawn(Vector3.Zero);
@@ -66,7 +66,7 @@ public class StickerManagerTests
     [Fact]
     public void Clearing_all_stickers_empties_the_picture_and_unmarks_the_item_and_its_bookmark_once()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         s.Place(3);
         var item = s.Stickers.currentStickerItem!;
         var bookMark = s.Stickers.currentBookMarkItem!;
@@ -89,13 +89,13 @@ public class StickerManagerTests
     [Fact]
     public void The_trash_switch_sets_delete_mode_and_a_press_then_deletes_without_selecting()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var placed = s.Place(2);
         placed[1].Transform.LocalPosition = new Vector3(0, 420, 0);
         s.H.Tap(s.Object("DeleteModeToggle"));
         Assert.True(s.Stickers.DeleteMode);
 
-        s.H.TapScreen(s.OnPicture(placed[0], CameraScene.PixelOf(placed[0], opaque: true)));
+        s.H.TapScreen(s.OnPicture(placed[0], StickerScene.PixelOf(placed[0], opaque: true)));
         Assert.False(placed[0].Owner.ActiveSelf);
         Assert.True(placed[1].Owner.ActiveSelf);
         s.H.Tap(s.Object("DeleteModeToggle"));
@@ -107,7 +107,7 @@ public class StickerManagerTests
     [InlineData("props/crown.json", false)]
     public void A_chosen_prop_sits_under_the_face_cameras_prop_parent_with_its_mouth_effect(string prop, bool withEffect)
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var source = new PropTemplateSource(s.H.Engine);
         var template = source.Load(prop)!;
         if (!withEffect)

@@ -12,7 +12,7 @@ public class StickerMenuTests
     [InlineData(0, 77)]
     public void A_page_is_as_high_as_its_rows_of_five(int items, float height)
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var grid = s.H.Engine.CreateObject("Grid");
         grid.Transform.IsRect = true;
         grid.Transform.SizeDelta = new Vector2(960, 77);
@@ -28,7 +28,7 @@ public class StickerMenuTests
     [Fact]
     public void Each_step_lists_its_catalogue_a_page_per_category_and_opens_on_the_first()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         for (var step = 0; step < 3; step++)
         {
             var panel = s.OpenStep(step);
@@ -45,7 +45,7 @@ public class StickerMenuTests
     [Fact]
     public void A_tab_slides_its_page_in_behind_the_cover_and_the_shown_tab_does_nothing()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         var panel = s.OpenStep(2);
         s.H.Tap(s.Tab(2, 3).Owner);
         Assert.True(s.Om.ReturnActiveCover());
@@ -68,7 +68,7 @@ public class StickerMenuTests
         var root = Directory.CreateTempSubdirectory("mgl_cam_tabs_").FullName;
         try
         {
-            using (var s = new CameraScene(root))
+            using (var s = new StickerScene(root))
             {
                 s.OpenStep(2);
                 Assert.False(s.Tab(2, 1).m_Open!.ActiveSelf);
@@ -79,7 +79,7 @@ public class StickerMenuTests
                 Assert.Equal(0, s.Om.openList[2][1]);
                 s.H.Engine.Prefs.Save();
             }
-            using (var s = new CameraScene(root))
+            using (var s = new StickerScene(root))
             {
                 s.OpenStep(2);
                 Assert.Equal((false, false, true), (s.Tab(2, 1).m_Open!.ActiveSelf, s.Tab(2, 2).m_Open!.ActiveSelf, s.Tab(2, 3).m_Open!.ActiveSelf));
@@ -93,7 +93,7 @@ public class StickerMenuTests
     [Fact]
     public void A_locked_tab_shows_its_lock_and_cannot_be_opened()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         s.Om.lockList[2][2] = 1;
         var panel = s.OpenStep(2);
         var tab = s.Tab(2, 3);
@@ -118,7 +118,7 @@ public class StickerMenuTests
     [InlineData("2_1_0_2 2_1_0_2", "", false, false, 1)]
     public void Choosing_and_unchoosing_items_by_kind(string taps, string chosen, bool prop, bool frame, int stickers)
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         for (var step = 0; step < 3; step++) s.OpenStep(step);
         foreach (var key in taps.Split(' ')) s.Item(key).SelectItem();
         s.H.Step();
@@ -136,7 +136,7 @@ public class StickerMenuTests
     [Fact]
     public void A_chosen_prop_shows_its_guide_at_its_own_size_and_a_frame_fills_the_picture()
     {
-        using var s = new CameraScene();
+        using var s = new StickerScene();
         s.OpenStep(0);
         s.Item("0_2_0_0").SelectItem();
         var guide = s.Stickers.GuideImage!;

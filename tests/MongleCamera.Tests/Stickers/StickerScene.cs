@@ -9,16 +9,12 @@ using MongleCamera.Stickers;
 
 namespace MongleCamera.Tests.Stickers;
 
-/// <summary>The real camera scene headless, with the committed catalogue, started on its own (no app controller).</summary>
-public sealed class CameraScene : IDisposable
+/// <summary>The camera scene with the committed catalogue, headless and on its own, and the sticker actions a child takes.</summary>
+public sealed class StickerScene : IDisposable
 {
-    public CameraScene(string? root = null, int width = 720, int height = 1280)
+    public StickerScene(string? root = null, int width = 720, int height = 1280)
     {
-        AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
-        H = new RuntimeHarness(root: root, width: width, height: height);
-        H.AddScene(new MainScene());
-        H.Start(MainScene.SceneName);
-        H.Step();
+        H = Picture.CameraScene.Start(root: root, width: width, height: height);
         Stickers = StickerManager.instance;
         Stickers.random = new Random(7);
     }
