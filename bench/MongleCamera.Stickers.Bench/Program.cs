@@ -66,6 +66,7 @@ using (var s = new StickerScene(200))
     for (var i = 0; i < taps; i++) manager.RayHit(points[i % points.Length]);
     Console.WriteLine($"  of which the ray into the colliders    {part.Elapsed.TotalMilliseconds * 1000 / taps,10:0.000} µs");
     part.Restart();
+    part.Restart();
     for (var i = 0; i < taps; i++) s.H.Engine.UiEvents!.RaycastAll(points[i % points.Length]);
     Console.WriteLine($"  of which the interface raycast         {part.Elapsed.TotalMilliseconds * 1000 / taps,10:0.000} µs");
     Report("  per tap", watch.Elapsed.TotalMilliseconds * 1000 / taps, 50, "µs");

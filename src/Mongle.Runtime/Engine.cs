@@ -103,6 +103,12 @@ public sealed class Engine : IDisposable
     public EventSystem? UiEvents { get; internal set; }
     /// <summary>The enabled 2D colliders of active objects, for the physics queries.</summary>
     internal List<Physics.BoxCollider2D> EnabledColliders { get; } = new();
+
+    /// <summary>
+    /// Counts changes that can alter what a pointer hits (places, activation, enabling, order, canvases), so
+    /// hit tests within a frame can reuse what an earlier one collected while nothing changed.
+    /// </summary>
+    internal long SceneChanges;
     public IReadOnlyList<Canvas> Canvases => _canvases;
     public RenderFrame LastFrame => _frame;
 
@@ -220,6 +226,7 @@ public sealed class Engine : IDisposable
 
     internal void RegisterCanvas(Canvas c)
     {
+        SceneChanges++;
         _canvases.Add(c);
         _canvases.Sort(CanvasOrder);
     }
@@ -227,7 +234,11 @@ public sealed class Engine : IDisposable
     private static readonly Comparison<Canvas> CanvasOrder = (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
 
-    internal void UnregisterCanvas(Canvas c) => _canvases.Remove(c);
+    internal void UnregisterCanvas(Canvas c)
+    {
+        SceneChanges++;
+        _canvases.Remove(c);
+    }
 
     // ---- the frame ----
 

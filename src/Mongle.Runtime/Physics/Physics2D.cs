@@ -47,8 +47,19 @@ public static class Physics2D
     /// <summary>The nearest collider the ray meets, or <see cref="RaycastHit2D.None"/>.</summary>
     public static RaycastHit2D GetRayIntersection(Ray ray, float maxDistance = float.PositiveInfinity, Engine? engine = null)
     {
-        var all = GetRayIntersectionAll(ray, maxDistance, engine);
-        return all.Count > 0 ? all[0] : RaycastHit2D.None;
+        // One pass keeping the best hit: a tap over many stickers meets many colliders on one plane, and only
+        // the ties need their scene order.
+        var length = ray.Direction.Length();
+        if (length < 1e-12f || float.IsNaN(length)) return RaycastHit2D.None;
+        var dir = ray.Direction / length;
+        var best = RaycastHit2D.None;
+        foreach (var c in Colliders(engine))
+        {
+            if (!c.Intersect(ray.Origin, dir, out var t) || t < 0 || t > maxDistance) continue;
+            var hit = new RaycastHit2D(c, ray.Origin + dir * t, t);
+            if (!best.Hit || t < best.Distance || (t == best.Distance && LaterFirst(hit, best) < 0)) best = hit;
+        }
+        return best;
     }
 
     private static IEnumerable<BoxCollider2D> Colliders(Engine? engine)
@@ -65,20 +76,23 @@ public static class Physics2D
     private static int SceneOrder(Transform a, Transform b)
     {
         if (a == b) return 0;
-        var pa = Path(a);
-        var pb = Path(b);
-        for (var i = 0; i < Math.Min(pa.Count, pb.Count); i++)
-            if (pa[i] != pb[i]) return pa[i].CompareTo(pb[i]);
-        return pa.Count.CompareTo(pb.Count);
+        int da = Depth(a), db = Depth(b);
+        // An ancestor comes before its descendants.
+        var (x, y) = (a, b);
+        while (da > db) { x = x.Parent!; da--; }
+        while (db > da) { y = y.Parent!; db--; }
+        if (x == y) return Depth(a).CompareTo(Depth(b));
+        while (x.Parent != y.Parent) { x = x.Parent!; y = y.Parent!; }
+        return x.Parent is null
+            ? RootIndex(x.Owner).CompareTo(RootIndex(y.Owner))
+            : x.GetSiblingIndex().CompareTo(y.GetSiblingIndex());
     }
 
-    private static List<int> Path(Transform t)
+    private static int Depth(Transform t)
     {
-        var path = new List<int>();
-        for (var at = t; at is not null; at = at.Parent)
-            path.Add(at.Parent is null ? RootIndex(at.Owner) : at.GetSiblingIndex());
-        path.Reverse();
-        return path;
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
     }
 
     private static int RootIndex(SceneObject root)

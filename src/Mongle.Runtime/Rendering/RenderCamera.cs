@@ -28,7 +28,19 @@ public sealed class RenderCamera : Component
     /// <summary>Bit mask over <see cref="SceneObject.Layer"/>; −1 sees every layer.</summary>
     public int CullingMask { get; set; } = -1;
     /// <summary>Normalised viewport: x, y (bottom-left), width, height.</summary>
-    public Vector4 Rect { get; set; } = new(0, 0, 1, 1);
+    private Vector4 _rect = new(0, 0, 1, 1);
+
+    public Vector4 Rect
+    {
+        get => _rect;
+        set
+        {
+            if (_rect == value) return;
+            _rect = value;
+            // Canvases drawn by this camera lie over its rectangle.
+            if (Engine.CurrentOrNull is { } e) e.SceneChanges++;
+        }
+    }
     /// <summary>Null draws to the screen.</summary>
     public RenderTexture? TargetTexture { get; set; }
 

@@ -36,6 +36,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (_owner is not null) _owner.Engine.SceneChanges++;
             _owner?.Engine.Lifecycle.RefreshEnabled(this);
         }
     }

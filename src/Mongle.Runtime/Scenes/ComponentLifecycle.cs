@@ -30,6 +30,7 @@ internal sealed class ComponentLifecycle
 
     public void Register(Component c)
     {
+        _runtime.SceneChanges++;
         _all.Add(c);
         Refresh(c);
     }
@@ -151,6 +152,7 @@ internal sealed class ComponentLifecycle
 
     public void QueueDestroy(SceneObject obj)
     {
+        _runtime.SceneChanges++;
         if (obj.IsDestroyed) return;
         _destroyQueue.Add(obj);
     }
@@ -178,6 +180,7 @@ internal sealed class ComponentLifecycle
 
     public void DestroyNow(SceneObject obj)
     {
+        _runtime.SceneChanges++;
         if (obj.IsDestroyed) return;
         foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.Owner);
         foreach (var c in obj.Components.ToArray()) Teardown(c);

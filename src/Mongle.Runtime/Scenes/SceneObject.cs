@@ -44,6 +44,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == value || IsDestroyed) return;
         _activeSelf = value;
+        Engine.SceneChanges++;
         Engine.Lifecycle.RefreshTree(this);
     }
 

@@ -13,6 +13,25 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Vector2 _anchoredPosition;
     private float _z;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private bool _isRect;
+    private Vector2 _anchorMin = new(0.5f, 0.5f);
+    private Vector2 _anchorMax = new(0.5f, 0.5f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _sizeDelta = new(100, 100);
+
+    // World matrices are kept until something they depend on changes: a change marks the object and everything
+    // below it, so a query over many objects (ray tests, hit tests) computes each matrix once. A valid world
+    // matrix always has a valid one above it. The local matrix of a rectangle reads its parents' rectangles, so
+    // only that of a plain object is kept.
+    private bool _localValid, _worldValid, _inverseValid;
+    private long _childrenVersion, _indexVersion = -1;
+    private int _index;
+    // Versions are unique across all parents, so a child moved to another parent never reads a stale index.
+    private static long _versions;
+    private static long NextVersion() => Interlocked.Increment(ref _versions);
+    private Matrix4x4 _local, _world, _inverse;
 
     internal Transform(SceneObject owner) => Owner = owner;
 
@@ -23,24 +42,79 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public string Name => Owner.Name;
 
-    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { if (_localRotation != value) { _localRotation = value; Changed(); } }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { if (_localScale != value) { _localScale = value; Changed(); } }
+    }
 
     // ---- interface rectangle ----
     /// <summary>True for objects laid out as interface rectangles.</summary>
-    public bool IsRect { get; set; }
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public bool IsRect
+    {
+        get => _isRect;
+        set { if (_isRect != value) { _isRect = value; Changed(); } }
+    }
+
+    public Vector2 AnchorMin
+    {
+        get => _anchorMin;
+        set { if (_anchorMin != value) { _anchorMin = value; Changed(); } }
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => _anchorMax;
+        set { if (_anchorMax != value) { _anchorMax = value; Changed(); } }
+    }
+
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set { if (_pivot != value) { _pivot = value; Changed(); } }
+    }
+
+    public Vector2 SizeDelta
+    {
+        get => _sizeDelta;
+        set { if (_sizeDelta != value) { _sizeDelta = value; Changed(); } }
+    }
+
+    /// <summary>Forgets the matrices of this object and the world matrices of everything below it.</summary>
+    private void Changed()
+    {
+        Owner.Engine.SceneChanges++;
+        _localValid = false;
+        InvalidateWorld();
+    }
+
+    private void InvalidateWorld()
+    {
+        if (!_worldValid && !_inverseValid) return;
+        _worldValid = false;
+        _inverseValid = false;
+        for (var i = 0; i < _children.Count; i++) _children[i].InvalidateWorld();
+    }
 
     public Vector2 AnchoredPosition
     {
         get => IsRect ? _anchoredPosition : new Vector2(_localPosition.X, _localPosition.Y);
         set
         {
-            if (IsRect) _anchoredPosition = value;
-            else _localPosition = new Vector3(value, _localPosition.Z);
+            if (IsRect) { if (_anchoredPosition == value) return; _anchoredPosition = value; }
+            else
+            {
+                var v = new Vector3(value, _localPosition.Z);
+                if (_localPosition == v) return;
+                _localPosition = v;
+            }
+            Changed();
         }
     }
 
@@ -51,7 +125,7 @@ public sealed class Transform
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
         SizeDelta = Vector2.Zero;
-        _anchoredPosition = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>The size of the rectangle in its own units.</summary>
@@ -60,6 +134,7 @@ public sealed class Transform
         get
         {
             if (!IsRect) return SizeDelta;
+            if (_anchorMin == _anchorMax) return SizeDelta;
             if (Parent is { IsRect: true } p)
             {
                 var ps = p.RectSize;
@@ -88,9 +163,19 @@ public sealed class Transform
         }
         set
         {
-            if (!IsRect) { _localPosition = value; return; }
-            _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference();
-            _z = value.Z;
+            if (!IsRect)
+            {
+                if (_localPosition == value) return;
+                _localPosition = value;
+            }
+            else
+            {
+                var anchored = new Vector2(value.X, value.Y) - AnchorReference();
+                if (anchored == _anchoredPosition && _z == value.Z) return;
+                _anchoredPosition = anchored;
+                _z = value.Z;
+            }
+            Changed();
         }
     }
 
@@ -105,12 +190,40 @@ public sealed class Transform
     }
 
     // ---- matrices (row vectors: v * M) ----
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            if (_localValid && !_isRect) return _local;
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+            if (_isRect) return m;
+            _local = m;
+            _localValid = true;
+            return m;
+        }
+    }
 
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_worldValid) return _world;
+            _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+            _worldValid = true;
+            return _world;
+        }
+    }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (_inverseValid && _worldValid) return _inverse;
+            _inverse = Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+            _inverseValid = true;
+            return _inverse;
+        }
+    }
 
     public Vector3 Position
     {
@@ -158,16 +271,18 @@ public sealed class Transform
 
         Owner.Engine.Lifecycle.Reparent(Owner, () =>
         {
-            if (Parent is not null) Parent._children.Remove(this);
+            if (Parent is not null) { Parent._children.Remove(this); Parent._childrenVersion = NextVersion(); }
             else Owner.Scene?.RemoveRoot(Owner);
             Parent = parent;
             if (parent is not null)
             {
                 parent._children.Add(this);
+                parent._childrenVersion = NextVersion();
                 Owner.Scene = parent.Owner.Scene;
             }
             else Owner.Scene?.AddRoot(Owner);
         });
+        Changed();
 
         if (worldPositionStays && !IsRect)
         {
@@ -184,28 +299,46 @@ public sealed class Transform
     {
         child.Parent = this;
         _children.Add(child);
+        _childrenVersion = NextVersion();
+        child.Changed();
     }
 
     internal void DetachChildDirect(Transform child)
     {
         _children.Remove(child);
+        _childrenVersion = NextVersion();
         child.Parent = null;
+        child.Changed();
     }
 
     private IList<Transform>? SiblingList => Parent?._children;
 
     public int GetSiblingIndex()
     {
-        if (Parent is not null) return Parent._children.IndexOf(this);
+        if (Parent is { } p)
+        {
+            // Indices are renumbered once after the children change, not searched for on every ask.
+            if (_indexVersion != p._childrenVersion)
+            {
+                for (var i = 0; i < p._children.Count; i++)
+                {
+                    p._children[i]._index = i;
+                    p._children[i]._indexVersion = p._childrenVersion;
+                }
+            }
+            return _index;
+        }
         return Owner.Scene?.RootIndexOf(Owner) ?? 0;
     }
 
     public void SetSiblingIndex(int index)
     {
+        Owner.Engine.SceneChanges++;
         if (Parent is null) { Owner.Scene?.MoveRoot(Owner, index); return; }
         var list = Parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        Parent._childrenVersion = NextVersion();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

@@ -35,16 +35,22 @@ internal static class CanvasWalker
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled || canvas.WorldCamera != camera) continue;
             if (camera is not null && !camera.IsActiveAndEnabled) continue;
-            var world = camera is null ? canvas.Layout(width, height) : canvas.LayoutForCamera(camera);
-            Visit(canvas.Transform, world, 1f, default, true, canvas.SortOrder, into, isRoot: true);
+            var toScreen = camera is null ? canvas.Layout(width, height) : canvas.LayoutForCamera(camera);
+            // Each object's matrix to the screen is its kept world matrix times this one, so a walk costs one
+            // product an object, and hit tests reuse the kept inverses.
+            if (!Matrix4x4.Invert(canvas.Transform.LocalToWorld, out var worldToCanvas)) continue;
+            var worldToScreen = worldToCanvas * toScreen;
+            if (!Matrix4x4.Invert(worldToScreen, out var screenToWorld)) continue;
+            Visit(canvas.Transform, toScreen, worldToScreen, screenToWorld, 1f, default, true, canvas.SortOrder, into, isRoot: true);
         }
     }
 
-    private static void Visit(Transform t, Matrix4x4 world, float alpha, Vector4 clip, bool blocks, int sort, List<GraphicEntry> into, bool isRoot)
+    private static void Visit(Transform t, Matrix4x4 world, in Matrix4x4 worldToScreen, in Matrix4x4 screenToWorld, float alpha, Vector4 clip,
+        bool blocks, int sort, List<GraphicEntry> into, bool isRoot)
     {
         var obj = t.Owner;
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        if (!isRoot) world = t.LocalMatrix * world;
+        if (!isRoot) world = t.LocalToWorld * worldToScreen;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -65,11 +71,11 @@ internal static class CanvasWalker
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic { Enabled: true, IsDestroyed: false } g)
-                into.Add(new GraphicEntry { Graphic = g, World = world, Alpha = alpha, Clip = clip, BlocksRaycasts = blocks, SortOrder = sort });
+                into.Add(new GraphicEntry { Graphic = g, World = world, ScreenToWorld = screenToWorld, Alpha = alpha, Clip = clip, BlocksRaycasts = blocks, SortOrder = sort });
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
-            Visit(children[i], world, alpha, clip, blocks, sort, into, isRoot: false);
+            Visit(children[i], world, worldToScreen, screenToWorld, alpha, clip, blocks, sort, into, isRoot: false);
     }
 
     private static Vector4 ScreenBounds(Transform t, in Matrix4x4 world)

@@ -11,6 +11,8 @@ public sealed class EventSystem : Component
 {
     private readonly List<GraphicEntry> _entries = new();
     private readonly List<RaycastResult> _hits = new();
+    private (long Frame, int Width, int Height) _collectedFor = (-1, 0, 0);
+    private long _collectedAt = -1;
     private PointerEventData? _press;
     private IPointerDownHandler? _downHandler;
     private IPointerUpHandler? _upHandler;
@@ -43,13 +45,21 @@ public sealed class EventSystem : Component
     public void RaycastAll(Vector2 screen, List<RaycastResult> results)
     {
         results.Clear();
-        CanvasWalker.CollectForRaycast(Engine, _entries);
+        // Several hit tests in one frame (the press, the sticker taps, the interface check) share one walk of
+        // the canvases while nothing has changed; the screen's size counts too.
+        var key = (Engine.Clock.FrameCount, Engine.Screen.Width, Engine.Screen.Height);
+        if (key != _collectedFor || Engine.SceneChanges != _collectedAt)
+        {
+            CanvasWalker.CollectForRaycast(Engine, _entries);
+            _collectedFor = key;
+            _collectedAt = Engine.SceneChanges;
+        }
         for (var i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
             if (!e.Graphic.RaycastTarget || !e.BlocksRaycasts || !e.Graphic.IsActiveAndEnabled) continue;
             if (!CanvasWalker.InsideClip(e.Clip, screen)) continue;
-            if (e.Graphic.Contains(screen, e.World)) results.Add(new RaycastResult(e.Graphic.Owner, e.Graphic, e.SortOrder));
+            if (e.Graphic.ContainsScreen(screen, e.ScreenToWorld)) results.Add(new RaycastResult(e.Graphic.Owner, e.Graphic, e.SortOrder));
         }
     }
 

@@ -50,6 +50,14 @@ public abstract class Graphic : Component
         return p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W && HitsAt(new Vector2(p.X, p.Y), r);
     }
 
+    /// <summary>Whether a screen point lies inside this graphic's rectangle, through the world and the kept inverse.</summary>
+    internal bool ContainsScreen(Vector2 screen, in Matrix4x4 screenToWorld)
+    {
+        var p = Vector3.Transform(Vector3.Transform(new Vector3(screen, 0), screenToWorld), Transform.WorldToLocal);
+        var r = Transform.Rect;
+        return p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W && HitsAt(new Vector2(p.X, p.Y), r);
+    }
+
     /// <summary>Whether a point inside the rectangle (local units) counts as a hit; pictures may refuse see-through parts.</summary>
     protected virtual bool HitsAt(Vector2 local, Vector4 rect) => true;
 }
