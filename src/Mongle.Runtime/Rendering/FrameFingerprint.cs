@@ -1,0 +1,137 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Mongle.Runtime.Rendering;
+
+/// <summary>
+/// A 64-bit digest of everything a <see cref="RenderFrame"/> would put on the screen. A host that keeps the last
+/// presented picture compares digests and draws again only when they differ; equal digests mean the same
+/// pixels. Textures count by identity, size and <see cref="Texture2D.Version"/>; meshes never change, so they
+/// count by identity.
+/// </summary>
+public struct FrameFingerprint
+{
+    private const ulong Prime = 0x100000001B3UL;
+    private ulong _h;
+
+    public FrameFingerprint() => _h = 0xCBF29CE484222325UL;
+
+    public readonly ulong Value => _h;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(ulong v)
+    {
+        // One multiply-xorshift round per word: cheap and mixes every bit of v into the state.
+        _h = (_h ^ v) * Prime;
+        _h ^= _h >> 29;
+    }
+
+    public void Add(long v) => Add((ulong)v);
+    public void Add(int v) => Add((ulong)(uint)v);
+    public void Add(bool v) => Add(v ? 1UL : 2UL);
+    public void Add(float v) => Add((ulong)BitConverter.SingleToUInt32Bits(v));
+    public void Add(Vector2 v) { Add(v.X); Add(v.Y); }
+    public void Add(Vector3 v) { Add(v.X); Add(v.Y); Add(v.Z); }
+    public void Add(Vector4 v) { Add(v.X); Add(v.Y); Add(v.Z); Add(v.W); }
+    public void Add(Quaternion q) { Add(q.X); Add(q.Y); Add(q.Z); Add(q.W); }
+    public void Add(Color c) { Add(c.R); Add(c.G); Add(c.B); Add(c.A); }
+
+    public void Add(in Matrix4x4 m)
+    {
+        Add(m.M11); Add(m.M12); Add(m.M13); Add(m.M14);
+        Add(m.M21); Add(m.M22); Add(m.M23); Add(m.M24);
+        Add(m.M31); Add(m.M32); Add(m.M33); Add(m.M34);
+        Add(m.M41); Add(m.M42); Add(m.M43); Add(m.M44);
+    }
+
+    public void Add(string? s)
+    {
+        if (s is null) { Add(0UL); return; }
+        Add(s.Length);
+        foreach (var ch in s) Add((ulong)ch);
+    }
+
+    public void Add(Texture2D? t)
+    {
+        if (t is null) { Add(0UL); return; }
+        Add(t.Id);
+        Add(t.Version);
+        Add(t.Width);
+        Add(t.Height);
+        Add(t.Bilinear);
+        Add(t.IsDisposed);
+    }
+
+    public void Add(Mesh? m) => Add(m?.Id ?? 0);
+
+    public void Add(RenderTexture? t)
+    {
+        if (t is null) { Add(0UL); return; }
+        Add(t.Id);
+        Add(t.Width);
+        Add(t.Height);
+        Add(t.IsReleased);
+    }
+
+    public void Add(in DrawCommand c)
+    {
+        Add((int)c.Kind);
+        Add(c.P0); Add(c.P1); Add(c.P2); Add(c.P3);
+        Add(c.Uv);
+        Add(c.Texture);
+        Add(c.Color);
+        Add(c.Text);
+        Add(c.FontSize);
+        Add((int)c.Alignment);
+        Add(c.Bold);
+        Add(c.Clip);
+        // Source only says who drew it; the pixels do not depend on it.
+    }
+
+    public void Add(DrawList list)
+    {
+        Add(list.Count);
+        foreach (ref readonly var c in list.Items) Add(c);
+    }
+
+    public void Add(in RenderItem item)
+    {
+        Add((int)item.Kind);
+        Add(item.Mesh);
+        Add(item.World);
+        Add(item.Color);
+        Add(item.Texture);
+        Add(item.Uv);
+        Add(item.SortingOrder);
+        Add(item.Transparent);
+        // Depth and order only decide the draw order, which the item sequence already gives.
+    }
+
+    public void Add(CameraPass pass)
+    {
+        Add(pass.Target);
+        Add(pass.TargetWidth);
+        Add(pass.TargetHeight);
+        Add(pass.Viewport);
+        Add(pass.View);
+        Add(pass.Projection);
+        Add(pass.CameraRotation);
+        Add((int)pass.ClearFlags);
+        Add(pass.BackgroundColor);
+        Add(pass.Orthographic);
+        Add(pass.Count);
+        foreach (ref readonly var item in pass.Items) Add(item);
+    }
+
+    public static FrameFingerprint Of(RenderFrame frame)
+    {
+        var f = new FrameFingerprint();
+        f.Add(frame.ScreenWidth);
+        f.Add(frame.ScreenHeight);
+        f.Add(frame.ClearColor);
+        f.Add(frame.Passes.Count);
+        foreach (var pass in frame.Passes) f.Add(pass);
+        f.Add(frame.Overlay);
+        return f;
+    }
+}
