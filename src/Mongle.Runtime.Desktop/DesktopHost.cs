@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Mongle.Runtime.Desktop.Frames;
 using Mongle.Runtime.Input;
 using Raylib_cs;
 
@@ -9,6 +10,7 @@ namespace Mongle.Runtime.Desktop;
 public static class DesktopHost
 {
     public const string Title = "몽글 카메라";
+    public const double FrameRate = 60;
 
     public static int Run(Engine engine, HostOptions options)
     {
@@ -37,7 +39,9 @@ public static class DesktopHost
         // Checked before the window opens, so the check's time never lands in the first frame's step.
         var fontFile = FontChooser.Choose(options.FontFiles, engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling for the whole window: it multiplies the cost of every pixel (the camera picture,
+        // every icon) for edges that only the 3D props have.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The asked-for size is applied once the monitor is known (below); the first window is always a safe one.
         Raylib.InitWindow(WindowSizing.InitialWidth, WindowSizing.InitialHeight, Title);
         if (!Raylib.IsWindowReady())
@@ -49,7 +53,8 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(WindowSizing.MinWidth, WindowSizing.MinHeight);
         if (options.WindowWidth is { } ww && options.WindowHeight is { } wh) SizeWindow(engine, ww, wh);
         else FitToMonitor();
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself (it sleeps to each frame's deadline), also on frames it does not draw.
+        Raylib.SetTargetFPS(0);
 
         var font = new FontAtlas(fontFile);
         var renderer = new RaylibRenderer(font);
@@ -62,6 +67,9 @@ public static class DesktopHost
         engine.Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} opened");
 
         long frames = 0;
+        var pacer = new FramePacer(FrameRate);
+        var stats = options.FrameStatsPath is null ? null : new FrameStats();
+        var previous = Stopwatch.GetTimestamp();
         while (!engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -69,13 +77,21 @@ public static class DesktopHost
                 engine.Log.Info("Window closed");
                 break;
             }
+            stats?.Begin();
             var last = options.Frames > 0 && frames + 1 >= options.Frames;
             if (last && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
-            FeedInput(engine);
-            engine.Step(Math.Min(Raylib.GetFrameTime(), 0.1f));
+            FeedInput(engine, renderer);
+            var now = Stopwatch.GetTimestamp();
+            engine.Step(Math.Min(Stopwatch.GetElapsedTime(previous, now).TotalSeconds, 0.1));
+            previous = now;
+            // A drawn frame polled the input when it was presented; a frame that kept the last picture polls here.
+            if (!renderer.LastFrameDrawn) Raylib.PollInputEvents();
+            stats?.End(renderer.LastFrameDrawn);
             frames++;
             if (last) break;
+            pacer.Wait();
         }
+        if (stats is not null && options.FrameStatsPath is { } statsPath) stats.Save(statsPath);
         var code = 0;
         if (options.ScreenshotPath is { } asked && renderer.CaptureError is { } why)
         {
@@ -110,9 +126,12 @@ public static class DesktopHost
         Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
     }
 
-    private static void FeedInput(Engine engine)
+    private static void FeedInput(Engine engine, RaylibRenderer renderer)
     {
-        engine.SetFocus(Raylib.IsWindowFocused());
+        var focused = Raylib.IsWindowFocused();
+        // The window manager may have drawn over the window while focus moved: draw it afresh.
+        if (focused != engine.HasFocus || Raylib.IsWindowResized()) renderer.RedrawNextFrame();
+        engine.SetFocus(focused);
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         if (w != engine.Screen.Width || h != engine.Screen.Height) engine.Screen.Resize(w, h);

@@ -12,6 +12,8 @@ public sealed class HostOptions
     public int? WindowHeight { get; set; }
     /// <summary>Korean font files, first existing one wins.</summary>
     public IReadOnlyList<string> FontFiles { get; set; } = Array.Empty<string>();
+    /// <summary>A per-frame timing file is written here on exit (for the window probe).</summary>
+    public string? FrameStatsPath { get; set; }
     /// <summary>Called after the window exists and before the first frame.</summary>
     public Action? OnWindowReady { get; set; }
 }

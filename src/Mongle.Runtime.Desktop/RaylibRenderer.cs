@@ -16,6 +16,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibPassRenderer _passes;
     private readonly RaylibRenderTargets _targets = new();
     private string? _capturePath;
+    private ulong _lastDigest;
+    private long _lastDrawn = long.MinValue / 2;
+    private bool _redraw = true;
+
+    /// <summary>
+    /// The longest the window keeps an unchanged picture without drawing it again: a safety net for whatever
+    /// the digest cannot see (a window manager that lost the window's contents).
+    /// </summary>
+    public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>Whether the last <see cref="Render"/> drew and presented, or kept the picture already shown.</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>The next frame is drawn even when it looks like the last.</summary>
+    public void RedrawNextFrame() => _redraw = true;
 
     public RaylibRenderer(FontAtlas font)
     {
@@ -35,6 +50,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(RenderFrame frame)
     {
+        var digest = FrameFingerprint.Of(frame).Value;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (digest == _lastDigest && !_redraw && _capturePath is null
+            && System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawn, now) < RefreshInterval)
+        {
+            LastFrameDrawn = false;
+            Collect();
+            return;
+        }
+        _lastDigest = digest;
+        _lastDrawn = now;
+        _redraw = false;
+        LastFrameDrawn = true;
+
         var h = frame.ScreenHeight;
         var items = frame.Overlay.Items;
         foreach (ref readonly var c in items)

@@ -11,7 +11,7 @@ namespace MongleCamera.Desktop;
 /// <summary>Reads the command line, sets up the engine on the desktop and runs the app.</summary>
 public static class AppLauncher
 {
-    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME] [--scene NAME]";
+    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME] [--scene NAME] [--frame-stats FILE]";
 
     public sealed class Arguments
     {
@@ -25,6 +25,7 @@ public static class AppLauncher
         public string? Assets;
         /// <summary>A scene of the build to open once the app controller is up, instead of the intro.</summary>
         public string? Scene;
+        public string? FrameStats;
     }
 
     public static Arguments Parse(string[] args)
@@ -44,6 +45,7 @@ public static class AppLauncher
                 case "--camera": a.Camera = Value(); break;
                 case "--assets": a.Assets = Path.GetFullPath(Value()); break;
                 case "--scene": a.Scene = Value(); break;
+                case "--frame-stats": a.FrameStats = Value(); break;
                 case "--log-level":
                     a.LogLevel = Enum.TryParse<LogLevel>(Value(), ignoreCase: true, out var l) ? l : throw new ArgumentException("unknown log level");
                     break;
@@ -117,6 +119,7 @@ public static class AppLauncher
         log.OpenFile(folders.LogFile);
         log.Info($"몽글 카메라 starting (assets {assets}, preferences {folders.PreferencesFile})");
 
+        Mongle.Runtime.Desktop.Capture.VisionThreads.Limit();
         var settings = AppSettings.Load(folders.SettingsFile, log);
         if (args.Camera is not null) settings.Camera = args.Camera;
         AppSettings.Current = settings;
@@ -140,6 +143,7 @@ public static class AppLauncher
             Headless = args.Headless,
             Frames = args.Frames,
             ScreenshotPath = args.Screenshot,
+            FrameStatsPath = args.FrameStats,
             WindowWidth = settings.WindowWidth,
             WindowHeight = settings.WindowHeight,
             FontFiles = [Path.Combine(assets, "fonts", "NanumGothicBold.ttf"), Path.Combine(assets, "fonts", "NanumGothic.ttf"),
