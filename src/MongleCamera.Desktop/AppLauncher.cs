@@ -11,7 +11,7 @@ namespace MongleCamera.Desktop;
 /// <summary>Reads the command line, sets up the engine on the desktop and runs the app.</summary>
 public static class AppLauncher
 {
-    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME] [--scene NAME] [--frame-stats FILE]";
+    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME] [--scene NAME] [--frame-stats FILE] [--probe icons:N|stickers:N]";
 
     public sealed class Arguments
     {
@@ -26,6 +26,7 @@ public static class AppLauncher
         /// <summary>A scene of the build to open once the app controller is up, instead of the intro.</summary>
         public string? Scene;
         public string? FrameStats;
+        public string? Probe;
     }
 
     public static Arguments Parse(string[] args)
@@ -46,6 +47,7 @@ public static class AppLauncher
                 case "--assets": a.Assets = Path.GetFullPath(Value()); break;
                 case "--scene": a.Scene = Value(); break;
                 case "--frame-stats": a.FrameStats = Value(); break;
+                case "--probe": a.Probe = Value(); break;
                 case "--log-level":
                     a.LogLevel = Enum.TryParse<LogLevel>(Value(), ignoreCase: true, out var l) ? l : throw new ArgumentException("unknown log level");
                     break;
@@ -150,7 +152,11 @@ public static class AppLauncher
                          Path.Combine(assets, "fonts", "NanumSquareRoundB.ttf"), "/usr/share/fonts/truetype/nanum/NanumGothic.ttf",
                          "/usr/share/fonts/truetype/unfonts-core/UnDotum.ttf", "/usr/share/fonts/truetype/baekmuk/dotum.ttf"],
         };
-        host.OnWindowReady = () => engine.Scenes.LoadImmediately(StartScene.SceneName);
+        host.OnWindowReady = () =>
+        {
+            if (args.Probe is null) engine.Scenes.LoadImmediately(StartScene.SceneName);
+            else if (!Probes.WindowProbeScene.Load(engine, args.Probe)) engine.Quit();
+        };
         ReportFirstIntroFrame(engine);
         if (args.Headless) engine.Scenes.LoadImmediately(StartScene.SceneName);
         var code = DesktopHost.Run(engine, host);

@@ -1,0 +1,224 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace MongleCamera.Window.Bench;
+
+/// <summary>
+/// Runs the real app in a window and, alternating with it, the bare reference window of the same size; reads
+/// each process's CPU time once a second from /proc and the app's per-frame times from its --frame-stats file;
+/// prints medians and the targets, and exits 1 when a target is missed (2 when an input is missing).
+/// </summary>
+public static class WindowProbe
+{
+    private const double FrameBudgetMs = 1000.0 / 60;
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    private sealed record Scenario(string Name, string[] AppArgs, string? Prefs, double? CpuRatioLimit, double? MainThreadMsLimit, double? OnTimeShare);
+
+    private static readonly Scenario[] All =
+    [
+        // The first run of the app: the intro with the AR notice over it, waiting for a tap.
+        new("notice", [], null, 1.5, null, null),
+        // The AR notice turned off: straight on to the camera scene with the sample camera (640 × 480).
+        new("camera", [], """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""", 3.0, null, 0.99),
+        new("icons:200", ["--probe", "icons:200"], null, null, 3.0, null),
+        new("icons:1000", ["--probe", "icons:1000"], null, null, 8.0, null),
+        new("stickers:50", ["--probe", "stickers:50"], null, null, null, null),
+    ];
+
+    public static int Run(string[] args)
+    {
+        var seconds = 6;
+        var rounds = 3;
+        var warmup = 4;
+        var size = "506x901";
+        var only = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--seconds": seconds = int.Parse(args[++i], Inv); break;
+                case "--rounds": rounds = int.Parse(args[++i], Inv); break;
+                case "--warmup": warmup = int.Parse(args[++i], Inv); break;
+                case "--size": size = args[++i]; break;
+                default: only.Add(args[i]); break;
+            }
+        }
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 })
+            return Missing("a display: set DISPLAY (for example to an Xvfb server)");
+        var root = RepoRoot();
+        if (root is null) return Missing("the repository (MongleCamera.slnx above the working folder or the program)");
+        var app = Path.Combine(root, "src", "MongleCamera.Desktop", "bin", "Release", "net10.0", "MongleCamera.Desktop.dll");
+        if (!File.Exists(app)) return Missing($"{app}: build it with dotnet build src/MongleCamera.Desktop -c Release");
+        var wh = size.Split('x');
+        var (width, height) = (int.Parse(wh[0], Inv), int.Parse(wh[1], Inv));
+        var scenarios = only.Count == 0 ? All : All.Where(s => only.Contains(s.Name)).ToArray();
+        if (scenarios.Length == 0) return Missing($"a scenario among {string.Join(", ", All.Select(s => s.Name))}");
+
+        Console.WriteLine($"window {width} x {height}, {rounds} rounds of {seconds} s after {warmup} s, app and bare window alternating; " +
+                          $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
+        var missed = new List<string>();
+        foreach (var s in scenarios)
+        {
+            var appCpu = new List<double>();
+            var bareCpu = new List<double>();
+            var frames = new List<FrameLine>();
+            for (var r = 0; r < rounds; r++)
+            {
+                // Alternate which goes first, so a change in the machine's load falls on both.
+                if (r % 2 == 0)
+                {
+                    appCpu.AddRange(RunApp(app, s, width, height, warmup, seconds, frames));
+                    bareCpu.AddRange(RunBare(width, height, warmup, seconds));
+                }
+                else
+                {
+                    bareCpu.AddRange(RunBare(width, height, warmup, seconds));
+                    appCpu.AddRange(RunApp(app, s, width, height, warmup, seconds, frames));
+                }
+            }
+            if (frames.Count == 0 || appCpu.Count == 0)
+            {
+                missed.Add($"{s.Name}: the app gave no frame times");
+                Console.WriteLine($"{s.Name}: no frame times from the app");
+                continue;
+            }
+            var ratio = Median(appCpu) / Median(bareCpu);
+            var cpuMs = frames.Select(f => f.CpuMs).ToList();
+            var workMs = frames.Select(f => f.WorkMs).ToList();
+            var drawn = frames.Count(f => f.Drawn);
+            var onTime = frames.Count(f => f.WorkMs <= FrameBudgetMs) / (double)frames.Count;
+            Console.WriteLine($"{s.Name,-12} CPU app {Median(appCpu) * 100:0} % / bare {Median(bareCpu) * 100:0} % of a core (medians of per-second samples) = {ratio:0.00}x;" +
+                              $" {frames.Count} frames, {drawn} drawn; main thread CPU per frame mean {cpuMs.Average():0.00} ms, median {Median(cpuMs):0.00} ms;" +
+                              $" work (wall) median {Median(workMs):0.00} ms, p99 {Quantile(workMs, 0.99):0.00} ms, max {workMs.Max():0.00} ms; {onTime:P2} within {FrameBudgetMs:0.00} ms");
+            Check(missed, s.Name, "CPU against the bare window", ratio, s.CpuRatioLimit, "x");
+            Check(missed, s.Name, "main thread CPU per frame (mean)", cpuMs.Average(), s.MainThreadMsLimit, " ms");
+            if (s.OnTimeShare is { } share)
+            {
+                var ok = onTime >= share;
+                Console.WriteLine($"  target {s.Name}: frames within the frame time ≥ {share:P0}: {onTime:P2} {(ok ? "met" : "MISSED")}");
+                if (!ok) missed.Add($"{s.Name} frames on time {onTime:P2}");
+            }
+        }
+        Console.WriteLine(missed.Count == 0 ? "all targets met" : $"targets missed: {string.Join("; ", missed)}");
+        return missed.Count == 0 ? 0 : 1;
+    }
+
+    private static void Check(List<string> missed, string name, string what, double value, double? limit, string unit)
+    {
+        if (limit is not { } l) return;
+        var ok = value <= l;
+        Console.WriteLine($"  target {name}: {what} ≤ {l}{unit}: {value:0.00}{unit} {(ok ? "met" : "MISSED")}");
+        if (!ok) missed.Add($"{name} {what} {value:0.00}{unit} > {l}{unit}");
+    }
+
+    private static int Missing(string what)
+    {
+        Console.Error.WriteLine($"the window probe needs {what}");
+        return 2;
+    }
+
+    private readonly record struct FrameLine(double Seconds, double WorkMs, double CpuMs, bool Drawn);
+
+    private static List<double> RunApp(string app, Scenario s, int width, int height, int warmup, int seconds, List<FrameLine> frames)
+    {
+        var root = Directory.CreateTempSubdirectory("mgl_window_probe_").FullName;
+        try
+        {
+            if (s.Prefs is { } prefs)
+            {
+                Directory.CreateDirectory(Path.Combine(root, "config", "mgl_cam"));
+                File.WriteAllText(Path.Combine(root, "config", "mgl_cam", "prefs.json"), prefs);
+            }
+            var stats = Path.Combine(root, "frames.txt");
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            // A frame budget past the measurement, so the app ends by itself and writes its frame times.
+            foreach (var a in new[] { app, "--data-root", root, "--frame-stats", stats, "--frames", ((warmup + seconds + 1) * 60).ToString(Inv), "--log-level", "warning" })
+                psi.ArgumentList.Add(a);
+            foreach (var a in s.AppArgs) psi.ArgumentList.Add(a);
+            psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
+            psi.Environment["MGL_CAM_WINDOW_SIZE"] = $"{width}x{height}";
+            var samples = Measure(psi, warmup, seconds, waitForExit: true);
+            if (File.Exists(stats))
+            {
+                foreach (var line in File.ReadLines(stats))
+                {
+                    if (line.StartsWith('#')) continue;
+                    var f = line.Split(' ');
+                    var t = double.Parse(f[0], Inv);
+                    if (t >= warmup && t < warmup + seconds)
+                        frames.Add(new FrameLine(t, double.Parse(f[1], Inv), double.Parse(f[2], Inv), f[3] == "1"));
+                }
+            }
+            return samples;
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    private static List<double> RunBare(int width, int height, int warmup, int seconds)
+    {
+        var self = typeof(WindowProbe).Assembly.Location;
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { self, "bare", width.ToString(Inv), height.ToString(Inv) }) psi.ArgumentList.Add(a);
+        return Measure(psi, warmup, seconds, waitForExit: false);
+    }
+
+    /// <summary>CPU of the process (all its threads, user + system) in each second of the measurement, in cores.</summary>
+    private static List<double> Measure(ProcessStartInfo psi, int warmup, int seconds, bool waitForExit)
+    {
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var samples = new List<double>();
+        var clock = Stopwatch.StartNew();
+        Thread.Sleep(TimeSpan.FromSeconds(warmup));
+        var last = CpuSeconds(p.Id);
+        var lastAt = clock.Elapsed.TotalSeconds;
+        for (var i = 0; i < seconds && !p.HasExited; i++)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(warmup + i + 1) - clock.Elapsed);
+            var now = CpuSeconds(p.Id);
+            var at = clock.Elapsed.TotalSeconds;
+            if (now is null || last is null) break;
+            samples.Add((now.Value - last.Value) / (at - lastAt));
+            (last, lastAt) = (now, at);
+        }
+        if (!waitForExit || !p.WaitForExit(TimeSpan.FromSeconds(20)))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+        }
+        return samples;
+    }
+
+    private static double? CpuSeconds(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            // Fields after the command name, which is in parentheses and may hold spaces.
+            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(f[11], Inv) + long.Parse(f[12], Inv)) / 100.0;
+        }
+        catch (IOException) { return null; }
+    }
+
+    private static string? RepoRoot()
+    {
+        foreach (var start in new[] { Environment.CurrentDirectory, AppContext.BaseDirectory })
+            for (var d = new DirectoryInfo(start); d is not null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "MongleCamera.slnx"))) return d.FullName;
+        return null;
+    }
+
+    private static double Median(List<double> v) => Quantile(v, 0.5);
+
+    private static double Quantile(List<double> v, double q)
+    {
+        if (v.Count == 0) return double.NaN;
+        var s = v.Order().ToList();
+        return s[Math.Clamp((int)Math.Ceiling(q * s.Count) - 1, 0, s.Count - 1)];
+    }
+}
