@@ -15,6 +15,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontAtlas _font;
     private readonly RaylibPassRenderer _passes;
     private readonly RaylibRenderTargets _targets = new();
+    private readonly TextureAtlases _atlases = new();
     private string? _capturePath;
     private ulong _lastDigest;
     private long _lastDrawn = long.MinValue / 2;
@@ -35,7 +36,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(FontAtlas font)
     {
         _font = font;
-        _passes = new RaylibPassRenderer(Upload);
+        _passes = new RaylibPassRenderer(Bind);
     }
 
     /// <summary>The next frame is also written to this PNG file.</summary>
@@ -141,18 +142,32 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawQuad(in DrawCommand c, int h)
     {
-        var id = c.Texture is null ? Rlgl.GetTextureIdDefault() : Upload(c.Texture).Id;
+        var uv = c.Uv;
+        var id = Bind(c.Texture, ref uv);
         var col = ToRl(c.Color);
+        // Quads of one texture (an atlas page) in a row stay in rlgl's current batch: one draw call for the run.
+        Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
         // Counter-clockwise on screen (y down): top-left, bottom-left, bottom-right, top-right.
-        Vertex(c.P3, c.Uv.X, c.Uv.W, h);
-        Vertex(c.P0, c.Uv.X, c.Uv.Y, h);
-        Vertex(c.P1, c.Uv.Z, c.Uv.Y, h);
-        Vertex(c.P2, c.Uv.Z, c.Uv.W, h);
+        Vertex(c.P3, uv.X, uv.W, h);
+        Vertex(c.P0, uv.X, uv.Y, h);
+        Vertex(c.P1, uv.Z, uv.Y, h);
+        Vertex(c.P2, uv.Z, uv.W, h);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// The GPU texture to draw <paramref name="tex"/> with, and its rectangle in it: the picture's atlas page when
+    /// it has one (<paramref name="uv"/> is mapped into the page), else a texture of its own; none for a plain quad.
+    /// </summary>
+    internal uint Bind(Mongle.Runtime.Rendering.Texture2D? tex, ref Vector4 uv)
+    {
+        if (tex is null) return Rlgl.GetTextureIdDefault();
+        if (_atlases.TryMap(tex, ref uv, out var page)) return page;
+        return Upload(tex).Id;
     }
 
     private static void Vertex(Vector2 p, float u, float v, int h)
@@ -191,6 +206,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Frees GPU copies of textures that were disposed.</summary>
     private void Collect()
     {
+        _atlases.Collect();
         List<int>? gone = null;
         foreach (var (id, e) in _textures)
             if (e.Source.IsDisposed) (gone ??= new()).Add(id);
@@ -258,6 +274,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _targets.Dispose();
+        _atlases.Dispose();
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         _textures.Clear();
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mongle.Runtime.Rendering;
 using Raylib_cs;
-using RlTexture = Raylib_cs.Texture2D;
 
 namespace Mongle.Runtime.Desktop.Rendering;
 
@@ -13,9 +12,12 @@ namespace Mongle.Runtime.Desktop.Rendering;
 /// </summary>
 internal sealed class RaylibPassRenderer
 {
-    private readonly Func<Mongle.Runtime.Rendering.Texture2D, RlTexture> _upload;
+    /// <summary>The GPU texture for a picture, mapping the picture's rectangle into it (atlas pages).</summary>
+    public delegate uint TextureBinder(Mongle.Runtime.Rendering.Texture2D? texture, ref Vector4 uv);
 
-    public RaylibPassRenderer(Func<Mongle.Runtime.Rendering.Texture2D, RlTexture> upload) => _upload = upload;
+    private readonly TextureBinder _bind;
+
+    public RaylibPassRenderer(TextureBinder bind) => _bind = bind;
 
     public void Draw(CameraPass pass)
     {
@@ -103,9 +105,9 @@ internal sealed class RaylibPassRenderer
 
     private void DrawQuad(in RenderItem item, in Matrix4x4 toCamera)
     {
-        var id = item.Texture is { IsDisposed: false } tex ? _upload(tex).Id : Rlgl.GetTextureIdDefault();
-        var (r, g, b, a) = item.Color.ToBytes();
         var uv = item.Uv;
+        var id = _bind(item.Texture is { IsDisposed: false } tex ? tex : null, ref uv);
+        var (r, g, b, a) = item.Color.ToBytes();
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
