@@ -11,6 +11,12 @@ internal static class BenchFiles
 
     public static string Model => Path.Combine(RepoRoot, "assets", "models", "sp_human_face_17_for_mobile.dat");
 
+    public const string BenchPhoto = "lisa/lisa1.jpg";
+
+    /// <summary>The files the benchmarks read that are not there.</summary>
+    public static List<string> Missing() =>
+        new[] { Model, TeacherModel, Face(BenchPhoto) }.Where(p => !File.Exists(p)).ToList();
+
     public static string Face(string relative) => Path.GetFullPath(Path.Combine(RepoRoot, "..", "shared", "faces", relative));
 
     /// <summary>A camera-shaped RGBA frame: the photograph centre-cropped to the aspect of width × height, then scaled.</summary>

@@ -24,8 +24,8 @@ public class DetectorBenchmarks
         ours = new FaceLandmarkDetector(BenchFiles.Model);
         teacher = new FaceLandmarkDetector(BenchFiles.TeacherModel);
         single = new FaceLandmarkDetector(BenchFiles.Model) { SingleThreaded = true };
-        frame640 = BenchFiles.Frame("lisa/lisa1.jpg", 640, 480);
-        frame320 = BenchFiles.Frame("lisa/lisa1.jpg", 320, 240);
+        frame640 = BenchFiles.Frame(BenchFiles.BenchPhoto, 640, 480);
+        frame320 = BenchFiles.Frame(BenchFiles.BenchPhoto, 320, 240);
         points17 = new Vector2[ours.LandmarkCount];
         points68 = new Vector2[teacher.LandmarkCount];
 

@@ -1,73 +1,133 @@
 using System.Diagnostics;
 using System.Numerics;
+using OpenCvSharp;
 
 namespace MongleCamera.AR.Bench;
 
 /// <summary>
-/// Per-frame split of a 300-frame run that BenchmarkDotNet's means do not give: the source's after-render step
-/// (conversion + FaceUpdate) is timed between two handlers around it, the conversion alone is timed the same
-/// way on a source without the AR component and subtracted; detection and skipped frames are told apart by the
-/// helper's frame count. Also the face-found rate, steady-state bytes allocated per frame and the prop's
-/// movement on a still face.
+/// Per-frame split of a 300-frame run that BenchmarkDotNet's means do not give. Three rigs run side by side,
+/// frame by frame, in an order that turns every frame (so a change in the machine's load falls on all of them):
+/// the optimised pipeline (down-scale 2, skip 2), the full-size pipeline (detection on every frame) and a source
+/// without the AR component, whose conversion time is subtracted from the other two. Each source's after-render
+/// step (conversion + FaceUpdate) is timed between two handlers around it. Detection frames and skipped frames
+/// are told apart, and faces are counted where the detector found them, apart from boxes kept from an earlier
+/// frame. Prints the targets and exits 1 when one is missed, 2 when the sample video or the model is missing.
 /// </summary>
 public static class PipelineReport
 {
-    public static int Run()
+    private const int Frames = 300;
+
+    private sealed class Timed(ArBenchRig rig) : IDisposable
     {
-        var frames = SampleFrames.Load(300);
-        var conversion = Median(Spans(new ArBenchRig(true, withManager: false), frames, out _, out _, out _));
-        Console.WriteLine($"conversion (after-render step without the AR component): median {conversion:0.000} ms");
+        private long _start, _span;
+        public readonly ArBenchRig Rig = rig;
+        public readonly List<double> Ms = new(Frames);
+        public readonly List<bool> Detection = new(Frames);
+        public readonly List<bool> Detected = new(Frames);
+        public readonly List<bool> Found = new(Frames);
+        public long Allocated;
 
-        var opt = Spans(new ArBenchRig(true), frames, out var detect, out var found, out var bytes);
-        var faceUpdate = opt.Select(s => s - conversion).ToList();
-        var detectMs = faceUpdate.Where((_, i) => detect[i]).ToList();
-        var skipMs = faceUpdate.Where((_, i) => !detect[i]).ToList();
-        Console.WriteLine($"FaceUpdate, down-scale 2 and skip 2: mean {faceUpdate.Average():0.00} ms; detection frames median {Median(detectMs):0.00} ms ({detectMs.Count}); skipped frames median {Median(skipMs):0.00} ms ({skipMs.Count})");
-        Console.WriteLine($"face found in {found.Count(f => f)} of {found.Count} processed frames ({(double)found.Count(f => f) / found.Count:P1})");
-        Console.WriteLine($"steady state: {bytes:0} bytes allocated per frame (engine step, conversion and FaceUpdate)");
+        public void Attach()
+        {
+            var engine = Rig.Harness.Engine;
+            var source = Rig.Source ?? Rig.Manager!.cameraSource!;
+            // The source subscribed while the scene was made; re-order so ours bracket it.
+            engine.FrameRendered -= source.OnFrame;
+            engine.FrameRendered += () => _start = Stopwatch.GetTimestamp();
+            engine.FrameRendered += source.OnFrame;
+            engine.FrameRendered += () => _span = Stopwatch.GetTimestamp() - _start;
+        }
 
-        var full = Spans(new ArBenchRig(false), frames, out _, out _, out _).Select(s => s - conversion).ToList();
-        Console.WriteLine($"FaceUpdate, every frame at full size: mean {full.Average():0.00} ms ({full.Average() / faceUpdate.Average():0.0}x)");
-
-        Console.WriteLine($"still face with sensor noise: prop moves at most {StillFace(frames[0]):0.00} px between frames");
-        return 0;
-    }
-
-    private static List<double> Spans(ArBenchRig rig, byte[][] frames, out List<bool> detection, out List<bool> found, out double bytesPerFrame)
-    {
-        using var _ = rig;
-        var spans = new List<double>(frames.Length);
-        detection = new List<bool>(frames.Length);
-        found = new List<bool>(frames.Length);
-        var engine = rig.Harness.Engine;
-        long start = 0, span = 0;
-        // The source subscribed while the scene was made; re-order so ours bracket it.
-        void Begin() => start = Stopwatch.GetTimestamp();
-        void End() => span = Stopwatch.GetTimestamp() - start;
-        var source = rig.Source ?? rig.Manager!.cameraSource!;
-        engine.FrameRendered -= source.OnFrame;
-        engine.FrameRendered += Begin;
-        engine.FrameRendered += source.OnFrame;
-        engine.FrameRendered += End;
-        for (var i = 0; i < 10; i++) rig.Feed(frames[i]);
-
-        long allocated = 0;
-        for (var i = 0; i < frames.Length; i++)
+        public void Feed(byte[] frame, bool record)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Feed(frames[i]);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            spans.Add(span * 1000.0 / Stopwatch.Frequency);
-            if (rig.Manager is { } m)
-            {
-                detection.Add(m.imageOptimizationHelper!.frameCount % m.imageOptimizationHelper.frameSkippingRatio == 0 || !m.enableSkipFrame);
-                found.Add(m.faceFound);
-            }
+            Rig.Feed(frame);
+            if (!record) return;
+            Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            Ms.Add(_span * 1000.0 / Stopwatch.Frequency);
+            if (Rig.Manager is not { } m) return;
+            var h = m.imageOptimizationHelper!;
+            var detection = !m.enableSkipFrame || h.frameCount % h.frameSkippingRatio == 0;
+            Detection.Add(detection);
+            Detected.Add(detection && m.detectionResult is { Count: > 0 });
+            Found.Add(m.faceFound);
         }
-        engine.FrameRendered -= Begin;
-        engine.FrameRendered -= End;
-        bytesPerFrame = (double)allocated / frames.Length;
-        return spans;
+
+        public void Dispose() => Rig.Dispose();
+    }
+
+    public static int Run(string[] args)
+    {
+        var threads = VisionThreadCount(args);
+        if (!File.Exists(SampleFrames.VideoPath)) return Missing(SampleFrames.VideoPath);
+        var model = Path.Combine(Mongle.Testing.RepoPaths.Assets, "models", AR_WebCam_Manager.ModelFileName);
+        if (!File.Exists(model)) return Missing(model);
+        if (threads is { } n) Cv2.SetNumThreads(n);
+        Console.WriteLine($"OpenCV threads {Cv2.GetNumThreads()}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
+
+        var frames = SampleFrames.Load(Frames);
+        using var conversion = new Timed(new ArBenchRig(true, withManager: false));
+        using var optimised = new Timed(new ArBenchRig(true));
+        using var full = new Timed(new ArBenchRig(false));
+        Timed[] rigs = [conversion, optimised, full];
+        foreach (var r in rigs) r.Attach();
+        for (var i = 0; i < 10; i++)
+            foreach (var r in rigs) r.Feed(frames[i], record: false);
+        for (var i = 0; i < Frames; i++)
+            for (var k = 0; k < rigs.Length; k++)
+                rigs[(i + k) % rigs.Length].Feed(frames[i], record: true);
+
+        var conversionMs = Median(conversion.Ms);
+        var opt = optimised.Ms.Select(s => s - conversionMs).ToList();
+        var fullMs = full.Ms.Select(s => s - conversionMs).ToList();
+        var detectMs = opt.Where((_, i) => optimised.Detection[i]).ToList();
+        var skipMs = opt.Where((_, i) => !optimised.Detection[i]).ToList();
+        var detections = optimised.Detection.Count(d => d);
+        var detected = optimised.Detected.Count(d => d);
+        var found = optimised.Found.Count(f => f);
+        var bytes = (double)optimised.Allocated / Frames;
+        var ratio = fullMs.Average() / opt.Average();
+
+        Console.WriteLine($"conversion (after-render step without the AR component): median {conversionMs:0.000} ms");
+        Console.WriteLine($"FaceUpdate, down-scale 2 and skip 2: mean {opt.Average():0.00} ms; detection frames median {Median(detectMs):0.00} ms ({detectMs.Count}); skipped frames median {Median(skipMs):0.00} ms ({skipMs.Count})");
+        Console.WriteLine($"FaceUpdate, every frame at full size (alternating with it): mean {fullMs.Average():0.00} ms ({ratio:0.00}x)");
+        Console.WriteLine($"detector found a face on {detected} of {detections} detection frames; landmarks on {found} of {Frames} frames ({Frames - detections} of them with a box kept from the frame before)");
+        Console.WriteLine($"steady state: {bytes:0} bytes allocated per frame (engine step, conversion and FaceUpdate)");
+        var still = StillFace(frames[0]);
+        Console.WriteLine($"still face with sensor noise: prop moves at most {still:0.00} px between frames");
+
+        var missed = new List<string>();
+        Target(missed, "FaceUpdate mean", opt.Average(), "≤", 6, "ms");
+        Target(missed, "detection frames, median", Median(detectMs), "≤", 9, "ms");
+        Target(missed, "skipped frames, median", Median(skipMs), "≤", 2.5, "ms");
+        Target(missed, "full size every frame against optimised", ratio, "≥", 3, "x");
+        Target(missed, "conversion, median", conversionMs, "≤", 0.5, "ms");
+        Target(missed, "allocated per frame", bytes, "≤", 1024, "B");
+        Target(missed, "faces found by the detector on detection frames", 100.0 * detected / detections, "≥", 98, "%");
+        Target(missed, "still face: prop movement between frames", still, "≤", 1, "px");
+        Console.WriteLine(missed.Count == 0 ? "all targets met" : $"targets missed: {string.Join("; ", missed)}");
+        return missed.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>"--opencv-threads N" (default 1, as the desktop app runs OpenCV; 0 leaves OpenCV's own choice).</summary>
+    private static int? VisionThreadCount(string[] args)
+    {
+        var at = Array.IndexOf(args, "--opencv-threads");
+        var n = at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1]) : 1;
+        return n > 0 ? n : null;
+    }
+
+    private static int Missing(string path)
+    {
+        Console.Error.WriteLine($"the AR report needs {path}");
+        return 2;
+    }
+
+    private static void Target(List<string> missed, string what, double value, string relation, double limit, string unit)
+    {
+        var ok = relation == "≤" ? value <= limit : value >= limit;
+        Console.WriteLine($"  target {what} {relation} {limit} {unit}: {value:0.00} {unit} {(ok ? "met" : "MISSED")}");
+        if (!ok) missed.Add($"{what} {value:0.00} {unit}");
     }
 
     private static double StillFace(byte[] frame)

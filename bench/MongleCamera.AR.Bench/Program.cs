@@ -2,6 +2,12 @@ using BenchmarkDotNet.Running;
 using MongleCamera.AR.Bench;
 
 // "report" prints the per-frame split of a 300-frame run; anything else runs the BenchmarkDotNet suite.
-if (args.Length >= 1 && args[0] == "report") return PipelineReport.Run();
+if (args.Length >= 1 && args[0] == "report") return PipelineReport.Run(args[1..]);
+// Without its inputs every benchmark would end as "NA" and the run would still pass: fail instead.
+if (!File.Exists(SampleFrames.VideoPath))
+{
+    Console.Error.WriteLine($"the AR benchmarks need {SampleFrames.VideoPath}");
+    return 2;
+}
 BenchmarkSwitcher.FromAssembly(typeof(FaceUpdateBenchmarks).Assembly).Run(args);
 return 0;

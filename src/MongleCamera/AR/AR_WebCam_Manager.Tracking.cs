@@ -27,6 +27,12 @@ public sealed partial class AR_WebCam_Manager
     public OFPointsFilter? opticalFlowFilter;
     public List<Vector2> ofAndLPFilteredPoints = new();
     public bool displayFacePoints = true;
+    /// <summary>
+    /// Run face detection on a thread of its own (<see cref="FaceDetectorRunner"/>): a detection frame's boxes are
+    /// then used from the next processed frame on. Off by default: detection and its boxes in the same frame.
+    /// </summary>
+    public bool detectOffMainThread;
+    private FaceDetectorRunner? detectionRunner;
     public bool isDebugMode;
 
     /// <summary>The landmark list of the current frame (refilled, never reallocated).</summary>
@@ -60,6 +66,11 @@ public sealed partial class AR_WebCam_Manager
             Log.Error($"The face detector could not load \"{dlibShapePredictorFilePath}\": {e.Message}");
             faceLandmarkDetector = null;
         }
+
+        detectionRunner?.Dispose();
+        detectionRunner = null;
+        if (detectOffMainThread && faceLandmarkDetector is not null)
+            detectionRunner = new FaceDetectorRunner(dlibShapePredictorFilePath);
     }
 
     private void CreateFilters()
@@ -138,6 +149,9 @@ public sealed partial class AR_WebCam_Manager
         if (detector is null) return null;
         try
         {
+            // Off the main thread, the rectangles of the last detection frame arrive now, one processed frame later.
+            if (detectionRunner is { HasJob: true } runner && !runner.Take(detectionResult ??= new List<RectangleF>(), out var failure))
+                Log.Error($"Face detection failed: {failure}");
             if (!(enableSkipFrame && imageOptimizationHelper is not null && imageOptimizationHelper.IsCurrentFrameSkipped()))
             {
                 var ratio = 1f;
@@ -147,16 +161,13 @@ public sealed partial class AR_WebCam_Manager
                     image = imageOptimizationHelper.GetDownScaleMat(frame);
                     ratio = imageOptimizationHelper.downscaleRatio;
                 }
-                SetImage(detector, image);
-                detectionResult ??= new List<RectangleF>();
-                detector.Detect(detectionResult);
-                if (enableDownScale && imageOptimizationHelper is not null)
+                if (detectionRunner is not null) detectionRunner.Start(image, ratio);
+                else
                 {
-                    for (var i = 0; i < detectionResult.Count; i++)
-                    {
-                        var r = detectionResult[i];
-                        detectionResult[i] = new RectangleF(r.X * ratio, r.Y * ratio, r.Width * ratio, r.Height * ratio);
-                    }
+                    SetImage(detector, image);
+                    detectionResult ??= new List<RectangleF>();
+                    detector.Detect(detectionResult);
+                    FaceDetectorRunner.Scale(detectionResult, ratio);
                 }
             }
             if (detectionResult is null || detectionResult.Count == 0) return null;

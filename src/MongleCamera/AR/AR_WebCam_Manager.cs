@@ -95,6 +95,8 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         texture = null;
         faceLandmarkDetector?.Dispose();
         faceLandmarkDetector = null;
+        detectionRunner?.Dispose();
+        detectionRunner = null;
         DisposePoseMats();
     }
 }

@@ -131,6 +131,10 @@ public sealed class MainScene : SceneRecipe
         // The desktop draws at the display's rate while cameras give 30 frames a second, so each frame is
         // processed as it is converted rather than on two new frames in a row.
         manager.performImageProcessingEachTime = true;
+        // A detection takes 4–10 ms, more on a busy machine; with the landmark fit, the filters and the drawing
+        // that pushes the frame over the display's 16.7 ms, so detection runs on a thread of its own and its boxes
+        // are used from the next camera frame on (the fit still runs on every frame, at full size).
+        manager.detectOffMainThread = true;
         manager.textureRenderer = picture;
         // The tracking marks are for developers; a child sees only the picture and the props.
         manager.displayFacePoints = false;

@@ -8,7 +8,8 @@ namespace MongleCamera.Tests.AR;
 /// <summary>The whole pipeline on the sample camera's video: real frames, the real detector and model.</summary>
 public class SampleFaceTests
 {
-    private static ArRig Rig(string? assets = null) => new(assets: assets, configure: m => m.performImageProcessingEachTime = true);
+    private static ArRig Rig(string? assets = null, bool detectOffMainThread = false) =>
+        new(assets: assets, configure: m => { m.performImageProcessingEachTime = true; m.detectOffMainThread = detectOffMainThread; });
 
     /// <summary>Where a point of the prop space lands in the picture (the AR camera sits at the origin looking along +z).</summary>
     private static Vector2 PictureOf(ArRig rig, Vector3 local)
@@ -17,10 +18,12 @@ public class SampleFaceTests
         return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
     }
 
-    [Fact]
-    public void The_face_is_found_in_almost_every_processed_frame_where_it_is_in_the_picture_and_the_props_follow()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_face_is_found_in_almost_every_processed_frame_where_it_is_in_the_picture_and_the_props_follow(bool detectOffMainThread)
     {
-        using var rig = Rig();
+        using var rig = Rig(detectOffMainThread: detectOffMainThread);
         using var video = new SampleVideo();
         int inPicture = 0, found = 0, outFound = 0, outFrames = 0, openFrames = 0, openShown = 0, closedFrames = 0, closedShown = 0;
         var noseErrors = new List<double>();
