@@ -86,7 +86,7 @@ public static class DesktopHost
             previous = now;
             // A drawn frame polled the input when it was presented; a frame that kept the last picture polls here.
             if (!renderer.LastFrameDrawn) Raylib.PollInputEvents();
-            stats?.End(renderer.LastFrameDrawn);
+            stats?.End(renderer.LastFrameDrawn, renderer.LastPresentTime);
             frames++;
             if (last) break;
             pacer.Wait();

@@ -30,6 +30,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Whether the last <see cref="Render"/> drew and presented, or kept the picture already shown.</summary>
     public bool LastFrameDrawn { get; private set; }
 
+    /// <summary>How long presenting the last drawn frame took (the GL driver finishing it and the swap).</summary>
+    public TimeSpan LastPresentTime { get; private set; }
+
     /// <summary>The next frame is drawn even when it looks like the last.</summary>
     public void RedrawNextFrame() => _redraw = true;
 
@@ -111,7 +114,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             }
             Raylib.UnloadImage(img);
         }
+        var presenting = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastPresentTime = System.Diagnostics.Stopwatch.GetElapsedTime(presenting);
         Collect();
     }
 
@@ -275,6 +280,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         _targets.Dispose();
         _atlases.Dispose();
+        _passes.Dispose();
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
         _textures.Clear();
     }

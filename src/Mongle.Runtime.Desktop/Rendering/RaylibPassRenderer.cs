@@ -10,12 +10,14 @@ namespace Mongle.Runtime.Desktop.Rendering;
 /// own. The engine's camera space looks along +z and its projection maps straight into OpenGL clip space, so no
 /// axis flip is needed; with back-face culling off the mirrored handedness does not matter either.
 /// </summary>
-internal sealed class RaylibPassRenderer
+internal sealed class RaylibPassRenderer : IDisposable
 {
     /// <summary>The GPU texture for a picture, mapping the picture's rectangle into it (atlas pages).</summary>
     public delegate uint TextureBinder(Mongle.Runtime.Rendering.Texture2D? texture, ref Vector4 uv);
 
     private readonly TextureBinder _bind;
+
+    private readonly MultisampleBuffer _multisample = new();
 
     public RaylibPassRenderer(TextureBinder bind) => _bind = bind;
 
@@ -25,6 +27,10 @@ internal sealed class RaylibPassRenderer
         var vp = pass.Viewport;
         int x = (int)vp.X, y = (int)vp.Y, w = (int)vp.Z, h = (int)vp.W;
         if (w <= 0 || h <= 0) return;
+        // Only mesh edges show the stairs that multisampling smooths; a pass that keeps the depth of the passes
+        // before it ("nothing" cleared) must draw straight into their framebuffer.
+        var multisampled = pass.ClearFlags != CameraClearFlags.Nothing && HasMeshes(pass)
+            && _multisample.Begin(pass.TargetWidth, pass.TargetHeight);
         Rlgl.Viewport(x, y, w, h);
         Clear(pass, x, y, w, h);
 
@@ -43,7 +49,17 @@ internal sealed class RaylibPassRenderer
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        if (multisampled) _multisample.End(x, y, w, h);
     }
+
+    private static bool HasMeshes(CameraPass pass)
+    {
+        foreach (ref readonly var item in pass.Items)
+            if (item.Kind == RenderItemKind.Mesh) return true;
+        return false;
+    }
+
+    public void Dispose() => _multisample.Dispose();
 
     private static void Clear(CameraPass pass, int x, int y, int w, int h)
     {
