@@ -14,12 +14,14 @@ public class RenderingTests : IDisposable
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
-    private (int Code, string Output) RunRenderCheck(string shot)
+    private (int Code, string Output) RunRenderCheck(string shot, bool multisample)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { AppProcess.AppDll, "--data-root", _root, "--frames", "30", "--screenshot", shot }) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = AppProcess.Display;
         psi.Environment[RenderCheckScene.Variable] = "1";
+        // The passes with meshes are multisampled on a GPU; force it here, where Mesa's software rasterizer draws.
+        psi.Environment["MONGLE_MULTISAMPLE"] = multisample ? "1" : "0";
         using var p = Process.Start(psi)!;
         var output = new StringBuilder();
         p.OutputDataReceived += (_, e) => { lock (output) output.AppendLine(e.Data); };
@@ -35,11 +37,13 @@ public class RenderingTests : IDisposable
         lock (output) return (p.ExitCode, output.ToString());
     }
 
-    [Fact]
-    public void The_window_host_draws_each_camera_with_its_own_projection_and_reads_a_render_target_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_window_host_draws_each_camera_with_its_own_projection_and_reads_a_render_target_back(bool multisample)
     {
         var shot = Path.Combine(_root, "render_check.png");
-        var (code, output) = RunRenderCheck(shot);
+        var (code, output) = RunRenderCheck(shot, multisample);
         Assert.True(code == 0, output);
         Assert.Contains($"Scene loaded: {RenderCheckScene.SceneName}", output);
         var t = AppProcess.ReadPng(shot);

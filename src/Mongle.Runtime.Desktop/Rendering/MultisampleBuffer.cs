@@ -16,6 +16,8 @@ namespace Mongle.Runtime.Desktop.Rendering;
 internal sealed unsafe class MultisampleBuffer : IDisposable
 {
     public const int Samples = 4;
+    /// <summary>Set to "1", multisamples on a software rasterizer too: to check this path under Xvfb.</summary>
+    public const string ForceVariable = "MONGLE_MULTISAMPLE";
 
     private const int GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebufferBinding = 0x8CA6;
     private const int GlRenderbuffer = 0x8D41, GlRgba8 = 0x8058, GlDepth24 = 0x81A6;
@@ -62,8 +64,8 @@ internal sealed unsafe class MultisampleBuffer : IDisposable
         _failed |= _genFramebuffers == null || _blitFramebuffer == null || _renderbufferStorageMultisample == null || _getIntegerv == null;
         // A software rasterizer (Mesa's llvmpipe, as under Xvfb) pays for every sample and must finish the frame
         // so far before the resolve: measured at 4–15 ms more per frame on the camera scene, which misses the
-        // display's frame time. There the props are drawn without multisampling.
-        if (!_failed) _failed = SoftwareRenderer is not null;
+        // display's frame time. There the props are drawn without multisampling (unless ForceVariable says so).
+        if (!_failed && Environment.GetEnvironmentVariable(ForceVariable) != "1") _failed = SoftwareRenderer is not null;
     }
 
     /// <summary>The GL renderer's name when it is a software rasterizer, else null.</summary>
@@ -91,10 +93,11 @@ internal sealed unsafe class MultisampleBuffer : IDisposable
     public bool Available => !_failed;
 
     /// <summary>
-    /// Binds the multisampled buffer (the size of the framebuffer the pass draws into), cleared to transparent
-    /// with a clear depth, and sets the premultiplying blend; false when it cannot, and nothing changed.
+    /// Binds the multisampled buffer (the size of the framebuffer the pass draws into), its region (x, y, w, h)
+    /// cleared to transparent with a clear depth, and sets the premultiplying blend; false when it cannot, and
+    /// nothing changed.
     /// </summary>
-    public bool Begin(int width, int height)
+    public bool Begin(int width, int height, int x, int y, int w, int h)
     {
         if (_failed || width <= 0 || height <= 0) return false;
         if ((width != _width || height != _height) && !Allocate(width, height)) return false;
@@ -102,15 +105,19 @@ internal sealed unsafe class MultisampleBuffer : IDisposable
         _getIntegerv(GlFramebufferBinding, &previous);
         _previous = previous;
         _bindFramebuffer(GlFramebuffer, _fbo);
+        // Only the region the pass draws in is cleared, resolved and laid over: the samples cost per pixel.
         Rlgl.Viewport(0, 0, width, height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         return true;
     }
 
-    /// <summary>Resolves the viewport's samples and lays the result over the framebuffer that was bound before.</summary>
+    /// <summary>Resolves the region's samples and lays the result over the framebuffer that was bound before.</summary>
     public void End(int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();

@@ -29,10 +29,17 @@ internal sealed class RaylibPassRenderer : IDisposable
         if (w <= 0 || h <= 0) return;
         // Only mesh edges show the stairs that multisampling smooths; a pass that keeps the depth of the passes
         // before it ("nothing" cleared) must draw straight into their framebuffer.
-        var multisampled = pass.ClearFlags != CameraClearFlags.Nothing && HasMeshes(pass)
-            && _multisample.Begin(pass.TargetWidth, pass.TargetHeight);
+        var region = (X: x, Y: y, W: w, H: h);
+        var multisampled = false;
+        if (pass.ClearFlags != CameraClearFlags.Nothing && HasMeshes(pass))
+        {
+            // Over the earlier passes only what this one draws needs the samples; a pass that clears to a colour covers its viewport.
+            if (pass.ClearFlags == CameraClearFlags.Depth) region = ScreenBounds(pass, x, y, w, h);
+            multisampled = region.W > 0 && region.H > 0 && _multisample.Begin(pass.TargetWidth, pass.TargetHeight, region.X, region.Y, region.W, region.H);
+        }
         Rlgl.Viewport(x, y, w, h);
-        Clear(pass, x, y, w, h);
+        // The multisampled buffer starts cleared to transparent with a clear depth, which is what a depth clear asks.
+        if (!multisampled || pass.ClearFlags != CameraClearFlags.Depth) Clear(pass, x, y, w, h);
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -49,7 +56,46 @@ internal sealed class RaylibPassRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        if (multisampled) _multisample.End(x, y, w, h);
+        if (multisampled) _multisample.End(region.X, region.Y, region.W, region.H);
+    }
+
+    private static readonly Vector3[] BoxCorners =
+        [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0), new(1, 1, 0), new(0, 0, 1), new(1, 0, 1), new(0, 1, 1), new(1, 1, 1)];
+
+    /// <summary>
+    /// The pixels of the viewport that the pass's items can touch (their bounds projected, two pixels of margin);
+    /// the whole viewport when an item reaches behind the camera, where a projection says nothing.
+    /// </summary>
+    private static (int X, int Y, int W, int H) ScreenBounds(CameraPass pass, int x, int y, int w, int h)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var viewProjection = pass.View * pass.Projection;
+        foreach (ref readonly var item in pass.Items)
+        {
+            Vector3 lo, hi;
+            if (item.Kind == RenderItemKind.Mesh)
+            {
+                if (item.Mesh is not { } mesh) continue;
+                (lo, hi) = (mesh.BoundsMin, mesh.BoundsMax);
+            }
+            else (lo, hi) = (new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0));
+            var toClip = item.World * viewProjection;
+            foreach (var c in BoxCorners)
+            {
+                var clip = Vector4.Transform(new Vector4(lo + (hi - lo) * c, 1), toClip);
+                if (clip.W <= 1e-4f) return (x, y, w, h);
+                var p = new Vector2(clip.X, clip.Y) / clip.W;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+        }
+        if (min.X > max.X) return (x, y, 0, 0);
+        var x0 = Math.Clamp((int)MathF.Floor(x + (min.X * 0.5f + 0.5f) * w) - 2, x, x + w);
+        var y0 = Math.Clamp((int)MathF.Floor(y + (min.Y * 0.5f + 0.5f) * h) - 2, y, y + h);
+        var x1 = Math.Clamp((int)MathF.Ceiling(x + (max.X * 0.5f + 0.5f) * w) + 2, x, x + w);
+        var y1 = Math.Clamp((int)MathF.Ceiling(y + (max.Y * 0.5f + 0.5f) * h) + 2, y, y + h);
+        return (x0, y0, x1 - x0, y1 - y0);
     }
 
     private static bool HasMeshes(CameraPass pass)

@@ -9,7 +9,9 @@ namespace MongleCamera.Desktop.Probes;
 /// <summary>
 /// Scenes the window probe (bench/) measures besides the app's own screens: "icons:N", a menu page of N icons
 /// of different pictures that scrolls a little every frame (so every frame is drawn), and "stickers:N", N
-/// sticker pictures in an orthographic camera's pass, each moved every frame as a drag moves it.
+/// sticker pictures in an orthographic camera's pass, each moved every frame as a drag moves it, and "props:N",
+/// N party hats turning in a perspective camera's pass drawn over a camera-sized picture, as the AR camera draws
+/// a prop over the live picture.
 /// </summary>
 public static class WindowProbeScene
 {
@@ -21,18 +23,19 @@ public static class WindowProbeScene
         var parts = probe.Split(':', 2);
         if (parts.Length != 2 || !int.TryParse(parts[1], out var count) || count < 1 || count > 5000)
         {
-            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N or stickers:N");
+            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N or props:N");
             return false;
         }
         Action<Scene>? build = parts[0] switch
         {
             "icons" => scene => Icons(scene, count),
             "stickers" => scene => Stickers(scene, count),
+            "props" => scene => Props(scene, count),
             _ => null,
         };
         if (build is null)
         {
-            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N or stickers:N");
+            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N or props:N");
             return false;
         }
         engine.Log.Info($"Window probe {probe}");
@@ -83,6 +86,49 @@ public static class WindowProbeScene
             var drag = o.AddComponent<Scroller>();
             drag.Amplitude = new Vector3(0.8f, 0.6f, 0);
             drag.Phase = i;
+        }
+    }
+
+    private static void Props(Scene scene, int count)
+    {
+        var pictureCam = scene.CreateObject("Main Camera").AddComponent<RenderCamera>();
+        pictureCam.Orthographic = true;
+        pictureCam.OrthographicSize = 6.4f;
+        pictureCam.CullingMask = 1 << 8;
+        pictureCam.Owner.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var picture = scene.CreateObject("Picture");
+        picture.Layer = 8;
+        var texture = new Texture2D(640, 480, "probe camera picture");
+        texture.Fill(Color.FromHex("#C8B090"));
+        var quad = picture.AddComponent<TextureRenderer>();
+        quad.Texture = texture;
+        quad.Size = new Vector2(12.8f * 4 / 3, 12.8f);
+
+        var arCam = scene.CreateObject("AR Camera").AddComponent<RenderCamera>();
+        arCam.Depth = 1;
+        arCam.ClearFlags = CameraClearFlags.Depth;
+        arCam.CullingMask = ~(1 << 8);
+        arCam.FieldOfView = 40;
+        arCam.FarClipPlane = 2000;
+        var source = new MongleCamera.Stickers.PropTemplateSource(scene.Engine);
+        var template = source.Load("props/party_hat.json") ?? throw new InvalidOperationException("props/party_hat.json is missing");
+        for (var i = 0; i < count; i++)
+        {
+            var holder = scene.CreateObject($"Prop{i}");
+            var across = Math.Min(count, 3);
+            holder.Transform.LocalPosition = new Vector3((i % 3 - (across - 1) / 2f) * 250, 100 - i / 3 * 250, 1200);
+            scene.Engine.Instantiate(template, holder.Transform);
+            holder.AddComponent<Turner>();
+        }
+    }
+
+    /// <summary>Turns its object about y and a little about x, as a head turns.</summary>
+    public sealed class Turner : Component
+    {
+        protected override void OnUpdate()
+        {
+            var t = (float)Engine.Clock.Now;
+            Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(MathF.Sin(t) * 0.6f, MathF.Sin(t * 0.7f) * 0.2f, 0);
         }
     }
 
