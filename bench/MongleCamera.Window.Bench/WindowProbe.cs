@@ -90,9 +90,13 @@ public static class WindowProbe
             var workMs = frames.Select(f => f.WorkMs).ToList();
             var drawn = frames.Count(f => f.Drawn);
             var onTime = frames.Count(f => f.WorkMs <= FrameBudgetMs) / (double)frames.Count;
+            var cpuOnTime = frames.Count(f => f.CpuMs <= FrameBudgetMs) / (double)frames.Count;
+            var presentMs = frames.Where(f => f.Drawn).Select(f => f.PresentMs).ToList();
             Console.WriteLine($"{s.Name,-12} CPU app {Median(appCpu) * 100:0} % / bare {Median(bareCpu) * 100:0} % of a core (medians of per-second samples) = {ratio:0.00}x;" +
                               $" {frames.Count} frames, {drawn} drawn; main thread CPU per frame mean {cpuMs.Average():0.00} ms, median {Median(cpuMs):0.00} ms;" +
                               $" work (wall) median {Median(workMs):0.00} ms, p99 {Quantile(workMs, 0.99):0.00} ms, max {workMs.Max():0.00} ms; {onTime:P2} within {FrameBudgetMs:0.00} ms");
+            // The wall time includes waiting for the GL driver to finish and present the frame, and being preempted.
+            Console.WriteLine($"  {"",-12} present of drawn frames median {Median(presentMs):0.00} ms, p99 {Quantile(presentMs, 0.99):0.00} ms; main thread CPU within {FrameBudgetMs:0.00} ms in {cpuOnTime:P2} of frames");
             Check(missed, s.Name, "CPU against the bare window", ratio, s.CpuRatioLimit, "x");
             Check(missed, s.Name, "main thread CPU per frame (mean)", cpuMs.Average(), s.MainThreadMsLimit, " ms");
             if (s.OnTimeShare is { } share)
@@ -120,7 +124,7 @@ public static class WindowProbe
         return 2;
     }
 
-    private readonly record struct FrameLine(double Seconds, double WorkMs, double CpuMs, bool Drawn);
+    private readonly record struct FrameLine(double Seconds, double WorkMs, double CpuMs, bool Drawn, double PresentMs);
 
     private static List<double> RunApp(string app, Scenario s, int width, int height, int warmup, int seconds, List<FrameLine> frames)
     {
@@ -149,7 +153,7 @@ public static class WindowProbe
                     var f = line.Split(' ');
                     var t = double.Parse(f[0], Inv);
                     if (t >= warmup && t < warmup + seconds)
-                        frames.Add(new FrameLine(t, double.Parse(f[1], Inv), double.Parse(f[2], Inv), f[3] == "1"));
+                        frames.Add(new FrameLine(t, double.Parse(f[1], Inv), double.Parse(f[2], Inv), f[3] == "1", double.Parse(f[4], Inv)));
                 }
             }
             return samples;
