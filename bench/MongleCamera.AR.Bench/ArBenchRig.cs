@@ -12,7 +12,7 @@ public sealed class ArBenchRig : IDisposable
 {
     public const string Camera = "bench";
 
-    public ArBenchRig(bool optimised, bool withManager = true)
+    public ArBenchRig(bool optimised, bool withManager = true, bool detectOffMainThread = false)
     {
         Harness = new RuntimeHarness();
         Cameras = new SimulatedCameras();
@@ -30,6 +30,7 @@ public sealed class ArBenchRig : IDisposable
             Manager.performImageProcessingEachTime = true;
             Manager.enableDownScale = optimised;
             Manager.enableSkipFrame = optimised;
+            Manager.detectOffMainThread = detectOffMainThread;
         });
         Harness.Start("bench");
         if (!withManager)

@@ -65,17 +65,18 @@ public static class WindowProbe
             var appCpu = new List<double>();
             var bareCpu = new List<double>();
             var frames = new List<FrameLine>();
+            var bareFrames = new List<FrameLine>();
             for (var r = 0; r < rounds; r++)
             {
                 // Alternate which goes first, so a change in the machine's load falls on both.
                 if (r % 2 == 0)
                 {
                     appCpu.AddRange(RunApp(app, s, width, height, warmup, seconds, frames));
-                    bareCpu.AddRange(RunBare(width, height, warmup, seconds));
+                    bareCpu.AddRange(RunBare(width, height, warmup, seconds, bareFrames));
                 }
                 else
                 {
-                    bareCpu.AddRange(RunBare(width, height, warmup, seconds));
+                    bareCpu.AddRange(RunBare(width, height, warmup, seconds, bareFrames));
                     appCpu.AddRange(RunApp(app, s, width, height, warmup, seconds, frames));
                 }
             }
@@ -95,8 +96,11 @@ public static class WindowProbe
             Console.WriteLine($"{s.Name,-12} CPU app {Median(appCpu) * 100:0} % / bare {Median(bareCpu) * 100:0} % of a core (medians of per-second samples) = {ratio:0.00}x;" +
                               $" {frames.Count} frames, {drawn} drawn; main thread CPU per frame mean {cpuMs.Average():0.00} ms, median {Median(cpuMs):0.00} ms;" +
                               $" work (wall) median {Median(workMs):0.00} ms, p99 {Quantile(workMs, 0.99):0.00} ms, max {workMs.Max():0.00} ms; {onTime:P2} within {FrameBudgetMs:0.00} ms");
-            // The wall time includes waiting for the GL driver to finish and present the frame, and being preempted.
-            Console.WriteLine($"  {"",-12} present of drawn frames median {Median(presentMs):0.00} ms, p99 {Quantile(presentMs, 0.99):0.00} ms; main thread CPU within {FrameBudgetMs:0.00} ms in {cpuOnTime:P2} of frames");
+            // The wall time includes waiting for the GL driver to finish and present the frame, and being preempted;
+            // the bare window's frames, measured the same way in the same rounds, show what the machine allows.
+            var bareOnTime = bareFrames.Count == 0 ? double.NaN : bareFrames.Count(f => f.WorkMs <= FrameBudgetMs) / (double)bareFrames.Count;
+            Console.WriteLine($"  {"",-12} present of drawn frames median {Median(presentMs):0.00} ms, p99 {Quantile(presentMs, 0.99):0.00} ms; main thread CPU within {FrameBudgetMs:0.00} ms in {cpuOnTime:P2} of frames;" +
+                              $" bare window: {bareOnTime:P2} of {bareFrames.Count} frames within {FrameBudgetMs:0.00} ms, present median {Median(bareFrames.Select(f => f.PresentMs).ToList()):0.00} ms");
             Check(missed, s.Name, "CPU against the bare window", ratio, s.CpuRatioLimit, "x");
             Check(missed, s.Name, "main thread CPU per frame (mean)", cpuMs.Average(), s.MainThreadMsLimit, " ms");
             if (s.OnTimeShare is { } share)
@@ -145,28 +149,38 @@ public static class WindowProbe
             psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
             psi.Environment["MGL_CAM_WINDOW_SIZE"] = $"{width}x{height}";
             var samples = Measure(psi, warmup, seconds, waitForExit: true);
-            if (File.Exists(stats))
-            {
-                foreach (var line in File.ReadLines(stats))
-                {
-                    if (line.StartsWith('#')) continue;
-                    var f = line.Split(' ');
-                    var t = double.Parse(f[0], Inv);
-                    if (t >= warmup && t < warmup + seconds)
-                        frames.Add(new FrameLine(t, double.Parse(f[1], Inv), double.Parse(f[2], Inv), f[3] == "1", double.Parse(f[4], Inv)));
-                }
-            }
+            ReadFrames(stats, warmup, seconds, frames);
             return samples;
         }
         finally { Directory.Delete(root, recursive: true); }
     }
 
-    private static List<double> RunBare(int width, int height, int warmup, int seconds)
+    private static List<double> RunBare(int width, int height, int warmup, int seconds, List<FrameLine> frames)
     {
         var self = typeof(WindowProbe).Assembly.Location;
+        var stats = Path.Combine(Path.GetTempPath(), $"mgl_window_probe_bare_{Environment.ProcessId}.txt");
+        File.Delete(stats);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { self, "bare", width.ToString(Inv), height.ToString(Inv) }) psi.ArgumentList.Add(a);
-        return Measure(psi, warmup, seconds, waitForExit: false);
+        foreach (var a in new[] { self, "bare", width.ToString(Inv), height.ToString(Inv), stats }) psi.ArgumentList.Add(a);
+        var samples = Measure(psi, warmup, seconds, waitForExit: false);
+        ReadFrames(stats, warmup, seconds, frames);
+        File.Delete(stats);
+        return samples;
+    }
+
+    /// <summary>The frames of a --frame-stats file that fall in the measured seconds.</summary>
+    private static void ReadFrames(string path, int warmup, int seconds, List<FrameLine> frames)
+    {
+        if (!File.Exists(path)) return;
+        foreach (var line in File.ReadLines(path))
+        {
+            if (line.StartsWith('#')) continue;
+            var f = line.Split(' ');
+            if (f.Length < 5) continue;
+            var t = double.Parse(f[0], Inv);
+            if (t >= warmup && t < warmup + seconds)
+                frames.Add(new FrameLine(t, double.Parse(f[1], Inv), double.Parse(f[2], Inv), f[3] == "1", double.Parse(f[4], Inv)));
+        }
     }
 
     /// <summary>CPU of the process (all its threads, user + system) in each second of the measurement, in cores.</summary>

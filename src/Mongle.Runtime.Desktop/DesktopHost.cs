@@ -40,8 +40,8 @@ public static class DesktopHost
         var fontFile = FontChooser.Choose(options.FontFiles, engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling for the whole window: it multiplies the cost of every pixel (the camera picture,
-        // every icon) for edges that only the 3D props have.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // every icon) for edges that only the 3D props have, whose passes get it of their own.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         // The asked-for size is applied once the monitor is known (below); the first window is always a safe one.
         Raylib.InitWindow(WindowSizing.InitialWidth, WindowSizing.InitialHeight, Title);
         if (!Raylib.IsWindowReady())

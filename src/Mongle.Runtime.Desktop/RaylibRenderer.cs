@@ -128,8 +128,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         for (var i = 0; i < passes.Count; i++)
         {
             if (passes[i].Target is not null) continue;
-            _passes.Draw(passes[i]);
             any = true;
+            if (NothingToDraw(passes, i)) continue;
+            _passes.Draw(passes[i]);
         }
         if (!any) return;
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -138,6 +139,19 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Ortho(0, frame.ScreenWidth, frame.ScreenHeight, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    /// <summary>
+    /// An empty pass that only clears depth changes nothing a later pass sees, when each later pass into the same
+    /// framebuffer clears depth itself (or there is none).
+    /// </summary>
+    private static bool NothingToDraw(IReadOnlyList<CameraPass> passes, int at)
+    {
+        var pass = passes[at];
+        if (pass.Count > 0 || pass.ClearFlags is not (CameraClearFlags.Depth or CameraClearFlags.Nothing)) return false;
+        for (var i = at + 1; i < passes.Count; i++)
+            if (passes[i].Target == pass.Target && passes[i].ClearFlags == CameraClearFlags.Nothing) return false;
+        return true;
     }
 
     public void RenderToTarget(CameraPass pass) => _targets.Draw(pass, _passes);
