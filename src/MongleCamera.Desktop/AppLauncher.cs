@@ -11,7 +11,7 @@ namespace MongleCamera.Desktop;
 /// <summary>Reads the command line, sets up the engine on the desktop and runs the app.</summary>
 public static class AppLauncher
 {
-    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME] [--scene NAME] [--frame-stats FILE] [--probe icons:N|stickers:N]";
+    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME] [--scene NAME] [--frame-stats FILE] [--probe icons:N|stickers:N|props:N]";
 
     public sealed class Arguments
     {
