@@ -7,9 +7,9 @@ namespace MongleCamera.AR.Bench;
 /// <summary>
 /// Per-frame split of a 300-frame run that BenchmarkDotNet's means do not give. Three rigs run side by side,
 /// frame by frame, in an order that turns every frame (so a change in the machine's load falls on all of them):
-/// the optimised pipeline (down-scale 2, skip 2), the full-size pipeline (detection on every frame), the optimised
-/// pipeline with detection on a thread of its own (as the camera scene runs it) and a source without the AR
-/// component, whose conversion time is subtracted from the others. Each source's after-render
+/// the optimised pipeline (down-scale 2, skip 2), the full-size pipeline (detection on every frame) and a source
+/// without the AR component, whose conversion time is subtracted from the others. Then, alone and paced like a
+/// camera, the optimised pipeline with detection on a thread of its own, as the camera scene runs it. Each source's after-render
 /// step (conversion + FaceUpdate) is timed between two handlers around it. Detection frames and skipped frames
 /// are told apart, and faces are counted where the detector found them, apart from boxes kept from an earlier
 /// frame. Prints the targets and exits 1 when one is missed, 2 when the sample video or the model is missing.
@@ -70,16 +70,26 @@ public static class PipelineReport
         using var conversion = new Timed(new ArBenchRig(true, withManager: false));
         using var optimised = new Timed(new ArBenchRig(true));
         using var full = new Timed(new ArBenchRig(false));
-        // As the camera scene runs it: its detection's boxes are taken one frame later, so between two of its
-        // frames the other rigs' frames run while its thread detects.
-        using var offMain = new Timed(new ArBenchRig(true, detectOffMainThread: true));
-        Timed[] rigs = [conversion, optimised, full, offMain];
+        Timed[] rigs = [conversion, optimised, full];
         foreach (var r in rigs) r.Attach();
         for (var i = 0; i < 10; i++)
             foreach (var r in rigs) r.Feed(frames[i], record: false);
         for (var i = 0; i < Frames; i++)
             for (var k = 0; k < rigs.Length; k++)
                 rigs[(i + k) % rigs.Length].Feed(frames[i], record: true);
+
+        // Then as the camera scene runs it, alone and at the camera's 30 frames a second: detection on a thread of
+        // its own, its boxes taken at the start of the next frame (by then the thread is done, so nothing waits).
+        using var offMain = new Timed(new ArBenchRig(true, detectOffMainThread: true));
+        offMain.Attach();
+        for (var i = 0; i < 10; i++) offMain.Feed(frames[i], record: false);
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < Frames; i++)
+        {
+            offMain.Feed(frames[i], record: true);
+            var wait = TimeSpan.FromSeconds((i + 1) / 30.0) - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        }
 
         var conversionMs = Median(conversion.Ms);
         var opt = optimised.Ms.Select(s => s - conversionMs).ToList();
@@ -96,7 +106,7 @@ public static class PipelineReport
         Console.WriteLine($"conversion (after-render step without the AR component): median {conversionMs:0.000} ms");
         Console.WriteLine($"FaceUpdate, down-scale 2 and skip 2: mean {opt.Average():0.00} ms; detection frames median {Median(detectMs):0.00} ms ({detectMs.Count}); skipped frames median {Median(skipMs):0.00} ms ({skipMs.Count})");
         Console.WriteLine($"FaceUpdate, every frame at full size (alternating with it): mean {fullMs.Average():0.00} ms ({ratio:0.00}x)");
-        Console.WriteLine($"FaceUpdate on the main thread with detection on its own thread (the camera scene's way): mean {offMainMs.Average():0.00} ms, " +
+        Console.WriteLine($"FaceUpdate on the main thread with detection on its own thread (the camera scene's way, 30 fps): mean {offMainMs.Average():0.00} ms, " +
                           $"median {Median(offMainMs):0.00} ms, max {offMainMs.Max():0.00} ms; faces on {offMain.Found.Count(f => f)} of {Frames} frames");
         Console.WriteLine($"detector found a face on {detected} of {detections} detection frames; landmarks on {found} of {Frames} frames ({Frames - detections} of them with a box kept from the frame before)");
         Console.WriteLine($"steady state: {bytes:0} bytes allocated per frame (engine step, conversion and FaceUpdate)");

@@ -43,7 +43,10 @@ internal sealed class RaylibPassRenderer : IDisposable
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.EnableDepthTest();
+        // Blended items write no depth: with no opaque item in the pass, and the depth cleared, every depth test
+        // would pass, so it is left off and the software rasterizer skips a depth read per pixel of every picture.
+        var testDepth = pass.ClearFlags == CameraClearFlags.Nothing || HasOpaqueItems(pass);
+        if (testDepth) Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
         var items = pass.Items;
         var i = 0;
@@ -97,6 +100,8 @@ internal sealed class RaylibPassRenderer : IDisposable
         var y1 = Math.Clamp((int)MathF.Ceiling(y + (max.Y * 0.5f + 0.5f) * h) + 2, y, y + h);
         return (x0, y0, x1 - x0, y1 - y0);
     }
+
+    private static bool HasOpaqueItems(CameraPass pass) => pass.Count > 0 && !pass.Items[0].Transparent;
 
     private static bool HasMeshes(CameraPass pass)
     {
