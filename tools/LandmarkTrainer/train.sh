@@ -10,5 +10,5 @@ done
 pkg-config --exists dlib-1 || { echo "LandmarkTrainer: dlib is missing (apt-get install -y libdlib-dev libblas-dev liblapack-dev libjpeg-dev libpng-dev)" >&2; exit 1; }
 [ -f /usr/share/dlib/shape_predictor_68_face_landmarks.dat ] || { echo "LandmarkTrainer: the 68-point teacher is missing (apt-get install -y libdlib-data)" >&2; exit 1; }
 [ -f "$here/build/CMakeCache.txt" ] || cmake -S "$here" -B "$here/build" -DCMAKE_BUILD_TYPE=Release >/dev/null
-cmake --build "$here/build" -j"$(nproc)" >/dev/null
+cmake --build "$here/build" -j6 >/dev/null
 exec "$here/build/landmark_trainer" --report "$here/last-training.txt" "$@"

@@ -112,6 +112,8 @@ public sealed class SampleVideo
             MouthOpenIs: $"mouthOpening >= {FrameRenderer.OpenThreshold} (1 = lower lip dropped by {renderer.MaxOpening:F1} photo pixels)",
             AnglesAre: "degrees as placed: roll > 0 turns the face clockwise on screen; the face is a card seen in perspective, " +
                        "yaw > 0 makes the picture-right side of it recede, pitch > 0 its lower part",
+            HeadTopIs: "top of the head's outline (hair included) straight above the middle of the pupils, square to the line between them, in frame pixels",
+            PhotoToFrameIs: "the card's pose: the 3x3 homography (row by row) from the selfie's pixels to frame pixels",
             FaceOutFrames: Runs(truths, t => t.VisibleFraction == 0),
             PartlyInFrames: Runs(truths, t => t.VisibleFraction > 0 && !t.InPicture),
             MouthOpenFrames: Runs(truths, t => t.MouthOpen));

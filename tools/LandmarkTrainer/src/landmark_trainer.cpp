@@ -1,27 +1,33 @@
-// Trains the 17-point shape predictor from the 68-point teacher on the face photographs.
+// Trains the 17-point shape predictor from people's hand-placed labels on the face photographs.
 //
-// Teacher labels: frontal detector + 68-point model on every photograph, mapped to our layout.
-// Validation holds out whole people. Training images are the remaining photographs, their
-// mirrors and random variants (rotation, scale, shift, lighting, blur, noise); the face box of
-// every variant comes from the detector again (half of them detected at half size, like the
-// camera does), so the model learns the boxes it will be given at run time.
+// Labels: the photographs' templates (.tem) mapped to our layout; photographs without a template
+// (the smiling London set) are labelled by a first model trained on the templated ones. Validation
+// holds out whole people. Training images are the photographs, copies with the mouth warped open,
+// and augmented copies: heads turned by a mesh warp of a generic 3D face, side light, colour casts,
+// low light, back light, busy backgrounds, blur, noise, JPEG artefacts, at the camera's scale, with
+// the face box the camera's detector gives. The 68-point teacher only gives a second opinion in the
+// report.
+#include "face_data.h"
+#include "mapping_finder.h"
+#include "mouth_opener.h"
+#include "pose_augmenter.h"
+#include "appearance.h"
+#include "variant.h"
+
 #include <dlib/image_io.h>
 #include <dlib/image_processing.h>
 #include <dlib/image_processing/frontal_face_detector.h>
-#include <dlib/image_transforms.h>
 #include <dlib/threads.h>
 
 #include <algorithm>
 #include <atomic>
 #include <chrono>
 #include <cmath>
-#include <cstdio>
 #include <filesystem>
 #include <fstream>
+#include <iomanip>
 #include <iostream>
 #include <map>
-#include <mutex>
-#include <random>
 #include <set>
 #include <sstream>
 #include <string>
@@ -29,18 +35,10 @@
 #include <vector>
 
 namespace fs = std::filesystem;
-using gray_image = dlib::array2d<unsigned char>;
-using dpoint = dlib::dpoint;
 
 namespace {
 
-// Our index i takes the teacher's 68-layout index kLayout[i].
-constexpr int kParts = 17;
-constexpr int kLayout[kParts] = {30, 33, 36, 39, 42, 45, 0, 8, 16, 48, 51, 54, 57, 60, 62, 64, 66};
-// Partner of each index after a left/right mirror.
-constexpr int kMirror[kParts] = {0, 1, 5, 4, 3, 2, 8, 7, 6, 11, 10, 9, 12, 15, 14, 13, 16};
-constexpr int kOuterEyeLeft = 2;
-constexpr int kOuterEyeRight = 5;
+constexpr double kDegree = M_PI / 180;
 
 struct options {
     std::string faces;
@@ -49,36 +47,29 @@ struct options {
     std::string report;
     std::vector<std::string> holdout_people = {"lisa"};
     double holdout_fraction = 0.15;
-    int variants = 20;
+    int variants = 16;
+    int first_variants = 8;
+    int validation_copies = 4;
     unsigned seed = 17;
-    unsigned threads = std::max(1u, std::thread::hardware_concurrency());
-    unsigned cascade_depth = 7;
+    unsigned threads = 6;
+    unsigned cascade_depth = 10;
     unsigned tree_depth = 4;
-    unsigned trees = 120;
-    unsigned oversampling = 12;
-    // The camera fits every second frame in the box found on the frame before, so a fast-moving
-    // face comes with a box up to a third of its width off; without this much jitter the model
-    // trained on open mouths reads such a face as one with its mouth open.
-    double jitter = 0.25;
-    unsigned feature_pool = 500;
+    unsigned trees = 150;
+    unsigned oversampling = 8;
+    // The camera fits every second frame in the box found on the frame before, and a turned face in
+    // a box carried by the optical flow, so boxes come up to a third of the face's width off.
+    double jitter = 0.2;
+    unsigned feature_pool = 600;
     unsigned test_splits = 20;
-    double nu = 0.2;
+    double nu = 0.1;
     double lambda = 0.1;
-    double padding = 0.1;
+    double padding = 0.15;
     int quantize_bits = 8;
-    double open_share = 1.0;
     std::vector<double> openings = {0.35, 0.65, 0.95};
-    double open_tolerance = 0.25;
-};
-
-struct sample {
-    std::string file;
-    std::string person;
-    gray_image image;
-    dlib::rectangle box;
-    std::vector<dpoint> points;  // our 17-point layout, image pixels
-    std::vector<dpoint> full;    // the teacher's 68 points (photographs only)
-    double opening = 0;          // synthetic mouth opening, as a share of the eyes-to-nose-base height
+    double pose_share = 0.65;
+    double max_yaw = 40, max_pitch = 20, max_roll = 30;
+    bool find_mapping = false;
+    std::string samples;  // write some training images with their labels here and stop
 };
 
 // One person per file, except "<person>_<number>" names (several expressions of one person) and
@@ -91,94 +82,13 @@ std::string person_of(const std::string& folder, const std::string& stem) {
     return folder + "/" + (numbered ? stem.substr(0, cut) : stem);
 }
 
-double iod(const std::vector<dpoint>& p) { return dlib::length(p[kOuterEyeLeft] - p[kOuterEyeRight]); }
-
-double overlap(const dlib::rectangle& a, const dlib::rectangle& b) {
-    const double inter = a.intersect(b).area();
-    const double uni = static_cast<double>(a.area()) + static_cast<double>(b.area()) - inter;
-    return uni > 0 ? inter / uni : 0.0;
-}
-
-// Picks the detection that best overlaps the expected box; returns false if none overlaps.
-bool best_match(const std::vector<dlib::rectangle>& dets, const dlib::rectangle& expected,
-                dlib::rectangle& chosen) {
-    double best = 0.35;
-    bool found = false;
-    for (const auto& d : dets) {
-        const double o = overlap(d, expected);
-        if (o > best) {
-            best = o;
-            chosen = d;
-            found = true;
-        }
-    }
-    return found;
-}
-
-std::vector<dlib::rectangle> detect(dlib::frontal_face_detector& det, const gray_image& img,
-                                    bool half) {
-    if (!half) return det(img, 0.0);
-    gray_image small(img.nr() / 2, img.nc() / 2);
-    dlib::resize_image(img, small, dlib::interpolate_bilinear());
-    std::vector<dlib::rectangle> out;
-    for (const auto& r : det(small, 0.0))
-        out.emplace_back(r.left() * 2, r.top() * 2, r.left() * 2 + r.width() * 2 - 1,
-                         r.top() * 2 + r.height() * 2 - 1);
-    return out;
-}
-
-// Affine map p' = c_out + s R (m(p) - c_in), where m mirrors x when asked.
-struct warp {
-    double a, b, c, d, tx, ty;  // forward: x' = a x + b y + tx, y' = c x + d y + ty
-    dpoint forward(const dpoint& p) const { return {a * p.x() + b * p.y() + tx, c * p.x() + d * p.y() + ty}; }
-    dpoint backward(const dpoint& q) const {
-        const double det = a * d - b * c;
-        const double x = q.x() - tx, y = q.y() - ty;
-        return {(d * x - b * y) / det, (-c * x + a * y) / det};
-    }
-};
-
-void apply_warp(const gray_image& in, gray_image& out, const warp& w) {
-    out.set_size(in.nr(), in.nc());
-    const long W = in.nc(), H = in.nr();
-    for (long y = 0; y < H; ++y)
-        for (long x = 0; x < W; ++x) {
-            dpoint s = w.backward(dpoint(x, y));
-            // Edge replication keeps the border free of black wedges the detector could latch on.
-            const double sx = std::clamp(s.x(), 0.0, static_cast<double>(W - 1));
-            const double sy = std::clamp(s.y(), 0.0, static_cast<double>(H - 1));
-            const long x0 = static_cast<long>(sx), y0 = static_cast<long>(sy);
-            const long x1 = std::min(x0 + 1, W - 1), y1 = std::min(y0 + 1, H - 1);
-            const double fx = sx - x0, fy = sy - y0;
-            const double v = (1 - fy) * ((1 - fx) * in[y0][x0] + fx * in[y0][x1]) +
-                             fy * ((1 - fx) * in[y1][x0] + fx * in[y1][x1]);
-            out[y][x] = static_cast<unsigned char>(std::lround(std::clamp(v, 0.0, 255.0)));
-        }
-}
-
-void photometric(gray_image& img, std::mt19937& rng) {
-    std::uniform_real_distribution<double> contrast(0.6, 1.4), brightness(-40, 40), gamma(0.7, 1.45),
-        unit(0, 1), sigma(0.6, 2.0), noise(0, 9);
-    const double c = contrast(rng), b = brightness(rng), g = gamma(rng);
-    unsigned char lut[256];
-    for (int v = 0; v < 256; ++v) {
-        const double x = std::pow(v / 255.0, g) * 255.0;
-        lut[v] = static_cast<unsigned char>(std::clamp(std::lround((x - 128) * c + 128 + b), 0L, 255L));
-    }
-    for (long y = 0; y < img.nr(); ++y)
-        for (long x = 0; x < img.nc(); ++x) img[y][x] = lut[img[y][x]];
-    if (unit(rng) < 0.5) {
-        gray_image blurred;
-        dlib::gaussian_blur(img, blurred, sigma(rng));
-        dlib::swap(img, blurred);
-    }
-    const double n = unit(rng) < 0.6 ? noise(rng) : 0.0;
-    if (n > 0) {
-        std::normal_distribution<double> gauss(0, n);
-        for (long y = 0; y < img.nr(); ++y)
-            for (long x = 0; x < img.nc(); ++x)
-                img[y][x] = static_cast<unsigned char>(std::clamp(std::lround(img[y][x] + gauss(rng)), 0L, 255L));
-    }
+std::vector<dpoint> ours(const dlib::full_object_detection& shape) {
+    std::vector<dpoint> p;
+    if (shape.num_parts() == kParts)
+        for (int k = 0; k < kParts; ++k) p.push_back(dpoint(shape.part(k)));
+    else
+        for (int k = 0; k < kParts; ++k) p.push_back(dpoint(shape.part(kLayout[k])));
+    return p;
 }
 
 dlib::full_object_detection to_detection(const dlib::rectangle& box, const std::vector<dpoint>& pts) {
@@ -229,203 +139,183 @@ void save_model(const dlib::shape_predictor& sp, const std::string& path, int bi
     dlib::serialize(deltas, out);
 }
 
+// A mouth-open copy of a photograph, its labels moved with the warp; false when the mouth is too
+// small to open.
+bool open_mouth_copy(const sample& src, double opening, dlib::frontal_face_detector& det, sample& out) {
+    mouth_opener m(src.points, opening);
+    if (!m.usable()) return false;
+    m.apply(src.image, out.image);
+    out.points = m.move_all(src.points);
+    gray_image grey;
+    dlib::assign_image(grey, out.image);
+    out.box = src.box;
+    best_match(det(grey, 0.0), src.box, out.box);
+    out.file = src.file;
+    out.person = src.person;
+    out.source = src.source;
+    out.studio = src.studio;
+    out.opening = opening;
+    return true;
+}
+
+struct training_set {
+    dlib::array<gray_image> images;
+    std::vector<std::vector<dlib::full_object_detection>> shapes;
+    size_t detected = 0, carried = 0, turned = 0, refolded = 0;
+};
+
+// Variant 0 is the photograph at the camera's scale, 1 its mirror, 2+ random recipes.
+training_set build_set(const std::vector<photo>& photos, int variants, unsigned seed, const options& o) {
+    const size_t per = 2 + static_cast<size_t>(std::max(0, variants));
+    const size_t total = photos.size() * per;
+    training_set t;
+    t.images.resize(total);
+    t.shapes.resize(total);
+    std::atomic<size_t> detected{0}, carried{0}, turned{0}, refolded{0};
+    dlib::parallel_for(o.threads, 0, total, [&](long k) {
+        thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
+        const photo& p = photos[k / per];
+        const size_t v = k % per;
+        std::mt19937 rng(seed * 7919u + static_cast<unsigned>(k));
+        recipe r;
+        if (v < 2) {
+            r.mirror = v == 1;
+            r.box_width = std::clamp(static_cast<double>(p.s->box.width()), 85.0, 245.0);
+        } else {
+            r = random_recipe(rng, o.pose_share, o.max_yaw, o.max_pitch, o.max_roll);
+        }
+        rendered out;
+        bool ok = render(p, r, rng(), det, out);
+        // A turn that folds the picture is tried smaller, then dropped.
+        for (int tries = 0; !ok && tries < 2; ++tries) {
+            ++refolded;
+            r.yaw *= tries == 0 ? 0.5 : 0.0;
+            r.pitch *= tries == 0 ? 0.5 : 0.0;
+            ok = render(p, r, rng(), det, out);
+        }
+        if (r.yaw != 0 || r.pitch != 0) ++turned;
+        (out.detected ? detected : carried)++;
+        dlib::swap(t.images[k], out.image);
+        t.shapes[k].push_back(to_detection(out.box, out.points));
+    });
+    t.detected = detected;
+    t.carried = carried;
+    t.turned = turned;
+    t.refolded = refolded;
+    return t;
+}
+
+dlib::shape_predictor train(const training_set& set, const options& o, unsigned cascade_depth, bool verbose) {
+    dlib::shape_predictor_trainer trainer;
+    trainer.set_cascade_depth(cascade_depth);
+    trainer.set_tree_depth(o.tree_depth);
+    trainer.set_num_trees_per_cascade_level(o.trees);
+    trainer.set_nu(o.nu);
+    trainer.set_oversampling_amount(o.oversampling);
+    trainer.set_oversampling_translation_jitter(o.jitter);
+    trainer.set_feature_pool_size(o.feature_pool);
+    trainer.set_num_test_splits(o.test_splits);
+    trainer.set_lambda(o.lambda);
+    trainer.set_feature_pool_region_padding(o.padding);
+    trainer.set_num_threads(o.threads);
+    trainer.set_random_seed(std::to_string(o.seed));
+    if (verbose) trainer.be_verbose();
+    return trainer.train(set.images, set.shapes);
+}
+
+// A held-out check: images with their human labels, the teacher's opinion and the boxes to fit in.
+struct check_set {
+    std::vector<gray_image> images;
+    std::vector<dlib::rectangle> boxes;
+    std::vector<std::vector<dpoint>> human, teacher;
+    size_t detected = 0, dropped = 0;
+};
+
 struct error_stats {
-    double mean = 0, worst = 0;
+    double mean_human = 0, mean_teacher = 0, worst_human = 0;
     std::vector<double> per_point;
     size_t faces = 0;
 };
 
-error_stats evaluate(const dlib::shape_predictor& sp, const std::vector<const sample*>& set,
-                     const std::vector<dlib::rectangle>* boxes = nullptr) {
+error_stats evaluate(const dlib::shape_predictor& sp, const check_set& set) {
     error_stats s;
     s.per_point.assign(kParts, 0.0);
-    for (size_t n = 0; n < set.size(); ++n) {
-        const sample* smp = set[n];
-        const auto shape = sp(smp->image, boxes ? (*boxes)[n] : smp->box);
-        const double norm = iod(smp->points);
-        double face = 0;
-        for (int i = 0; i < kParts; ++i) {
-            const double e = dlib::length(dpoint(shape.part(i)) - smp->points[i]) / norm;
-            s.per_point[i] += e;
-            face += e;
-        }
-        face /= kParts;
-        s.mean += face;
-        s.worst = std::max(s.worst, face);
+    for (size_t n = 0; n < set.images.size(); ++n) {
+        const auto fit = ours(sp(set.images[n], set.boxes[n]));
+        const double e = mean_error(fit, set.human[n]);
+        for (int i = 0; i < kParts; ++i) s.per_point[i] += dlib::length(fit[i] - set.human[n][i]) / iod(set.human[n]);
+        s.mean_human += e;
+        s.mean_teacher += mean_error(fit, set.teacher[n]);
+        s.worst_human = std::max(s.worst_human, e);
         ++s.faces;
     }
     if (s.faces) {
-        s.mean /= s.faces;
+        s.mean_human /= s.faces;
+        s.mean_teacher /= s.faces;
         for (auto& v : s.per_point) v /= s.faces;
     }
     return s;
 }
 
+// Validation recipes by kind, with details from the seed (a different stream from training's).
+enum class check_kind { front, turned, side_light, busy };
 
-// Opens the mouth of a still face, driven by its 68 teacher points. The inner edge of the upper
-// lip is the hinge: above it nothing moves; below it the lower lip drops by the full opening
-// between the corners (none at them), the chin and jaw follow with a smooth fall-off towards the
-// cheeks, and the neck takes up the shift over a span long enough that the map never folds. The
-// gap is painted as a dark mouth with upper teeth and a tongue, in grey levels.
-class mouth_opener {
-public:
-    mouth_opener(const std::vector<dpoint>& f, double opening) {
-        for (int i : {60, 61, 62, 63, 64}) hinge_.push_back(f[i]);
-        std::sort(hinge_.begin(), hinge_.end(), [](const dpoint& a, const dpoint& b) { return a.x() < b.x(); });
-        centre_x_ = (f[48].x() + f[54].x()) / 2;
-        half_width_ = std::abs(f[54].x() - f[48].x()) / 2;
-        double eyes_y = 0;
-        for (int i = 36; i < 48; ++i) eyes_y += f[i].y() / 12;
-        drop_ = opening * (f[33].y() - eyes_y);
-        chin_drop_ = std::max(half_width_ * 0.8, f[8].y() - hinge_y(centre_x_));
-        neck_fade_ = std::max(chin_drop_ * 1.25, drop_ * 2.6);
-        to_chin_ = std::max(chin_drop_ * 0.55, drop_ * 1.8);
+recipe check_recipe(check_kind kind, std::mt19937& rng, size_t copy) {
+    std::uniform_real_distribution<double> unit(0, 1), sym(-1, 1);
+    recipe r;
+    r.mirror = copy % 2 == 1;
+    r.box_width = 100 + 120 * unit(rng);
+    r.roll = sym(rng) * 8 * kDegree;
+    r.tone = 0.4;
+    r.jpeg = 50 + static_cast<int>(40 * unit(rng));
+    r.noise = 1.5;
+    r.half_size_detection = unit(rng) < 0.5;
+    switch (kind) {
+        case check_kind::front:
+            r.yaw = sym(rng) * 6 * kDegree;
+            r.pitch = sym(rng) * 5 * kDegree;
+            break;
+        case check_kind::turned:
+            r.yaw = (copy / 2 % 2 == 0 ? 30 : -30) * kDegree;
+            r.pitch = sym(rng) * 5 * kDegree;
+            break;
+        case check_kind::side_light:
+            r.yaw = sym(rng) * 10 * kDegree;
+            r.light = light_kind::side;
+            break;
+        case check_kind::busy:
+            r.yaw = sym(rng) * 12 * kDegree;
+            r.background = true;
+            r.cast = 0.25;
+            r.tone = 0.8;
+            break;
     }
-
-    bool usable() const { return half_width_ >= 4 && drop_ >= 1; }
-
-    void apply(const gray_image& in, gray_image& out) const {
-        dlib::assign_image(out, in);
-        const long W = in.nc(), H = in.nr();
-        const long x0 = std::max(0L, static_cast<long>(centre_x_ - half_width_ * 4));
-        const long x1 = std::min(W - 1, static_cast<long>(centre_x_ + half_width_ * 4));
-        const long y0 = std::max(0L, static_cast<long>(hinge_y(centre_x_) - half_width_ * 0.5));
-        const long y1 = std::min(H - 1, static_cast<long>(hinge_y(centre_x_) + chin_drop_ * 1.05 + neck_fade_ + drop_ * 1.2));
-        for (long y = y0; y <= y1; ++y)
-            for (long x = x0; x <= x1; ++x) {
-                const double below = y - hinge_y(x);
-                const double shift = drop_ * weight(x, below);
-                if (shift <= 0) continue;
-                const double sy = std::clamp(y - shift, 0.0, static_cast<double>(H - 1));
-                const long r0 = static_cast<long>(sy), r1 = std::min(r0 + 1, H - 1);
-                const double fy = sy - r0;
-                double v = (1 - fy) * in[r0][x] + fy * in[r1][x];
-                const double gap = shift - below;
-                const double cover = below < -0.5 || gap <= 0 ? 0.0 : std::clamp(gap, 0.0, 1.0) * std::clamp(below + 0.5, 0.0, 1.0);
-                if (cover > 0) v = v * (1 - cover) + inner(x, below, shift) * cover;
-                out[y][x] = static_cast<unsigned char>(std::lround(std::clamp(v, 0.0, 255.0)));
-            }
-    }
-
-    // Where a point of the still face ends up (the map is backwards, so iterate y' = y + shift(y')).
-    dpoint move(const dpoint& p) const {
-        const double h = hinge_y(p.x());
-        if (p.y() - h <= 0) return p;
-        double y = p.y();
-        for (int i = 0; i < 8; ++i) y = p.y() + drop_ * weight(p.x(), y - h);
-        return {p.x(), y};
-    }
-
-private:
-    static double smooth(double from, double to, double v) {
-        const double t = std::clamp((v - from) / (to - from), 0.0, 1.0);
-        return t * t * (3 - 2 * t);
-    }
-
-    double weight(double x, double below) const {
-        if (below < 0) return 0;
-        const double u = (x - centre_x_) / half_width_;
-        const double lip = std::abs(u) < 1 ? std::pow(1 - u * u, 0.7) : 0.0;
-        const double jaw = std::exp(-u * u / (2 * 1.5 * 1.5));
-        const double to_chin = smooth(0, to_chin_, below);
-        const double under_chin = 1 - smooth(chin_drop_ * 1.05, chin_drop_ * 1.05 + neck_fade_, below);
-        return (lip * (1 - to_chin) + jaw * to_chin) * under_chin;
-    }
-
-    double inner(double x, double below, double shift) const {
-        const double depth = std::clamp(below / shift, 0.0, 1.0);
-        const double u = std::abs((x - centre_x_) / half_width_);
-        const double dark = std::clamp(1.8 * (1 - std::abs(depth - 0.5) / 0.5), 0.0, 1.0) * (1 - u * 0.6);
-        double v = 45 + (10 - 45) * dark;  // lip shadow to throat
-        const double teeth_h = std::max(2.5, drop_ * 0.14);
-        const double teeth = (1 - smooth(teeth_h * 0.7, teeth_h, below)) * (1 - smooth(0.5, 0.85, u)) * smooth(3, 6, shift);
-        v += (125 * (0.75 + 0.25 * (1 - u)) - v) * teeth * 0.9;
-        const double tongue = (1 - smooth(drop_ * 0.18, drop_ * 0.32, shift - below)) * (1 - smooth(0.45, 0.8, u)) *
-                              smooth(drop_ * 0.35, drop_ * 0.6, shift);
-        v += (75 * (0.8 + 0.2 * (1 - u)) - v) * tongue * 0.85;
-        return v;
-    }
-
-    double hinge_y(double x) const {
-        if (x <= hinge_.front().x()) return hinge_.front().y();
-        for (size_t i = 1; i < hinge_.size(); ++i)
-            if (x <= hinge_[i].x()) {
-                const double t = (x - hinge_[i - 1].x()) / std::max(1e-3, hinge_[i].x() - hinge_[i - 1].x());
-                return hinge_[i - 1].y() + (hinge_[i].y() - hinge_[i - 1].y()) * t;
-            }
-        return hinge_.back().y();
-    }
-
-    std::vector<dpoint> hinge_;
-    double centre_x_, half_width_, drop_, chin_drop_, neck_fade_, to_chin_;
-};
-
-// Inner-lip gap (our points 14 and 16) in pixels.
-double lip_gap(const std::vector<dpoint>& p) { return std::abs(p[16].y() - p[14].y()); }
-
-// An open-mouth copy of a photograph, labelled by the teacher on the warped image. Rejected (false)
-// when the detector loses the face or the teacher disagrees with where the warp moved the points:
-// mean distance over our points above 5 % of the eye distance, or the inner-lip gap off by more
-// than the tolerance (a share of the warp's own gap).
-bool open_mouth_copy(const sample& src, double opening, double tolerance, dlib::frontal_face_detector& det,
-                     const dlib::shape_predictor& teacher, sample& out) {
-    mouth_opener m(src.full, opening);
-    if (!m.usable()) return false;
-    m.apply(src.image, out.image);
-    std::vector<dpoint> expected(kParts);
-    for (int i = 0; i < kParts; ++i) expected[i] = m.move(src.full[kLayout[i]]);
-    dlib::rectangle box;
-    if (!best_match(det(out.image, 0.0), src.box, box)) return false;
-    const auto shape = teacher(out.image, box);
-    out.points.clear();
-    for (int k = 0; k < kParts; ++k) out.points.push_back(dpoint(shape.part(kLayout[k])));
-    double mean = 0;
-    for (int i = 0; i < kParts; ++i) mean += dlib::length(out.points[i] - expected[i]) / kParts;
-    const double want = lip_gap(expected);
-    if (mean > 0.05 * iod(expected) || std::abs(lip_gap(out.points) - want) > tolerance * want) return false;
-    out.file = src.file;
-    out.person = src.person;
-    out.box = box;
-    out.opening = opening;
-    return true;
+    return r;
 }
 
-// Variant v of a photograph: 0 as it is, 1 mirrored, 2+ random geometry and lighting. The box is
-// the detector's on the variant (at half size for half of the random ones), else the expected box.
-bool make_variant(const sample& src, size_t v, unsigned seed, dlib::frontal_face_detector& det,
-              gray_image& img, dlib::full_object_detection& shape) {
-    std::mt19937 rng(seed);
-    std::uniform_real_distribution<double> angle(-0.30, 0.30), scale(0.55, 1.12), shift(-0.12, 0.12), unit(0, 1);
-    const bool mirror = v == 1 || (v >= 2 && unit(rng) < 0.5);
-    const double W = static_cast<double>(src.image.nc()), H = static_cast<double>(src.image.nr());
-    const double th = v < 2 ? 0.0 : angle(rng);
-    const double sc = v < 2 ? 1.0 : scale(rng);
-    const double m = mirror ? -1.0 : 1.0;
-    const dpoint cin = dlib::center(dlib::drectangle(src.box));
-    const dpoint cout = v < 2 ? dpoint(mirror ? W - 1 - cin.x() : cin.x(), cin.y())
-                              : dpoint(W / 2 + shift(rng) * W, H / 2 + shift(rng) * H);
-    warp w;
-    w.a = sc * std::cos(th) * m;
-    w.b = -sc * std::sin(th);
-    w.c = sc * std::sin(th) * m;
-    w.d = sc * std::cos(th);
-    w.tx = cout.x() - (w.a * cin.x() + w.b * cin.y());
-    w.ty = cout.y() - (w.c * cin.x() + w.d * cin.y());
-
-    apply_warp(src.image, img, w);
-    if (v >= 2) photometric(img, rng);
-
-    std::vector<dpoint> pts(kParts);
-    for (int i = 0; i < kParts; ++i) pts[i] = w.forward(src.points[mirror ? kMirror[i] : i]);
-    const dpoint c = w.forward(cin);
-    const double half_w = src.box.width() * sc / 2, half_h = src.box.height() * sc / 2;
-    const dlib::rectangle expected(std::lround(c.x() - half_w), std::lround(c.y() - half_h),
-                                   std::lround(c.x() + half_w) - 1, std::lround(c.y() + half_h) - 1);
-    dlib::rectangle box = expected;
-    const bool half = v >= 2 && unit(rng) < 0.5;
-    const bool matched = best_match(detect(det, img, half), expected, box);
-    shape = to_detection(box, pts);
-    return matched;
+check_set build_check(const std::vector<photo>& photos, check_kind kind, int copies, unsigned seed,
+                      const dlib::shape_predictor& teacher, const options& o) {
+    const size_t total = photos.size() * static_cast<size_t>(copies);
+    std::vector<rendered> out(total);
+    std::vector<char> ok(total, 0);
+    std::vector<std::vector<dpoint>> second(total);
+    dlib::parallel_for(o.threads, 0, total, [&](long k) {
+        thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
+        std::mt19937 rng(seed * 104729u + static_cast<unsigned>(k) * 31u + static_cast<unsigned>(kind));
+        const recipe r = check_recipe(kind, rng, k % copies);
+        ok[k] = render(photos[k / copies], r, rng(), det, out[k]);
+        if (ok[k]) second[k] = ours(teacher(out[k].image, out[k].box));
+    });
+    check_set c;
+    for (size_t k = 0; k < total; ++k) {
+        if (!ok[k]) { ++c.dropped; continue; }
+        c.detected += out[k].detected;
+        c.images.push_back(std::move(out[k].image));
+        c.boxes.push_back(out[k].box);
+        c.human.push_back(out[k].points);
+        c.teacher.push_back(second[k]);
+    }
+    return c;
 }
 
 std::string default_faces(const fs::path& exe) {
@@ -436,10 +326,18 @@ std::string default_faces(const fs::path& exe) {
 
 void usage() {
     std::cerr << "usage: landmark_trainer [--faces DIR] [--teacher FILE] [--out FILE] [--report FILE]\n"
-                 "  [--holdout-person ID]... [--holdout-fraction F] [--variants N] [--seed N] [--threads N]\n"
+                 "  [--holdout-person ID]... [--holdout-fraction F] [--variants N] [--first-variants N]\n"
+                 "  [--validation-copies N] [--seed N] [--threads N]\n"
                  "  [--cascade-depth N] [--tree-depth N] [--trees N] [--oversampling N] [--jitter F]\n"
                  "  [--feature-pool N] [--test-splits N] [--nu F] [--lambda F] [--padding F] [--quantize-bits N]\n"
-                 "  [--open-share F] [--openings A,B,...] [--open-tolerance F]\n";
+                 "  [--openings A,B,...] [--pose-share F] [--max-yaw DEG] [--max-pitch DEG] [--max-roll DEG]\n"
+                 "  [--find-mapping] [--samples DIR]\n";
+}
+
+std::string percent(double v) {
+    std::ostringstream s;
+    s << std::fixed << std::setprecision(2) << 100 * v << " %";
+    return s.str();
 }
 
 }  // namespace
@@ -468,8 +366,10 @@ int main(int argc, char** argv) try {
         }
         else if (a == "--holdout-fraction") o.holdout_fraction = std::stod(next());
         else if (a == "--variants") o.variants = std::stoi(next());
+        else if (a == "--first-variants") o.first_variants = std::stoi(next());
+        else if (a == "--validation-copies") o.validation_copies = std::max(1, std::stoi(next()));
         else if (a == "--seed") o.seed = static_cast<unsigned>(std::stoul(next()));
-        else if (a == "--threads") o.threads = static_cast<unsigned>(std::stoul(next()));
+        else if (a == "--threads") o.threads = std::max(1u, static_cast<unsigned>(std::stoul(next())));
         else if (a == "--cascade-depth") o.cascade_depth = static_cast<unsigned>(std::stoul(next()));
         else if (a == "--tree-depth") o.tree_depth = static_cast<unsigned>(std::stoul(next()));
         else if (a == "--trees") o.trees = static_cast<unsigned>(std::stoul(next()));
@@ -481,8 +381,12 @@ int main(int argc, char** argv) try {
         else if (a == "--lambda") o.lambda = std::stod(next());
         else if (a == "--padding") o.padding = std::stod(next());
         else if (a == "--quantize-bits") o.quantize_bits = std::stoi(next());
-        else if (a == "--open-share") o.open_share = std::stod(next());
-        else if (a == "--open-tolerance") o.open_tolerance = std::stod(next());
+        else if (a == "--pose-share") o.pose_share = std::stod(next());
+        else if (a == "--max-yaw") o.max_yaw = std::stod(next());
+        else if (a == "--max-pitch") o.max_pitch = std::stod(next());
+        else if (a == "--max-roll") o.max_roll = std::stod(next());
+        else if (a == "--find-mapping") o.find_mapping = true;
+        else if (a == "--samples") o.samples = next();
         else if (a == "--openings") {
             o.openings.clear();
             std::stringstream list(next());
@@ -497,9 +401,12 @@ int main(int argc, char** argv) try {
 
     if (!fs::is_directory(o.faces)) throw std::runtime_error("face folder not found: " + o.faces);
     if (!fs::is_regular_file(o.teacher)) throw std::runtime_error("teacher model not found: " + o.teacher + " (apt-get install libdlib-data)");
+    if (o.find_mapping) {
+        find_mapping(o.faces, o.teacher, o.threads, std::cout);
+        return 0;
+    }
 
-    // 1. Photographs, all folders.
-    std::vector<sample> photos;
+    // 1. Photographs, their templates and the teacher's second opinion.
     std::vector<fs::path> files;
     for (const auto& dir : fs::directory_iterator(o.faces))
         if (dir.is_directory())
@@ -509,36 +416,42 @@ int main(int argc, char** argv) try {
                 if (ext == ".jpg" || ext == ".jpeg" || ext == ".png") files.push_back(f.path());
             }
     std::sort(files.begin(), files.end());
-    photos.resize(files.size());
+    std::vector<sample> photos(files.size());
     std::cout << "photographs: " << files.size() << " in " << o.faces << std::endl;
-
-    // 2. Teacher labels.
     dlib::shape_predictor teacher;
     dlib::deserialize(o.teacher) >> teacher;
-    std::vector<char> labelled(files.size(), 0);
+    std::vector<char> found(files.size(), 0), templated(files.size(), 0);
     dlib::parallel_for(o.threads, 0, files.size(), [&](long i) {
         thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
         sample& s = photos[i];
         s.file = fs::relative(files[i], o.faces).string();
         s.person = person_of(files[i].parent_path().filename().string(), files[i].stem().string());
-        dlib::array2d<dlib::rgb_pixel> rgb;
-        dlib::load_image(rgb, files[i].string());
-        dlib::assign_image(s.image, rgb);
-        auto dets = det(s.image, 0.0);
+        dlib::load_image(s.image, files[i].string());
+        gray_image grey;
+        dlib::assign_image(grey, s.image);
+        auto dets = det(grey, 0.0);
         if (dets.empty()) return;
         s.box = *std::max_element(dets.begin(), dets.end(), [](auto& a, auto& b) { return a.area() < b.area(); });
-        const auto shape = teacher(s.image, s.box);
-        for (int k = 0; k < kParts; ++k) s.points.push_back(dpoint(shape.part(kLayout[k])));
-        for (unsigned long k = 0; k < shape.num_parts(); ++k) s.full.push_back(dpoint(shape.part(k)));
-        labelled[i] = 1;
+        s.teacher = ours(teacher(grey, s.box));
+        fs::path tem = files[i];
+        tem.replace_extension(".tem");
+        if (fs::exists(tem)) s.points = from_template(read_template(tem.string()));
+        templated[i] = !s.points.empty();
+        found[i] = 1;
     });
     std::vector<sample*> usable;
+    std::map<std::string, std::pair<double, int>> agreement;  // folder: teacher vs people
     for (size_t i = 0; i < photos.size(); ++i) {
-        if (labelled[i]) usable.push_back(&photos[i]);
-        else std::cout << "no face found, skipped: " << photos[i].file << std::endl;
+        if (!found[i]) { std::cout << "no face found, skipped: " << photos[i].file << std::endl; continue; }
+        usable.push_back(&photos[i]);
+        if (templated[i]) {
+            auto& a = agreement[fs::path(photos[i].file).parent_path().string()];
+            a.first += mean_error(photos[i].teacher, photos[i].points);
+            ++a.second;
+        }
     }
 
-    // 3. Hold out whole people.
+    // 2. Hold out whole people.
     std::set<std::string> people;
     for (auto* s : usable) people.insert(s->person);
     std::vector<std::string> order(people.begin(), people.end());
@@ -550,81 +463,85 @@ int main(int argc, char** argv) try {
         if (held.size() >= want) break;
         held.insert(p);
     }
-    std::vector<const sample*> validation, train_originals;
-    for (auto* s : usable) (held.count(s->person) ? validation : train_originals).push_back(s);
-
-    // 3b. Open-mouth copies: the photographs show closed or smiling mouths only. A share of the
-    // training photographs (and every validation photograph, for the open-mouth check) gets copies
-    // with the lower face warped open at each opening, labelled by the teacher.
-    struct open_job { const sample* src; double opening; bool train; };
-    std::vector<open_job> jobs;
-    {
-        std::mt19937 open_rng(o.seed * 31u + 5u);
-        std::uniform_real_distribution<double> unit(0, 1);
-        for (const sample* s : train_originals)
-            if (unit(open_rng) < o.open_share)
-                for (double a : o.openings) jobs.push_back({s, a, true});
-        for (const sample* s : validation)
-            for (double a : o.openings) jobs.push_back({s, a, false});
+    std::vector<sample*> train_human, train_unlabelled, validation;
+    for (auto* s : usable) {
+        const bool human = !s->points.empty();
+        if (held.count(s->person)) { if (human) validation.push_back(s); }
+        else (human ? train_human : train_unlabelled).push_back(s);
     }
-    std::vector<sample> opened(jobs.size());
-    std::vector<char> opened_ok(jobs.size(), 0);
-    dlib::parallel_for(o.threads, 0, jobs.size(), [&](long k) {
-        thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
-        opened_ok[k] = open_mouth_copy(*jobs[k].src, jobs[k].opening, o.open_tolerance, det, teacher, opened[k]);
-    });
-    std::vector<const sample*> validation_open;
-    size_t open_train = 0, open_tried_train = 0, open_tried_val = 0;
-    for (size_t k = 0; k < jobs.size(); ++k) {
-        (jobs[k].train ? open_tried_train : open_tried_val)++;
-        if (!opened_ok[k]) continue;
-        if (jobs[k].train) { train_originals.push_back(&opened[k]); ++open_train; }
-        else validation_open.push_back(&opened[k]);
-    }
-    std::cout << "open-mouth copies kept: training " << open_train << " of " << open_tried_train << ", validation "
-              << validation_open.size() << " of " << open_tried_val << " [" << seconds() << " s]" << std::endl;
     std::cout << "people: " << people.size() << ", held out: " << held.size() << " (" << validation.size()
-              << " photographs), training photographs: " << train_originals.size()
-              << " [" << seconds() << " s]" << std::endl;
+              << " labelled photographs), training: " << train_human.size() << " labelled, " << train_unlabelled.size()
+              << " to label [" << seconds() << " s]" << std::endl;
 
-    // 4. Augmented training set: original, mirror, and random variants of each photograph.
-    const size_t per = 2 + static_cast<size_t>(std::max(0, o.variants));
-    const size_t total = train_originals.size() * per;
-    dlib::array<gray_image> images;
-    images.resize(total);
-    std::vector<std::vector<dlib::full_object_detection>> shapes(total);
-    std::atomic<size_t> redetected{0}, fallback{0};
-    dlib::parallel_for(o.threads, 0, total, [&](long k) {
-        thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
-        dlib::full_object_detection shape;
-        if (make_variant(*train_originals[k / per], k % per, o.seed * 7919u + static_cast<unsigned>(k), det,
-                         images[k], shape))
-            ++redetected;
-        else
-            ++fallback;
-        shapes[k].push_back(shape);
-    });
-    std::cout << "training images: " << total << " (detector box " << redetected << ", expected box "
-              << fallback << ") [" << seconds() << " s]" << std::endl;
+    // Backdrops and open-mouth copies of a set of photographs.
+    std::vector<std::unique_ptr<sample>> sample_store;
+    auto with_open_copies = [&](const std::vector<sample*>& set, size_t& kept) {
+        std::vector<std::unique_ptr<sample>> opened(set.size() * o.openings.size());
+        dlib::parallel_for(o.threads, 0, opened.size(), [&](long k) {
+            thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
+            auto s = std::make_unique<sample>();
+            if (open_mouth_copy(*set[k / o.openings.size()], o.openings[k % o.openings.size()], det, *s)) opened[k] = std::move(s);
+        });
+        std::vector<const sample*> all(set.begin(), set.end());
+        kept = 0;
+        for (auto& s : opened)
+            if (s) { all.push_back(s.get()); sample_store.push_back(std::move(s)); ++kept; }
+        std::vector<photo> out(all.size());
+        dlib::parallel_for(o.threads, 0, all.size(), [&](long k) {
+            out[k].s = all[k];
+            out[k].has_backdrop = backdrop_mask(all[k]->image, face_fit::of(all[k]->points), out[k].backdrop);
+        });
+        return out;
+    };
 
-    // 5. Train.
-    dlib::shape_predictor_trainer trainer;
-    trainer.set_cascade_depth(o.cascade_depth);
-    trainer.set_tree_depth(o.tree_depth);
-    trainer.set_num_trees_per_cascade_level(o.trees);
-    trainer.set_nu(o.nu);
-    trainer.set_oversampling_amount(o.oversampling);
-    trainer.set_oversampling_translation_jitter(o.jitter);
-    trainer.set_feature_pool_size(o.feature_pool);
-    trainer.set_num_test_splits(o.test_splits);
-    trainer.set_lambda(o.lambda);
-    trainer.set_feature_pool_region_padding(o.padding);
-    trainer.set_num_threads(o.threads);
-    trainer.set_random_seed(std::to_string(o.seed));
-    trainer.be_verbose();
+    // 3. First model, from people's labels only; it labels the photographs without a template.
+    size_t first_open = 0;
+    const auto first_photos = with_open_copies(train_human, first_open);
+    const training_set first_set = build_set(first_photos, o.first_variants, o.seed + 1, o);
+    if (!o.samples.empty()) {
+        fs::create_directories(o.samples);
+        for (size_t k = 0; k < first_set.images.size(); k += 37) {
+            rgb_image shown;
+            dlib::assign_image(shown, first_set.images[k]);
+            const auto& d = first_set.shapes[k][0];
+            dlib::draw_rectangle(shown, d.get_rect(), dlib::rgb_pixel(0, 255, 0));
+            for (unsigned long i = 0; i < d.num_parts(); ++i)
+                dlib::draw_solid_circle(shown, dpoint(d.part(i)), 1.5, dlib::rgb_pixel(255, 0, 255));
+            dlib::save_png(shown, o.samples + "/" + std::to_string(k) + ".png");
+        }
+        return 0;
+    }
+    std::cout << "first model: " << first_set.images.size() << " training images [" << seconds() << " s]" << std::endl;
+    const dlib::shape_predictor first = train(first_set, o, std::max(6u, o.cascade_depth - 3), false);
+    for (auto* s : train_unlabelled) {
+        gray_image grey;
+        dlib::assign_image(grey, s->image);
+        s->points = ours(first(grey, s->box));
+        s->source = label_source::model;
+    }
+    double first_front = 0;
+    for (auto* s : validation) {
+        gray_image grey;
+        dlib::assign_image(grey, s->image);
+        first_front += mean_error(ours(first(grey, s->box)), s->points) / validation.size();
+    }
+    std::cout << "first model trained, " << train_unlabelled.size() << " photographs labelled by it [" << seconds() << " s]"
+              << std::endl;
+
+    // 4. The model: every training photograph and its open-mouth copies, augmented.
+    std::vector<sample*> train_all = train_human;
+    train_all.insert(train_all.end(), train_unlabelled.begin(), train_unlabelled.end());
+    size_t open_kept = 0;
+    const auto train_photos = with_open_copies(train_all, open_kept);
+    size_t backdrops = 0;
+    for (const auto& p : train_photos) backdrops += p.has_backdrop;
+    training_set set = build_set(train_photos, o.variants, o.seed, o);
+    std::cout << "training images: " << set.images.size() << " (detector box " << set.detected << ", carried box "
+              << set.carried << ", turned " << set.turned << ") [" << seconds() << " s]" << std::endl;
     const double train_start = seconds();
-    dlib::shape_predictor sp = trainer.train(images, shapes);
+    const dlib::shape_predictor sp = train(set, o, o.cascade_depth, true);
     const double train_seconds = seconds() - train_start;
+    set = training_set();
     std::cout << "trained in " << train_seconds << " s" << std::endl;
 
     fs::create_directories(fs::absolute(o.out).parent_path());
@@ -634,96 +551,87 @@ int main(int argc, char** argv) try {
     dlib::deserialize(o.out) >> saved;
     const double load_ms = std::chrono::duration<double, std::milli>(std::chrono::steady_clock::now() - load0).count();
 
-    // 6. Report.
-    const error_stats val = evaluate(saved, validation);
-    const error_stats val_open = evaluate(saved, validation_open);
-    // How well the inner-lip gap is seen on the open copies, per opening (fraction of the teacher's gap).
+    // 5. Validation: held-out people by kind, from another seed of the augmenter.
+    std::vector<photo> val_photos(validation.size());
+    for (size_t i = 0; i < validation.size(); ++i) {
+        val_photos[i].s = validation[i];
+        val_photos[i].has_backdrop = backdrop_mask(validation[i]->image, face_fit::of(validation[i]->points), val_photos[i].backdrop);
+    }
+    const unsigned check_seed = o.seed * 2654435761u + 99991u;
+    const std::pair<check_kind, const char*> kinds[] = {{check_kind::front, "front"},
+                                                        {check_kind::turned, "turned 30 deg"},
+                                                        {check_kind::side_light, "side light"},
+                                                        {check_kind::busy, "busy colour background"}};
+    std::ostringstream by_kind;
+    std::vector<double> per_point(kParts, 0.0);
+    for (const auto& [kind, name] : kinds) {
+        const check_set c = build_check(val_photos, kind, o.validation_copies, check_seed, teacher, o);
+        const error_stats e = evaluate(saved, c);
+        if (kind == check_kind::front) per_point = e.per_point;
+        by_kind << "  " << std::left << std::setw(24) << name << std::right << " vs people " << percent(e.mean_human)
+                << ", vs teacher " << percent(e.mean_teacher) << ", worst " << percent(e.worst_human) << " (" << e.faces
+                << " faces, detector box on " << c.detected << ", " << c.dropped << " folded)\n";
+    }
+    // Open mouths of the held-out people, and the gap the model sees as a share of the warp's.
+    size_t val_open_kept = 0;
+    const auto val_open = with_open_copies(validation, val_open_kept);
+    check_set open_check;
     std::map<double, std::pair<double, int>> gap_ratio;
-    for (const sample* s : validation_open) {
-        const auto shape = saved(s->image, s->box);
-        std::vector<dpoint> fit;
-        for (unsigned long i = 0; i < shape.num_parts(); ++i) fit.push_back(dpoint(shape.part(i)));
-        auto& g = gap_ratio[s->opening];
-        g.first += lip_gap(fit) / std::max(1.0, lip_gap(s->points));
+    for (const auto& p : val_open) {
+        if (p.s->opening == 0) continue;
+        gray_image grey;
+        dlib::assign_image(grey, p.s->image);
+        open_check.human.push_back(p.s->points);
+        open_check.teacher.push_back(ours(teacher(grey, p.s->box)));
+        open_check.boxes.push_back(p.s->box);
+        const auto fit = ours(saved(grey, p.s->box));
+        auto& g = gap_ratio[p.s->opening];
+        g.first += lip_gap(fit) / std::max(1.0, lip_gap(p.s->points));
         ++g.second;
+        open_check.images.push_back(std::move(grey));
     }
-    // The camera detects on a half-size copy; check the fit on those boxes too.
-    std::vector<dlib::rectangle> half_boxes;
-    {
-        dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
-        for (const sample* s : validation) {
-            dlib::rectangle b = s->box;
-            best_match(detect(det, s->image, true), s->box, b);
-            half_boxes.push_back(b);
-        }
-    }
-    const error_stats val_half = evaluate(saved, validation, &half_boxes);
-    // Held-out people under the training distortions (turned, smaller, darker, blurred, noisy),
-    // counting only the variants the detector still finds, as the camera would.
-    const int val_variants = 6;
-    std::vector<sample> distorted(validation.size() * val_variants);
-    std::vector<char> found(distorted.size(), 0);
-    dlib::parallel_for(o.threads, 0, distorted.size(), [&](long k) {
-        thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
-        dlib::full_object_detection shape;
-        found[k] = make_variant(*validation[k / val_variants], 2 + k % val_variants, o.seed * 104729u + static_cast<unsigned>(k),
-                                det, distorted[k].image, shape);
-        distorted[k].box = shape.get_rect();
-        for (unsigned long i = 0; i < shape.num_parts(); ++i) distorted[k].points.push_back(dpoint(shape.part(i)));
-    });
-    std::vector<const sample*> distorted_found;
-    for (size_t k = 0; k < distorted.size(); ++k)
-        if (found[k]) distorted_found.push_back(&distorted[k]);
-    const error_stats val_distorted = evaluate(saved, distorted_found);
-    std::vector<const sample*> train_check;
-    for (size_t i = 0; i < train_originals.size(); i += 4) train_check.push_back(train_originals[i]);
-    const error_stats tr = evaluate(saved, train_check);
+    const error_stats open_err = evaluate(saved, open_check);
 
     double fit_ms = 0;
     {
-        const int reps = 200;
+        check_set c = build_check(val_photos, check_kind::front, 1, check_seed + 1, teacher, o);
+        const int reps = 100;
         const auto f0 = std::chrono::steady_clock::now();
         for (int r = 0; r < reps; ++r)
-            for (const sample* s : validation) (void)saved(s->image, s->box);
+            for (size_t n = 0; n < c.images.size(); ++n) (void)saved(c.images[n], c.boxes[n]);
         fit_ms = std::chrono::duration<double, std::milli>(std::chrono::steady_clock::now() - f0).count() /
-                 (reps * std::max<size_t>(1, validation.size()));
+                 (reps * std::max<size_t>(1, c.images.size()));
     }
 
     std::ostringstream rep;
-    rep.setf(std::ios::fixed);
-    rep.precision(2);
+    rep << std::fixed << std::setprecision(2);
     rep << "model: " << o.out << " (" << fs::file_size(o.out) / 1024.0 / 1024.0 << " MiB)\n"
-        << "parameters: cascade-depth " << o.cascade_depth << ", tree-depth " << o.tree_depth << ", trees "
-        << o.trees << ", nu " << o.nu << ", oversampling " << o.oversampling << ", jitter " << o.jitter
-        << ", feature-pool " << o.feature_pool << ", test-splits " << o.test_splits << ", lambda " << o.lambda
-        << ", padding " << o.padding << ", variants " << o.variants << ", quantize-bits " << o.quantize_bits
-        << ", seed " << o.seed << ", open-share " << o.open_share << ", open-tolerance " << o.open_tolerance
-        << ", openings";
+        << "parameters: cascade-depth " << o.cascade_depth << ", tree-depth " << o.tree_depth << ", trees " << o.trees
+        << ", nu " << o.nu << ", oversampling " << o.oversampling << ", jitter " << o.jitter << ", feature-pool "
+        << o.feature_pool << ", test-splits " << o.test_splits << ", lambda " << o.lambda << ", padding " << o.padding
+        << ", variants " << o.variants << " (first model " << o.first_variants << "), quantize-bits " << o.quantize_bits
+        << ", seed " << o.seed << ", pose-share " << o.pose_share << ", max yaw/pitch/roll " << o.max_yaw << "/"
+        << o.max_pitch << "/" << o.max_roll << ", openings";
     for (double a : o.openings) rep << " " << a;
-    rep << "\n"
-        << "photographs: " << files.size() << ", labelled by the teacher: " << usable.size()
-        << ", open-mouth copies kept: training " << open_train << " of " << open_tried_train << ", validation "
-        << validation_open.size() << " of " << open_tried_val
-        << ", training images after augmentation: " << total << "\n"
-        << "validation people (" << held.size() << "):";
+    rep << "\nphotographs: " << files.size() << ", face found: " << usable.size() << "; labelled by people: "
+        << train_human.size() + validation.size() << ", by the first model: " << train_unlabelled.size()
+        << "; training photographs " << train_all.size() << " + " << open_kept << " open-mouth copies ("
+        << backdrops << " with a replaceable backdrop); training images " << train_photos.size() * (2 + o.variants) << "\n"
+        << "teacher vs people on the photographs (mean over our points):";
+    for (const auto& [folder, a] : agreement) rep << " " << folder << " " << percent(a.first / a.second);
+    rep << "\nvalidation people (" << held.size() << "):";
     for (const auto& p : held) rep << " " << p;
-    rep << "\nvalidation error vs teacher: mean " << 100 * val.mean << " % of inter-ocular distance, worst face "
-        << 100 * val.worst << " % (" << val.faces << " faces)\n"
-        << "validation error on open-mouth copies: mean " << 100 * val_open.mean << " %, worst face "
-        << 100 * val_open.worst << " % (" << val_open.faces << " faces); inner-lip gap seen / teacher's:";
+    rep << "\nvalidation by kind (" << o.validation_copies << " copies of each of " << validation.size()
+        << " photographs; mean error as a share of the inter-ocular distance):\n"
+        << by_kind.str()
+        << "  open mouths (photographs)  vs people " << percent(open_err.mean_human) << ", vs teacher "
+        << percent(open_err.mean_teacher) << " (" << open_err.faces << " faces); inner-lip gap seen / warp's:";
     for (const auto& [a, g] : gap_ratio) rep << " " << a << ":" << g.first / std::max(1, g.second);
-    rep << "\n"
-        << "validation error on half-size detector boxes: mean " << 100 * val_half.mean << " %, worst face "
-        << 100 * val_half.worst << " %\n"
-        << "validation error on distorted copies: mean " << 100 * val_distorted.mean << " %, worst face "
-        << 100 * val_distorted.worst << " % (" << distorted_found.size() << " of " << distorted.size()
-        << " copies detected)\n"
-        << "training error (every 4th original): mean " << 100 * tr.mean << " %\n"
-        << "per point (validation, %):";
-    for (int i = 0; i < kParts; ++i) rep << " " << i << ":" << 100 * val.per_point[i];
-    rep << "\nfit: " << std::setprecision(4) << fit_ms << " ms a face (one thread), load: " << std::setprecision(1)
-        << load_ms << " ms\n"
-        << "training time: " << train_seconds << " s, total run: " << seconds() << " s\n";
+    rep << "\nfirst model on the held-out photographs: " << percent(first_front) << " vs people\n"
+        << "per point (front, %):";
+    for (int i = 0; i < kParts; ++i) rep << " " << i << ":" << 100 * per_point[i];
+    rep << "\nfit: " << std::setprecision(4) << fit_ms << " ms a face (one thread), load: " << std::setprecision(1) << load_ms
+        << " ms\ntraining time: " << train_seconds << " s, total run: " << seconds() << " s\n";
     std::cout << rep.str();
     if (!o.report.empty()) std::ofstream(o.report) << rep.str();
     return 0;

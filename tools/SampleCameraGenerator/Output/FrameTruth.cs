@@ -20,4 +20,6 @@ public sealed record FrameTruth(
     double Roll,
     double Yaw,
     double Pitch,
-    double InterPupil);
+    double InterPupil,
+    double[] HeadTop,
+    double[] PhotoToFrame);

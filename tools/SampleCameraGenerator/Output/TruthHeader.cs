@@ -16,6 +16,8 @@ public sealed record TruthHeader(
     string InPictureIs,
     string MouthOpenIs,
     string AnglesAre,
+    string HeadTopIs,
+    string PhotoToFrameIs,
     int[][] FaceOutFrames,
     int[][] PartlyInFrames,
     int[][] MouthOpenFrames);

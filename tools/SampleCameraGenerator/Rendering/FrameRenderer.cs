@@ -17,6 +17,7 @@ public sealed class FrameRenderer
     private readonly SensorNoise? noise;
     private readonly Point2f faceCentre;
     private readonly double distance;
+    private readonly Point2f headTop;
 
     public FrameRenderer(PersonLayer layer, Mat room, SensorNoise? noise)
     {
@@ -27,6 +28,30 @@ public sealed class FrameRenderer
         var geometry = FaceGeometry.Of(layer.Face);
         faceCentre = geometry.Centre;
         distance = geometry.Width * 3.0;
+        headTop = HeadTop(layer);
+    }
+
+    /// <summary>
+    /// The top of the head in the padded photo: where the person's outline (hair included) is crossed going up
+    /// from the middle of the pupils, square to the line between them.
+    /// </summary>
+    private static Point2f HeadTop(PersonLayer layer)
+    {
+        var l = layer.Face[FaceTemplate.LeftPupil];
+        var r = layer.Face[FaceTemplate.RightPupil];
+        var mid = new Point2f((l.X + r.X) / 2, (l.Y + r.Y) / 2);
+        double ex = r.X - l.X, ey = r.Y - l.Y, len = Math.Sqrt(ex * ex + ey * ey);
+        // Up in the picture, square to the eye line.
+        double ux = ey / len, uy = -ex / len;
+        var top = mid;
+        for (double t = 0; t < len * 6; t += 0.25)
+        {
+            var p = new Point2f((float)(mid.X + ux * t), (float)(mid.Y + uy * t));
+            if (p.Y < 0 || layer.Alpha.At<float>((int)p.Y, (int)p.X) < 0.5f) break;
+            top = p;
+        }
+
+        return top;
     }
 
     public Size FrameSize => room.Size();
@@ -66,6 +91,22 @@ public sealed class FrameRenderer
             f[FaceTemplate.LeftPupil], f[FaceTemplate.RightPupil], f[FaceTemplate.NoseBase],
             f[FaceTemplate.MouthLeft], f[FaceTemplate.MouthRight]]);
         double interPupil = Math.Sqrt(Math.Pow(keys[1].X - keys[0].X, 2) + Math.Pow(keys[1].Y - keys[0].Y, 2));
+        var top = FacePlacement.Apply(h, [headTop])[0];
+        // From the selfie's own pixels (the layer pads them by PersonLayer.Pad on every side).
+        var photoToFrame = new double[9];
+        h.GetArray(out double[] hv);
+        for (int i = 0; i < 9; i++)
+        {
+            photoToFrame[i] = hv[i];
+        }
+
+        photoToFrame[2] += hv[0] * PersonLayer.Pad + hv[1] * PersonLayer.Pad;
+        photoToFrame[5] += hv[3] * PersonLayer.Pad + hv[4] * PersonLayer.Pad;
+        photoToFrame[8] += hv[6] * PersonLayer.Pad + hv[7] * PersonLayer.Pad;
+        for (int i = 0; i < 9; i++)
+        {
+            photoToFrame[i] = Math.Round(photoToFrame[i] / (hv[6] * PersonLayer.Pad + hv[7] * PersonLayer.Pad + hv[8]), 9);
+        }
 
         return new FrameTruth(
             index,
@@ -77,7 +118,9 @@ public sealed class FrameRenderer
             faceBox,
             XY(keys[0]), XY(keys[1]), XY(keys[2]), XY(keys[3]), XY(keys[4]),
             Math.Round(pose.Roll, 2), Math.Round(pose.Yaw, 2), Math.Round(pose.Pitch, 2),
-            Round(interPupil));
+            Round(interPupil),
+            XY(top),
+            photoToFrame);
     }
 
     private static double[] XY(Point2f p) => [Round(p.X), Round(p.Y)];
