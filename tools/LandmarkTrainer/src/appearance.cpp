@@ -25,6 +25,13 @@ dlib::rgb_pixel random_colour(std::mt19937& rng) {
     return dlib::rgb_pixel(c(rng), c(rng), c(rng));
 }
 
+// The face itself (brows to chin), which no backdrop colour may take.
+bool face_core(const face_fit& fit, const dpoint& p) {
+    double x, y;
+    fit.to_model(p, x, y);
+    return std::pow(x / 75, 2) + std::pow((y - 40) / 85, 2) < 1;
+}
+
 }  // namespace
 
 void side_light(rgb_image& img, const face_fit& fit, double yaw, double pitch, const dlib::vector<double, 3>& light,
@@ -41,7 +48,10 @@ void side_light(rgb_image& img, const face_fit& fit, double yaw, double pitch, c
                 double mx, my;
                 fit.to_model(p, mx, my);
                 const auto n = turn_direction(generic_normal(mx, my), yaw, pitch);
-                const double lit = ambient + (1 - ambient) * std::min(1.0, 1.2 * std::max(0.0, dlib::dot(n, l)));
+                // Wrapped Lambert: skin scatters light a little past the terminator.
+                const double wrap = 0.35;
+                const double lambert = std::max(0.0, (dlib::dot(n, l) + wrap) / (1 + wrap));
+                const double lit = ambient + (1 - ambient) * std::min(1.0, 1.15 * lambert);
                 f = w * lit + (1 - w) * flat;
             }
             // The photographs are lit from the front; undo part of that light before adding ours.
@@ -86,7 +96,7 @@ void low_light(rgb_image& img, std::mt19937& rng) {
 }
 
 void back_light(rgb_image& img, const face_fit& fit, std::mt19937& rng) {
-    std::uniform_real_distribution<double> dark(0.3, 0.6), glow(0.35, 0.8);
+    std::uniform_real_distribution<double> dark(0.4, 0.75), glow(0.15, 0.5);
     const double d = dark(rng), g = glow(rng);
     for (long y = 0; y < img.nr(); ++y)
         for (long x = 0; x < img.nc(); ++x) {
@@ -143,7 +153,7 @@ bool backdrop_mask(const rgb_image& img, const face_fit& fit, dlib::array2d<floa
     auto push = [&](long x, long y) {
         if (x < 0 || y < 0 || x >= W || y >= H || seen[y][x]) return;
         seen[y][x] = 1;
-        if (colour_distance(img[y][x], median) > 34 || head_weight(fit, dpoint(x, y)) > 0) return;
+        if (colour_distance(img[y][x], median) > 34 || face_core(fit, dpoint(x, y))) return;
         seen[y][x] = 2;
         stack.emplace_back(x, y);
     };

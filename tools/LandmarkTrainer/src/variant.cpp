@@ -127,7 +127,7 @@ bool render(const photo& p, const recipe& r, unsigned seed, dlib::frontal_face_d
     }
     if (r.light == light_kind::side) {
         const double a = (55 + 30 * unit(rng)) * kDegree, side = unit(rng) < 0.5 ? -1 : 1;
-        side_light(img, fit, r.yaw, r.pitch, {side * std::sin(a), -0.3 * unit(rng), std::cos(a)}, 0.12 + 0.18 * unit(rng));
+        side_light(img, fit, r.yaw, r.pitch, {side * std::sin(a), -0.3 * unit(rng), std::cos(a)}, 0.2 + 0.2 * unit(rng));
     }
 
     // The box follows the face as the camera's flow would carry it.
