@@ -50,6 +50,11 @@ internal sealed class RaylibPassRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         var items = pass.Items;
         var i = 0;
+        // Occluders come first and only fill the depth buffer.
+        Rlgl.ColorMask(false, false, false, false);
+        for (; i < items.Length && items[i].DepthOnly; i++) DrawItem(items[i], pass);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
         for (; i < items.Length && !items[i].Transparent; i++) DrawItem(items[i], pass);
         Rlgl.DrawRenderBatchActive();
         // Blended items test depth against the opaque ones but never hide each other.

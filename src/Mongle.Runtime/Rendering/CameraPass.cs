@@ -4,8 +4,8 @@ namespace Mongle.Runtime.Rendering;
 
 /// <summary>
 /// What one camera draws in a frame: its matrices, its viewport in pixels of its target (origin bottom-left),
-/// what it clears, and its items in draw order (opaque first, then the transparent ones by sorting order and
-/// back to front).
+/// what it clears, and its items in draw order (depth-only occluders first, then the opaque items, then the
+/// transparent ones by sorting order and back to front).
 /// </summary>
 public sealed class CameraPass
 {
@@ -58,6 +58,7 @@ public sealed class CameraPass
 
     private static readonly Comparison<RenderItem> DrawOrder = (a, b) =>
     {
+        if (a.DepthOnly != b.DepthOnly) return a.DepthOnly ? -1 : 1;
         if (a.Transparent != b.Transparent) return a.Transparent ? 1 : -1;
         if (!a.Transparent) return a.Order.CompareTo(b.Order);
         if (a.SortingOrder != b.SortingOrder) return a.SortingOrder.CompareTo(b.SortingOrder);

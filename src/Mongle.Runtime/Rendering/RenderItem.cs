@@ -19,6 +19,8 @@ public struct RenderItem
     public int SortingOrder;
     /// <summary>Blended and drawn after the opaque items without writing depth.</summary>
     public bool Transparent;
+    /// <summary>Written into the depth buffer only, before every other item: it hides what lies behind it.</summary>
+    public bool DepthOnly;
     /// <summary>Camera-space z of the item's origin, for back-to-front order.</summary>
     public float Depth;
     /// <summary>The component that produced the item.</summary>

@@ -152,6 +152,8 @@ public static class SoftwareRasterizer
 
         float ia = 1 / va.Clip.W, ib = 1 / vb.Clip.W, ic = 1 / vc.Clip.W;
         var t = ctx.Target;
+        // A depth-only item comes with no colour and writes depth.
+        var depthOnly = depthWrite && texture is null && colour.A <= 0f;
         var solid = colour.ToBytes();
         for (var y = minY; y <= maxY; y++)
         {
@@ -171,6 +173,11 @@ public static class SoftwareRasterizer
                 if (z < 0f || z > 1f) continue;
                 var i = y * t.Width + x;
                 if (z > t.Depth[i]) continue;
+                if (depthOnly)
+                {
+                    t.Depth[i] = z;
+                    continue;
+                }
 
                 Color src;
                 if (texture is not null)

@@ -66,6 +66,36 @@ public class SoftwareRenderTests
         Assert.NotNull(sticker);
     }
 
+    [Theory]
+    // The occluder drawn last still comes first: items behind it are hidden whatever their order.
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_depth_only_mesh_hides_what_is_behind_it_and_shows_the_picture_of_the_camera_before(bool occluderLast)
+    {
+        using var f = new RenderFixture(160, 160);
+        var main = f.Camera("main", background: Sky);
+        var ar = f.Camera("ar", depth: 1, clear: CameraClearFlags.Depth);
+        main.CullingMask = 1;
+        ar.CullingMask = 1 << 8;
+        f.Mesh(Mesh.Quad, new Vector3(0, 0, 5), Red, scale: 4);
+        MeshRenderer Occluder() { var o = f.Mesh(Mesh.Sphere, new Vector3(0, 0, 6), Color.White, scale: 1.2f, layer: 8, name: "Occluder"); o.DepthOnly = true; return o; }
+        if (!occluderLast) Occluder();
+        // A bar across the picture, half of it behind the occluder (z 7) and its ends beside it.
+        var bar = f.Mesh(Mesh.Cube, new Vector3(0, 0, 7), Blue, layer: 8);
+        bar.Transform.LocalScale = new Vector3(3, 0.3f, 0.3f);
+        var near = f.Mesh(Mesh.Cube, new Vector3(0, -0.6f, 5.5f), Blue, scale: 0.3f, layer: 8);
+        if (occluderLast) Occluder();
+        var image = f.Capture(main, ar);
+        var centre = ar.WorldToScreenPoint(new Vector3(0, 0, 7));
+        var end = ar.WorldToScreenPoint(new Vector3(1.3f, 0, 7));
+        var front = ar.WorldToScreenPoint(near.Transform.Position);
+        // Behind the occluder: the main camera's picture, not the bar and not the occluder's own colour.
+        Assert.Equal(Red, image.GetPixel((int)centre.X, (int)centre.Y));
+        Assert.Equal(Blue, image.GetPixel((int)end.X, (int)end.Y));
+        // In front of it: drawn.
+        Assert.True(RenderFixture.Distance(image.GetPixel((int)front.X, (int)front.Y), Blue) < 0.05f);
+    }
+
     [Fact]
     public void A_textured_sprite_shows_its_pixels_the_right_way_up()
     {
