@@ -25,6 +25,8 @@ public sealed partial class AR_WebCam_Manager
     public List<RectangleF>? detectionResult;
     public LowPassPointsFilter? lowPassFilter;
     public OFPointsFilter? opticalFlowFilter;
+    /// <summary>Keeps a turned face the frontal detector lost; null turns that off.</summary>
+    public FaceBoxCarrier? faceBoxCarrier;
     public List<Vector2> ofAndLPFilteredPoints = new();
     public bool displayFacePoints = true;
     /// <summary>
@@ -78,6 +80,8 @@ public sealed partial class AR_WebCam_Manager
         var n = faceLandmarkDetector?.LandmarkCount ?? ModelLandmarkCount;
         lowPassFilter = new LowPassPointsFilter(n);
         opticalFlowFilter = new OFPointsFilter(n);
+        faceBoxCarrier?.Dispose();
+        faceBoxCarrier = new FaceBoxCarrier(n);
     }
 
     /// <summary>
@@ -149,6 +153,7 @@ public sealed partial class AR_WebCam_Manager
         if (detector is null) return null;
         try
         {
+            var detected = false;
             // Off the main thread, the rectangles of the last detection frame arrive now, one processed frame later.
             if (detectionRunner is { HasJob: true } runner && !runner.Take(detectionResult ??= new List<RectangleF>(), out var failure))
                 Log.Error($"Face detection failed: {failure}");
@@ -169,17 +174,58 @@ public sealed partial class AR_WebCam_Manager
                     detector.Detect(detectionResult);
                     FaceDetectorRunner.Scale(detectionResult, ratio);
                 }
+                detected = detectionResult is { Count: > 0 };
+                if (detected) faceBoxCarrier?.Reset();
             }
+
+            // A face the detector lost since the last frame (or that is being carried) follows the flow.
+            var carrying = faceBoxCarrier is { carriedFrames: > 0 } && !detected;
+            var lost = !detected && detectionResult is not null && (detectionResult.Count == 0 || carrying);
+            if (lost && faceFound && faceBoxCarrier is not null && lastFitBox is { } last)
+                return CarryFace(detector, frame, last);
+
             if (detectionResult is null || detectionResult.Count == 0) return null;
 
             SetImage(detector, frame);
-            return detector.DetectLandmark(detectionResult[0], landmarkPoints) ? landmarkPoints : null;
+            if (!detector.DetectLandmark(detectionResult[0], landmarkPoints)) return null;
+            lastFitBox = detectionResult[0];
+            return landmarkPoints;
         }
         catch (FaceLandmarkDetectorException e)
         {
             Log.Error($"Face detection failed: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>Box of the last landmark fit, for carrying the face when the detector loses it.</summary>
+    private RectangleF? lastFitBox;
+
+    /// <summary>
+    /// The last frame's box moved by the optical flow of its points, if the flow still holds the face and the fit
+    /// in that box agrees with it; the carried box then stands in for the detection. Otherwise the face is gone.
+    /// </summary>
+    private List<Vector2>? CarryFace(FaceLandmarkDetector detector, Mat frame, RectangleF last)
+    {
+        var flow = opticalFlowFilter!;
+        grayMatrix ??= new Mat();
+        Cv2.CvtColor(MatArrays.In(frame), grayMatrix, ColorConversionCodes.RGBA2GRAY);
+        // After the last face frame the optical-flow stage holds that frame's grey picture and output points.
+        if (faceBoxCarrier!.TryCarry(flow.prevgray, flow.prevTrackPts, grayMatrix, last, out var box))
+        {
+            SetImage(detector, frame);
+            if (detector.DetectLandmark(box, landmarkPoints) && faceBoxCarrier.Agrees(landmarkPoints))
+            {
+                detectionResult!.Clear();
+                detectionResult.Add(box);
+                lastFitBox = box;
+                return landmarkPoints;
+            }
+        }
+        faceBoxCarrier.Reset();
+        detectionResult!.Clear();
+        lastFitBox = null;
+        return null;
     }
 
     private static void SetImage(FaceLandmarkDetector detector, Mat image) =>

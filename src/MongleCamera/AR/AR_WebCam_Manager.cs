@@ -97,6 +97,8 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         faceLandmarkDetector = null;
         detectionRunner?.Dispose();
         detectionRunner = null;
+        faceBoxCarrier?.Dispose();
+        faceBoxCarrier = null;
         DisposePoseMats();
     }
 }
