@@ -125,7 +125,6 @@ public sealed class MainScene : SceneRecipe
         arCam.NearClipPlane = 0.3f;
         arCam.FarClipPlane = 2000f;
         KeepPortrait(arCam.Owner, arCam);
-        ar.Head.Transform.LocalRotation = PropSpaceTurn;
 
         var manager = ar.Manager;
         // The desktop draws at the display's rate while cameras give 30 frames a second, so each frame is

@@ -84,7 +84,7 @@ public class SampleFaceTests
             rig.Feed(SampleVideo.ToCameraFrame(noisy));
             if (i < 4) continue;
             Assert.True(rig.Manager.faceFound, $"frame {i}: no face");
-            var hat = PictureOf(rig, new Vector3(0, 204, 0));
+            var hat = PictureOf(rig, MongleCamera.Scenes.ArArrangement.HeadTop);
             if (last is { } l) worst = Math.Max(worst, Vector2.Distance(l, hat));
             last = hat;
         }

@@ -25,7 +25,8 @@ public sealed class SampleVideo : IDisposable
             (float)f.GetProperty("faceBox").GetProperty("width").GetDouble(), (float)f.GetProperty("faceBox").GetProperty("height").GetDouble(),
             f.GetProperty("roll").GetDouble(), f.GetProperty("yaw").GetDouble(), f.GetProperty("pitch").GetDouble(),
             (float)f.GetProperty("noseBase")[0].GetDouble(), (float)f.GetProperty("noseBase")[1].GetDouble(),
-            (float)f.GetProperty("interPupil").GetDouble())).ToList();
+            (float)f.GetProperty("interPupil").GetDouble(),
+            (float)f.GetProperty("headTop")[0].GetDouble(), (float)f.GetProperty("headTop")[1].GetDouble())).ToList();
     }
 
     public IReadOnlyList<FrameTruth> Truth { get; }
@@ -66,5 +67,5 @@ public sealed class SampleVideo : IDisposable
     }
 
     public readonly record struct FrameTruth(int Index, bool InPicture, bool MouthOpen, float BoxX, float BoxY, float BoxWidth, float BoxHeight,
-        double Roll, double Yaw, double Pitch, float NoseX, float NoseY, float InterPupil);
+        double Roll, double Yaw, double Pitch, float NoseX, float NoseY, float InterPupil, float HeadTopX, float HeadTopY);
 }
