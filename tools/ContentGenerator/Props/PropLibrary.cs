@@ -121,7 +121,8 @@ public static class PropLibrary
     private static PropTemplate PartyHat()
     {
         var b = new PropBuilder("PartyHat");
-        b.Group([8, 188, 5], [0, 0, -14], () =>
+        // Upright on the crown: a lean reads as the hat sliding off the head.
+        b.Group([0, 188, 5], [0, 0, 0], () =>
         {
             b.Cone("Hat", [0, 55, 0], [88, 110, 88], Palette.Mint);
             // Polka dots laid on the cone's front half.
