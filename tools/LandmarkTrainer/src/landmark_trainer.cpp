@@ -70,6 +70,7 @@ struct options {
     double max_yaw = 40, max_pitch = 20, max_roll = 30;
     bool find_mapping = false;
     std::string samples;  // write some training images with their labels here and stop
+    std::string evaluate;  // report another model on the validation kinds and stop
 };
 
 // One person per file, except "<person>_<number>" names (several expressions of one person) and
@@ -318,6 +319,34 @@ check_set build_check(const std::vector<photo>& photos, check_kind kind, int cop
     return c;
 }
 
+std::string percent(double v) {
+    std::ostringstream s;
+    s << std::fixed << std::setprecision(2) << 100 * v << " %";
+    return s.str();
+}
+
+// The held-out people by kind, one line each (and the per-point errors of the front kind).
+std::string report_by_kind(const dlib::shape_predictor& model, const std::vector<photo>& photos,
+                           const dlib::shape_predictor& teacher, unsigned seed, const options& o,
+                           std::vector<double>& front_per_point) {
+    const std::pair<check_kind, const char*> kinds[] = {{check_kind::front, "front"},
+                                                        {check_kind::turned, "turned 30 deg"},
+                                                        {check_kind::side_light, "side light"},
+                                                        {check_kind::busy, "busy colour background"}};
+    std::ostringstream by_kind;
+    for (const auto& [kind, name] : kinds) {
+        const check_set c = build_check(photos, kind, o.validation_copies, seed, teacher, o);
+        const error_stats e = evaluate(model, c);
+        if (kind == check_kind::front) front_per_point = e.per_point;
+        by_kind << "  " << std::left << std::setw(24) << name << std::right << " vs people " << percent(e.mean_human)
+                << ", vs teacher " << percent(e.mean_teacher) << ", worst " << percent(e.worst_human) << " (" << e.faces
+                << " faces, detector box on " << c.detected << ", " << c.dropped << " folded)\n    per point (%):";
+        for (int i = 0; i < kParts; ++i) by_kind << " " << i << ":" << std::fixed << std::setprecision(1) << 100 * e.per_point[i];
+        by_kind << "\n";
+    }
+    return by_kind.str();
+}
+
 std::string default_faces(const fs::path& exe) {
     // <repo>/tools/LandmarkTrainer/build/landmark_trainer -> <repo>/../shared/faces
     fs::path repo = fs::weakly_canonical(exe).parent_path().parent_path().parent_path().parent_path();
@@ -331,13 +360,7 @@ void usage() {
                  "  [--cascade-depth N] [--tree-depth N] [--trees N] [--oversampling N] [--jitter F]\n"
                  "  [--feature-pool N] [--test-splits N] [--nu F] [--lambda F] [--padding F] [--quantize-bits N]\n"
                  "  [--openings A,B,...] [--pose-share F] [--max-yaw DEG] [--max-pitch DEG] [--max-roll DEG]\n"
-                 "  [--find-mapping] [--samples DIR]\n";
-}
-
-std::string percent(double v) {
-    std::ostringstream s;
-    s << std::fixed << std::setprecision(2) << 100 * v << " %";
-    return s.str();
+                 "  [--find-mapping] [--samples DIR] [--evaluate MODEL]\n";
 }
 
 }  // namespace
@@ -387,6 +410,7 @@ int main(int argc, char** argv) try {
         else if (a == "--max-roll") o.max_roll = std::stod(next());
         else if (a == "--find-mapping") o.find_mapping = true;
         else if (a == "--samples") o.samples = next();
+        else if (a == "--evaluate") o.evaluate = next();
         else if (a == "--openings") {
             o.openings.clear();
             std::stringstream list(next());
@@ -494,6 +518,20 @@ int main(int argc, char** argv) try {
         return out;
     };
 
+    std::vector<photo> val_photos(validation.size());
+    for (size_t i = 0; i < validation.size(); ++i) {
+        val_photos[i].s = validation[i];
+        val_photos[i].has_backdrop = backdrop_mask(validation[i]->image, face_fit::of(validation[i]->points), val_photos[i].backdrop);
+    }
+    if (!o.evaluate.empty()) {
+        dlib::shape_predictor other;
+        dlib::deserialize(o.evaluate) >> other;
+        std::vector<double> per_point;
+        std::cout << o.evaluate << " on the validation kinds:\n"
+                  << report_by_kind(other, val_photos, teacher, o.seed * 2654435761u + 99991u, o, per_point);
+        return 0;
+    }
+
     // 3. First model, from people's labels only; it labels the photographs without a template.
     size_t first_open = 0;
     const auto first_photos = with_open_copies(train_human, first_open);
@@ -552,26 +590,9 @@ int main(int argc, char** argv) try {
     const double load_ms = std::chrono::duration<double, std::milli>(std::chrono::steady_clock::now() - load0).count();
 
     // 5. Validation: held-out people by kind, from another seed of the augmenter.
-    std::vector<photo> val_photos(validation.size());
-    for (size_t i = 0; i < validation.size(); ++i) {
-        val_photos[i].s = validation[i];
-        val_photos[i].has_backdrop = backdrop_mask(validation[i]->image, face_fit::of(validation[i]->points), val_photos[i].backdrop);
-    }
     const unsigned check_seed = o.seed * 2654435761u + 99991u;
-    const std::pair<check_kind, const char*> kinds[] = {{check_kind::front, "front"},
-                                                        {check_kind::turned, "turned 30 deg"},
-                                                        {check_kind::side_light, "side light"},
-                                                        {check_kind::busy, "busy colour background"}};
-    std::ostringstream by_kind;
-    std::vector<double> per_point(kParts, 0.0);
-    for (const auto& [kind, name] : kinds) {
-        const check_set c = build_check(val_photos, kind, o.validation_copies, check_seed, teacher, o);
-        const error_stats e = evaluate(saved, c);
-        if (kind == check_kind::front) per_point = e.per_point;
-        by_kind << "  " << std::left << std::setw(24) << name << std::right << " vs people " << percent(e.mean_human)
-                << ", vs teacher " << percent(e.mean_teacher) << ", worst " << percent(e.worst_human) << " (" << e.faces
-                << " faces, detector box on " << c.detected << ", " << c.dropped << " folded)\n";
-    }
+    std::vector<double> per_point;
+    const std::string by_kind = report_by_kind(saved, val_photos, teacher, check_seed, o, per_point);
     // Open mouths of the held-out people, and the gap the model sees as a share of the warp's.
     size_t val_open_kept = 0;
     const auto val_open = with_open_copies(validation, val_open_kept);
@@ -623,7 +644,7 @@ int main(int argc, char** argv) try {
     for (const auto& p : held) rep << " " << p;
     rep << "\nvalidation by kind (" << o.validation_copies << " copies of each of " << validation.size()
         << " photographs; mean error as a share of the inter-ocular distance):\n"
-        << by_kind.str()
+        << by_kind
         << "  open mouths (photographs)  vs people " << percent(open_err.mean_human) << ", vs teacher "
         << percent(open_err.mean_teacher) << " (" << open_err.faces << " faces); inner-lip gap seen / warp's:";
     for (const auto& [a, g] : gap_ratio) rep << " " << a << ":" << g.first / std::max(1, g.second);

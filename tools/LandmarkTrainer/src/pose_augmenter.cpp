@@ -174,12 +174,13 @@ dlib::vector<double, 3> turn_direction(const dlib::vector<double, 3>& v, double 
     return {x - kHeadX, -(y - kHeadY), z - kHeadZ};
 }
 
-double head_weight(const face_fit& fit, const dpoint& p) {
+double head_radius(const face_fit& fit, const dpoint& p) {
     double x, y;
     fit.to_model(p, x, y);
-    const double r = std::sqrt(std::pow((x - kHeadX) / kHeadRx, 2) + std::pow((y - kHeadY) / kHeadRy, 2));
-    return 1 - smooth(0.92, 1.12, r);
+    return std::sqrt(std::pow((x - kHeadX) / kHeadRx, 2) + std::pow((y - kHeadY) / kHeadRy, 2));
 }
+
+double head_weight(const face_fit& fit, const dpoint& p) { return 1 - smooth(0.92, 1.12, head_radius(fit, p)); }
 
 pose_result turn_head(const rgb_image& img, const face_fit& fit, double yaw, double pitch, rgb_image& out,
                       std::vector<dpoint>& points) {

@@ -25,7 +25,9 @@ dlib::vector<double, 3> generic_normal(double x, double y);
 // A direction in image axes turned as turn_head turns the face.
 dlib::vector<double, 3> turn_direction(const dlib::vector<double, 3>& v, double yaw, double pitch);
 
-// 1 on the head (the generic head's outline in the picture), 0 off it, with a soft edge.
+// Distance from the head's centre as a share of the generic head's outline (1 on the outline).
+double head_radius(const face_fit& fit, const dpoint& p);
+// 1 on the head, 0 off it, with a soft edge.
 double head_weight(const face_fit& fit, const dpoint& p);
 
 struct pose_result {
