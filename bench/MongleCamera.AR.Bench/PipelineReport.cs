@@ -160,7 +160,7 @@ public static class PipelineReport
                 noisy[k] = (k & 3) == 3 ? (byte)255 : (byte)Math.Clamp(frame[k] + (int)Math.Round(Gauss(rng) * 3), 0, 255);
             rig.Feed(noisy);
             if (i < 4 || !rig.Manager!.faceFound) continue;
-            var w = Vector3.Transform(new Vector3(0, 204, 0), rig.Manager.ar_Parent!.Transform.LocalToWorld);
+            var w = Vector3.Transform(MongleCamera.Scenes.ArArrangement.HeadTop, rig.Manager.ar_Parent!.Transform.LocalToWorld);
             var px = new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
             if (last is { } l) worst = MathF.Max(worst, Vector2.Distance(l, px));
             last = px;

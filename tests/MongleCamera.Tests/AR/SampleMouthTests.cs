@@ -26,7 +26,7 @@ public class SampleMouthTests
         }
 
         Assert.Equal(2, runs.Count);
-        Assert.All(runs, run => Assert.True(run.Shown >= run.Frames * 0.6,
+        Assert.All(runs, run => Assert.True(run.Shown >= run.Frames * 0.85,
             $"opening from frame {run.First}: effect shown in {run.Shown} of {run.Frames} frames"));
         Assert.True(closedShown.Count == 0, $"effect shown with the mouth closed in frames {string.Join(", ", closedShown)}");
     }

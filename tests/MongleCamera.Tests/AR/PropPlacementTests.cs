@@ -1,0 +1,107 @@
+using System.Numerics;
+using Mongle.Runtime.Rendering;
+using MongleCamera.Scenes;
+
+namespace MongleCamera.Tests.AR;
+
+/// <summary>Where the props sit on the sample camera's face, against its per-frame truth, and what the head hides.</summary>
+public class PropPlacementTests
+{
+    private static ArRig Rig() => new(configure: m => m.performImageProcessingEachTime = true);
+
+    /// <summary>Where a point of prop space lands in the picture (the AR camera sits at the origin looking along +z).</summary>
+    private static Vector2 PictureOf(ArRig rig, Vector3 local)
+    {
+        var w = Vector3.Transform(local, rig.ArParent.Transform.LocalToWorld);
+        return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
+    }
+
+    /// <summary>
+    /// The sample face is a flat photograph: when it turns or nods, its top moves in the card's plane while a real
+    /// head's crown lies behind the face, so a few turned and nodding frames miss (about 6 %).
+    /// </summary>
+    [Fact]
+    public void The_props_head_top_lies_within_8_px_of_the_heads_top_on_almost_every_frame()
+    {
+        using var rig = Rig();
+        using var video = new SampleVideo();
+        var misses = new List<string>();
+        var frames = 0;
+        for (var i = 0; i < video.Truth.Count; i++)
+        {
+            rig.Feed(video.Next()!);
+            var t = video.Truth[i];
+            if (!t.InPicture || !rig.Manager.faceFound) continue;
+            frames++;
+            // The picture is mirrored like a looking glass.
+            var top = new Vector2(639 - t.HeadTopX, t.HeadTopY);
+            var d = Vector2.Distance(PictureOf(rig, ArArrangement.HeadTop), top);
+            if (d > 8) misses.Add($"{i}: {d:0.0} px");
+        }
+        Assert.True(frames > 600, $"only {frames} frames with a face");
+        Assert.True(misses.Count <= frames * 0.07, $"{misses.Count} of {frames} frames more than 8 px off: {string.Join(", ", misses.Take(30))}");
+    }
+
+    /// <summary>
+    /// Beads on a ring round the head a little below its top: three in front (towards the viewer) and three at the
+    /// back, which the head hides even when it is turned. Rendered headless with and without the head's occluder.
+    /// </summary>
+    [Theory]
+    [InlineData(30)]   // facing the camera
+    [InlineData(342)]  // turned 22° one way
+    [InlineData(369)]  // and 22° the other
+    public void The_head_hides_the_back_of_what_goes_round_it_and_leaves_the_front(int frame)
+    {
+        using var rig = Rig();
+        using var video = new SampleVideo();
+        video.Seek(frame - 8);
+        for (var i = 0; i < 8; i++) rig.Feed(video.Next()!);
+        Assert.True(rig.Manager.faceFound);
+
+        var front = Color.FromHex("#FF2020");
+        var back = Color.FromHex("#2020FF");
+        foreach (var degrees in new[] { -15f, 0f, 15f, 165f, 180f, 195f })
+        {
+            var a = degrees * MathF.PI / 180;
+            var bead = rig.Harness.Engine.CreateObject("Bead" + degrees, rig.ArParent.Transform);
+            bead.Transform.LocalPosition = new Vector3(84 * MathF.Sin(a), 150, 5 + 96 * MathF.Cos(a));
+            bead.Transform.LocalScale = new Vector3(14, 14, 14);
+            var r = bead.AddComponent<MeshRenderer>();
+            r.Mesh = Mesh.Sphere;
+            r.Color = MathF.Cos(a) > 0 ? front : back;
+        }
+        var occluder = rig.Head.Transform.Find("HeadOccluder")!.Owner.GetComponent<MeshRenderer>()!;
+        Assert.True(occluder.DepthOnly);
+
+        var (frontWith, backWith) = Count(rig, front, back);
+        occluder.Enabled = false;
+        var (frontWithout, backWithout) = Count(rig, front, back);
+
+        Assert.True(backWithout > 200, $"the back beads cover {backWithout} pixels without the occluder");
+        Assert.True(backWith < backWithout * 0.15, $"back beads: {backWith} pixels shown of {backWithout}");
+        Assert.True(frontWith > frontWithout * 0.9, $"front beads: {frontWith} pixels shown of {frontWithout}");
+    }
+
+    private static (int Front, int Back) Count(ArRig rig, Color front, Color back)
+    {
+        var cam = rig.ArCamera;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.Black;
+        using var target = new RenderTexture(640, 480);
+        cam.TargetTexture = target;
+        cam.Render();
+        cam.TargetTexture = null;
+        var image = new Texture2D(640, 480);
+        image.ReadPixels(target, 0, 0, 640, 480, 0, 0);
+        int f = 0, b = 0;
+        for (var y = 0; y < 480; y++)
+            for (var x = 0; x < 640; x++)
+            {
+                var c = image.GetPixel(x, y);
+                // Shading darkens turned surfaces; the hue tells the halves apart.
+                if (c.R > 0.3f && c.R > c.B * 2) f++;
+                else if (c.B > 0.3f && c.B > c.R * 2) b++;
+            }
+        return (f, b);
+    }
+}
