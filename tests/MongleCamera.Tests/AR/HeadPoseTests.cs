@@ -122,12 +122,13 @@ public class HeadPoseTests
         Assert.True(rig.Head.ActiveSelf);
 
         // A point of a prop (face-model units, under the prop parent) projects through the AR camera onto the
-        // same pixel as that point of the face model under the true pose.
+        // same pixel as that point of the face model, moved by the prop space's offset, under the true pose.
         foreach (var local in new[] { new Vector3(0, 200, 0), new Vector3(30, 150, -40), new Vector3(-60, 90, 20) })
         {
             var world = Vector3.Transform(local, rig.ArParent.Transform.LocalToWorld);
             var px = new Vector2(640 * world.X / world.Z + 320, 240 - 640 * world.Y / world.Z);
-            var expected = Project(m, r, t, new Point3f(local.X, local.Y, local.Z))[0];
+            var model = local + MongleCamera.Scenes.ArArrangement.PropSpaceOffset;
+            var expected = Project(m, r, t, new Point3f(model.X, model.Y, model.Z))[0];
             Assert.True(Vector2.Distance(px, new Vector2(expected.X, expected.Y)) < 0.5f, $"{local}: {px} vs {expected}");
         }
     }
