@@ -9,13 +9,6 @@ public class PropPlacementTests
 {
     private static ArRig Rig() => new(configure: m => m.performImageProcessingEachTime = true);
 
-    /// <summary>Where a point of prop space lands in the picture (the AR camera sits at the origin looking along +z).</summary>
-    private static Vector2 PictureOf(ArRig rig, Vector3 local)
-    {
-        var w = Vector3.Transform(local, rig.ArParent.Transform.LocalToWorld);
-        return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
-    }
-
     /// <summary>
     /// The sample face is a flat photograph: when it turns or nods, its top moves in the card's plane while a real
     /// head's crown lies behind the face, so a few turned and nodding frames miss (about 6 %).
@@ -35,7 +28,7 @@ public class PropPlacementTests
             frames++;
             // The picture is mirrored like a looking glass.
             var top = new Vector2(639 - t.HeadTopX, t.HeadTopY);
-            var d = Vector2.Distance(PictureOf(rig, ArArrangement.HeadTop), top);
+            var d = Vector2.Distance(rig.PictureOf(ArArrangement.HeadTop), top);
             if (d > 8) misses.Add($"{i}: {d:0.0} px");
         }
         Assert.True(frames > 600, $"only {frames} frames with a face");

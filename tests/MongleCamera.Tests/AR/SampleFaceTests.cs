@@ -11,13 +11,6 @@ public class SampleFaceTests
     private static ArRig Rig(string? assets = null, bool detectOffMainThread = false) =>
         new(assets: assets, configure: m => { m.performImageProcessingEachTime = true; m.detectOffMainThread = detectOffMainThread; });
 
-    /// <summary>Where a point of the prop space lands in the picture (the AR camera sits at the origin looking along +z).</summary>
-    private static Vector2 PictureOf(ArRig rig, Vector3 local)
-    {
-        var w = Vector3.Transform(local, rig.ArParent.Transform.LocalToWorld);
-        return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -84,7 +77,7 @@ public class SampleFaceTests
             rig.Feed(SampleVideo.ToCameraFrame(noisy));
             if (i < 4) continue;
             Assert.True(rig.Manager.faceFound, $"frame {i}: no face");
-            var hat = PictureOf(rig, MongleCamera.Scenes.ArArrangement.HeadTop);
+            var hat = rig.PictureOf(MongleCamera.Scenes.ArArrangement.HeadTop);
             if (last is { } l) worst = Math.Max(worst, Vector2.Distance(l, hat));
             last = hat;
         }
