@@ -80,12 +80,7 @@ public class PropPlacementTests
         var cam = rig.ArCamera;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Color.Black;
-        using var target = new RenderTexture(640, 480);
-        cam.TargetTexture = target;
-        cam.Render();
-        cam.TargetTexture = null;
-        var image = new Texture2D(640, 480);
-        image.ReadPixels(target, 0, 0, 640, 480, 0, 0);
+        var image = Mongle.Testing.CameraCapture.Render(cam, 640, 480);
         int f = 0, b = 0;
         for (var y = 0; y < 480; y++)
             for (var x = 0; x < 640; x++)
