@@ -104,6 +104,7 @@ public struct FrameFingerprint
         Add(item.Uv);
         Add(item.SortingOrder);
         Add(item.Transparent);
+        Add(item.DepthOnly);
         // Depth and order only decide the draw order, which the item sequence already gives.
     }
 
