@@ -1,5 +1,4 @@
 using StbImageSharp;
-using StbImageWriteSharp;
 
 namespace Mongle.Runtime.Rendering;
 
@@ -32,16 +31,20 @@ public static class ImageCodec
     /// <summary>PNG bytes of a texture, top row first as files expect.</summary>
     public static byte[] EncodePng(Texture2D texture)
     {
-        var top = new byte[texture.Pixels.Length];
-        FlipRows(texture.Pixels, top, texture.Width, texture.Height);
-        return EncodePng(top, texture.Width, texture.Height);
+        using var ms = new MemoryStream();
+        WritePng(texture, ms);
+        return ms.ToArray();
     }
+
+    /// <summary>Writes a texture as PNG into a stream, without a copy of its pixels.</summary>
+    public static void WritePng(Texture2D texture, Stream output) =>
+        PngEncoder.Write(texture.Pixels, texture.Width, texture.Height, bottomRowFirst: true, output);
 
     /// <summary>PNG bytes of RGBA pixels given top row first.</summary>
     public static byte[] EncodePng(byte[] rgbaTopFirst, int width, int height)
     {
         using var ms = new MemoryStream();
-        new ImageWriter().WritePng(rgbaTopFirst, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, ms);
+        PngEncoder.Write(rgbaTopFirst, width, height, bottomRowFirst: false, ms);
         return ms.ToArray();
     }
 

@@ -86,6 +86,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
         timerBtn_Img = timerBtn?.GetComponent<Image>();
         if (Engine.Platform == PlatformKind.Android) FolderCheck(filePath_Dir);
         else if (Engine.Platform == PlatformKind.IPhone) AskGalleryPermission();
+        RemoveSaveLeftovers();
     }
 
     protected override void OnEnable()

@@ -79,6 +79,8 @@ public sealed class SimulatedAndroidPhone : IAndroidBridge
         Fail(method);
         if (className == "android.net.Uri" && method == "fromParts")
             return Handle("android.net.Uri", $"{args[0]}:{args[1]}");
+        if (className == "android.net.Uri" && method == "parse")
+            return Handle("android.net.Uri", (string)args[0]!);
         return null;
     }
 

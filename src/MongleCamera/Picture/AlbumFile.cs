@@ -1,0 +1,80 @@
+using System.Globalization;
+using Mongle.Runtime.Rendering;
+
+namespace MongleCamera.Picture;
+
+/// <summary>
+/// Saved pictures in an album folder. A picture is written under a hidden temporary name, flushed to the disk and
+/// only then renamed to its own name, so the album never holds half a picture; a name already taken is never
+/// replaced (the next is "_2", "_3", …). Temporary files left by a save that was cut off are removed at start.
+/// </summary>
+public static class AlbumFile
+{
+    public const string Prefix = "ScreenShot_";
+    public const string TimeFormat = "yyyy-MM-dd_HH-mm-ss";
+    public const string Extension = ".png";
+    /// <summary>Temporary files: "." + prefix + … + this, hidden from galleries and file browsers.</summary>
+    public const string TemporarySuffix = ".saving";
+
+    /// <summary>"ScreenShot_" + the time + ".png"; the second picture of the same second adds "_2", and so on.</summary>
+    public static string FileName(DateTime time, int number = 1)
+    {
+        var stamp = time.ToString(TimeFormat, CultureInfo.InvariantCulture);
+        return number <= 1 ? string.Format("{0}{1}{2}", Prefix, stamp, Extension) : $"{Prefix}{stamp}_{number}{Extension}";
+    }
+
+    /// <summary>
+    /// Writes the picture as PNG into the folder (made with its parents when missing) and answers its path.
+    /// Throws the file system's error when it cannot; nothing of the picture is left behind then.
+    /// </summary>
+    public static string Save(string folder, Texture2D picture, DateTime time)
+    {
+        Directory.CreateDirectory(folder);
+        var temporary = Path.Combine(folder, $".{Prefix}{Guid.NewGuid():N}{TemporarySuffix}");
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1 << 16))
+            {
+                ImageCodec.WritePng(picture, file);
+                file.Flush(flushToDisk: true);
+            }
+            for (var n = 1; ; n++)
+            {
+                var destination = Path.Combine(folder, FileName(time, n));
+                if (File.Exists(destination)) continue;
+                try
+                {
+                    // Without overwriting: a picture saved meanwhile under this name is kept and the next name tried.
+                    File.Move(temporary, destination, overwrite: false);
+                    return destination;
+                }
+                catch (IOException) when (File.Exists(destination) && File.Exists(temporary)) { }
+            }
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Removes the temporary files of cut-off saves; answers how many were removed.</summary>
+    public static int RemoveLeftovers(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        var removed = 0;
+        foreach (var file in Directory.EnumerateFiles(folder, $".{Prefix}*{TemporarySuffix}"))
+            if (TryDelete(file)) removed++;
+        return removed;
+    }
+
+    private static bool TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Diagnostics;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+using Mongle.Runtime.Tasks;
+using Mongle.Runtime.UI;
+using MongleCamera.App;
+
+namespace MongleCamera.Picture;
+
+/// <summary>The shutter: the countdown, the render of the three cameras and the centre crop to the saved size.</summary>
+public partial class ObjectManager
+{
+    public const int PictureWidth = 720;
+    public const int PictureHeight = 1280;
+    /// <summary>No side of the capture target grows past this, whatever the window's shape.</summary>
+    public const int MaxTargetSide = 8192;
+
+    /// <summary>The shutter button: cover up, edit frames off, the shutter sound, then the countdown or the capture.</summary>
+    public void CaptureScreen()
+    {
+        var selected = Engine.UiEvents?.SelectedObject;
+        if (selected is null || nowCapturing) return;
+        ActiveCover();
+        nowCapturing = true;
+        if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
+        EventManager.TriggerEvent("ev_Off", Owner, "");
+        audioCon?.FxSndStop();
+        var sound = CallSndFn("photo", () => AfterShutterSound(selected), 0f);
+        if (audioCon is not null) audioCon.FxSndItem = sound;
+    }
+
+    private void AfterShutterSound(SceneObject button)
+    {
+        if (isTimer)
+        {
+            CancelAllCalls();
+            ShowCountdown((int)timerNum);
+            timerText?.Owner.SetActive(true);
+            StartTask(nameof(TimerCorutine), TimerCorutine(button));
+        }
+        else StartTask(nameof(RenderToTexture), RenderToTexture(button));
+    }
+
+    private void ShowCountdown(int seconds)
+    {
+        if (timerText is not null && seconds >= 0 && seconds < timerSpr.Length) timerText.Sprite = timerSpr[seconds];
+    }
+
+    /// <summary>The countdown: one number less each second down to 0, then the capture with the number gone.</summary>
+    public IEnumerator TimerCorutine(SceneObject? button)
+    {
+        var s = (int)timerNum;
+        while (s > 0)
+        {
+            yield return new WaitForSeconds(1f);
+            s--;
+            ShowCountdown(s);
+        }
+        // The 0 is drawn once before it goes, so the child sees the countdown end.
+        yield return null;
+        TimerTextViewDisable();
+        StartTask(nameof(RenderToTexture), RenderToTexture(button));
+    }
+
+    /// <summary>
+    /// Renders the three cameras, in order, into one target at the end of the frame, reads the cameras' picture
+    /// back, crops and resamples it to the saved size and shows it on the save panel.
+    /// </summary>
+    public IEnumerator RenderToTexture(SceneObject? button)
+    {
+        EventManager.TriggerEvent("ev_Off", Owner, "");
+        var shownOn = captureImage;
+        yield return WaitForEndOfFrame.Instance;
+
+        var started = Stopwatch.GetTimestamp();
+        var (w, h) = (Math.Max(1, Engine.Screen.Width), Math.Max(1, Engine.Screen.Height));
+        var k = CaptureScale(w, h);
+        DestroyFinalPicture();
+        try
+        {
+            using var screen = RenderCameras(w * k, h * k);
+            if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = false;
+            texture2DFinal = ResampleAndCrop(screen, PictureWidth, PictureHeight);
+            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            Log.Info($"Picture captured: {texture2DFinal.Width}x{texture2DFinal.Height} from {w * k}x{h * k} (window {w}x{h} × {k}) in {ms:0.0} ms");
+        }
+        catch (Exception e)
+        {
+            // The child must be able to try again: nothing is shown, the buttons come back.
+            Log.Error($"The picture could not be taken: {e}");
+            nowCapturing = false;
+            if (button.Exists() && button.GetComponent<Selectable>() is { } again) again.Interactable = true;
+            UnactiveCover();
+            yield break;
+        }
+        yield return WaitForEndOfFrame.Instance;
+
+        if (shownOn.Exists()) shownOn.Texture = texture2DFinal;
+        nowCapturing = false;
+        captureImage?.Owner.SetActive(true);
+        ActiveSavePanel();
+        if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;
+        UnactiveCover();
+        yield return null;
+    }
+
+    /// <summary>
+    /// The three cameras drawn once each, in order, into one target of the given size, and their rectangle of it
+    /// read back. The cameras keep 9:16 with bars where the window is otherwise shaped; the picture is what they
+    /// show, so the read stops at their rectangle (on a screen of their aspect that is the whole screen).
+    /// </summary>
+    private Texture2D RenderCameras(int width, int height)
+    {
+        RenderCamera?[] cameras = [main_Camera, ar_Camera, m_ContentUI_Cam];
+        var target = new RenderTexture(width, height, 24, "capture");
+        try
+        {
+            foreach (var cam in cameras)
+                if (cam.Exists()) cam.TargetTexture = target;
+            foreach (var cam in cameras)
+                if (cam.Exists()) cam.Render();
+            var r = main_Camera.Exists() ? main_Camera.PixelRect : new System.Numerics.Vector4(0, 0, width, height);
+            int rx = (int)r.X, ry = (int)r.Y, rw = Math.Max(1, (int)r.Z), rh = Math.Max(1, (int)r.W);
+            var screen = new Texture2D(rw, rh, "capture screen");
+            screen.ReadPixels(target, rx, ry, rw, rh, 0, 0);
+            screen.Apply();
+            return screen;
+        }
+        finally
+        {
+            // Straight back to the screen: a camera still drawing into the target would leave a frame without the picture.
+            foreach (var cam in cameras)
+                if (cam.Exists()) cam.TargetTexture = null;
+            target.Release();
+        }
+    }
+
+    /// <summary>
+    /// The smallest whole factor by which a window of this size must grow so that its centre crop holds at least
+    /// the saved picture's pixels; 1 on a screen that big already. Capped so no side passes <see cref="MaxTargetSide"/>.
+    /// </summary>
+    public static int CaptureScale(int width, int height, int tw = PictureWidth, int th = PictureHeight)
+    {
+        // Wider than the picture: the crop keeps the height; otherwise it keeps the width.
+        var wider = (long)width * th > (long)tw * height;
+        var k = wider ? (th + height - 1) / height : (tw + width - 1) / width;
+        var cap = Math.Max(1, MaxTargetSide / Math.Max(width, height));
+        return Math.Clamp(k, 1, cap);
+    }
+
+    public Texture2D ResampleAndCrop(Texture2D source, int targetWidth, int targetHeight) =>
+        CropResampler.ResampleAndCrop(source, targetWidth, targetHeight);
+}

@@ -1,0 +1,169 @@
+using System.Collections;
+using Mongle.Runtime.Dialogs;
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Platform.Android;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Scenes;
+using Mongle.Runtime.Tasks;
+using Mongle.Runtime.UI;
+using MongleCamera.App;
+
+namespace MongleCamera.Picture;
+
+/// <summary>The save button: the picture into the album folder (or the phone's gallery) and the popup that says how it went.</summary>
+public partial class ObjectManager
+{
+    public const string AlbumName = "몽글 카메라";
+    public const string SavedMessage = "이미지가 저장되었습니다.";
+    public const string NotSavedMessage = "이미지가 정상적으로 저장되지 않았습니다.";
+    public const string PopupButtonLabel = "확인";
+    /// <summary>How long a phone's gallery may take to say whether it kept the picture.</summary>
+    public const float GalleryAnswerSeconds = 10f;
+
+    /// <summary>The album folder of the desktop: the albumFolder setting, else the Pictures folder + "몽글 카메라".</summary>
+    public string DesktopAlbumFolder() =>
+        AppSettings.Current.AlbumFolder is { Length: > 0 } folder ? folder : Path.Combine(Engine.Folders.Pictures, AlbumName);
+
+    /// <summary>The album folder where pictures are written as files on this platform, else null (the gallery keeps them).</summary>
+    private string? AlbumFolder() => Engine.Platform switch
+    {
+        PlatformKind.Desktop => DesktopAlbumFolder(),
+        PlatformKind.Android => filePath_Dir,
+        _ => null,
+    };
+
+    /// <summary>Temporary files of saves cut off by a crash or a kill go before the first save.</summary>
+    private void RemoveSaveLeftovers()
+    {
+        if (AlbumFolder() is not { } folder) return;
+        try
+        {
+            var n = AlbumFile.RemoveLeftovers(folder);
+            if (n > 0) Log.Info($"Removed {n} unfinished picture file(s) from {folder}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The album folder {folder} could not be tidied: {e.Message}");
+        }
+    }
+
+    /// <summary>The save button: cover up, the save sound, then the writing task and the way back.</summary>
+    public void SaveImageToGallery()
+    {
+        var selected = Engine.UiEvents?.SelectedObject;
+        if (selected is null || isSaving) return;
+        ActiveCover();
+        if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
+        isSaving = true;
+        audioCon?.FxSndStop();
+        var sound = CallSndFn("save", () => AfterSaveSound(selected), 0f);
+        if (audioCon is not null) audioCon.FxSndItem = sound;
+    }
+
+    private void AfterSaveSound(SceneObject button)
+    {
+        StartTask(nameof(TakeScreenshotAndSave), TakeScreenshotAndSave([captureImage?.Texture, button]));
+        captureImage?.Owner.SetActive(false);
+        OnClickBackBtn(false);
+    }
+
+    /// <summary>Writes the picture ([picture, button]), reports the outcome in a popup and closes the save panel.</summary>
+    public IEnumerator TakeScreenshotAndSave(object?[] args)
+    {
+        var picture = args.Length > 0 ? args[0] as Texture2D : null;
+        var button = args.Length > 1 ? args[1] as SceneObject : null;
+        // The picture is copied before anything can destroy it: the back reaction that closes the save panel may
+        // run before the copy is encoded, whatever the touch clip's length.
+        var copy = Copy(picture);
+        if (copy is null) Log.Error("Save: there is no picture to save");
+        yield return WaitForEndOfFrame.Instance;
+
+        var time = DateTime.Now;
+        var saved = false;
+        if (copy is not null && AlbumFolder() is { } folder)
+        {
+            // Encoding and writing take longer than a frame: they run beside the frames, and the report waits.
+            var job = Task.Run(() => AlbumFile.Save(folder, copy, time));
+            yield return new WaitUntil(() => job.IsCompleted);
+            if (job.IsCompletedSuccessfully)
+            {
+                var destination = job.Result;
+                saved = File.Exists(destination);
+                Log.Info($"Picture saved: {destination}");
+                if (saved && Engine.Platform == PlatformKind.Android) AnnounceToMediaScanner(destination);
+            }
+            else Log.Error($"Save into {folder} failed: {job.Exception?.GetBaseException().Message}");
+        }
+        else if (copy is not null && Engine.Platform == PlatformKind.IPhone)
+        {
+            var encoding = Task.Run(() => ImageCodec.EncodePng(copy));
+            yield return new WaitUntil(() => encoding.IsCompleted);
+            bool? answer = null;
+            if (encoding.IsCompletedSuccessfully)
+            {
+                var permission = Engine.Gallery.SaveImageToGallery(encoding.Result, AlbumName, AlbumFile.FileName(time),
+                    (ok, path) => { answer = ok; Log.Info($"Gallery save: {(ok ? "kept as " + path : "refused")}"); });
+                Log.Info($"Permission result: {permission}");
+                var until = Engine.Clock.Now + GalleryAnswerSeconds;
+                yield return new WaitUntil(() => answer is not null || Engine.Clock.HasReached(until));
+                if (answer is null) Log.Warning($"The gallery gave no answer within {GalleryAnswerSeconds} s");
+            }
+            else Log.Error($"Save: the picture could not be encoded: {encoding.Exception?.GetBaseException().Message}");
+            saved = answer == true;
+            yield return WaitForEndOfFrame.Instance;
+        }
+        yield return WaitForEndOfFrame.Instance;
+
+        var message = saved ? SavedMessage : NotSavedMessage;
+        if (Engine.Platform is PlatformKind.Desktop or PlatformKind.Android or PlatformKind.IPhone)
+            Engine.Popups.Show(new Popup(DataManager.APP_NAME, message).AddButton(PopupButtonLabel, EndSaving).SetDismiss(EndSaving));
+        else
+        {
+            Log.Info(NotSavedMessage);
+            EndSaving();
+        }
+        yield return WaitForEndOfFrame.Instance;
+
+        captureImage?.Owner.SetActive(false);
+        DestroyFinalPicture();
+        if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = true;
+        if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;
+        OnClickBackBtn(true);
+        UnactiveCover();
+    }
+
+    private void EndSaving() => isSaving = false;
+
+    private static Texture2D? Copy(Texture2D? picture)
+    {
+        if (picture is not { IsDisposed: false }) return null;
+        var copy = new Texture2D(picture.Width, picture.Height, picture.Name);
+        picture.Pixels.AsSpan(0, copy.Pixels.Length).CopyTo(copy.Pixels);
+        return copy;
+    }
+
+    /// <summary>Tells the phone's media scanner about the new file, so the gallery lists it.</summary>
+    private void AnnounceToMediaScanner(string destination)
+    {
+        var bridge = Engine.Android;
+        AndroidObject? activity = null, uri = null, intent = null;
+        try
+        {
+            activity = bridge.GetStatic(IAndroidBridge.HostClass, "currentActivity");
+            uri = bridge.CallStatic("android.net.Uri", "parse", "file://" + destination) as AndroidObject;
+            intent = bridge.NewObject("android.content.Intent", "android.intent.action.MEDIA_SCANNER_SCAN_FILE", uri);
+            if (activity is null) throw new InvalidOperationException("no current activity");
+            bridge.Call(activity, "sendBroadcast", intent);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Media scan of {destination} could not be asked for: {e.Message}");
+        }
+        finally
+        {
+            if (intent is not null) bridge.Release(intent);
+            if (uri is not null) bridge.Release(uri);
+            if (activity is not null) bridge.Release(activity);
+        }
+    }
+}
