@@ -217,15 +217,18 @@ public sealed class GraphicsSystem
         if (x1 <= x0 || y1 <= y0) return;
         var w = x1 - x0;
         var h = y1 - y0;
-        var buffer = new byte[w * h * 4];
-        try { _engine.Renderer.ReadPixels(source, x0, y0, w, h, buffer); }
+        var dx = destX + (x0 - x);
+        var dy = destY + (y0 - y);
+        // Whole rows of the destination are read straight into it.
+        var direct = dx == 0 && w == destination.Width;
+        var buffer = direct ? null : new byte[w * h * 4];
+        try { _engine.Renderer.ReadPixels(source, x0, y0, w, h, direct ? destination.Pixels.AsSpan(dy * w * 4, w * h * 4) : buffer); }
         catch (Exception e)
         {
             _engine.Log.Error($"Reading pixels of {source} failed: {e.Message}");
             return;
         }
-        var dx = destX + (x0 - x);
-        var dy = destY + (y0 - y);
+        if (buffer is null) return;
         for (var row = 0; row < h; row++)
             Buffer.BlockCopy(buffer, row * w * 4, destination.Pixels, ((dy + row) * destination.Width + dx) * 4, w * 4);
     }

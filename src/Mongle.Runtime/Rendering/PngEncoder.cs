@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mongle.Runtime.Rendering;
 
@@ -58,6 +59,7 @@ public static class PngEncoder
     }
 
     /// <summary>dst = a − b byte by byte, wrapping, as the "up" filter wants.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Subtract(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, Span<byte> dst)
     {
         var i = 0;
@@ -151,6 +153,7 @@ public static class PngEncoder
             return t;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public static uint Append(uint crc, ReadOnlySpan<byte> data)
         {
             var t = Table;

@@ -112,6 +112,8 @@ public static class CropResampler
             finally { ArrayPool<float>.Shared.Return(buffer); }
         }
 
+        // A capture runs once in a while: the first one must not run unoptimised code.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Row(int y, float[] v)
         {
             var py = Math.Clamp(yOffset + y / factor, 0, sh - 1);
@@ -138,6 +140,7 @@ public static class CropResampler
         }
 
         /// <summary>a + (b − a) × t for every channel of the two source rows, each byte read as byte / 255.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void Vertical(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, float t, Span<float> v)
         {
             var i = 0;
@@ -159,6 +162,7 @@ public static class CropResampler
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void Lerp(Vector<ushort> a, Vector<ushort> b, Vector<float> t, Vector<float> d, Span<float> v)
         {
             Vector.Widen(a, out var a0, out var a1);

@@ -77,23 +77,29 @@ public partial class ObjectManager
         var (w, h) = (Math.Max(1, Engine.Screen.Width), Math.Max(1, Engine.Screen.Height));
         var k = CaptureScale(w, h);
         DestroyFinalPicture();
-        try
-        {
-            using var screen = RenderCameras(w * k, h * k);
-            if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = false;
-            texture2DFinal = ResampleAndCrop(screen, PictureWidth, PictureHeight);
-            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-            Log.Info($"Picture captured: {texture2DFinal.Width}x{texture2DFinal.Height} from {w * k}x{h * k} (window {w}x{h} × {k}) in {ms:0.0} ms");
-        }
+        Texture2D screen;
+        try { screen = RenderCameras(w * k, h * k); }
         catch (Exception e)
         {
-            // The child must be able to try again: nothing is shown, the buttons come back.
             Log.Error($"The picture could not be taken: {e}");
-            nowCapturing = false;
-            if (button.Exists() && button.GetComponent<Selectable>() is { } again) again.Interactable = true;
-            UnactiveCover();
+            CaptureFailed(button);
             yield break;
         }
+        var held = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = false;
+        // The crop and resample run beside the frames: the frame of the render is not held for them.
+        var crop = Task.Run(() => ResampleAndCrop(screen, PictureWidth, PictureHeight));
+        yield return new WaitUntil(() => crop.IsCompleted);
+        screen.Dispose();
+        if (!crop.IsCompletedSuccessfully)
+        {
+            Log.Error($"The picture could not be cropped: {crop.Exception?.GetBaseException()}");
+            CaptureFailed(button);
+            yield break;
+        }
+        texture2DFinal = crop.Result;
+        Log.Info($"Picture captured: {texture2DFinal.Width}x{texture2DFinal.Height} from {w * k}x{h * k} (window {w}x{h} × {k}); " +
+            $"render and read held the frame {held:0.0} ms, ready after {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         yield return WaitForEndOfFrame.Instance;
 
         if (shownOn.Exists()) shownOn.Texture = texture2DFinal;
@@ -103,6 +109,14 @@ public partial class ObjectManager
         if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;
         UnactiveCover();
         yield return null;
+    }
+
+    /// <summary>Nothing to show: the child can try again, with the buttons back and the cover down.</summary>
+    private void CaptureFailed(SceneObject? button)
+    {
+        nowCapturing = false;
+        if (button.Exists() && button.GetComponent<Selectable>() is { } again) again.Interactable = true;
+        UnactiveCover();
     }
 
     /// <summary>
