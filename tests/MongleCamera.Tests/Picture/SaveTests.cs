@@ -1,0 +1,259 @@
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Platform.Android;
+using Mongle.Runtime.Platform.Gallery;
+using Mongle.Runtime.Rendering;
+using Mongle.Runtime.UI;
+using Mongle.Testing;
+using MongleCamera.App;
+using MongleCamera.Picture;
+
+namespace MongleCamera.Tests.Picture;
+
+public class SaveTests : IDisposable
+{
+    private readonly AppSettings _settings = AppSettings.Current;
+
+    public SaveTests() => AppSettings.Current = new AppSettings();
+
+    public void Dispose() => AppSettings.Current = _settings;
+
+    private static bool Shown(Mongle.Runtime.Scenes.SceneObject? o) => o is { ActiveSelf: true };
+
+    /// <summary>Takes a picture, presses save and steps until the outcome's popup shows.</summary>
+    private static (Texture2D Picture, Mongle.Runtime.Dialogs.Popup Popup) TakeAndSave(RuntimeHarness h, bool fromStep = false)
+    {
+        var om = h.Controller();
+        h.Frames(3);
+        if (fromStep) om.ActiveStepPanel(1);
+        h.Seconds(h.TouchSeconds());
+        var picture = h.TakePicture();
+        var copy = new Texture2D(picture.Width, picture.Height);
+        picture.Pixels.CopyTo(copy.Pixels, 0);
+        h.Press(h.SaveButton());
+        h.UntilDone(() => h.Engine.Popups.Top is not null);
+        return (copy, h.Engine.Popups.Top!);
+    }
+
+    [Theory]
+    [InlineData("확인")]
+    [InlineData("dismiss")]
+    public void Saving_writes_the_picture_into_the_album_and_the_popup_says_so_until_answered(string answer)
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        h.LivePicture(new Color(0.2f, 0.6f, 0.3f));
+        var before = DateTime.Now;
+        var (picture, popup) = TakeAndSave(h);
+        var after = DateTime.Now;
+
+        Assert.Equal(DataManager.APP_NAME, popup.Title);
+        Assert.Equal(ObjectManager.SavedMessage, popup.Message);
+        Assert.Equal(new[] { "확인" }, popup.Buttons.Select(b => b.Label));
+        var name = Assert.Single(h.Album());
+        var stamps = new[] { before, after }.Select(t => AlbumFile.FileName(t)).ToArray();
+        Assert.Contains(name, stamps);
+        Assert.Matches(@"^ScreenShot_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", name);
+        var saved = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(h.AlbumPath(), name)));
+        Assert.Equal((720, 1280), (saved.Width, saved.Height));
+        Assert.Equal(picture.Pixels, saved.Pixels);
+
+        h.Frames(3);
+        Assert.True(om.isSaving);
+        Assert.False(om.ReturnActiveCover());
+        Assert.True(om.arWebCamManager!.displayAR_Parent);
+        if (answer == "dismiss") Assert.True(popup.Dismiss());
+        else popup.Press(answer);
+        Assert.False(om.isSaving);
+        Assert.True(h.SaveButton().GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void A_second_save_press_while_saving_is_ignored()
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        h.TakePicture();
+        h.Press(h.SaveButton());
+        h.Frames(2);
+        h.Engine.UiEvents!.SetSelected(h.SaveButton());
+        om.SaveImageToGallery();
+        h.UntilDone(() => h.Engine.Popups.Top is not null);
+        h.Seconds(2);
+        Assert.Single(h.Album());
+        Assert.Single(h.Engine.Popups.Open);
+    }
+
+    // A touch clip longer than the few frames of the writing task: only the task's back reaction runs, the save
+    // panel closes once and the panel the capture came from shows again. A shorter clip: the first reaction closes
+    // the save panel, the second then leaves the step panel for the intro panel. The picture is whole either way.
+    [Theory]
+    [InlineData(10.0, false, "intro")]
+    [InlineData(10.0, true, "step")]
+    [InlineData(0.001, false, "intro")]
+    [InlineData(0.001, true, "intro")]
+    public void The_saved_picture_is_whole_whatever_the_touch_clip_and_the_scene_returns_by_it(double clip, bool fromStep, string panel)
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        h.LivePicture(new Color(0.8f, 0.5f, 0.1f));
+        h.SetClipLength("BtnSnd", (float)clip);
+        var (picture, popup) = TakeAndSave(h, fromStep);
+        popup.Press("확인");
+        h.Seconds(clip + 0.5);
+
+        var saved = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(h.AlbumPath(), Assert.Single(h.Album()))));
+        Assert.Equal(picture.Pixels, saved.Pixels);
+        Assert.False(Shown(om.SavePanel));
+        Assert.Equal(panel == "intro", Shown(om.IntroPanel));
+        Assert.Equal(panel == "step", Shown(om.StepPanel));
+        Assert.True(Shown(om.mTimerChangeBtn));
+        Assert.True(Shown(om.mChangeCamBtn));
+        Assert.Null(om.texture2DFinal);
+        Assert.False(om.ReturnActiveCover());
+    }
+
+    [Fact]
+    public void The_album_folder_setting_is_used_and_made_with_its_parents()
+    {
+        var album = Path.Combine(Directory.CreateTempSubdirectory("mgl_album_").FullName, "deep", "er", "앨범");
+        AppSettings.Current = new AppSettings { AlbumFolder = album };
+        using var h = CameraScene.Start();
+        TakeAndSave(h);
+        Assert.Single(Directory.GetFiles(album, "ScreenShot_*.png"));
+        Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(album))!, true);
+    }
+
+    // Whatever goes wrong, the child is told, the cover goes down, the buttons work again and nothing half-written
+    // stays behind.
+    [Theory]
+    [InlineData("album is a file")]
+    [InlineData("pictures folder is a file")]
+    [InlineData("no picture")]
+    public void A_save_that_cannot_happen_shows_the_failure_and_leaves_everything_usable(string fault)
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        h.Frames(3);
+        h.TakePicture();
+        switch (fault)
+        {
+            case "album is a file":
+                Directory.CreateDirectory(h.Folders.Pictures);
+                File.WriteAllText(h.AlbumPath(), "not a folder");
+                break;
+            case "pictures folder is a file":
+                File.WriteAllText(h.Folders.Pictures, "not a folder");
+                break;
+            case "no picture":
+                om.DestroyFinalPicture();
+                break;
+        }
+        h.Press(h.SaveButton());
+        h.UntilDone(() => h.Engine.Popups.Top is not null);
+        var popup = h.Engine.Popups.Top!;
+        Assert.Equal(ObjectManager.NotSavedMessage, popup.Message);
+        h.Frames(3);
+        Assert.False(om.ReturnActiveCover());
+        Assert.True(om.isSaving);
+        popup.Press("확인");
+        Assert.False(om.isSaving);
+        h.Seconds(h.TouchSeconds() * 2);
+        Assert.True(Shown(om.IntroPanel));
+        Assert.True(h.Shutter().GetComponent<Button>()!.Interactable);
+        var root = Directory.GetFileSystemEntries(h.Root, "*", SearchOption.AllDirectories);
+        Assert.DoesNotContain(root, f => f.EndsWith(AlbumFile.TemporarySuffix) || f.EndsWith(".png") && f.Contains("ScreenShot_"));
+
+        // And the next picture saves once the fault is gone.
+        if (fault == "album is a file") File.Delete(h.AlbumPath());
+        if (fault == "pictures folder is a file") File.Delete(h.Folders.Pictures);
+        h.TakePicture();
+        h.Press(h.SaveButton());
+        h.UntilDone(() => h.Engine.Popups.Top is not null);
+        Assert.Equal(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message);
+    }
+
+    [Fact]
+    public void Pictures_of_the_same_second_never_replace_each_other()
+    {
+        var folder = Directory.CreateTempSubdirectory("mgl_album_").FullName;
+        try
+        {
+            var time = new DateTime(2020, 3, 5, 14, 7, 9);
+            var pictures = Enumerable.Range(0, 3).Select(i =>
+            {
+                var t = new Texture2D(8, 4);
+                t.Fill(new Color(i / 3f, 0.5f, 0.5f));
+                return t;
+            }).ToArray();
+            var paths = pictures.Select(p => AlbumFile.Save(folder, p, time)).ToArray();
+            Assert.Equal(new[] { "ScreenShot_2020-03-05_14-07-09.png", "ScreenShot_2020-03-05_14-07-09_2.png", "ScreenShot_2020-03-05_14-07-09_3.png" },
+                paths.Select(Path.GetFileName));
+            for (var i = 0; i < 3; i++)
+                Assert.Equal(pictures[i].Pixels, ImageCodec.Decode(File.ReadAllBytes(paths[i])).Pixels);
+            Assert.Equal(3, Directory.GetFiles(folder).Length);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void Unfinished_picture_files_are_removed_when_the_scene_starts_and_nothing_else()
+    {
+        using var h = CameraScene.Start(before: h =>
+        {
+            var album = h.AlbumPath();
+            Directory.CreateDirectory(album);
+            File.WriteAllText(Path.Combine(album, ".ScreenShot_0123abcd" + AlbumFile.TemporarySuffix), "half");
+            File.WriteAllText(Path.Combine(album, ".ScreenShot_ffff" + AlbumFile.TemporarySuffix), "");
+            File.WriteAllText(Path.Combine(album, "ScreenShot_2020-03-05_14-07-09.png"), "kept");
+            File.WriteAllText(Path.Combine(album, "notes.saving.txt"), "kept");
+        });
+        Assert.Equal(new[] { "notes.saving.txt", "ScreenShot_2020-03-05_14-07-09.png" }, h.Album());
+    }
+
+    [Fact]
+    public void On_android_the_picture_goes_into_the_album_folder_and_the_media_scanner_hears_of_it()
+    {
+        var root = Path.Combine(Directory.CreateTempSubdirectory("mgl_android_").FullName, "Android", "data", "x", "files");
+        Directory.CreateDirectory(root);
+        var phone = new SimulatedAndroidPhone();
+        using var h = CameraScene.Start(PlatformKind.Android, root: root, android: phone);
+        var om = h.Controller();
+        Directory.Delete(om.filePath_Dir);
+        var (picture, popup) = TakeAndSave(h);
+
+        Assert.Equal(ObjectManager.SavedMessage, popup.Message);
+        var file = Assert.Single(Directory.GetFiles(om.filePath_Dir));
+        Assert.Matches(@"/DCIM/Camera/몽글 카메라/ScreenShot_[\d_-]+\.png$", file);
+        Assert.Equal(picture.Pixels, ImageCodec.Decode(File.ReadAllBytes(file)).Pixels);
+        var scan = Assert.Single(phone.Broadcasts);
+        Assert.Equal("android.intent.action.MEDIA_SCANNER_SCAN_FILE", scan.Action);
+        Assert.Equal("file://" + file, scan.Data);
+        Assert.Equal(0, phone.LiveHandles);
+        popup.Press("확인");
+        Assert.False(om.isSaving);
+    }
+
+    // The gallery saver reports through its completion reaction; the popup says what it reported.
+    [Theory]
+    [InlineData(false, ObjectManager.SavedMessage)]
+    [InlineData(true, ObjectManager.NotSavedMessage)]
+    public void On_iphone_the_gallery_keeps_the_picture_in_the_apps_album_and_the_popup_tells_its_answer(bool fail, string message)
+    {
+        var gallery = new SimulatedGallery { FailSaving = fail };
+        using var h = CameraScene.Start(PlatformKind.IPhone, gallery: gallery);
+        var om = h.Controller();
+        var (picture, popup) = TakeAndSave(h);
+
+        Assert.Equal(message, popup.Message);
+        Assert.True(h.Log.Contains("Permission result: Granted"));
+        if (!fail)
+        {
+            var (name, bytes) = Assert.Single(gallery.Albums[ObjectManager.AlbumName]);
+            Assert.Matches(@"^ScreenShot_[\d_-]+\.png$", name);
+            Assert.Equal(picture.Pixels, ImageCodec.Decode(bytes).Pixels);
+        }
+        else Assert.False(gallery.Albums.ContainsKey(ObjectManager.AlbumName));
+        popup.Press("확인");
+        Assert.False(om.isSaving);
+    }
+}
