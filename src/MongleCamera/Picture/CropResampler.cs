@@ -102,6 +102,9 @@ public static class CropResampler
 
     private sealed class Job(byte[] src, byte[] dst, int sw, int sh, int tw, float factor, int yOffset, Column[] cols, int first, int span)
     {
+        // Every column on a source column (fx = 0), as when the picture is a whole multiple of the target.
+        private readonly bool _onColumns = Array.TrueForAll(cols, c => c.Fx == 0f);
+
         public void Rows(int from, int to)
         {
             var buffer = ArrayPool<float>.Shared.Rent(span * 4);
@@ -120,23 +123,74 @@ public static class CropResampler
             var y0 = (int)MathF.Floor(py);
             var y1 = (int)MathF.Ceiling(py);
             var fy = py - y0;
-            Vertical(src.AsSpan((y0 * sw + first) * 4, span * 4), src.AsSpan((y1 * sw + first) * 4, span * 4), fy, v.AsSpan(0, span * 4));
+            var row = dst.AsSpan(y * tw * 4, tw * 4);
+            var a = src.AsSpan((y0 * sw + first) * 4, span * 4);
+            // With fy = 0 and fx = 0 the lerps give c11 exactly, and trunc(c / 255 × 255) is c for every byte:
+            // such a pixel is the source pixel itself.
+            if (fy == 0f && _onColumns)
+            {
+                CopyPixels(a, row);
+                return;
+            }
+            if (fy == 0f) Convert(a, v.AsSpan(0, span * 4));
+            else Vertical(a, src.AsSpan((y1 * sw + first) * 4, span * 4), fy, v.AsSpan(0, span * 4));
 
             ref var vb = ref MemoryMarshal.GetArrayDataReference(v);
-            var row = dst.AsSpan(y * tw * 4, tw * 4);
-            var zero = Vector128<float>.Zero;
-            var one = Vector128.Create(1f);
-            var scale = Vector128.Create(255f);
-            for (var x = 0; x < cols.Length; x++)
+            var zero = Vector256<float>.Zero;
+            var one = Vector256.Create(1f);
+            var scale = Vector256.Create(255f);
+            // Two target pixels a step: their four channels side by side in one vector.
+            var x = 0;
+            for (; x + 1 < cols.Length; x += 2)
+            {
+                var c = cols[x];
+                var d = cols[x + 1];
+                var left = Vector256.Create(Vector128.LoadUnsafe(ref vb, (nuint)((c.X0 - first) * 4)), Vector128.LoadUnsafe(ref vb, (nuint)((d.X0 - first) * 4)));
+                var right = Vector256.Create(Vector128.LoadUnsafe(ref vb, (nuint)((c.X1 - first) * 4)), Vector128.LoadUnsafe(ref vb, (nuint)((d.X1 - first) * 4)));
+                var r = left + (right - left) * Vector256.Create(Vector128.Create(c.Fx), Vector128.Create(d.Fx));
+                var bytes = Vector256.ConvertToInt32(Vector256.Min(Vector256.Max(r, zero), one) * scale);
+                var shorts = Vector128.Narrow(bytes.GetLower(), bytes.GetUpper());
+                var packed = Vector128.Narrow(shorts, Vector128<short>.Zero);
+                Unsafe.WriteUnaligned(ref row[x * 4], packed.AsUInt64().ToScalar());
+            }
+            for (; x < cols.Length; x++)
             {
                 var c = cols[x];
                 var left = Vector128.LoadUnsafe(ref vb, (nuint)((c.X0 - first) * 4));
                 var right = Vector128.LoadUnsafe(ref vb, (nuint)((c.X1 - first) * 4));
                 var r = left + (right - left) * Vector128.Create(c.Fx);
-                var bytes = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(r, zero), one) * scale);
+                var bytes = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(r, Vector128<float>.Zero), Vector128.Create(1f)) * Vector128.Create(255f));
                 var packed = Vector128.Narrow(Vector128.Narrow(bytes, bytes), Vector128<short>.Zero);
                 Unsafe.WriteUnaligned(ref row[x * 4], packed.AsUInt32().ToScalar());
             }
+        }
+
+        private void CopyPixels(ReadOnlySpan<byte> a, Span<byte> row)
+        {
+            ref var ab = ref MemoryMarshal.GetReference(a);
+            for (var x = 0; x < cols.Length; x++)
+                Unsafe.WriteUnaligned(ref row[x * 4], Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref ab, (cols[x].X0 - first) * 4)));
+        }
+
+        /// <summary>Each byte of a source row as byte / 255.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static void Convert(ReadOnlySpan<byte> a, Span<float> v)
+        {
+            var i = 0;
+            var n = Vector<byte>.Count;
+            var d = new Vector<float>(255f);
+            var f = Vector<float>.Count;
+            for (; i + n <= a.Length; i += n)
+            {
+                Vector.Widen(new Vector<byte>(a[i..]), out var lo, out var hi);
+                Vector.Widen(lo, out var q0, out var q1);
+                Vector.Widen(hi, out var q2, out var q3);
+                (Vector.ConvertToSingle(q0.As<uint, int>()) / d).CopyTo(v[i..]);
+                (Vector.ConvertToSingle(q1.As<uint, int>()) / d).CopyTo(v[(i + f)..]);
+                (Vector.ConvertToSingle(q2.As<uint, int>()) / d).CopyTo(v[(i + 2 * f)..]);
+                (Vector.ConvertToSingle(q3.As<uint, int>()) / d).CopyTo(v[(i + 3 * f)..]);
+            }
+            for (; i < a.Length; i++) v[i] = a[i] / 255f;
         }
 
         /// <summary>a + (b − a) × t for every channel of the two source rows, each byte read as byte / 255.</summary>
@@ -167,10 +221,10 @@ public static class CropResampler
         {
             Vector.Widen(a, out var a0, out var a1);
             Vector.Widen(b, out var b0, out var b1);
-            var fa0 = Vector.ConvertToSingle(a0) / d;
-            var fb0 = Vector.ConvertToSingle(b0) / d;
-            var fa1 = Vector.ConvertToSingle(a1) / d;
-            var fb1 = Vector.ConvertToSingle(b1) / d;
+            var fa0 = Vector.ConvertToSingle(a0.As<uint, int>()) / d;
+            var fb0 = Vector.ConvertToSingle(b0.As<uint, int>()) / d;
+            var fa1 = Vector.ConvertToSingle(a1.As<uint, int>()) / d;
+            var fb1 = Vector.ConvertToSingle(b1.As<uint, int>()) / d;
             (fa0 + (fb0 - fa0) * t).CopyTo(v);
             (fa1 + (fb1 - fa1) * t).CopyTo(v[Vector<float>.Count..]);
         }
