@@ -1,7 +1,6 @@
 using System.Collections;
 using Mongle.Runtime.Dialogs;
 using Mongle.Runtime.Platform;
-using Mongle.Runtime.Platform.Android;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
 using Mongle.Runtime.Tasks;
@@ -143,27 +142,6 @@ public partial class ObjectManager
     }
 
     /// <summary>Tells the phone's media scanner about the new file, so the gallery lists it.</summary>
-    private void AnnounceToMediaScanner(string destination)
-    {
-        var bridge = Engine.Android;
-        AndroidObject? activity = null, uri = null, intent = null;
-        try
-        {
-            activity = bridge.GetStatic(IAndroidBridge.HostClass, "currentActivity");
-            uri = bridge.CallStatic("android.net.Uri", "parse", "file://" + destination) as AndroidObject;
-            intent = bridge.NewObject("android.content.Intent", "android.intent.action.MEDIA_SCANNER_SCAN_FILE", uri);
-            if (activity is null) throw new InvalidOperationException("no current activity");
-            bridge.Call(activity, "sendBroadcast", intent);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Media scan of {destination} could not be asked for: {e.Message}");
-        }
-        finally
-        {
-            if (intent is not null) bridge.Release(intent);
-            if (uri is not null) bridge.Release(uri);
-            if (activity is not null) bridge.Release(activity);
-        }
-    }
+    private void AnnounceToMediaScanner(string destination) =>
+        CallActivity("sendBroadcast", "android.intent.action.MEDIA_SCANNER_SCAN_FILE", "file://" + destination, $"Media scan of {destination}");
 }

@@ -314,22 +314,33 @@ public partial class ObjectManager : Singleton<ObjectManager>
             return;
         }
         if (Engine.Platform != PlatformKind.Android) return;
+        CallActivity("startActivity", "android.settings.BLUETOOTH_SETTINGS", null, nameof(Call_BT_Setting));
+    }
+
+    /// <summary>
+    /// Calls a method of the current Android activity with a new intent of the action (with a URI parsed from
+    /// <paramref name="uri"/> as its data when given). Every Android handle made here is released; a failure is logged.
+    /// </summary>
+    private void CallActivity(string method, string action, string? uri, string what)
+    {
         var bridge = Engine.Android;
-        Mongle.Runtime.Platform.Android.AndroidObject? activity = null, intent = null;
+        Mongle.Runtime.Platform.Android.AndroidObject? activity = null, data = null, intent = null;
         try
         {
             activity = bridge.GetStatic(Mongle.Runtime.Platform.Android.IAndroidBridge.HostClass, "currentActivity");
-            intent = bridge.NewObject("android.content.Intent", "android.settings.BLUETOOTH_SETTINGS");
+            if (uri is not null) data = bridge.CallStatic("android.net.Uri", "parse", uri) as Mongle.Runtime.Platform.Android.AndroidObject;
+            intent = uri is null ? bridge.NewObject("android.content.Intent", action) : bridge.NewObject("android.content.Intent", action, data);
             if (activity is null) throw new InvalidOperationException("no current activity");
-            bridge.Call(activity, "startActivity", intent);
+            bridge.Call(activity, method, intent);
         }
         catch (Exception e)
         {
-            Log.Error($"Call_BT_Setting: {e}");
+            Log.Error($"{what}: {e}");
         }
         finally
         {
             if (intent is not null) bridge.Release(intent);
+            if (data is not null) bridge.Release(data);
             if (activity is not null) bridge.Release(activity);
         }
     }

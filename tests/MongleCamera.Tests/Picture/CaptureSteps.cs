@@ -38,24 +38,12 @@ public static class CaptureSteps
         h.Controller().arWebCamManager!.textureRenderer!.Texture = t;
     }
 
-    /// <summary>Steps until the condition holds, giving work beside the frames real time to finish.</summary>
-    public static void UntilDone(this RuntimeHarness h, Func<bool> condition, double seconds = 20)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > end) throw new TimeoutException("condition not met in time");
-            h.Step();
-            Thread.Sleep(1);
-        }
-    }
-
     /// <summary>Shutter pressed, and the picture shown on the save panel.</summary>
     public static Texture2D TakePicture(this RuntimeHarness h)
     {
         var om = h.Controller();
         h.Press(h.Shutter());
-        h.UntilDone(() => om.SavePanel!.ActiveSelf && om.texture2DFinal is not null && !om.nowCapturing);
+        h.UntilReal(() => om.SavePanel!.ActiveSelf && om.texture2DFinal is not null && !om.nowCapturing, 20);
         h.Step();
         return om.texture2DFinal!;
     }

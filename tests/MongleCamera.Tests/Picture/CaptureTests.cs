@@ -31,7 +31,7 @@ public class CaptureTests
         Assert.Equal(1, offs);
         Assert.Null(om.texture2DFinal);
 
-        h.UntilDone(() => om.SavePanel!.ActiveSelf);
+        h.UntilReal(() => om.SavePanel!.ActiveSelf, 20);
         Assert.Equal(2, offs);
         Assert.Equal((720, 1280), (om.texture2DFinal!.Width, om.texture2DFinal.Height));
         Assert.Same(om.texture2DFinal, om.captureImage!.Texture);
@@ -54,7 +54,7 @@ public class CaptureTests
         h.Press(h.Shutter());
         h.Frames(5);
         h.Press(h.Shutter());
-        h.UntilDone(() => om.SavePanel!.ActiveSelf);
+        h.UntilReal(() => om.SavePanel!.ActiveSelf, 20);
         h.Seconds(1);
         Assert.Equal(1, h.Log.Count("Picture captured"));
     }
@@ -117,7 +117,7 @@ public class CaptureTests
             Assert.InRange(seen[i].At - seen[i - 1].At, 1 - 1e-6, 1 + 1 / 60.0 + 1e-6);
         Assert.InRange(hiddenAt - seen[^1].At, 0, 2 / 60.0 + 1e-6);
         Assert.False(numberAtCapture);
-        h.UntilDone(() => om.SavePanel!.ActiveSelf);
+        h.UntilReal(() => om.SavePanel!.ActiveSelf, 20);
         Assert.False(Shown(om.timerText.Owner));
     }
 

@@ -30,7 +30,7 @@ public class SaveTests : IDisposable
         var copy = new Texture2D(picture.Width, picture.Height);
         picture.Pixels.CopyTo(copy.Pixels, 0);
         h.Press(h.SaveButton());
-        h.UntilDone(() => h.Engine.Popups.Top is not null);
+        h.UntilReal(() => h.Engine.Popups.Top is not null, 20);
         return (copy, h.Engine.Popups.Top!);
     }
 
@@ -77,7 +77,7 @@ public class SaveTests : IDisposable
         h.Frames(2);
         h.Engine.UiEvents!.SetSelected(h.SaveButton());
         om.SaveImageToGallery();
-        h.UntilDone(() => h.Engine.Popups.Top is not null);
+        h.UntilReal(() => h.Engine.Popups.Top is not null, 20);
         h.Seconds(2);
         Assert.Single(h.Album());
         Assert.Single(h.Engine.Popups.Open);
@@ -149,7 +149,7 @@ public class SaveTests : IDisposable
                 break;
         }
         h.Press(h.SaveButton());
-        h.UntilDone(() => h.Engine.Popups.Top is not null);
+        h.UntilReal(() => h.Engine.Popups.Top is not null, 20);
         var popup = h.Engine.Popups.Top!;
         Assert.Equal(ObjectManager.NotSavedMessage, popup.Message);
         h.Frames(3);
@@ -168,7 +168,7 @@ public class SaveTests : IDisposable
         if (fault == "pictures folder is a file") File.Delete(h.Folders.Pictures);
         h.TakePicture();
         h.Press(h.SaveButton());
-        h.UntilDone(() => h.Engine.Popups.Top is not null);
+        h.UntilReal(() => h.Engine.Popups.Top is not null, 20);
         Assert.Equal(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message);
     }
 
