@@ -60,6 +60,9 @@ public static partial class CaptureReport
             Until(l => l.Contains("Scene loaded: mgl_cam_Main"), "the camera scene");
             Thread.Sleep(3000);
             var window = Xdotool(display, "search", "--onlyvisible", "--pid", app.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            // The whole window on the screen, so every press lands where it is aimed.
+            Xdotool(display, "windowmove", window, "0", "0");
+            Thread.Sleep(300);
             void Tap(int x, int y)
             {
                 Xdotool(display, "mousemove", "--window", window, x.ToString(), y.ToString());

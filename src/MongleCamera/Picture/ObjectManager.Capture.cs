@@ -111,6 +111,23 @@ public partial class ObjectManager
         yield return null;
     }
 
+    /// <summary>
+    /// One small throwaway capture when the scene starts: the first real one then finds the drawing, read-back and
+    /// crop code compiled and the graphics driver ready for a target, instead of holding its frame for them.
+    /// </summary>
+    private void WarmCapture()
+    {
+        try
+        {
+            using var screen = RenderCameras(18, 32);
+            using var picture = ResampleAndCrop(screen, 9, 16);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The warm-up capture failed: {e.Message}");
+        }
+    }
+
     /// <summary>Nothing to show: the child can try again, with the buttons back and the cover down.</summary>
     private void CaptureFailed(SceneObject? button)
     {

@@ -87,6 +87,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
         if (Engine.Platform == PlatformKind.Android) FolderCheck(filePath_Dir);
         else if (Engine.Platform == PlatformKind.IPhone) AskGalleryPermission();
         RemoveSaveLeftovers();
+        WarmCapture();
     }
 
     protected override void OnEnable()
