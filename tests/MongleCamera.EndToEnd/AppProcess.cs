@@ -50,7 +50,6 @@ public sealed class AppProcess : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
-    public int Id => _process.Id;
     public int ExitCode => _process.ExitCode;
 
     public int WaitForExit(int seconds = 60)

@@ -1,41 +1,78 @@
+using System.Drawing;
 using Mongle.Dlib;
-using Mongle.Runtime.Rendering;
 using Mongle.Testing;
 using MongleCamera.Picture;
+using static MongleCamera.EndToEnd.LayoutPoints;
+using Color = Mongle.Runtime.Rendering.Color;
+using ImageCodec = Mongle.Runtime.Rendering.ImageCodec;
+using Texture2D = Mongle.Runtime.Rendering.Texture2D;
 
 namespace MongleCamera.EndToEnd;
 
+/// <summary>
+/// Pictures decorated through the real menus (the birthday frame, the party hat, a dog and a cat), taken and
+/// saved through the window, and the saved files read back.
+/// </summary>
 public class PictureTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_picture_").FullName;
 
     public void Dispose() => Directory.Delete(_root, true);
 
-    /// <summary>The shutter button's peach face: clearly red, neither skin in shadow nor the grey sweater.</summary>
-    private static bool IsShutterPeach(byte r, byte g, byte b) => r > 215 && g is > 120 and < 185 && b is > 100 and < 170 && r - b > 70;
+    private static readonly (float X, float Y) CatAt = (-210, -170), DogAt = (210, -170);
 
-    private static int CountPeach(Texture2D t, int cx, int cy, int half)
+    /// <summary>A picture's pixel, its top left corner first.</summary>
+    private static Color Own(Texture2D t, int x, int y) => t.GetPixel(Math.Clamp(x, 0, t.Width - 1), t.Height - 1 - Math.Clamp(y, 0, t.Height - 1));
+
+    /// <summary>The saved picture's pixel at a layout point: one layout unit is one pixel of it.</summary>
+    private static Color InPicture(Texture2D t, float x, float y) => Own(t, (int)MathF.Round(x + 360), (int)MathF.Round(640 - y));
+
+    private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
+
+    /// <summary>The party hat's mint cone, however it is lit.</summary>
+    private static bool IsHat(Color c) => c.G > 90 / 255f && c.G - c.R > 25 / 255f && c.G + 10 / 255f > c.B;
+
+    /// <summary>The edit frame's buttons: the size handle's blue, the delete button's red and the copy button's mint.</summary>
+    private static bool IsFrameButton(Color c) =>
+        new[] { Color.FromBytes(169, 216, 245), Color.FromBytes(242, 139, 110), Color.FromBytes(168, 230, 207) }.Any(b => Distance(b, c) < 14 / 255f);
+
+    /// <summary>Pixels of a kind in a layout rectangle of a picture or window, sampled every other unit.</summary>
+    private static int Count(Func<float, float, Color> at, float x0, float y0, float x1, float y1, Func<Color, bool> kind)
     {
         var n = 0;
-        for (var y = Math.Max(0, cy - half); y < Math.Min(t.Height, cy + half); y++)
-            for (var x = Math.Max(0, cx - half); x < Math.Min(t.Width, cx + half); x++)
-            {
-                var i = ((t.Height - 1 - y) * t.Width + x) * 4;
-                if (IsShutterPeach(t.Pixels[i], t.Pixels[i + 1], t.Pixels[i + 2])) n++;
-            }
+        for (var y = y0; y < y1; y += 2)
+            for (var x = x0; x < x1; x += 2)
+                if (kind(at(x, y))) n++;
         return n;
     }
 
-    /// <summary>The app's window as it is on the screen now.</summary>
-    private static void Grab(AppProcess app, string path)
+    private static RectangleF? Face(Texture2D t)
     {
-        app.Xdo("mousemove", "--window", "{window}", "1", "1");
-        var psi = new System.Diagnostics.ProcessStartInfo("sh") { UseShellExecute = false };
-        psi.ArgumentList.Add("-c");
-        psi.ArgumentList.Add($"import -window \"$(xdotool search --onlyvisible --pid {app.Id} | head -1)\" '{path}'");
-        psi.Environment["DISPLAY"] = AppProcess.Display;
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        Assert.True(p.WaitForExit(20000) && p.ExitCode == 0, "the window could not be grabbed");
+        var rgba = new byte[t.Pixels.Length];
+        ImageCodec.FlipRows(t.Pixels, rgba, t.Width, t.Height);
+        using var detector = new FaceLandmarkDetector(Path.Combine(RepoPaths.Assets, "models", "sp_human_face_17_for_mobile.dat"));
+        detector.SetImage(rgba, t.Width, t.Height, t.Width * 4);
+        // The dog and the cat have faces too: the child's is the largest one away from them.
+        bool OnSticker(RectangleF f) => new[] { CatAt, DogAt }.Any(s =>
+            MathF.Abs(f.X + f.Width / 2 - (s.X + 360)) < 130 && MathF.Abs(f.Y + f.Height / 2 - (640 - s.Y)) < 130);
+        var faces = detector.Detect().Where(f => !OnSticker(f)).ToList();
+        return faces.Count == 0 ? null : faces.OrderByDescending(f => f.Width * f.Height).First();
+    }
+
+    /// <summary>How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped.</summary>
+    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at)
+    {
+        var sticker = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "stickers", file));
+        var points = new List<(int X, int Y, Color C)>();
+        for (var y = 16; y < sticker.Height - 16; y += 10)
+            for (var x = 16; x < sticker.Width - 16; x += 10)
+                if (Own(sticker, x, y) is { A: >= 0.99f } c) points.Add((x, y, c));
+        var best = float.MaxValue;
+        // A sticker lands up to 21 units from the centre before it is dragged.
+        for (var dy = -30; dy <= 30; dy += 2)
+            for (var dx = -30; dx <= 30; dx += 2)
+                best = MathF.Min(best, points.Average(p => Distance(p.C, InPicture(picture, at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
+        return best;
     }
 
     private static void WaitForCount(AppProcess app, string fragment, int count, int seconds = 20)
@@ -48,18 +85,44 @@ public class PictureTests : IDisposable
         }
     }
 
-    /// <summary>Whether dlib finds a face in the picture (bottom row first).</summary>
-    private static bool HasFace(Texture2D t)
+    /// <summary>Presses the shutter and then save, and reads back the file that the save wrote.</summary>
+    private static Texture2D TakeAndSave(AppProcess app, string album, int n)
     {
-        var rgba = new byte[t.Pixels.Length];
-        ImageCodec.FlipRows(t.Pixels, rgba, t.Width, t.Height);
-        using var detector = new FaceLandmarkDetector(Path.Combine(RepoPaths.Assets, "models", "sp_human_face_17_for_mobile.dat"));
-        detector.SetImage(rgba, t.Width, t.Height, t.Width * 4);
-        return detector.Detect().Count > 0;
+        app.Tap((0, -540));
+        WaitForCount(app, "Picture captured: 720x1280 from 900x1600 (window 450x800 × 2)", n);
+        Thread.Sleep(500);
+        app.Tap((0, -560));
+        WaitForCount(app, $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", n);
+        var files = Directory.GetFiles(album);
+        Assert.Equal(n, files.Length);
+        var file = files.Order().Last();
+        Assert.Matches(@"/ScreenShot_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d(_\d+)?\.png$", file);
+        var t = AppProcess.ReadPng(file);
+        Assert.Equal((720, 1280), (t.Width, t.Height));
+        for (var i = 3; i < t.Pixels.Length; i += 4)
+            Assert.True(t.Pixels[i] == 255, $"pixel {i / 4} has alpha {t.Pixels[i]}");
+        app.Xdo("key", "Escape"); // closes the popup; the save panel closes behind it
+        Thread.Sleep(2000);
+        return t;
     }
 
+    private static void Choose(AppProcess app, int step, params int[] items)
+    {
+        app.TapUntilLogged(StepButton(step), $"index : {step}");
+        Thread.Sleep(400);
+        foreach (var item in items)
+        {
+            app.Tap(Item(item));
+            Thread.Sleep(300);
+        }
+        app.Tap(BackButton);
+        Thread.Sleep(800);
+    }
+
+    // A full-frame picture and a prop exclude each other in the menus (choosing one takes the other away), so the
+    // frame is in the first picture and the prop in the second; the stickers are in both.
     [Fact]
-    public void On_the_sample_camera_a_picture_taken_and_saved_through_the_window_is_the_live_picture_without_the_interface()
+    public void Decorated_pictures_taken_and_saved_through_the_window_hold_the_frame_prop_and_stickers_and_no_interface()
     {
         var config = Path.Combine(_root, "config", "mgl_cam");
         Directory.CreateDirectory(config);
@@ -68,48 +131,94 @@ public class PictureTests : IDisposable
         File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":450,"windowHeight":800}""");
         using var app = AppProcess.Start(_root, "--camera", "sample");
         app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
-        app.WaitForLog("WebCam camera source started", 30);
-        Thread.Sleep(1500);
-        var (w, h) = app.WindowSize();
-        var s = h / 1280f;
-        (int X, int Y) Layout(float x, float y) => ((int)(w / 2f + x * s), (int)(h / 2f - y * s));
-
-        var shutter = Layout(0, -540);
-        var save = Layout(0, -560);
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
-        // The sample camera's face wanders out of the 9:16 middle of its picture at times: a child would take
-        // another picture, and so does the test, up to a whole loop of the video.
-        Texture2D? picture = null;
-        for (var attempt = 1; attempt <= 8 && picture is null; attempt++)
-        {
-            app.Click(shutter.X, shutter.Y);
-            WaitForCount(app, "Picture captured: 720x1280 from 900x1600 (window 450x800 × 2)", attempt);
-            Thread.Sleep(500);
-            app.Click(save.X, save.Y);
-            var saved = $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}";
-            WaitForCount(app, saved, attempt);
-            var files = Directory.GetFiles(album);
-            Assert.Equal(attempt, files.Length);
-            var file = files.Order().Last();
-            Assert.Matches(@"/ScreenShot_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d(_\d+)?\.png$", file);
-            var t = AppProcess.ReadPng(file);
-            Assert.Equal((720, 1280), (t.Width, t.Height));
-            for (var i = 3; i < t.Pixels.Length; i += 4)
-                Assert.True(t.Pixels[i] == 255, $"pixel {i / 4} has alpha {t.Pixels[i]}");
-            Assert.True(CountPeach(t, 360, 640 + 540, 50) < 20, "the shutter button is in the picture");
-            if (HasFace(t)) picture = t;
-            app.Xdo("key", "Escape"); // closes the popup; the save panel has closed behind it
-            Thread.Sleep(2500);
-        }
-        Assert.True(picture is not null, "dlib found no face in any saved picture");
 
-        // No button: where the window shows the shutter, the picture has none of its peach.
-        var shot = Path.Combine(_root, "window.png");
-        Grab(app, shot);
-        var screen = AppProcess.ReadPng(shot);
-        var shutterInWindow = CountPeach(screen, shutter.X, shutter.Y, (int)(50 * s));
-        Assert.True(shutterInWindow > 60, $"the window shows only {shutterInWindow} peach pixels at the shutter");
-        var shutterInPicture = CountPeach(picture!, 360, 640 + 540, 50);
-        Assert.True(shutterInPicture < 20, $"{shutterInPicture} peach pixels of the shutter in the picture");
+        // "프레임" and the birthday frame; "스티커", the dog and the cat, which land near the centre, the cat on
+        // top: each drag takes the one on top.
+        Choose(app, 1, 0);
+        Choose(app, 2, 0, 1);
+        app.Drag((0, 0), CatAt);
+        Thread.Sleep(300);
+        app.Drag((0, 0), DogAt);
+        Thread.Sleep(300);
+
+        // The window shows the dog's edit frame with its buttons, and the shutter.
+        var window = app.Screenshot(Path.Combine(_root, "before.png"));
+        var size = (window.Width, window.Height);
+        Color InWindow(float x, float y)
+        {
+            var (px, py) = At(size, x, y);
+            return Own(window, px, py);
+        }
+        // Inside the frame's border, where only the camera picture, the stickers and the edit frame are.
+        var buttonPoints = new List<(float X, float Y)>();
+        for (var y = -300f; y < 480; y += 2)
+            for (var x = -320f; x < 320; x += 2)
+                if (IsFrameButton(InWindow(x, y))) buttonPoints.Add((x, y));
+        Assert.True(buttonPoints.Count > 100, $"the window shows only {buttonPoints.Count} points of an edit frame's buttons");
+        bool IsPeach(Color c) => c.R > 215 / 255f && c.G is > 120 / 255f and < 185 / 255f && c.B is > 100 / 255f and < 170 / 255f && c.R - c.B > 70 / 255f;
+        Assert.True(Count(InWindow, -50, -590, 50, -490, IsPeach) > 60, "the window shows no shutter");
+
+        var first = TakeAndSave(app, album, 1);
+        Color InFirst(float x, float y) => InPicture(first, x, y);
+
+        // The frame's opaque border, down both sides and along the top and bottom.
+        var frame = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "frames", "birthday.png"));
+        var border = new List<float>();
+        for (var y = -620f; y <= 620; y += 20)
+            foreach (var x in new[] { -354f, 354f })
+                if (Own(frame, (int)(x + 360), (int)(640 - y)) is { A: >= 0.99f } own) border.Add(Distance(own, InFirst(x, y)));
+        for (var x = -340f; x <= 340; x += 20)
+            foreach (var y in new[] { -634f, 634f })
+                if (Own(frame, (int)(x + 360), (int)(640 - y)) is { A: >= 0.99f } own) border.Add(Distance(own, InFirst(x, y)));
+        Assert.True(border.Count >= 40, $"only {border.Count} opaque border points");
+        Assert.True(border.Average() < 0.08f, $"the border differs from the frame by {border.Average():0.000} on average");
+        Assert.True(StickerDifference(first, "cat.png", CatAt) < 0.1f, "the cat is not where it was dropped");
+        Assert.True(StickerDifference(first, "dog.png", DogAt) < 0.1f, "the dog is not where it was dropped");
+        // No interface: none of the edit frame's buttons, none of the shutter.
+        var buttonsInPicture = buttonPoints.Count(p => IsFrameButton(InFirst(p.X, p.Y)));
+        Assert.True(buttonsInPicture < buttonPoints.Count / 5, $"{buttonsInPicture} of the {buttonPoints.Count} points of edit frame buttons are in the picture");
+        Assert.True(Count(InFirst, -50, -590, 50, -490, IsPeach) < 20, "the shutter button is in the picture");
+
+        // "얼굴", its hats and the party hat (the frame goes). The sample camera's face wanders out of the 9:16
+        // middle of its picture at times: a child would take another picture, and so does the test, up to a
+        // whole loop of the video.
+        app.TapUntilLogged(StepButton(0), "index : 0");
+        Thread.Sleep(400);
+        app.TapUntilLogged(Tab(1), "Go 2");
+        Thread.Sleep(400);
+        app.Tap(Item(0));
+        Thread.Sleep(300);
+        app.Tap(BackButton);
+        Thread.Sleep(1500);
+        Texture2D? picture = null;
+        RectangleF face = default;
+        for (var n = 2; n <= 9 && picture is null; n++)
+        {
+            var t = TakeAndSave(app, album, n);
+            if (Face(t) is { } found && found.Top > 150)
+            {
+                picture = t;
+                face = found;
+            }
+        }
+        Assert.True(picture is not null, "dlib found no face with room above it in any saved picture");
+
+        // The hat above the face that dlib finds in the picture, and not below it; the stickers still there.
+        int Hat(RectangleF r)
+        {
+            var n = 0;
+            for (var y = (int)Math.Max(0, r.Top); y < Math.Min(1280, r.Bottom); y += 2)
+                for (var x = (int)Math.Max(0, r.Left); x < Math.Min(720, r.Right); x += 2)
+                    if (IsHat(Own(picture, x, y))) n++;
+            return n;
+        }
+        var above = Hat(new RectangleF(face.Left - face.Width * 0.5f, face.Top - face.Height * 1.6f, face.Width * 2f, face.Height * 1.6f));
+        var below = Hat(new RectangleF(face.Left - face.Width * 0.5f, face.Bottom, face.Width * 2f, face.Height * 1.5f));
+        Assert.True(above > face.Width * face.Height * 0.05f / 4, $"only {above} hat points above the face {face}");
+        Assert.True(below < above / 10, $"{below} hat points below the face, {above} above");
+        Assert.True(StickerDifference(picture, "cat.png", CatAt) < 0.1f, "the cat is not in the second picture");
+        Assert.True(StickerDifference(picture, "dog.png", DogAt) < 0.1f, "the dog is not in the second picture");
+        Assert.True(Count((x, y) => InPicture(picture, x, y), -50, -590, 50, -490, IsPeach) < 20, "the shutter button is in the picture");
     }
 }

@@ -33,8 +33,6 @@ public sealed class MainScene : SceneRecipe
     public override void Build(Scene scene)
     {
         NavigationKit.Events(scene);
-        // The named-event bus: "ev_Off" from the shutter reaches the placed stickers through it.
-        scene.CreateObject("EventManager").AddComponent<EventManager>();
         var (audioCon, _) = NavigationKit.Sound(scene, "BtnSnd", "bgm", "CameraZoomIn", "CameraGage");
         var controllerObject = audioCon.Owner;
 
