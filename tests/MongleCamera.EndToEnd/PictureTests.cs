@@ -46,6 +46,7 @@ public class PictureTests : IDisposable
         return n;
     }
 
+    /// <summary>The child's face in a picture or a window (bottom row first), with room above it for the hat.</summary>
     private static RectangleF? Face(Texture2D t)
     {
         var rgba = new byte[t.Pixels.Length];
@@ -53,9 +54,10 @@ public class PictureTests : IDisposable
         using var detector = new FaceLandmarkDetector(Path.Combine(RepoPaths.Assets, "models", "sp_human_face_17_for_mobile.dat"));
         detector.SetImage(rgba, t.Width, t.Height, t.Width * 4);
         // The dog and the cat have faces too: the child's is the largest one away from them.
+        var scale = t.Height / 1280f;
         bool OnSticker(RectangleF f) => new[] { CatAt, DogAt }.Any(s =>
-            MathF.Abs(f.X + f.Width / 2 - (s.X + 360)) < 130 && MathF.Abs(f.Y + f.Height / 2 - (640 - s.Y)) < 130);
-        var faces = detector.Detect().Where(f => !OnSticker(f)).ToList();
+            MathF.Abs(f.X + f.Width / 2 - (t.Width / 2f + s.X * scale)) < 130 * scale && MathF.Abs(f.Y + f.Height / 2 - (t.Height / 2f - s.Y * scale)) < 130 * scale);
+        var faces = detector.Detect().Where(f => !OnSticker(f) && f.Top > 150 * scale).ToList();
         return faces.Count == 0 ? null : faces.OrderByDescending(f => f.Width * f.Height).First();
     }
 
@@ -181,8 +183,7 @@ public class PictureTests : IDisposable
         Assert.True(Count(InFirst, -50, -590, 50, -490, IsPeach) < 20, "the shutter button is in the picture");
 
         // "얼굴", its hats and the party hat (the frame goes). The sample camera's face wanders out of the 9:16
-        // middle of its picture at times: a child would take another picture, and so does the test, up to a
-        // whole loop of the video.
+        // middle of its picture at times.
         app.TapUntilLogged(StepButton(0), "index : 0");
         Thread.Sleep(400);
         app.TapUntilLogged(Tab(1), "Go 2");
@@ -191,12 +192,16 @@ public class PictureTests : IDisposable
         Thread.Sleep(300);
         app.Tap(BackButton);
         Thread.Sleep(1500);
+        // The shutter is pressed when the window shows the face with room above it, as a child would wait for;
+        // the face may have moved on by the time the shutter sound has played, so it is tried again.
         Texture2D? picture = null;
         RectangleF face = default;
-        for (var n = 2; n <= 9 && picture is null; n++)
+        for (var n = 2; n <= 8 && picture is null; n++)
         {
+            var end = DateTime.UtcNow.AddSeconds(30);
+            while (Face(app.Screenshot(Path.Combine(_root, "live.png"))) is null && DateTime.UtcNow < end) Thread.Sleep(200);
             var t = TakeAndSave(app, album, n);
-            if (Face(t) is { } found && found.Top > 150)
+            if (Face(t) is { } found)
             {
                 picture = t;
                 face = found;
