@@ -148,13 +148,16 @@ public static class DesktopHost
             held = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         engine.Input.SetPointer(new Vector2(pos.X, h - pos.Y), held);
-        // A tap shorter than a frame never shows as held, so also read the queue of key presses.
-        var tapped = false;
-        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (k == (int)KeyboardKey.Escape) tapped = true;
-        engine.Input.SetKey(Key.Escape, tapped || Raylib.IsKeyDown(KeyboardKey.Escape));
-        engine.Input.SetKey(Key.Enter, Raylib.IsKeyDown(KeyboardKey.Enter));
-        engine.Input.SetKey(Key.Space, Raylib.IsKeyDown(KeyboardKey.Space));
+        var pressed = KeyReader.Feed(engine.Input);
+        if (pressed.Contains(Key.F11)) ToggleFullScreen(engine);
+    }
+
+    /// <summary>F11: the window fills the monitor without borders, or goes back to its size; the layout follows.</summary>
+    private static void ToggleFullScreen(Engine engine)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        engine.Log.Info($"Full screen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
     /// <summary>Ctrl+C in a headless run quits cleanly so the preferences are saved.</summary>

@@ -253,6 +253,7 @@ public sealed class Engine : IDisposable
         Lifecycle.RunStarts();
         Physics.Advance(dt);
         Popups.ProcessInput(Input, Screen.Width, Screen.Height);
+        UiEvents?.Focus.ProcessInput(this);
         Gui.ProcessInput(Input, Screen.Height);
         Lifecycle.RunUpdates();
         Tweens.Update();
@@ -279,6 +280,7 @@ public sealed class Engine : IDisposable
         Gui.Begin(_frame.Overlay, Screen.Height);
         Lifecycle.RunGui();
         Gui.End();
+        UiEvents?.Focus.Draw(this, _frame.Overlay);
         Popups.Draw(_frame.Overlay, Screen.Width, Screen.Height);
         Graphics.BuildPasses(_frame);
         try { Renderer.Render(_frame); }

@@ -11,6 +11,9 @@ public sealed class Popup
     internal Vector4 BoxRect;
     internal int PressedButton = -1;
 
+    /// <summary>The button the keyboard focus ring is on, or −1 while none is shown.</summary>
+    public int FocusedButton { get; internal set; } = -1;
+
     public Popup(string title, string message)
     {
         Title = title;

@@ -52,6 +52,18 @@ public sealed class PopupLayer
             input.ConsumePointer();
             return;
         }
+        if (MoveFocus(input) is { } step && top.Buttons.Count > 0)
+        {
+            var n = top.Buttons.Count;
+            top.FocusedButton = top.FocusedButton < 0 ? (step > 0 ? 0 : n - 1) : ((top.FocusedButton + step) % n + n) % n;
+        }
+        if (input.IsKeyDown(Key.Enter) && top.Buttons.Count > 0)
+        {
+            input.ConsumeKey(Key.Enter);
+            top.Press(Math.Clamp(top.FocusedButton, 0, top.Buttons.Count - 1));
+            input.ConsumePointer();
+            return;
+        }
         var p = input.PointerPosition;
         if (input.PointerDown)
         {
@@ -65,6 +77,15 @@ public sealed class PopupLayer
             if (Inside(top.ButtonRects[i], p)) top.Press(i);
         }
         input.ConsumePointer();
+    }
+
+    /// <summary>+1 for Tab, right or down; −1 for Shift+Tab, left or up; null when no focus key went down.</summary>
+    public static int? MoveFocus(InputState input)
+    {
+        if (input.IsKeyDown(Key.Tab)) return input.IsKeyHeld(Key.Shift) ? -1 : 1;
+        if (input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.Down)) return 1;
+        if (input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.Up)) return -1;
+        return null;
     }
 
     private static bool Inside(Vector4 r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W;
@@ -110,9 +131,22 @@ public sealed class PopupLayer
                 var r = popup.ButtonRects[i];
                 var pressed = popup.PressedButton == i;
                 AddBox(list, r, st.ButtonPicture, pressed ? Color.Lerp(st.ButtonColor, Color.Black, 0.15f) : st.ButtonColor, popup);
+                if (popup.FocusedButton == i) AddRing(list, r, s, st.FocusColor, popup);
                 list.AddText(r, popup.Buttons[i].Label, st.MessageSize * s, st.ButtonTextColor, TextAnchor.MiddleCenter, true, popup);
             }
         }
+    }
+
+    /// <summary>The keyboard focus ring: four bars just outside the rectangle.</summary>
+    public static void AddRing(DrawList list, Vector4 r, float scale, Color color, object source)
+    {
+        var t = MathF.Max(2, 5 * scale);
+        var g = MathF.Max(1, 4 * scale);
+        var (x, y, w, h) = (r.X - g - t, r.Y - g - t, r.Z + 2 * (g + t), r.W + 2 * (g + t));
+        list.AddRect(new Vector4(x, y, w, t), null, color, source);
+        list.AddRect(new Vector4(x, y + h - t, w, t), null, color, source);
+        list.AddRect(new Vector4(x, y, t, h), null, color, source);
+        list.AddRect(new Vector4(x + w - t, y, t, h), null, color, source);
     }
 
     private static void AddBox(DrawList list, Vector4 r, Sprite? picture, Color color, object source)

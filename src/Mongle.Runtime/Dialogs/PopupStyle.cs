@@ -13,6 +13,8 @@ public sealed class PopupStyle
     public Color TitleColor { get; set; } = new(0.36f, 0.23f, 0.16f);
     public Color MessageColor { get; set; } = new(0.36f, 0.23f, 0.16f);
     public Color ButtonTextColor { get; set; } = new(0.36f, 0.23f, 0.16f);
+    /// <summary>The keyboard focus ring round the focused button.</summary>
+    public Color FocusColor { get; set; } = new(0.2f, 0.45f, 0.95f);
     public float Width { get; set; } = 600;
     public float TitleSize { get; set; } = 40;
     public float MessageSize { get; set; } = 32;

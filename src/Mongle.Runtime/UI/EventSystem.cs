@@ -25,6 +25,11 @@ public sealed class EventSystem : Component
     public int PixelDragThreshold { get; set; } = 10;
     public SceneObject? SelectedObject { get; private set; }
 
+    /// <summary>The keyboard focus over the controls a tap could reach.</summary>
+    public FocusRing Focus { get; }
+
+    public EventSystem() => Focus = new FocusRing(this);
+
     protected override void OnEnable() => Engine.UiEvents = this;
 
     protected override void OnDisable()

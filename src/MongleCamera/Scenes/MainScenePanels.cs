@@ -36,6 +36,7 @@ public static class MainScenePanels
         var cover = SceneKit.FullPicture(scene, "Cover", canvas.Transform, "ui/cover/input_cover.png");
         cover.Owner.SetActive(false);
         om.m_Cover = cover.Owner;
+        canvas.Owner.AddComponent<CameraKeys>().om = om;
     }
 
     private static Button Reaction(Button button, ObjectManager om, string method, object? argument = null)

@@ -1,0 +1,66 @@
+using Mongle.Runtime.Input;
+using MongleCamera.Picture;
+
+namespace MongleCamera.Tests.Picture;
+
+public class CameraKeysTests
+{
+    private static bool Shown(Mongle.Runtime.Scenes.SceneObject? o) => o is { ActiveSelf: true };
+
+    public static TheoryData<Key, string> KeysAndOutcomes => new()
+    {
+        { Key.Digit1, "step 0" },
+        { Key.Digit2, "step 1" },
+        { Key.Digit3, "step 2" },
+        { Key.T, "timer 3" },
+        { Key.M, "muted" },
+    };
+
+    private static string Outcome(ObjectManager om)
+    {
+        for (var i = 0; i < om.Steps.Length; i++)
+            if (Shown(om.StepPanel) && Shown(om.Steps[i])) return $"step {i}";
+        if (om.timerNum == TimerNum.Sec3) return "timer 3";
+        var mute = om.mOptionPanel!.Transform.Find("SoundToggle")!.Owner.GetComponent<MongleCamera.Sound.SoundToggleSetting>()!;
+        return mute.isOn ? "nothing" : "muted";
+    }
+
+    [Theory]
+    [MemberData(nameof(KeysAndOutcomes))]
+    public void A_key_does_what_its_button_does_and_nothing_while_the_cover_is_up(Key key, string outcome)
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        h.Frames(2);
+        om.ActiveCover();
+        h.PressKey(key);
+        Assert.Equal("nothing", Outcome(om));
+        om.UnactiveCover();
+        h.PressKey(key);
+        h.Seconds(h.TouchSeconds());
+        Assert.Equal(outcome, Outcome(om));
+    }
+
+    [Fact]
+    public void The_timer_key_selects_the_timer_button_as_a_tap_would()
+    {
+        using var h = CameraScene.Start();
+        h.PressKey(Key.T);
+        Assert.Same(h.Controller().mTimerChangeBtn, h.Engine.UiEvents!.SelectedObject);
+    }
+
+    [Theory]
+    [InlineData(Key.F1)]
+    [InlineData(Key.Question)]
+    public void The_help_key_shows_the_key_card_in_korean_and_enter_closes_it(Key key)
+    {
+        using var h = CameraScene.Start();
+        h.PressKey(key);
+        Assert.Equal(CameraKeys.HelpTitle, h.Engine.Popups.Top?.Title);
+        h.Step();
+        Assert.Contains(h.DrawnTexts(), t => t.Contains("스페이스: 사진 찍기"));
+        h.PressKey(Key.Enter);
+        Assert.Null(h.Engine.Popups.Top);
+        Assert.False(Shown(h.Controller().StepPanel));
+    }
+}
