@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Mongle.Runtime.Desktop.Frames;
+using Mongle.Runtime.Desktop.Input;
 using Mongle.Runtime.Input;
 using Raylib_cs;
 
@@ -70,6 +71,7 @@ public static class DesktopHost
         var pacer = new FramePacer(FrameRate);
         var stats = options.FrameStatsPath is null ? null : new FrameStats();
         var previous = Stopwatch.GetTimestamp();
+        using var presses = new PointerPresses(engine.Log);
         while (!engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -80,7 +82,7 @@ public static class DesktopHost
             stats?.Begin();
             var last = options.Frames > 0 && frames + 1 >= options.Frames;
             if (last && options.ScreenshotPath is { } shot) renderer.CaptureNextFrame(shot);
-            FeedInput(engine, renderer);
+            FeedInput(engine, renderer, presses);
             var now = Stopwatch.GetTimestamp();
             engine.Step(Math.Min(Stopwatch.GetElapsedTime(previous, now).TotalSeconds, 0.1));
             previous = now;
@@ -126,7 +128,7 @@ public static class DesktopHost
         Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
     }
 
-    private static void FeedInput(Engine engine, RaylibRenderer renderer)
+    private static void FeedInput(Engine engine, RaylibRenderer renderer, PointerPresses presses)
     {
         var focused = Raylib.IsWindowFocused();
         // The window manager may have drawn over the window while focus moved: draw it afresh.
@@ -145,7 +147,7 @@ public static class DesktopHost
         else
         {
             pos = Raylib.GetMousePosition();
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            held = presses.Held(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
         }
         engine.Input.SetPointer(new Vector2(pos.X, h - pos.Y), held);
         var pressed = KeyReader.Feed(engine.Input);

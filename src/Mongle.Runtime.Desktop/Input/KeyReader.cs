@@ -1,7 +1,7 @@
 using Mongle.Runtime.Input;
 using Raylib_cs;
 
-namespace Mongle.Runtime.Desktop;
+namespace Mongle.Runtime.Desktop.Input;
 
 /// <summary>Turns the window's keys into the engine's, once a frame.</summary>
 internal static class KeyReader
