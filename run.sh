@@ -1,8 +1,14 @@
 #!/usr/bin/env bash
 # Installs what is missing, builds the app and starts it. Options are passed on to the app:
 #   --frames N  --screenshot FILE  --data-root DIR  --headless  --log-level LEVEL  --camera NAME
+# ./run.sh --install-desktop-entry adds the app to the desktop's app menu instead of starting it.
 set -euo pipefail
 cd "$(dirname "$0")"
+if [ "${1:-}" = "--install-desktop-entry" ]; then
+  source tools/desktop-entry.sh
+  mgl_install_desktop_entry
+  exit 0
+fi
 source tools/setup.sh
 mgl_ensure_packages
 mgl_build_native
