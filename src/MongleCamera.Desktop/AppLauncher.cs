@@ -80,7 +80,8 @@ public static class AppLauncher
         void Once()
         {
             engine.FrameRendered -= Once;
-            var ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            // From the program's own start: run.sh execs the program, so the process began before the build.
+            var ms = System.Diagnostics.Stopwatch.GetElapsedTime(s_started).TotalMilliseconds;
             engine.Log.Info($"first intro frame drawn {ms:0} ms after start");
         }
         engine.Scenes.SceneLoaded += OnLoaded;
@@ -99,8 +100,11 @@ public static class AppLauncher
         engine.Scenes.SceneLoaded += OnLoaded;
     }
 
+    private static long s_started;
+
     public static int Run(string[] argv)
     {
+        s_started = System.Diagnostics.Stopwatch.GetTimestamp();
         Arguments args;
         try { args = Parse(argv); }
         catch (ArgumentException e)

@@ -58,10 +58,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         try
         {
-            Raylib.InitAudioDevice();
+            // Raylib's and ALSA's own complaints about a missing card would fill the console; one line here says it.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try { AlsaQuiet.Run(Raylib.InitAudioDevice); }
+            finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
             if (!Raylib.IsAudioDeviceReady())
             {
-                log.Info("No audio device could be opened; sound runs on the silent device");
+                log.Warning("No audio device could be opened; sound runs on the silent device");
                 return null;
             }
             var stream = Raylib.LoadAudioStream(Rate, 32, 2);

@@ -114,14 +114,14 @@ public sealed partial class AR_WebCam_Manager
         invertYM = PoseMath.Scale(1, -1, 1);
         invertZM = PoseMath.Scale(1, 1, -1);
 
-        Log.Info($"camMatrix [{f}, 0, {cx}; 0, {f}, {cy}; 0, 0, 1]");
-        Log.Info("distCoeffs [0, 0, 0, 0]");
-        Log.Info($"imageSize {w}x{h} fovx {fovx:0.###} fovy {fovy:0.###} focalLength {focalLength:0.###} principalPoint {principalPoint} aspectratio {aspectratio:0.###}");
-        Log.Info($"fovXScale {fovXScale:0.#####}");
-        Log.Info($"fovYScale {fovYScale:0.#####}");
-        Log.Info($"ARCamera fieldOfView {fovYScale * fovy:0.###}");
-        Log.Info($"invertYM {invertYM}");
-        Log.Info($"invertZM {invertZM}");
+        Log.Debug($"camMatrix [{f}, 0, {cx}; 0, {f}, {cy}; 0, 0, 1]");
+        Log.Debug("distCoeffs [0, 0, 0, 0]");
+        Log.Debug($"imageSize {w}x{h} fovx {fovx:0.###} fovy {fovy:0.###} focalLength {focalLength:0.###} principalPoint {principalPoint} aspectratio {aspectratio:0.###}");
+        Log.Debug($"fovXScale {fovXScale:0.#####}");
+        Log.Debug($"fovYScale {fovYScale:0.#####}");
+        Log.Debug($"ARCamera fieldOfView {fovYScale * fovy:0.###}");
+        Log.Debug($"invertYM {invertYM}");
+        Log.Debug($"invertZM {invertZM}");
     }
 
     /// <summary>Pose from the landmarks of the optical-flow stage, then the props.</summary>
@@ -168,7 +168,7 @@ public sealed partial class AR_WebCam_Manager
             tvec = new Mat(3, 1, MatType.CV_64FC1, Scalar.All(0));
             if (!poseInputsLogged)
             {
-                Log.Info($"First pose from {imagePoints.Count} points: {string.Join(" ", imagePoints)}");
+                Log.Debug($"First pose from {imagePoints.Count} points: {string.Join(" ", imagePoints)}");
                 poseInputsLogged = true;
             }
             SolveFromScratch(objectMat, imageMat);

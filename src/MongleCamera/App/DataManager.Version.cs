@@ -16,7 +16,7 @@ public partial class DataManager
     public void versionCheck()
     {
         Log.Info("ver: " + AppVer[PlatformKind.Android]);
-        Log.Info("AppID : " + AppID[PlatformKind.Android]);
+        Log.Debug("AppID : " + AppID[PlatformKind.Android]);
         var dm = current.Exists() ? current : this;
         dm.ServerGetURL(AppInfoURL + AppID[PlatformKind.Android].ToString(CultureInfo.InvariantCulture),
             (int)wwwAction.verCheck, (id, www, p) => OnVersionCheckRequest(id, www, p), null);
@@ -38,7 +38,7 @@ public partial class DataManager
     {
         if (www.Error is { } error)
         {
-            Log.Info("[Error] " + error);
+            Log.Warning("Version check failed: " + error);
             StartNextScene();
             return;
         }

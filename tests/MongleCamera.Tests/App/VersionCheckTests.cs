@@ -51,12 +51,12 @@ public class VersionCheckTests
     [Theory]
     [InlineData(500, "{\"Version\": 12}")]
     [InlineData(404, "")]
-    public void An_http_error_loads_the_intro_and_logs_it(int status, string body)
+    public void An_http_error_loads_the_intro_and_logs_it_as_a_warning(int status, string body)
     {
         using var server = new LocalHttpServer(_ => (status, body));
         using var h = AppStart.Started(network: NetworkReachability.ViaLocalArea, serviceUrl: server.BaseUrl);
         Assert.Equal(1, IntroLoads(h, () => { }));
-        Assert.True(h.Log.Contains("[Error] "));
+        Assert.Contains(h.Log.Lines, l => l.Level == Mongle.Runtime.Logging.LogLevel.Warning && l.Text.StartsWith("Version check failed: ", StringComparison.Ordinal));
     }
 
     [Fact]

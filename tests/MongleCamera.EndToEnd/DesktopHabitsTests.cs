@@ -1,0 +1,59 @@
+using System.Text.RegularExpressions;
+using static MongleCamera.EndToEnd.LayoutPoints;
+
+namespace MongleCamera.EndToEnd;
+
+/// <summary>What a desktop user expects of the window: quick clicks, the keys, full screen, a tidy console.</summary>
+public class DesktopHabitsTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_desk_").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    private static readonly Regex LogLine = new(@"^\d\d:\d\d:\d\d\.\d{3} \[(Debug|Info|Warning|Error)\] ");
+
+    [Fact]
+    public void A_click_shorter_than_a_frame_presses_the_notice_button_and_the_console_holds_only_log_lines()
+    {
+        using var app = AppProcess.Start(_root);
+        app.WaitForLog("AR notice shown");
+        Thread.Sleep(300);
+        var window = app.WindowSize();
+        var (x, y) = At(window, 145, -325, Shrink(window));
+        app.Xdo("mousemove", "--window", "{window}", x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        // xdotool's click sends the press and the release back to back: both reach the app between two frames.
+        app.Xdo("click", "1");
+        app.WaitForLog("Scene loaded: mgl_cam_Main", 20);
+        var lines = app.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+        Assert.All(lines, l => Assert.Matches(LogLine, l));
+        Assert.Single(lines, l => l.Contains("audio device", StringComparison.Ordinal) && !l.Contains("opened:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Keys_open_a_step_show_the_help_card_and_F11_fills_the_screen_and_back()
+    {
+        var config = Path.Combine(_root, "config", "mgl_cam");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
+        using var app = AppProcess.Start(_root);
+        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        Thread.Sleep(500);
+        var before = app.WindowSize();
+        app.Xdo("mousemove", "--window", "{window}", "5", "5");
+        app.Xdo("key", "3");
+        app.WaitForLog("index : 2", 10);
+        app.Xdo("key", "F1");
+        app.WaitForLog("Popup shown: 키보드", 10);
+        app.Xdo("key", "Return");
+        Thread.Sleep(300);
+        app.Xdo("key", "F11");
+        app.WaitForLog("Full screen on", 10);
+        Thread.Sleep(500);
+        Assert.Equal((1280, 1024), app.WindowSize());
+        app.Xdo("key", "F11");
+        app.WaitForLog("Full screen off", 10);
+        Thread.Sleep(500);
+        Assert.Equal(before, app.WindowSize());
+    }
+}
