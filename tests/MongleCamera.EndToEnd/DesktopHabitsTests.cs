@@ -43,6 +43,8 @@ public class DesktopHabitsTests : IDisposable
         app.Xdo("mousemove", "--window", "{window}", "5", "5");
         app.Xdo("key", "3");
         app.WaitForLog("index : 2", 10);
+        // The input cover stays up while the touch sound plays.
+        Thread.Sleep(800);
         app.Xdo("key", "F1");
         app.WaitForLog("Popup shown: 키보드", 10);
         app.Xdo("key", "Return");

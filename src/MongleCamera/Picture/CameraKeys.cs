@@ -3,6 +3,7 @@ using Mongle.Runtime.Input;
 using Mongle.Runtime.Scenes;
 using Mongle.Runtime.UI;
 using MongleCamera.Sound;
+using MongleCamera.Stickers;
 
 namespace MongleCamera.Picture;
 
@@ -36,6 +37,7 @@ public sealed class CameraKeys : Component
         if (input.IsKeyDown(Key.T)) Press(Shown(om.mTimerChangeBtn));
         if (input.IsKeyDown(Key.C)) Press(Shown(om.mChangeCamBtn));
         if (input.IsKeyDown(Key.M)) Press(MuteButton());
+        if (input.IsKeyDown(Key.Delete) || input.IsKeyDown(Key.Backspace)) Press(SelectedStickerDelete());
         Key[] steps = [Key.Digit1, Key.Digit2, Key.Digit3];
         for (var i = 0; i < steps.Length; i++)
             if (input.IsKeyDown(steps[i]) && !saving) Press(Child(om.IntroPanel, $"StepBtn{i}"));
@@ -58,6 +60,14 @@ public sealed class CameraKeys : Component
         foreach (var step in om.Steps)
             if (step is { ActiveInHierarchy: true }) return Shown(step, "Menu/ShutterBtn");
         return null;
+    }
+
+    /// <summary>The delete button on the frame of the selected sticker: the placed one whose frame shows.</summary>
+    private Button? SelectedStickerDelete()
+    {
+        var stickers = Engine.FindFirst<StickerManager>()?.mStickerList;
+        var selected = stickers?.LastOrDefault(s => s.Owner.ActiveInHierarchy && s.m_DeleteBtn is { ActiveSelf: true });
+        return selected?.m_DeleteBtn?.GetComponent<Button>();
     }
 
     private SoundToggleSetting? Mute() => om!.mOptionPanel?.Transform.Find("SoundToggle")?.Owner.GetComponent<SoundToggleSetting>();

@@ -63,4 +63,20 @@ public class CameraKeysTests
         Assert.Null(h.Engine.Popups.Top);
         Assert.False(Shown(h.Controller().StepPanel));
     }
+
+    [Theory]
+    [InlineData(Key.Delete)]
+    [InlineData(Key.Backspace)]
+    public void Delete_removes_only_the_selected_sticker_and_nothing_when_none_is_selected(Key key)
+    {
+        using var s = new MongleCamera.Tests.Stickers.StickerScene();
+        var placed = s.Place(3);
+        var selected = placed[^1];
+        s.H.PressKey(key);
+        Assert.Equal(placed.Take(2), s.Stickers.mStickerList);
+        Assert.False(selected.Owner.ActiveSelf);
+        // The frames of the others stay hidden, so nothing is selected and a second press deletes nothing.
+        s.H.PressKey(key);
+        Assert.Equal(2, s.Stickers.ReturnListCount());
+    }
 }
