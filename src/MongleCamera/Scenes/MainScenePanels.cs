@@ -37,6 +37,16 @@ public static class MainScenePanels
         cover.Owner.SetActive(false);
         om.m_Cover = cover.Owner;
         canvas.Owner.AddComponent<CameraKeys>().om = om;
+        ScreenFlash(scene);
+    }
+
+    /// <summary>The screen flash: white over every other canvas, the popups aside; presses go through it.</summary>
+    private static void ScreenFlash(Scene scene)
+    {
+        var canvas = SceneKit.Canvas(scene, "FlashCanvas", 100);
+        var white = SceneKit.FullPicture(scene, "FlashWhite", canvas.Transform, null, Color.White);
+        white.RaycastTarget = false;
+        canvas.Owner.AddComponent<ScreenFlash>().white = white;
     }
 
     private static Button Reaction(Button button, ObjectManager om, string method, object? argument = null)
