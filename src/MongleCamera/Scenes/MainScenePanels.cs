@@ -64,7 +64,21 @@ public static class MainScenePanels
                 om, nameof(ObjectManager.ActiveStepPanel), i);
         Reaction(SceneKit.Button(scene, "ShutterBtn", panel.Transform, "ui/camera/shutter_button.png", new Vector2(0, -540)),
             om, "CaptureScreen");
+        AlbumButton(scene, panel.Transform);
         om.IntroPanel = panel;
+    }
+
+    /// <summary>The round thumbnail of the last saved picture, left of the shutter; it opens the album folder.</summary>
+    private static void AlbumButton(Scene scene, Transform panel)
+    {
+        var holder = SceneKit.Rect(scene, "Album", panel, new Vector2(-250, -540), new Vector2(AlbumThumbnail.Size, AlbumThumbnail.Size));
+        var thumbnail = holder.AddComponent<AlbumThumbnail>();
+        var settings = MongleCamera.App.AppSettings.Current;
+        thumbnail.albumFolder = settings.AlbumFolder is { Length: > 0 } folder ? folder : Path.Combine(scene.Engine.Folders.Pictures, "몽글 카메라");
+        var picture = SceneKit.Rect(scene, "AlbumBtn", holder.Transform, Vector2.Zero, new Vector2(AlbumThumbnail.Size, AlbumThumbnail.Size));
+        thumbnail.picture = picture.AddComponent<RawImage>();
+        picture.AddComponent<Button>().OnClick.AddPersistent(thumbnail, nameof(AlbumThumbnail.OpenAlbum));
+        picture.SetActive(false);
     }
 
     private static void StepPanel(Scene scene, ObjectManager om, Transform root, StickerManager stickers, BookMarkManager bookMarks)

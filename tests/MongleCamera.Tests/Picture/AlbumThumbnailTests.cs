@@ -1,0 +1,87 @@
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Rendering;
+using MongleCamera.App;
+using MongleCamera.Picture;
+
+namespace MongleCamera.Tests.Picture;
+
+public class AlbumThumbnailTests : IDisposable
+{
+    private readonly string _album = Directory.CreateTempSubdirectory("mgl_album_").FullName;
+    private readonly AppSettings _before = AppSettings.Current;
+
+    public AlbumThumbnailTests() => AppSettings.Current = new AppSettings { AlbumFolder = _album };
+
+    public void Dispose()
+    {
+        AppSettings.Current = _before;
+        Directory.Delete(_album, true);
+    }
+
+    private sealed class Programs : IProgramLauncher
+    {
+        public readonly List<string[]> Started = new();
+        public bool IsInstalled(string program) => program == AlbumThumbnail.Opener;
+        public bool Start(string program, IReadOnlyList<string> arguments)
+        {
+            Started.Add([program, .. arguments]);
+            return true;
+        }
+    }
+
+    private void Save(string name, Color colour, DateTime written)
+    {
+        var t = new Texture2D(72, 128);
+        t.Fill(colour);
+        var path = Path.Combine(_album, name);
+        File.WriteAllBytes(path, ImageCodec.EncodePng(t));
+        File.SetLastWriteTimeUtc(path, written);
+    }
+
+    private static AlbumThumbnail Thumbnail(Mongle.Testing.RuntimeHarness h) => h.Engine.FindFirst<AlbumThumbnail>(includeInactive: true)!;
+
+    [Fact]
+    public void No_thumbnail_shows_before_the_first_picture_then_the_newest_shows_round_once_the_intro_shows_again()
+    {
+        using var h = CameraScene.Start();
+        h.Frames(3);
+        var thumb = Thumbnail(h);
+        Assert.False(thumb.picture!.Owner.ActiveSelf);
+
+        Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+        Save("ScreenShot_2026-12-23_11-00-00.png", new Color(0, 0, 1), new DateTime(2026, 12, 23, 11, 0, 0, DateTimeKind.Utc));
+        File.WriteAllBytes(Path.Combine(_album, ".ScreenShot_cut.saving"), [1, 2, 3]);
+        // The intro panel shows again (back from the save panel, or a new start).
+        h.Controller().IntroPanel!.SetActive(false);
+        h.Step();
+        h.Controller().IntroPanel!.SetActive(true);
+        h.Until(() => thumb.picture.Owner.ActiveSelf, maxFrames: 300);
+
+        Assert.EndsWith("ScreenShot_2026-12-23_11-00-00.png", thumb.ShownPath);
+        var t = thumb.picture.Texture!;
+        Assert.Equal((AlbumThumbnail.Size, AlbumThumbnail.Size), (t.Width, t.Height));
+        Assert.Equal(new Color(0, 0, 1), t.GetPixel(60, 60));
+        Assert.Equal(0f, t.GetPixel(0, 0).A);
+    }
+
+    [Fact]
+    public void The_thumbnail_opens_the_album_folder_with_xdg_open_and_the_folder_as_one_argument()
+    {
+        var programs = new Programs();
+        Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), DateTime.UtcNow);
+        using var h = CameraScene.Start(programs: programs);
+        var thumb = Thumbnail(h);
+        h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
+        h.Tap(thumb.picture!.Owner);
+        Assert.Equal([[AlbumThumbnail.Opener, _album]], programs.Started);
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_read_leaves_no_thumbnail_and_a_warning_naming_it()
+    {
+        File.WriteAllBytes(Path.Combine(_album, "ScreenShot_broken.png"), [0x89, 0x50, 0x4e, 0x47, 1, 2]);
+        using var h = CameraScene.Start();
+        h.Until(() => h.Log.Contains("ScreenShot_broken.png"), maxFrames: 300);
+        Assert.False(Thumbnail(h).picture!.Owner.ActiveSelf);
+    }
+}
