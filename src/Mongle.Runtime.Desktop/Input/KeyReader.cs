@@ -18,15 +18,18 @@ internal static class KeyReader
         (Key.F1, KeyboardKey.F1), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
     ];
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private static readonly HashSet<Key> Held = new();
+    private static readonly HashSet<Key> Pressed = new();
 
     /// <summary>
     /// A key held now, or pressed and let go since the last frame: a press shorter than a frame never shows as
     /// held, so the queue of presses is read too. Answers the keys pressed this frame.
     /// </summary>
-    public static HashSet<Key> Feed(InputState input)
+    public static IReadOnlySet<Key> Feed(InputState input)
     {
-        var pressed = new HashSet<Key>();
+        var pressed = Pressed;
+        pressed.Clear();
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             foreach (var (key, raylib) in Keys)
                 if ((int)raylib == k) pressed.Add(key);
@@ -35,7 +38,7 @@ internal static class KeyReader
         Held.Clear();
         foreach (var (key, raylib) in Keys)
             if (Raylib.IsKeyDown(raylib)) Held.Add(key);
-        foreach (var key in Enum.GetValues<Key>()) input.SetKey(key, Held.Contains(key) || pressed.Contains(key));
+        foreach (var key in AllKeys) input.SetKey(key, Held.Contains(key) || pressed.Contains(key));
         return pressed;
     }
 }
