@@ -35,6 +35,7 @@ public sealed class ScreenFlash : Component
         var shown = cameraFrames();
         yield return new WaitUntil(() => cameraFrames() >= shown + FramesToWait || !IsShown);
         if (!IsShown) Log.Warning("Screen flash: no camera frame arrived while the window was white");
+        else Log.Info($"Screen flash: camera frame {cameraFrames()} arrived while the window was white");
     }
 
     public void Hide() => white?.Owner.SetActive(false);
