@@ -142,7 +142,7 @@ public static class DesktopHost
         if (Raylib.GetTouchPointCount() > 0)
         {
             pos = Raylib.GetTouchPosition(0);
-            held = true;
+            held = presses.Held(true, over: true);
         }
         else
         {
