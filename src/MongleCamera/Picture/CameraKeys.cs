@@ -2,6 +2,7 @@ using Mongle.Runtime.Dialogs;
 using Mongle.Runtime.Input;
 using Mongle.Runtime.Scenes;
 using Mongle.Runtime.UI;
+using MongleCamera.App;
 using MongleCamera.Sound;
 using MongleCamera.Stickers;
 
@@ -9,7 +10,8 @@ namespace MongleCamera.Picture;
 
 /// <summary>
 /// The camera scene's keys. Each presses the button it stands for, so the selected-object rules and the sounds
-/// are the button's own; none acts while the input cover is up or a popup is open (Esc is the app's back key).
+/// are the button's own; none acts while the input cover is up or a popup or the quit question is open (Esc is
+/// the app's back key).
 /// </summary>
 public sealed class CameraKeys : Component
 {
@@ -22,7 +24,7 @@ public sealed class CameraKeys : Component
     protected override void OnUpdate()
     {
         var input = Engine.Input;
-        if (om is null || Engine.Popups.Top is not null || om.ReturnActiveCover()) return;
+        if (om is null || Engine.Popups.Top is not null || DataManager.isBack || om.ReturnActiveCover()) return;
         if (input.IsKeyDown(Key.F1) || input.IsKeyDown(Key.Question))
         {
             ShowHelp();

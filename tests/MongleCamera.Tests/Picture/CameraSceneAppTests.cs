@@ -40,6 +40,28 @@ public class CameraSceneAppTests
         Assert.True(h.Engine.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_the_quit_question_the_camera_keys_rest_and_Enter_says_yes_unless_the_focus_ring_is_on_no(bool focusOnNo)
+    {
+        using var h = AppAt(MainScene.SceneName);
+        var om = h.Controller();
+        h.PressKey(Key.Escape);
+        h.PressKey(Key.Digit2);
+        Assert.True(om.IntroPanel!.ActiveSelf);
+        if (focusOnNo)
+        {
+            // Reading order over the reachable buttons: 예 on the left, then 아니오.
+            h.PressKey(Key.Tab);
+            h.PressKey(Key.Tab);
+            Assert.Equal("NoBtn", h.Engine.UiEvents!.Focus.Focused?.Owner.Name);
+        }
+        h.PressKey(Key.Enter);
+        Assert.Equal(!focusOnNo, h.Engine.QuitRequested);
+        Assert.Equal(!focusOnNo, DataManager.isBack);
+    }
+
     [Fact]
     public void The_mute_switch_mutes_the_music_and_survives_a_restart()
     {
