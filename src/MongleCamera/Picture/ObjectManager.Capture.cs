@@ -71,6 +71,9 @@ public partial class ObjectManager
     {
         EventManager.TriggerEvent("ev_Off", Owner, "");
         var shownOn = captureImage;
+        // A webcam has no torch: the white window lights the face, and the picture is a frame taken in that light.
+        if (arWebCamManager is { isFlashLight: true } && Engine.FindFirst<ScreenFlash>() is { } flash)
+            yield return flash.WhiteUntilLit(CameraFrames);
         yield return WaitForEndOfFrame.Instance;
 
         var started = Stopwatch.GetTimestamp();
@@ -110,6 +113,9 @@ public partial class ObjectManager
         UnactiveCover();
         yield return null;
     }
+
+    /// <summary>How many frames the camera has given so far.</summary>
+    private long CameraFrames() => arWebCamManager?.cameraSource?.activeCamera?.FrameCount ?? 0;
 
     /// <summary>
     /// One small throwaway capture when the scene starts: the first real one then finds the drawing, read-back and

@@ -79,4 +79,24 @@ public class CameraKeysTests
         s.H.PressKey(key);
         Assert.Equal(2, s.Stickers.ReturnListCount());
     }
+
+    [Theory]
+    [InlineData(Key.S)]
+    [InlineData(Key.Space)]
+    [InlineData(Key.Enter)]
+    public void Space_takes_the_picture_and_on_the_save_panel_S_Space_and_Enter_save_it(Key key)
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        h.Seconds(0.5);
+        h.PressKey(Key.Space);
+        h.Until(() => om.SavePanel!.ActiveSelf, maxFrames: 900);
+        h.Seconds(0.2);
+        h.PressKey(key);
+        h.Until(() => h.Engine.Popups.Top is not null, maxFrames: 900);
+        Assert.Equal(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message);
+        Assert.Single(Directory.GetFiles(om.DesktopAlbumFolder(), "ScreenShot_*.png"));
+        h.PressKey(Key.Enter);
+        Assert.Null(h.Engine.Popups.Top);
+    }
 }
