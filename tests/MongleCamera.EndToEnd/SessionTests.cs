@@ -1,0 +1,191 @@
+using Mongle.Testing;
+using MongleCamera.Picture;
+using static MongleCamera.EndToEnd.LayoutPoints;
+using Color = Mongle.Runtime.Rendering.Color;
+using Texture2D = Mongle.Runtime.Rendering.Texture2D;
+
+namespace MongleCamera.EndToEnd;
+
+/// <summary>
+/// A whole session as a child has it, driven only by pointer and key events on the real window: the notice, the
+/// menus, stickers placed, moved and deleted, the timer, two pictures saved (the second with the flash), quitting,
+/// and what the next starts remember.
+/// </summary>
+public class SessionTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_session_").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    private const float NoticeLeftX = -145, NoticeOkX = 145, NoticeButtonsY = -325;
+    private static readonly (float X, float Y) CatAt = (-210, -170), DogAt = (210, -170), FlashButton = (0, MongleCamera.Scenes.MainScenePanels.TopRowY);
+
+    private static Color Own(Texture2D t, int x, int y) => t.GetPixel(Math.Clamp(x, 0, t.Width - 1), t.Height - 1 - Math.Clamp(y, 0, t.Height - 1));
+    private static Color InPicture(Texture2D t, float x, float y) => Own(t, (int)MathF.Round(x + 360), (int)MathF.Round(640 - y));
+    private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
+
+    private static void WaitForCount(AppProcess app, string fragment, int count, int seconds = 30)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (app.Output.Split('\n').Count(l => l.Contains(fragment)) < count)
+        {
+            if (app.HasExited || DateTime.UtcNow > end) throw new TimeoutException($"'{fragment}' did not appear {count} times:\n{app.Output}");
+            Thread.Sleep(50);
+        }
+    }
+
+    private static void Key(AppProcess app, string key, int settle = 400)
+    {
+        app.Xdo("key", key);
+        Thread.Sleep(settle);
+    }
+
+    private static void TapNotice(AppProcess app, float x)
+    {
+        app.WaitForLog("AR notice shown");
+        Thread.Sleep(300);
+        var window = app.WindowSize();
+        var (px, py) = At(window, x, NoticeButtonsY, Shrink(window));
+        app.Click(px, py);
+        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        Thread.Sleep(1000);
+    }
+
+    /// <summary>Escape, then "예" on the quit question; the app ends by itself.</summary>
+    private static void Quit(AppProcess app)
+    {
+        app.Xdo("mousemove", "--window", "{window}", "5", "5");
+        Key(app, "Escape");
+        app.WaitForLog("Back popup shown");
+        var (w, h) = app.WindowSize();
+        var scale = h / 1280f;
+        app.Click((int)(w / 2f - 130 * scale), (int)(h / 2f + 110 * scale));
+        Assert.Equal(0, app.WaitForExit(30));
+    }
+
+    /// <summary>How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped.</summary>
+    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at)
+    {
+        var sticker = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "stickers", file));
+        var points = new List<(int X, int Y, Color C)>();
+        for (var y = 16; y < sticker.Height - 16; y += 10)
+            for (var x = 16; x < sticker.Width - 16; x += 10)
+                if (Own(sticker, x, y) is { A: >= 0.99f } c) points.Add((x, y, c));
+        var best = float.MaxValue;
+        for (var dy = -30; dy <= 30; dy += 2)
+            for (var dx = -30; dx <= 30; dx += 2)
+                best = MathF.Min(best, points.Average(p => Distance(p.C, InPicture(picture, at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
+        return best;
+    }
+
+    [Fact]
+    public void A_whole_session_by_pointer_and_keys_saves_two_decorated_pictures_and_the_next_starts_remember()
+    {
+        var config = Path.Combine(_root, "config", "mgl_cam");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":450,"windowHeight":800}""");
+        var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
+
+        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        {
+            app.WaitForLog("Scene loaded: mgl_cam_Intro", 60);
+            TapNotice(app, NoticeOkX);
+            app.Xdo("mousemove", "--window", "{window}", "5", "5");
+
+            // A prop from "얼굴" (its hats tab), then a frame from "프레임", which takes the prop's place.
+            Key(app, "1");
+            app.WaitForLog("index : 0");
+            app.TapUntilLogged(Tab(1), "Go 2");
+            Thread.Sleep(400);
+            app.Tap(Item(0));
+            Thread.Sleep(300);
+            Key(app, "2");
+            app.WaitForLog("index : 1");
+            app.Tap(Item(0));
+            Thread.Sleep(300);
+
+            // Three stickers: the dog, the cat and a third, which is selected, so Delete takes it away.
+            Key(app, "3");
+            app.WaitForLog("index : 2");
+            foreach (var n in new[] { 0, 1, 2 })
+            {
+                app.Tap(Item(n));
+                Thread.Sleep(300);
+            }
+            app.Xdo("mousemove", "--window", "{window}", "5", "5");
+            Key(app, "Delete");
+            // The cat is on top now: each drag takes the one on top.
+            app.Drag((0, 0), CatAt);
+            Thread.Sleep(300);
+            app.Drag((0, 0), DogAt);
+            Thread.Sleep(300);
+            app.Tap(BackButton);
+            Thread.Sleep(800);
+
+            // The 3 s timer, the shutter, the save panel's S, the popup's 확인 by Enter, and back.
+            app.Xdo("mousemove", "--window", "{window}", "5", "5");
+            Key(app, "t");
+            Key(app, "space", 0);
+            WaitForCount(app, "Picture captured", 1);
+            Thread.Sleep(500);
+            Key(app, "s");
+            WaitForCount(app, $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 1);
+            Key(app, "Return", 800);
+            app.Tap(BackButton);
+            Thread.Sleep(1000);
+
+            // The flash on, the timer off again (3 → 7 → 0), the shutter, and Enter saves.
+            app.Tap(FlashButton);
+            Thread.Sleep(500);
+            app.Xdo("mousemove", "--window", "{window}", "5", "5");
+            Key(app, "t");
+            Key(app, "t");
+            Key(app, "space", 0);
+            WaitForCount(app, "Picture captured", 2);
+            Thread.Sleep(500);
+            Key(app, "Return");
+            WaitForCount(app, $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 2);
+            Key(app, "Return", 800);
+            Quit(app);
+            Assert.Contains("Screen flash", app.Output);
+        }
+
+        var files = Directory.GetFiles(album, "ScreenShot_*.png").Order().ToArray();
+        Assert.Equal(2, files.Length);
+        var pictures = files.Select(AppProcess.ReadPng).ToArray();
+        foreach (var t in pictures)
+        {
+            Assert.Equal((720, 1280), (t.Width, t.Height));
+            for (var i = 3; i < t.Pixels.Length; i += 4) Assert.True(t.Pixels[i] == 255, $"pixel {i / 4} has alpha {t.Pixels[i]}");
+            // The frame's opaque border down both sides, the cat and the dog where they were dropped.
+            var frame = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "frames", "birthday.png"));
+            var border = new List<float>();
+            for (var y = -620f; y <= 620; y += 20)
+                foreach (var x in new[] { -354f, 354f })
+                    if (Own(frame, (int)(x + 360), (int)(640 - y)) is { A: >= 0.99f } own) border.Add(Distance(own, InPicture(t, x, y)));
+            Assert.True(border.Count >= 20 && border.Average() < 0.08f, $"the frame's border differs by {border.DefaultIfEmpty(1).Average():0.000}");
+            Assert.True(StickerDifference(t, "cat.png", CatAt) < 0.1f, "the cat is not where it was dropped");
+            Assert.True(StickerDifference(t, "dog.png", DogAt) < 0.1f, "the dog is not where it was dropped");
+        }
+        var differing = 0;
+        for (var i = 0; i < pictures[0].Pixels.Length; i += 4)
+            if (Math.Abs(pictures[0].Pixels[i] - pictures[1].Pixels[i]) > 24) differing++;
+        Assert.True(differing > 720 * 1280 / 100, $"the two pictures differ in only {differing} pixels");
+
+        // "확인" did not store the notice setting: the next start shows it; "다시 보지 않기" stores it.
+        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        {
+            app.WaitForLog("Scene loaded: mgl_cam_Intro", 60);
+            TapNotice(app, NoticeLeftX);
+            Quit(app);
+        }
+        var prefs = File.ReadAllText(Path.Combine(config, "prefs.json"));
+        Assert.Contains("\"IsArPopup\": \"True\"", prefs);
+        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        {
+            app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+            Assert.DoesNotContain("AR notice shown", app.Output);
+            Quit(app);
+        }
+    }
+}
