@@ -1,0 +1,187 @@
+using System.Numerics;
+using Mongle.Runtime.Input;
+using Mongle.Runtime.Logging;
+using Mongle.Runtime.Platform;
+using Mongle.Testing;
+using MongleCamera.App;
+using MongleCamera.Scenes;
+using MongleCamera.Stickers;
+using Xunit.Abstractions;
+
+namespace MongleCamera.Fuzz;
+
+/// <summary>
+/// A child let loose on the app: random taps (anywhere, and on the controls a tap can reach), drags, key presses
+/// and window sizes, headless in this process, through every scene of the build.
+/// </summary>
+[Collection(InProcessApp.Name)]
+public class MonkeyTests(ITestOutputHelper output)
+{
+    public static int Actions => int.TryParse(Environment.GetEnvironmentVariable("MGL_MONKEY_ACTIONS"), out var n) && n > 0 ? n : 20000;
+
+    [Fact]
+    public void Random_taps_drags_keys_and_resizes_across_every_scene_raise_nothing_log_no_error_and_keep_the_pools_whole()
+    {
+        var monkey = new Monkey(seed: 20261223);
+        var problems = monkey.Run(Actions, checkEvery: 50);
+        output.WriteLine($"monkey: {Actions} actions, {monkey.Frames} frames, {monkey.Restarts} restarts, scenes {string.Join(", ", monkey.ScenesSeen)}, " +
+            $"managed memory after the warm-up {monkey.WarmMemory / 1e6:0.0} MB, at the end {monkey.EndMemory / 1e6:0.0} MB");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
+        Assert.Equal(BuildList.For(PlatformKind.Desktop).Select(r => r.Name).ToHashSet(), monkey.ScenesSeen);
+    }
+}
+
+/// <summary>The random user; the same seed does the same things.</summary>
+public sealed class Monkey(int seed)
+{
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private readonly Random _random = new(seed);
+    private RuntimeHarness? _app;
+    private string? _root;
+    private int _linesChecked;
+
+    public long Frames { get; private set; }
+    /// <summary>Managed memory after the first tenth of the actions and after the last, for the record (not asserted).</summary>
+    public long WarmMemory { get; private set; }
+    public long EndMemory { get; private set; }
+    public int Restarts { get; private set; }
+    public HashSet<string> ScenesSeen { get; } = new();
+
+    /// <summary>The app as it is now (started on first use and again after the monkey quit it).</summary>
+    public RuntimeHarness App => _app ?? throw new InvalidOperationException("not started");
+
+    /// <summary>Does <paramref name="actions"/> things; answers what went wrong, checked every few actions.</summary>
+    public List<string> Run(int actions, int checkEvery)
+    {
+        var problems = new List<string>();
+        var scenes = BuildList.For(PlatformKind.Desktop).Select(r => r.Name).ToArray();
+        var perScene = Math.Max(1, actions / (scenes.Length + 1));
+        try
+        {
+            for (var i = 0; i < actions && problems.Count < 20; i++)
+            {
+                if (_app is null || _app.Engine.QuitRequested) Start();
+                // Every so often the next scene of the build, so each is visited whatever the taps reach.
+                if (i > 0 && i % perScene == 0) _app!.Engine.Scenes.Load(scenes[(i / perScene - 1) % scenes.Length]);
+                try { Act(); }
+                catch (Exception e) { problems.Add($"action {i}: threw {e}"); }
+                if (_app!.ActiveSceneName is { } s) ScenesSeen.Add(s);
+                if (i % checkEvery == 0) Check(i, problems);
+                if (i == actions / 10) WarmMemory = GC.GetTotalMemory(forceFullCollection: true);
+            }
+            Check(actions, problems);
+            EndMemory = GC.GetTotalMemory(forceFullCollection: true);
+        }
+        finally { Stop(); }
+        return problems;
+    }
+
+    private void Start()
+    {
+        Stop();
+        if (_app is not null) Restarts++;
+        _root = Directory.CreateTempSubdirectory("mgl_cam_monkey_").FullName;
+        AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
+        _app = new RuntimeHarness(PlatformKind.Desktop, _root, 720, 1280);
+        // Only warnings and errors are kept, all of them, so none is missed between two checks.
+        _app.Log.MinimumLevel = LogLevel.Warning;
+        _app.Log.MemoryCapacity = int.MaxValue;
+        _linesChecked = 0;
+        BuildList.Register(_app.Engine.Scenes, PlatformKind.Desktop);
+        _app.Start(StartScene.SceneName);
+    }
+
+    private void Stop()
+    {
+        _app?.Dispose();
+        if (_root is not null && Directory.Exists(_root)) Directory.Delete(_root, true);
+        _root = null;
+    }
+
+    private Vector2 AnyPoint() => new(_random.NextSingle() * App.Engine.Screen.Width, _random.NextSingle() * App.Engine.Screen.Height);
+
+    private void Step()
+    {
+        App.Step();
+        Frames++;
+    }
+
+    private void Act()
+    {
+        var input = App.Engine.Input;
+        var roll = _random.Next(100);
+        if (roll < 40) Tap(AnyPoint());
+        else if (roll < 60) TapAControl();
+        else if (roll < 75)
+        {
+            var from = AnyPoint();
+            input.SetPointer(from, true);
+            Step();
+            for (var k = 0; k < 3; k++)
+            {
+                input.SetPointer(from + new Vector2(_random.Next(-300, 300), _random.Next(-300, 300)), true);
+                Step();
+            }
+            input.SetPointer(AnyPoint(), false);
+            Step();
+        }
+        else if (roll < 93)
+        {
+            var key = Keys[_random.Next(Keys.Length)];
+            input.SetKey(key, true);
+            Step();
+            input.SetKey(key, false);
+            Step();
+        }
+        else if (roll < 97)
+        {
+            App.Engine.Screen.Resize(_random.Next(180, 1600), _random.Next(320, 1600));
+            Step();
+        }
+        else
+        {
+            // Waiting a little: timers, tweens and loads get their time.
+            for (var k = _random.Next(5, 60); k > 0; k--) Step();
+        }
+    }
+
+    private void Tap(Vector2 at)
+    {
+        App.Engine.Input.SetPointer(at, true);
+        Step();
+        App.Engine.Input.SetPointer(at, false);
+        Step();
+    }
+
+    /// <summary>A tap on a control a tap can reach, or on a popup's button while one is open.</summary>
+    private void TapAControl()
+    {
+        if (App.Engine.Popups.Top is { } popup)
+        {
+            if (popup.Buttons.Count > 0) popup.Press(_random.Next(popup.Buttons.Count));
+            Step();
+            return;
+        }
+        var controls = App.Engine.UiEvents?.Focus.Reachable(App.Engine);
+        if (controls is null || controls.Count == 0) { Tap(AnyPoint()); return; }
+        Tap(App.ScreenCenterOf(controls[_random.Next(controls.Count)].Owner));
+    }
+
+    private void Check(int action, List<string> problems)
+    {
+        if (_app is null) return;
+        // Lines are checked once: each check looks at what came after the last.
+        var lines = _app.Log.Lines;
+        foreach (var line in lines.Skip(Math.Min(_linesChecked, lines.Count)).Where(l => l.Level == LogLevel.Error))
+            problems.Add($"by action {action}: error line: {line.Text}");
+        _linesChecked = lines.Count;
+        if (_app.Engine.FindFirst<StickerManager>() is { } m)
+        {
+            var placed = m.mStickerList;
+            if (placed.Any(s => s.IsDestroyed || !s.Owner.ActiveSelf)) problems.Add($"by action {action}: a placed sticker is hidden or gone");
+            if (m.mStickerStack.Any(s => s.Owner.ActiveSelf)) problems.Add($"by action {action}: a pooled sticker shows");
+            if (m.mStickerStack.Intersect(placed).Any()) problems.Add($"by action {action}: a sticker is both placed and pooled");
+            if (placed.Distinct().Count() != placed.Count) problems.Add($"by action {action}: a sticker is placed twice");
+        }
+    }
+}
