@@ -122,41 +122,40 @@ public sealed class GraphicsSystem
         for (var i = 0; i < canvases.Count && !any; i++) any = canvases[i].WorldCamera == camera;
         if (!any) return;
         CanvasWalker.Collect(canvases, pass.TargetWidth, pass.TargetHeight, _canvasEntries, camera);
-        _canvasCommands.Clear();
-        CanvasWalker.Draw(_canvasEntries, _canvasCommands);
-        if (_canvasCommands.Count == 0) return;
-        // Pixels of the camera's target back to the world, on the canvas plane.
-        var rect = pass.Viewport;
-        var toWorld = camera.CameraToWorldMatrix;
-        var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, toWorld));
-        for (var i = 0; i < _canvasCommands.Count; i++)
+        var forward = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, camera.CameraToWorldMatrix));
+        for (var e = 0; e < _canvasEntries.Count; e++)
         {
-            ref var c = ref _canvasCommands[i];
-            if (c.Kind != DrawKind.Quad || c.Source is not Graphic g) continue;
-            var canvas = g.Owner.GetComponentInParent<Canvas>();
-            var distance = canvas?.PlaneDistance ?? 10f;
-            var p0 = PixelToWorld(camera, rect, c.P0, distance);
-            var p1 = PixelToWorld(camera, rect, c.P1, distance);
-            var p2 = PixelToWorld(camera, rect, c.P2, distance);
-            var p3 = PixelToWorld(camera, rect, c.P3, distance);
-            var ax = p1 - p0;
-            var ay = p3 - p0;
-            var centre = (p0 + p2) / 2;
-            var world = new Matrix4x4(
-                ax.X, ax.Y, ax.Z, 0,
-                ay.X, ay.Y, ay.Z, 0,
-                forward.X, forward.Y, forward.Z, 0,
-                centre.X, centre.Y, centre.Z, 1);
-            pass.Add(new RenderItem
+            // Each graphic's pixels go back to the world through its canvas's own matrix, onto the canvas plane.
+            var entry = _canvasEntries[e];
+            _canvasCommands.Clear();
+            entry.Graphic.Populate(_canvasCommands, entry.World, entry.Alpha);
+            for (var i = 0; i < _canvasCommands.Count; i++)
             {
-                Kind = RenderItemKind.Quad, World = world, Color = c.Color, Texture = c.Texture, Uv = c.Uv,
-                SortingOrder = canvas?.SortOrder ?? 0, Transparent = true, Source = g,
-            });
+                ref var c = ref _canvasCommands[i];
+                if (c.Kind != DrawKind.Quad) continue;
+                var p0 = PixelToWorld(c.P0, entry.ScreenToWorld);
+                var p1 = PixelToWorld(c.P1, entry.ScreenToWorld);
+                var p2 = PixelToWorld(c.P2, entry.ScreenToWorld);
+                var p3 = PixelToWorld(c.P3, entry.ScreenToWorld);
+                var ax = p1 - p0;
+                var ay = p3 - p0;
+                var centre = (p0 + p2) / 2;
+                var world = new Matrix4x4(
+                    ax.X, ax.Y, ax.Z, 0,
+                    ay.X, ay.Y, ay.Z, 0,
+                    forward.X, forward.Y, forward.Z, 0,
+                    centre.X, centre.Y, centre.Z, 1);
+                pass.Add(new RenderItem
+                {
+                    Kind = RenderItemKind.Quad, World = world, Color = c.Color, Texture = c.Texture, Uv = c.Uv,
+                    SortingOrder = entry.SortOrder, Transparent = true, Source = entry.Graphic,
+                });
+            }
         }
+        _canvasCommands.Clear();
     }
 
-    private static Vector3 PixelToWorld(RenderCamera camera, Vector4 viewport, Vector2 pixel, float distance) =>
-        camera.ViewportToWorldPoint(new Vector3((pixel.X - viewport.X) / MathF.Max(1, viewport.Z), (pixel.Y - viewport.Y) / MathF.Max(1, viewport.W), distance));
+    private static Vector3 PixelToWorld(Vector2 pixel, in Matrix4x4 screenToWorld) => Vector3.Transform(new Vector3(pixel, 0), screenToWorld);
 
     /// <summary>The after-render steps, once after each camera of the frame (once in a frame without cameras).</summary>
     internal void RunAfterRender(RenderFrame frame)
