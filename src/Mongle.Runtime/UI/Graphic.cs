@@ -41,15 +41,6 @@ public abstract class Graphic : Component
                      tex, uv, color, this);
     }
 
-    /// <summary>Whether a screen point lies inside this graphic's rectangle.</summary>
-    public bool Contains(Vector2 screen, in Matrix4x4 world)
-    {
-        if (!Matrix4x4.Invert(world, out var inv)) return false;
-        var p = Vector3.Transform(new Vector3(screen, 0), inv);
-        var r = Transform.Rect;
-        return p.X >= r.X && p.X <= r.X + r.Z && p.Y >= r.Y && p.Y <= r.Y + r.W && HitsAt(new Vector2(p.X, p.Y), r);
-    }
-
     /// <summary>Whether a screen point lies inside this graphic's rectangle, through the world and the kept inverse.</summary>
     internal bool ContainsScreen(Vector2 screen, in Matrix4x4 screenToWorld)
     {
