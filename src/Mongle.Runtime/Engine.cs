@@ -156,8 +156,16 @@ public sealed class Engine : IDisposable
         return scene.CreateObject(name, parent);
     }
 
-    /// <summary>An object outside every scene, used as a template for copies.</summary>
-    public SceneObject CreateTemplate(string name) => new(this, name, null);
+    /// <summary>
+    /// An object outside every scene, used as a template for copies. It belongs to the scene being built, else to
+    /// the active one, and is destroyed when that scene is unloaded: each load of a scene makes its own.
+    /// </summary>
+    public SceneObject CreateTemplate(string name)
+    {
+        var template = new SceneObject(this, name, null);
+        (Scenes.Building ?? Scenes.ActiveScene)?.AddTemplate(template);
+        return template;
+    }
 
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         ObjectCloner.Clone(this, template, parent, parent?.Owner.Scene ?? Scenes.ActiveScene ?? Scenes.PersistentScene);

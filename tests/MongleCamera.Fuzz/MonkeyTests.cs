@@ -12,15 +12,17 @@ namespace MongleCamera.Fuzz;
 
 /// <summary>
 /// A child let loose on the app: random taps (anywhere, and on the controls a tap can reach), drags, key presses
-/// and window sizes, headless in this process, through every scene of the build.
+/// and window sizes, headless in this process, through every scene of the build, twice over; what the second
+/// round leaves in managed memory beyond the first must stay small.
 /// </summary>
 [Collection(InProcessApp.Name)]
 public class MonkeyTests(ITestOutputHelper output)
 {
     public static int Actions => int.TryParse(Environment.GetEnvironmentVariable("MGL_MONKEY_ACTIONS"), out var n) && n > 0 ? n : 20000;
+    public const long MaxGrowth = 10_000_000;
 
     [Fact]
-    public void Random_taps_drags_keys_and_resizes_across_every_scene_raise_nothing_log_no_error_and_keep_the_pools_whole()
+    public void Random_taps_drags_keys_and_resizes_across_every_scene_raise_nothing_log_no_error_keep_the_pools_whole_and_hold_no_memory()
     {
         var monkey = new Monkey(seed: 20261223);
         var problems = monkey.Run(Actions, checkEvery: 50);
@@ -28,6 +30,8 @@ public class MonkeyTests(ITestOutputHelper output)
             $"managed memory after the warm-up {monkey.WarmMemory / 1e6:0.0} MB, at the end {monkey.EndMemory / 1e6:0.0} MB");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
         Assert.Equal(BuildList.For(PlatformKind.Desktop).Select(r => r.Name).ToHashSet(), monkey.ScenesSeen);
+        Assert.True(monkey.EndMemory - monkey.WarmMemory <= MaxGrowth,
+            $"managed memory grew by {(monkey.EndMemory - monkey.WarmMemory) / 1e6:0.0} MB after the warm-up (at most {MaxGrowth / 1e6:0} MB)");
     }
 }
 
@@ -41,7 +45,10 @@ public sealed class Monkey(int seed)
     private int _linesChecked;
 
     public long Frames { get; private set; }
-    /// <summary>Managed memory after the first tenth of the actions and after the last, for the record (not asserted).</summary>
+    /// <summary>
+    /// Managed memory after a full collection, each time on the start scene after a few frames: once every scene
+    /// has been visited (so every picture and sound the scenes load is in the caches), and after the last action.
+    /// </summary>
     public long WarmMemory { get; private set; }
     public long EndMemory { get; private set; }
     public int Restarts { get; private set; }
@@ -55,22 +62,25 @@ public sealed class Monkey(int seed)
     {
         var problems = new List<string>();
         var scenes = BuildList.For(PlatformKind.Desktop).Select(r => r.Name).ToArray();
-        var perScene = Math.Max(1, actions / (scenes.Length + 1));
+        // Two rounds of the build's scenes: the first is the warm-up, memory is compared across the second.
+        var perScene = Math.Max(1, actions / (2 * scenes.Length + 1));
+        var warmAt = (scenes.Length + 1) * perScene;
         try
         {
             for (var i = 0; i < actions && problems.Count < 20; i++)
             {
                 if (_app is null || _app.Engine.QuitRequested) Start();
                 // Every so often the next scene of the build, so each is visited whatever the taps reach.
-                if (i > 0 && i % perScene == 0) _app!.Engine.Scenes.Load(scenes[(i / perScene - 1) % scenes.Length]);
+                if (i == warmAt) WarmMemory = SettledMemory(scenes[0]);
+                else if (i > 0 && i % perScene == 0) _app!.Engine.Scenes.Load(scenes[(i / perScene - 1) % scenes.Length]);
                 try { Act(); }
                 catch (Exception e) { problems.Add($"action {i}: threw {e}"); }
                 if (_app!.ActiveSceneName is { } s) ScenesSeen.Add(s);
                 if (i % checkEvery == 0) Check(i, problems);
-                if (i == actions / 10) WarmMemory = GC.GetTotalMemory(forceFullCollection: true);
             }
+            if (_app is null || _app.Engine.QuitRequested) Start();
+            EndMemory = SettledMemory(scenes[0]);
             Check(actions, problems);
-            EndMemory = GC.GetTotalMemory(forceFullCollection: true);
         }
         finally { Stop(); }
         return problems;
@@ -89,6 +99,14 @@ public sealed class Monkey(int seed)
         _linesChecked = 0;
         BuildList.Register(_app.Engine.Scenes, PlatformKind.Desktop);
         _app.Start(StartScene.SceneName);
+    }
+
+    /// <summary>Managed memory after a full collection, on the given scene after a few frames.</summary>
+    private long SettledMemory(string scene)
+    {
+        App.Engine.Scenes.Load(scene);
+        for (var k = 0; k < 60; k++) Step();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     private void Stop()

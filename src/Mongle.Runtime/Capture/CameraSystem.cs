@@ -1,3 +1,4 @@
+using Mongle.Runtime.Collections;
 using Mongle.Runtime.Logging;
 
 namespace Mongle.Runtime.Capture;
@@ -11,7 +12,7 @@ public sealed class CameraSystem : IDisposable
     private readonly Log _log;
     private readonly List<ICameraProvider> _providers = new();
     private readonly List<CameraStream> _playing = new();
-    private CameraStream[] _snapshot = Array.Empty<CameraStream>();
+    private readonly StepCopy<CameraStream> _snapshot = new(4);
 
     public CameraSystem(Log log) => _log = log;
 
@@ -65,16 +66,10 @@ public sealed class CameraSystem : IDisposable
     /// <summary>Called by the engine at the start of each frame.</summary>
     internal void BeginFrame()
     {
-        if (_playing.Count == 0) return;
-        if (_snapshot.Length < _playing.Count) _snapshot = new CameraStream[_playing.Count * 2];
-        var n = _playing.Count;
-        _playing.CopyTo(_snapshot);
-        for (var i = 0; i < n; i++)
+        foreach (var s in _snapshot.Take(_playing))
         {
-            var s = _snapshot[i];
             try { s.Poll(); }
             catch (Exception e) { _log.Error($"Camera \"{s.DeviceName}\" frame could not be taken: {e.Message}"); }
-            _snapshot[i] = null!;
         }
     }
 

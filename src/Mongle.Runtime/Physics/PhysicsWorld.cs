@@ -1,3 +1,4 @@
+using Mongle.Runtime.Collections;
 using Mongle.Runtime.Logging;
 
 namespace Mongle.Runtime.Physics;
@@ -11,7 +12,7 @@ public sealed class PhysicsWorld
 {
     private readonly Log _log;
     private readonly List<Rigidbody> _bodies = new();
-    private Rigidbody[] _snapshot = new Rigidbody[16];
+    private readonly StepCopy<Rigidbody> _snapshot = new(16);
     private double _carry;
 
     internal PhysicsWorld(Log log) => _log = log;
@@ -47,12 +48,8 @@ public sealed class PhysicsWorld
 
     private void Step(float h)
     {
-        var n = _bodies.Count;
-        if (_snapshot.Length < n) _snapshot = new Rigidbody[n * 2];
-        _bodies.CopyTo(_snapshot);
-        for (var i = 0; i < n; i++)
+        foreach (var b in _snapshot.Take(_bodies))
         {
-            var b = _snapshot[i];
             if (!b.IsActiveAndEnabled) continue;
             try { b.Integrate(h); }
             catch (Exception e) { _log.Error($"Rigid body on {b.Owner.Name} failed: {e}"); }

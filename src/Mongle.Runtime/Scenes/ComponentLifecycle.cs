@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Mongle.Runtime.Collections;
 
 namespace Mongle.Runtime.Scenes;
 
@@ -10,7 +11,7 @@ internal sealed class ComponentLifecycle
 
     private readonly Engine _runtime;
     private readonly List<Component> _all = new();
-    private Component[] _snapshot = new Component[256];
+    private readonly StepCopy<Component> _snapshot = new(256);
     private readonly List<object> _destroyQueue = new();
     private int _deadCount;
 
@@ -88,10 +89,8 @@ internal sealed class ComponentLifecycle
 
     public void RunStarts()
     {
-        var n = TakeSnapshot();
-        for (var i = 0; i < n; i++)
+        foreach (var c in TakeSnapshot())
         {
-            var c = _snapshot[i];
             if (c.Destroyed || !c.StateEnabled || c.StateStarted) continue;
             c.StateStarted = true;
             Guard(c, "start", c.InvokeBegin);
@@ -109,10 +108,8 @@ internal sealed class ComponentLifecycle
     /// <summary>One step of every enabled component whose class overrides <paramref name="method"/>; a failure is logged and the rest go on.</summary>
     private void RunStep(string method, string step, bool afterStart, Action<Component> invoke)
     {
-        var n = TakeSnapshot();
-        for (var i = 0; i < n; i++)
+        foreach (var c in TakeSnapshot())
         {
-            var c = _snapshot[i];
             if (c.Destroyed || !c.StateEnabled || (afterStart && !c.StateStarted)) continue;
             if (!Overrides(c.GetType(), method)) continue;
             try { invoke(c); }
@@ -120,16 +117,15 @@ internal sealed class ComponentLifecycle
         }
     }
 
-    private int TakeSnapshot()
+    /// <summary>The components for one step; destroyed ones leave the list first, so none outlives its scene here.</summary>
+    private ReadOnlySpan<Component> TakeSnapshot()
     {
-        if (_deadCount > 64 && _deadCount > _all.Count / 4)
+        if (_deadCount > 0)
         {
             _all.RemoveAll(c => c.Destroyed);
             _deadCount = 0;
         }
-        if (_snapshot.Length < _all.Count) _snapshot = new Component[_all.Count * 2];
-        _all.CopyTo(_snapshot);
-        return _all.Count;
+        return _snapshot.Take(_all);
     }
 
     private static bool Overrides(Type type, string method) =>

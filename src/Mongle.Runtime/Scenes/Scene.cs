@@ -4,6 +4,7 @@ namespace Mongle.Runtime.Scenes;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = new();
+    private readonly List<SceneObject> _templates = new();
 
     internal Scene(Engine runtime, string name, int buildIndex)
     {
@@ -43,6 +44,13 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    /// <summary>Templates made for this scene's copies; they go when the scene is unloaded.</summary>
+    internal IReadOnlyList<SceneObject> Templates => _templates;
+
+    internal void AddTemplate(SceneObject template) => _templates.Add(template);
+
+    internal void ClearTemplates() => _templates.Clear();
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 

@@ -15,6 +15,8 @@ public sealed class SceneManager
     }
 
     public Scene? ActiveScene { get; private set; }
+    /// <summary>The scene whose recipe is running now, while it runs.</summary>
+    internal Scene? Building { get; private set; }
     public Scene PersistentScene { get; }
     public IReadOnlyList<SceneRecipe> BuildList => _buildList;
     public event Action<Scene>? SceneLoaded;
@@ -105,8 +107,10 @@ public sealed class SceneManager
         {
             _pendingLoad = null;
             var scene = new Scene(_runtime, recipe.Name, _buildList.IndexOf(recipe));
+            Building = scene;
             try { recipe.Build(scene); }
             catch (Exception e) { _runtime.Log.Error($"Scene {recipe.Name} failed to build: {e}"); }
+            finally { Building = null; }
             Activate(scene);
         }
     }
@@ -120,6 +124,7 @@ public sealed class SceneManager
 
     private void AdvanceBuild(SceneLoadOperation op)
     {
+        Building = op.Scene;
         try
         {
             if (op.Steps!.MoveNext()) op.SetBuilt(op.Steps.Current);
@@ -132,6 +137,7 @@ public sealed class SceneManager
             op.SetBuilt(1f);
             op.BuildFinished = true;
         }
+        finally { Building = null; }
     }
 
     private void Activate(Scene scene)
@@ -140,6 +146,8 @@ public sealed class SceneManager
         {
             old.IsLoaded = false;
             foreach (var root in old.RootObjects.ToArray()) _runtime.Lifecycle.DestroyNow(root);
+            foreach (var template in old.Templates) _runtime.Lifecycle.DestroyNow(template);
+            old.ClearTemplates();
         }
         ActiveScene = scene;
         scene.IsLoaded = true;
