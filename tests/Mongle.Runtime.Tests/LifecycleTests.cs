@@ -144,6 +144,47 @@ public class LifecycleTests
         Assert.NotNull(h.Engine.Find("Keep"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Templates_a_scene_made_go_with_it_and_the_engine_keeps_no_more_than_before(bool inBackground)
+    {
+        using var h = new RuntimeHarness();
+        var templates = new List<SceneObject>();
+        void Build(Scene scene)
+        {
+            var template = h.Engine.CreateTemplate("Item");
+            template.AddComponent<Probe>();
+            new SceneObjectBuilder(template).Child("Inner").AddComponent<Probe>();
+            templates.Add(template);
+            scene.CreateObject("Holder");
+        }
+        h.AddScene("one", Build);
+        h.AddScene("two", Build, steps: 3);
+        h.Start("one");
+        var copy = h.Engine.Instantiate(templates[0]);
+        var kept = h.KeptComponents;
+        if (inBackground)
+        {
+            var op = h.Engine.Scenes.LoadInBackground("two");
+            while (!op.IsDone) h.Step();
+        }
+        else
+        {
+            h.Engine.Scenes.Load("two");
+            h.Step();
+        }
+        Assert.Equal("two", h.ActiveSceneName);
+        Assert.True(templates[0].IsDestroyed && templates[0].Transform.ChildCount == 0);
+        Assert.True(copy.IsDestroyed);
+        Assert.False(templates[1].IsDestroyed);
+        var next = h.Engine.Instantiate(templates[1]);
+        h.Step();
+        Assert.Equal(2, next.GetComponentsInChildren<Probe>().Count);
+        Assert.Contains("p.start", next.GetComponent<Probe>()!.Journal);
+        Assert.Equal(kept, h.KeptComponents);
+    }
+
     [Fact]
     public void Copy_of_a_template_remaps_inner_references_and_keeps_outer_ones()
     {

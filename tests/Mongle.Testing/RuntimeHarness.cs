@@ -81,6 +81,9 @@ public sealed class RuntimeHarness : IDisposable
 
     public string? ActiveSceneName => Engine.Scenes.ActiveScene?.Name;
 
+    /// <summary>Components the engine still steps or keeps: those of the live scenes and of their templates.</summary>
+    public int KeptComponents => Engine.Lifecycle.ComponentCount;
+
     /// <summary>Presses and releases at a screen point (pixels, origin bottom-left), one frame each.</summary>
     public void TapScreen(Vector2 screen)
     {

@@ -27,9 +27,12 @@ public class MonkeyTests(ITestOutputHelper output)
         var monkey = new Monkey(seed: 20261223);
         var problems = monkey.Run(Actions, checkEvery: 50);
         output.WriteLine($"monkey: {Actions} actions, {monkey.Frames} frames, {monkey.Restarts} restarts, scenes {string.Join(", ", monkey.ScenesSeen)}, " +
-            $"managed memory after the warm-up {monkey.WarmMemory / 1e6:0.0} MB, at the end {monkey.EndMemory / 1e6:0.0} MB");
+            $"managed memory after the warm-up {monkey.WarmMemory / 1e6:0.0} MB, at the end {monkey.EndMemory / 1e6:0.0} MB, " +
+            $"components kept {monkey.WarmComponents} and {monkey.EndComponents}");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
         Assert.Equal(BuildList.For(PlatformKind.Desktop).Select(r => r.Name).ToHashSet(), monkey.ScenesSeen);
+        // Whatever the scenes made, templates too, went with them: the start scene keeps what it kept after the first round.
+        Assert.Equal(monkey.WarmComponents, monkey.EndComponents);
         Assert.True(monkey.EndMemory - monkey.WarmMemory <= MaxGrowth,
             $"managed memory grew by {(monkey.EndMemory - monkey.WarmMemory) / 1e6:0.0} MB after the warm-up (at most {MaxGrowth / 1e6:0} MB)");
     }
@@ -51,6 +54,9 @@ public sealed class Monkey(int seed)
     /// </summary>
     public long WarmMemory { get; private set; }
     public long EndMemory { get; private set; }
+    /// <summary>Components the engine keeps, at the same two moments.</summary>
+    public int WarmComponents { get; private set; }
+    public int EndComponents { get; private set; }
     public int Restarts { get; private set; }
     public HashSet<string> ScenesSeen { get; } = new();
 
@@ -71,7 +77,7 @@ public sealed class Monkey(int seed)
             {
                 if (_app is null || _app.Engine.QuitRequested) Start();
                 // Every so often the next scene of the build, so each is visited whatever the taps reach.
-                if (i == warmAt) WarmMemory = SettledMemory(scenes[0]);
+                if (i == warmAt) (WarmMemory, WarmComponents) = Settle(scenes[0]);
                 else if (i > 0 && i % perScene == 0) _app!.Engine.Scenes.Load(scenes[(i / perScene - 1) % scenes.Length]);
                 try { Act(); }
                 catch (Exception e) { problems.Add($"action {i}: threw {e}"); }
@@ -79,7 +85,7 @@ public sealed class Monkey(int seed)
                 if (i % checkEvery == 0) Check(i, problems);
             }
             if (_app is null || _app.Engine.QuitRequested) Start();
-            EndMemory = SettledMemory(scenes[0]);
+            (EndMemory, EndComponents) = Settle(scenes[0]);
             Check(actions, problems);
         }
         finally { Stop(); }
@@ -101,12 +107,12 @@ public sealed class Monkey(int seed)
         _app.Start(StartScene.SceneName);
     }
 
-    /// <summary>Managed memory after a full collection, on the given scene after a few frames.</summary>
-    private long SettledMemory(string scene)
+    /// <summary>Managed memory after a full collection, and the components kept, on a scene after a few frames.</summary>
+    private (long Memory, int Components) Settle(string scene)
     {
         App.Engine.Scenes.Load(scene);
         for (var k = 0; k < 60; k++) Step();
-        return GC.GetTotalMemory(forceFullCollection: true);
+        return (GC.GetTotalMemory(forceFullCollection: true), App.KeptComponents);
     }
 
     private void Stop()
