@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mongle.Testing;
 using MongleCamera.Picture;
 using static MongleCamera.EndToEnd.LayoutPoints;
@@ -8,8 +9,8 @@ namespace MongleCamera.EndToEnd;
 
 /// <summary>
 /// A whole session as a child has it, driven only by pointer and key events on the real window: the notice, the
-/// menus, stickers placed, moved and deleted, the timer, two pictures saved (the second with the flash), quitting,
-/// and what the next starts remember.
+/// menus, stickers placed, turned and resized by the handle, moved and deleted, the timer, two pictures saved (the
+/// second with the flash), quitting, and what the next starts remember.
 /// </summary>
 public class SessionTests : IDisposable
 {
@@ -18,7 +19,12 @@ public class SessionTests : IDisposable
     public void Dispose() => Directory.Delete(_root, true);
 
     private const float NoticeLeftX = -145, NoticeOkX = 145, NoticeButtonsY = -325;
-    private static readonly (float X, float Y) CatAt = (-210, -170), DogAt = (210, -170), FlashButton = (0, MongleCamera.Scenes.MainScenePanels.TopRowY);
+    private static readonly (float X, float Y) CatAt = (-210, -170), DogAt = (180, -170), FlashButton = (0, MongleCamera.Scenes.MainScenePanels.TopRowY);
+    /// <summary>The dog's handle is dragged round its centre by this many degrees (anticlockwise) and in to this share of its distance.</summary>
+    private const float DogTurn = 40, DogScale = 0.75f;
+    /// <summary>A placed sticker's pictures are 256 units square; the size handle sits on the frame's lower right corner.</summary>
+    private static readonly Vector2 HandleFromCentre = new(128, -128);
+    private static readonly Color HandleBlue = new(153 / 255f, 204 / 255f, 238 / 255f);
 
     private static Color Own(Texture2D t, int x, int y) => t.GetPixel(Math.Clamp(x, 0, t.Width - 1), t.Height - 1 - Math.Clamp(y, 0, t.Height - 1));
     private static Color InPicture(Texture2D t, float x, float y) => Own(t, (int)MathF.Round(x + 360), (int)MathF.Round(640 - y));
@@ -63,19 +69,54 @@ public class SessionTests : IDisposable
         Assert.Equal(0, app.WaitForExit(30));
     }
 
-    /// <summary>How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped.</summary>
-    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at)
+    /// <summary>
+    /// How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped,
+    /// with the sticker turned anticlockwise by <paramref name="turn"/> degrees and scaled by <paramref name="scale"/>.
+    /// </summary>
+    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at, float turn = 0, float scale = 1)
     {
         var sticker = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "stickers", file));
-        var points = new List<(int X, int Y, Color C)>();
+        var place = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(turn * MathF.PI / 180);
+        var points = new List<(Vector2 At, Color C)>();
         for (var y = 16; y < sticker.Height - 16; y += 10)
             for (var x = 16; x < sticker.Width - 16; x += 10)
-                if (Own(sticker, x, y) is { A: >= 0.99f } c) points.Add((x, y, c));
+                if (Own(sticker, x, y) is { A: >= 0.99f } c) points.Add((Vector2.Transform(new Vector2(x - sticker.Width / 2f, sticker.Height / 2f - y), place), c));
         var best = float.MaxValue;
         for (var dy = -30; dy <= 30; dy += 2)
             for (var dx = -30; dx <= 30; dx += 2)
-                best = MathF.Min(best, points.Average(p => Distance(p.C, InPicture(picture, at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
+                best = MathF.Min(best, points.Average(p => Distance(p.C, InPicture(picture, at.X + dx + p.At.X, at.Y + dy + p.At.Y))));
         return best;
+    }
+
+    /// <summary>Where the size handle shows in the window, searched for by its colour near where it is expected (layout units).</summary>
+    private static Vector2 FindHandle(AppProcess app, string shot, Vector2 expected)
+    {
+        var window = app.WindowSize();
+        var screen = app.Screenshot(shot);
+        var s = window.Height / 1280f * Shrink(window);
+        var (cx, cy) = At(window, expected.X, expected.Y, Shrink(window));
+        var reach = (int)(48 * s);
+        var sum = Vector2.Zero;
+        var count = 0;
+        for (var y = cy - reach; y <= cy + reach; y++)
+            for (var x = cx - reach; x <= cx + reach; x++)
+                if (Distance(Own(screen, x, y), HandleBlue) < 0.1f) { sum += new Vector2(x, y); count++; }
+        Assert.True(count >= 40, $"no size handle near {expected} in the window ({count} pixels of its colour), see {shot}");
+        var px = sum / count;
+        return new Vector2((px.X - window.Width / 2f) / s, (window.Height / 2f - px.Y) / s);
+    }
+
+    /// <summary>
+    /// Drags the selected sticker's size handle, seen near <paramref name="expected"/>, round the sticker's centre and
+    /// towards or away from it.
+    /// </summary>
+    private void TurnWithHandle(AppProcess app, Vector2 expected, float turn, float scale)
+    {
+        var handle = FindHandle(app, Path.Combine(_root, "handle.png"), expected);
+        var centre = handle - HandleFromCentre;
+        var to = centre + Vector2.Transform(handle - centre, Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(turn * MathF.PI / 180));
+        app.Drag((handle.X, handle.Y), (to.X, to.Y));
+        Thread.Sleep(300);
     }
 
     [Fact]
@@ -104,10 +145,16 @@ public class SessionTests : IDisposable
             app.Tap(Item(0));
             Thread.Sleep(300);
 
-            // Three stickers: the dog, the cat and a third, which is selected, so Delete takes it away.
+            // Three stickers: the dog, turned and made smaller by its handle while it is the one selected, the cat,
+            // and a third, which is selected, so Delete takes it away.
             Key(app, "3");
             app.WaitForLog("index : 2");
-            foreach (var n in new[] { 0, 1, 2 })
+            app.Tap(Item(0));
+            app.Xdo("mousemove", "--window", "{window}", "5", "5");
+            Thread.Sleep(300);
+            // New stickers land near the picture's centre, so the handle is near the centre's lower right.
+            TurnWithHandle(app, HandleFromCentre, DogTurn, DogScale);
+            foreach (var n in new[] { 1, 2 })
             {
                 app.Tap(Item(n));
                 Thread.Sleep(300);
@@ -157,7 +204,8 @@ public class SessionTests : IDisposable
         {
             Assert.Equal((720, 1280), (t.Width, t.Height));
             for (var i = 3; i < t.Pixels.Length; i += 4) Assert.True(t.Pixels[i] == 255, $"pixel {i / 4} has alpha {t.Pixels[i]}");
-            // The frame's opaque border down both sides, the cat and the dog where they were dropped.
+            // The frame's opaque border down both sides, the cat and the dog where they were dropped, the dog turned
+            // and smaller: that way it matches the picture best, better than unturned or at its first size.
             var frame = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "frames", "birthday.png"));
             var border = new List<float>();
             for (var y = -620f; y <= 620; y += 20)
@@ -165,7 +213,11 @@ public class SessionTests : IDisposable
                     if (Own(frame, (int)(x + 360), (int)(640 - y)) is { A: >= 0.99f } own) border.Add(Distance(own, InPicture(t, x, y)));
             Assert.True(border.Count >= 20 && border.Average() < 0.08f, $"the frame's border differs by {border.DefaultIfEmpty(1).Average():0.000}");
             Assert.True(StickerDifference(t, "cat.png", CatAt) < 0.1f, "the cat is not where it was dropped");
-            Assert.True(StickerDifference(t, "dog.png", DogAt) < 0.1f, "the dog is not where it was dropped");
+            var dog = new (float Turn, float Scale)[] { (0, 1), (DogTurn, 1), (0, DogScale), (DogTurn, DogScale) }
+                .ToDictionary(p => p, p => StickerDifference(t, "dog.png", DogAt, p.Turn, p.Scale));
+            var seen = string.Join(", ", dog.Select(d => $"{d.Key.Turn}° × {d.Key.Scale}: {d.Value:0.000}"));
+            Assert.True(dog[(DogTurn, DogScale)] < 0.1f, $"the turned dog is not where it was dropped ({seen})");
+            Assert.True(dog.Where(d => d.Key != (DogTurn, DogScale)).All(d => d.Value > 2 * dog[(DogTurn, DogScale)]), $"the dog is not turned and resized ({seen})");
         }
         var differing = 0;
         for (var i = 0; i < pictures[0].Pixels.Length; i += 4)
