@@ -44,6 +44,28 @@ public sealed class AppProcess : IDisposable
         return app;
     }
 
+    /// <summary>
+    /// Starts the app as a returning user: the AR notice answered and the sound off in the saved preferences, the
+    /// window of the given size if one is given; answers once the camera scene is loaded.
+    /// </summary>
+    public static AppProcess StartOnCameraScene(string dataRoot, (int Width, int Height)? window, params string[] args)
+    {
+        var config = ConfigFolder(dataRoot);
+        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
+        if (window is { } w) File.WriteAllText(Path.Combine(config, "settings.json"), $$"""{"windowWidth":{{w.Width}},"windowHeight":{{w.Height}}}""");
+        var app = Start(dataRoot, args);
+        try { app.WaitForLog("Scene loaded: mgl_cam_Main", 60); }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
+        return app;
+    }
+
+    /// <summary>The folder of the app's settings and preferences under a data root, made if missing.</summary>
+    public static string ConfigFolder(string dataRoot) => Directory.CreateDirectory(Path.Combine(dataRoot, "config", "mgl_cam")).FullName;
+
     public string Output
     {
         get { lock (_output) return _output.ToString(); }

@@ -19,14 +19,9 @@ public class ArCameraTests : IDisposable
     public void On_the_sample_camera_the_hat_chosen_from_the_menu_sits_above_the_detected_face()
     {
         // The AR notice was turned off before, so the intro goes straight on to the camera scene.
-        var config = Path.Combine(_root, "config", "mgl_cam");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-        File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":640,"windowHeight":480}""");
         var shot = Path.Combine(_root, "ar.png");
 
-        using var app = AppProcess.Start(_root, "--camera", "sample");
-        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        using var app = AppProcess.StartOnCameraScene(_root, (640, 480), "--camera", "sample");
         // "얼굴", its second tab (hats) and the party hat, as a child chooses it; then the menus are folded so the
         // whole face is in view.
         app.TapUntilLogged(LayoutPoints.StepButton(0), "index : 0");

@@ -41,12 +41,7 @@ public class CameraSceneTests : IDisposable
     [Fact]
     public void Intro_then_step_2_fold_unfold_and_back_each_show_their_panel()
     {
-        var config = Path.Combine(_root, "config", "mgl_cam");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-        File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":450,"windowHeight":800}""");
-        using var app = AppProcess.Start(_root, "--camera", "sample");
-        app.WaitForLog("Scene loaded: mgl_cam_Main", 30);
+        using var app = AppProcess.StartOnCameraScene(_root, (450, 800), "--camera", "sample");
         Thread.Sleep(1500);
         var size = app.WindowSize();
         string Shot(string name) => Path.Combine(_root, name + ".png");

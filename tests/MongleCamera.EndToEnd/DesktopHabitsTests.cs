@@ -33,11 +33,7 @@ public class DesktopHabitsTests : IDisposable
     [Fact]
     public void Keys_open_a_step_show_the_help_card_and_F11_fills_the_screen_and_back()
     {
-        var config = Path.Combine(_root, "config", "mgl_cam");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-        using var app = AppProcess.Start(_root);
-        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        using var app = AppProcess.StartOnCameraScene(_root, null);
         Thread.Sleep(500);
         var before = app.WindowSize();
         app.Xdo("mousemove", "--window", "{window}", "5", "5");

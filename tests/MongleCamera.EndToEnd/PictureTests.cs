@@ -139,13 +139,8 @@ public class PictureTests : IDisposable
     [Fact]
     public void Decorated_pictures_taken_and_saved_through_the_window_hold_the_frame_prop_and_stickers_and_no_interface()
     {
-        var config = Path.Combine(_root, "config", "mgl_cam");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
         // A small 9:16 window: the capture renders it at twice its size.
-        File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":450,"windowHeight":800}""");
-        using var app = AppProcess.Start(_root, "--camera", "sample");
-        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        using var app = AppProcess.StartOnCameraScene(_root, (450, 800), "--camera", "sample");
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
         // "프레임" and the birthday frame; "스티커", the dog and the cat, which land near the centre, the cat on

@@ -67,11 +67,7 @@ public class SaveKillTests : IDisposable
         Assert.True(leftovers > 0, "no kill landed inside a save");
 
         // The next start of the app tidies the album.
-        var config = Path.Combine(_root, "config", "mgl_cam");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-        using var app = AppProcess.Start(_root, "--headless", "--camera", "none");
-        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        using var app = AppProcess.StartOnCameraScene(_root, null, "--headless", "--camera", "none");
         app.WaitForLog($"Removed {leftovers} unfinished picture file(s)", 30);
         Assert.Empty(Directory.GetFiles(Album, "*" + AlbumFile.TemporarySuffix));
         Assert.Equal(files.Length, Directory.GetFiles(Album).Length);

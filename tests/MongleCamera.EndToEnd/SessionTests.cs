@@ -122,8 +122,7 @@ public class SessionTests : IDisposable
     [Fact]
     public void A_whole_session_by_pointer_and_keys_saves_two_decorated_pictures_and_the_next_starts_remember()
     {
-        var config = Path.Combine(_root, "config", "mgl_cam");
-        Directory.CreateDirectory(config);
+        var config = AppProcess.ConfigFolder(_root);
         File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":450,"windowHeight":800}""");
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 

@@ -29,13 +29,7 @@ public class StickerMenuTests : IDisposable
     [Fact]
     public void A_frame_and_a_sticker_chosen_and_dragged_with_the_mouse_show_in_the_window()
     {
-        var config = Path.Combine(_root, "config", "mgl_cam");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-        File.WriteAllText(Path.Combine(config, "settings.json"), $$"""{"windowWidth":{{Width}},"windowHeight":{{Height}}}""");
-
-        using var app = AppProcess.Start(_root, "--camera", "sample");
-        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        using var app = AppProcess.StartOnCameraScene(_root, (Width, Height), "--camera", "sample");
         // "프레임" opens on its first category; its first item is the birthday frame.
         app.TapUntilLogged(StepButton(1), "index : 1");
         Thread.Sleep(400);
