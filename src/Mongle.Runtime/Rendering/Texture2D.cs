@@ -18,6 +18,23 @@ public sealed class Texture2D : IDisposable
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>
+    /// A texture that takes <paramref name="pixels"/> as its own (width × height × 4 bytes, bottom row first), so a
+    /// producer that writes every byte can skip clearing a fresh array.
+    /// </summary>
+    public Texture2D(int width, int height, byte[] pixels, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
+        ArgumentNullException.ThrowIfNull(pixels);
+        if (pixels.Length != width * height * 4)
+            throw new ArgumentException($"{pixels.Length} bytes for a {width}x{height} texture", nameof(pixels));
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = pixels;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
     public int Id { get; }
     public string Name { get; set; }
     public int Width { get; private set; }

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Mongle.Runtime.Rendering;
 
 namespace MongleCamera.Picture;
@@ -11,14 +12,19 @@ namespace MongleCamera.Picture;
 /// The centre crop of a screen picture to the saved picture's aspect and its bilinear resample to the saved size.
 /// <see cref="ResampleAndCrop"/> gives, byte for byte, what <see cref="ResampleAndCropPerPixel"/> gives: the
 /// channels as floats 0..1, lerp(lerp(c11, c12, fy), lerp(c21, c22, fy), fx), clamped, × 255 and truncated. It gets
-/// there faster by doing the same float operations in a better order: the column and row positions once each, the
-/// vertical lerp once per source pixel of the two rows a target row reads, then the horizontal lerp four
-/// channels at a time, rows spread over a few threads.
+/// there faster by doing the same float operations in a better order: the column and row positions once each, each
+/// source row read as floats once and kept while the next target row needs it, the vertical lerp once per source
+/// pixel of the two rows a target row reads, then the horizontal lerp two pixels (eight channels) at a time, and
+/// the bands of rows on a few threads. Nothing is fused (no multiply-add), so every float is the loop's.
 /// </summary>
 public static class CropResampler
 {
-    /// <summary>Threads for one resample: enough to hide the work in a frame, few enough to leave the machine usable.</summary>
+    /// <summary>Threads for one resample, the caller's among them: enough to take it from milliseconds to about one,
+    /// few enough to leave the machine usable.</summary>
     public const int MaxThreads = 6;
+
+    /// <summary>Rows a thread takes at a time: small enough that threads starting late still share the work.</summary>
+    private const int BandRows = 32;
 
     /// <summary>
     /// The scale and the offsets of the centre crop: a relatively wider source keeps its height and loses columns at
@@ -73,160 +79,227 @@ public static class CropResampler
     {
         ArgumentNullException.ThrowIfNull(source);
         if (tw <= 0 || th <= 0) throw new ArgumentOutOfRangeException(nameof(tw), $"target size {tw}x{th}");
-        int sw = source.Width, sh = source.Height;
+        // Every byte is written below: a cleared array would only be cleared twice.
+        var result = new Texture2D(tw, th, GC.AllocateUninitializedArray<byte>(checked(tw * th * 4)), source.Name + " cropped");
+        ResampleAndCrop(source, result);
+        return result;
+    }
+
+    /// <summary>
+    /// The centre crop of <paramref name="source"/> resampled into all of <paramref name="target"/>, its rows in
+    /// bands on up to <paramref name="threads"/> threads.
+    /// </summary>
+    public static void ResampleAndCrop(Texture2D source, Texture2D target, int threads = MaxThreads)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(target);
+        int sw = source.Width, sh = source.Height, tw = target.Width, th = target.Height;
         var (factor, xOffset, yOffset) = Crop(sw, sh, tw, th);
 
-        var cols = new Column[tw];
+        // Per target column: where its left neighbour's channels start in a row of floats, and fx four times over.
+        var offsets = new int[tw];
+        var fx = new float[tw * 4];
+        var last = 0;
+        var onColumns = true;
         for (var x = 0; x < tw; x++)
         {
             var px = Math.Clamp(xOffset + x / factor, 0, sw - 1);
             var x0 = (int)MathF.Floor(px);
-            cols[x] = new Column(x0, (int)MathF.Ceiling(px), px - x0);
+            var t = px - x0;
+            offsets[x] = x0;
+            fx.AsSpan(x * 4, 4).Fill(t);
+            last = (int)MathF.Ceiling(px);
+            onColumns &= t == 0f;
         }
-        // Only the source columns some target pixel reads are lerped vertically.
-        var first = cols[0].X0;
-        var last = cols[tw - 1].X1;
-        var result = new Texture2D(tw, th, source.Name + " cropped");
-        var job = new Job(source.Pixels, result.Pixels, sw, sh, tw, factor, yOffset, cols, first, last - first + 1);
-        var parts = Math.Clamp(th / 64, 1, Math.Min(MaxThreads, Environment.ProcessorCount));
-        if (parts == 1) job.Rows(0, th);
-        else
-            Parallel.For(0, parts, new ParallelOptions { MaxDegreeOfParallelism = parts },
-                p => job.Rows((int)((long)th * p / parts), (int)((long)th * (p + 1) / parts)));
-        result.Apply();
-        return result;
+        // Only the source columns some target pixel reads are converted and lerped.
+        var first = offsets[0];
+        for (var x = 0; x < tw; x++) offsets[x] = (offsets[x] - first) * 4;
+        var job = new Job(source.Pixels, target.Pixels, sw, sh, tw, factor, yOffset, offsets, fx, onColumns, first, last - first + 1);
+        var workers = Math.Min(threads, Environment.ProcessorCount);
+        var bands = (th + BandRows - 1) / BandRows;
+        if (workers <= 1 || bands == 1) job.Rows(0, th);
+        else BandCrew.Shared.Run(bands, i => job.Rows(i * BandRows, Math.Min(th, (i + 1) * BandRows)), workers - 1);
+        target.Apply();
     }
 
-    [StructLayout(LayoutKind.Auto)]
-    private readonly record struct Column(int X0, int X1, float Fx);
-
-    private sealed class Job(byte[] src, byte[] dst, int sw, int sh, int tw, float factor, int yOffset, Column[] cols, int first, int span)
+    /// <param name="offsets">Per target column, (floor px − first) × 4: the left neighbour in a row of floats, and
+    /// in bytes in a row of the source from column <paramref name="first"/>.</param>
+    /// <param name="span">Source columns read, from <paramref name="first"/> on.</param>
+    private sealed class Job(byte[] src, byte[] dst, int sw, int sh, int tw, float factor, int yOffset,
+        int[] offsets, float[] fx, bool onColumns, int first, int span)
     {
-        // Every column on a source column (fx = 0), as when the picture is a whole multiple of the target.
-        private readonly bool _onColumns = Array.TrueForAll(cols, c => c.Fx == 0f);
-
         public void Rows(int from, int to)
         {
-            var buffer = ArrayPool<float>.Shared.Rent(span * 4);
+            // One pixel more than the span, kept at zero: the right neighbour of the last column when ceil = floor,
+            // read next to the left one and weighted by fx = 0, so it never shows (0 × a finite number is 0).
+            var n = span * 4;
+            var pool = ArrayPool<float>.Shared;
+            float[] a = pool.Rent(n + 4), b = pool.Rent(n + 4), v = pool.Rent(n + 4);
+            a.AsSpan(n, 4).Clear();
+            b.AsSpan(n, 4).Clear();
+            v.AsSpan(n, 4).Clear();
             try
             {
-                for (var y = from; y < to; y++) Row(y, buffer);
+                int rowA = -1, rowB = -1;
+                (int Y0, int Y1, float Fy) previous = (-1, -1, -1f);
+                for (var y = from; y < to; y++)
+                {
+                    var py = Math.Clamp(yOffset + y / factor, 0, sh - 1);
+                    var y0 = (int)MathF.Floor(py);
+                    var y1 = (int)MathF.Ceiling(py);
+                    var fy = py - y0;
+                    var row = dst.AsSpan(y * tw * 4, tw * 4);
+                    // Scaled up, or held at the last row: the same rows and weight give the same pixels.
+                    if ((y0, y1, fy) == previous)
+                    {
+                        dst.AsSpan((y - 1) * tw * 4, tw * 4).CopyTo(row);
+                        continue;
+                    }
+                    previous = (y0, y1, fy);
+                    // With fy = 0 and fx = 0 the lerps give c11 exactly, and trunc(c / 255 × 255) is c for every
+                    // byte: such a pixel is the source pixel itself.
+                    if (fy == 0f && onColumns)
+                    {
+                        Copy(y0, row);
+                        continue;
+                    }
+                    // The rows as floats are kept: scaled up, the next target row reads the same ones.
+                    if (rowA != y0)
+                    {
+                        if (rowB == y0)
+                        {
+                            (a, b) = (b, a);
+                            (rowA, rowB) = (rowB, rowA);
+                        }
+                        else
+                        {
+                            Convert(y0, a);
+                            rowA = y0;
+                        }
+                    }
+                    // fy = 0: the vertical lerp gives the top row itself.
+                    if (fy == 0f)
+                    {
+                        Horizontal(a, row);
+                        continue;
+                    }
+                    if (rowB != y1)
+                    {
+                        Convert(y1, b);
+                        rowB = y1;
+                    }
+                    Vertical(a, b, fy, v, n);
+                    Horizontal(v, row);
+                }
             }
-            finally { ArrayPool<float>.Shared.Return(buffer); }
+            finally
+            {
+                pool.Return(a);
+                pool.Return(b);
+                pool.Return(v);
+            }
         }
 
-        // A capture runs once in a while: the first one must not run unoptimised code.
+        /// <summary>The source pixels at the columns' left neighbours, as they are.</summary>
+        private unsafe void Copy(int y, Span<byte> row)
+        {
+            ref var o = ref MemoryMarshal.GetArrayDataReference(offsets);
+            fixed (byte* s = &src[(y * sw + first) * 4])
+            fixed (byte* d = row)
+            {
+                var x = 0;
+                if (Avx2.IsSupported)
+                    for (; x + 8 <= tw; x += 8)
+                        Avx2.GatherVector256((int*)s, Vector256.LoadUnsafe(ref o, (nuint)x), 1).Store((int*)(d + x * 4));
+                for (; x < tw; x++) *(int*)(d + x * 4) = *(int*)(s + Unsafe.Add(ref o, x));
+            }
+        }
+
+        /// <summary>Each byte of the source row, from column first on, as byte / 255.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void Row(int y, float[] v)
+        private void Convert(int y, float[] f)
         {
-            var py = Math.Clamp(yOffset + y / factor, 0, sh - 1);
-            var y0 = (int)MathF.Floor(py);
-            var y1 = (int)MathF.Ceiling(py);
-            var fy = py - y0;
-            var row = dst.AsSpan(y * tw * 4, tw * 4);
-            var a = src.AsSpan((y0 * sw + first) * 4, span * 4);
-            // With fy = 0 and fx = 0 the lerps give c11 exactly, and trunc(c / 255 × 255) is c for every byte:
-            // such a pixel is the source pixel itself.
-            if (fy == 0f && _onColumns)
-            {
-                CopyPixels(a, row);
-                return;
-            }
-            if (fy == 0f) Convert(a, v.AsSpan(0, span * 4));
-            else Vertical(a, src.AsSpan((y1 * sw + first) * 4, span * 4), fy, v.AsSpan(0, span * 4));
-
-            ref var vb = ref MemoryMarshal.GetArrayDataReference(v);
-            var zero = Vector256<float>.Zero;
-            var one = Vector256.Create(1f);
-            var scale = Vector256.Create(255f);
-            // Two target pixels a step: their four channels side by side in one vector.
-            var x = 0;
-            for (; x + 1 < cols.Length; x += 2)
-            {
-                var c = cols[x];
-                var d = cols[x + 1];
-                var left = Vector256.Create(Vector128.LoadUnsafe(ref vb, (nuint)((c.X0 - first) * 4)), Vector128.LoadUnsafe(ref vb, (nuint)((d.X0 - first) * 4)));
-                var right = Vector256.Create(Vector128.LoadUnsafe(ref vb, (nuint)((c.X1 - first) * 4)), Vector128.LoadUnsafe(ref vb, (nuint)((d.X1 - first) * 4)));
-                var r = left + (right - left) * Vector256.Create(Vector128.Create(c.Fx), Vector128.Create(d.Fx));
-                var bytes = Vector256.ConvertToInt32(Vector256.Min(Vector256.Max(r, zero), one) * scale);
-                var shorts = Vector128.Narrow(bytes.GetLower(), bytes.GetUpper());
-                var packed = Vector128.Narrow(shorts, Vector128<short>.Zero);
-                Unsafe.WriteUnaligned(ref row[x * 4], packed.AsUInt64().ToScalar());
-            }
-            for (; x < cols.Length; x++)
-            {
-                var c = cols[x];
-                var left = Vector128.LoadUnsafe(ref vb, (nuint)((c.X0 - first) * 4));
-                var right = Vector128.LoadUnsafe(ref vb, (nuint)((c.X1 - first) * 4));
-                var r = left + (right - left) * Vector128.Create(c.Fx);
-                var bytes = Vector128.ConvertToInt32(Vector128.Min(Vector128.Max(r, Vector128<float>.Zero), Vector128.Create(1f)) * Vector128.Create(255f));
-                var packed = Vector128.Narrow(Vector128.Narrow(bytes, bytes), Vector128<short>.Zero);
-                Unsafe.WriteUnaligned(ref row[x * 4], packed.AsUInt32().ToScalar());
-            }
-        }
-
-        private void CopyPixels(ReadOnlySpan<byte> a, Span<byte> row)
-        {
-            ref var ab = ref MemoryMarshal.GetReference(a);
-            for (var x = 0; x < cols.Length; x++)
-                Unsafe.WriteUnaligned(ref row[x * 4], Unsafe.ReadUnaligned<uint>(ref Unsafe.Add(ref ab, (cols[x].X0 - first) * 4)));
-        }
-
-        /// <summary>Each byte of a source row as byte / 255.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static void Convert(ReadOnlySpan<byte> a, Span<float> v)
-        {
+            ref var s = ref src[(y * sw + first) * 4];
+            ref var d = ref MemoryMarshal.GetArrayDataReference(f);
+            var n = span * 4;
             var i = 0;
-            var n = Vector<byte>.Count;
-            var d = new Vector<float>(255f);
-            var f = Vector<float>.Count;
-            for (; i + n <= a.Length; i += n)
+            // A true division: a multiply by 1 / 255 differs from it in the last bit for about half the bytes.
+            if (Avx2.IsSupported)
             {
-                Vector.Widen(new Vector<byte>(a[i..]), out var lo, out var hi);
-                Vector.Widen(lo, out var q0, out var q1);
-                Vector.Widen(hi, out var q2, out var q3);
-                (Vector.ConvertToSingle(q0.As<uint, int>()) / d).CopyTo(v[i..]);
-                (Vector.ConvertToSingle(q1.As<uint, int>()) / d).CopyTo(v[(i + f)..]);
-                (Vector.ConvertToSingle(q2.As<uint, int>()) / d).CopyTo(v[(i + 2 * f)..]);
-                (Vector.ConvertToSingle(q3.As<uint, int>()) / d).CopyTo(v[(i + 3 * f)..]);
+                var k = Vector256.Create(255f);
+                for (; i + 8 <= n; i += 8)
+                {
+                    var bytes = Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref s, i))).AsByte();
+                    (Vector256.ConvertToSingle(Avx2.ConvertToVector256Int32(bytes)) / k).StoreUnsafe(ref d, (nuint)i);
+                }
             }
-            for (; i < a.Length; i++) v[i] = a[i] / 255f;
+            for (; i < n; i++) Unsafe.Add(ref d, i) = Unsafe.Add(ref s, i) / 255f;
         }
 
-        /// <summary>a + (b − a) × t for every channel of the two source rows, each byte read as byte / 255.</summary>
+        /// <summary>a + (b − a) × t for every channel of the two rows.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static void Vertical(ReadOnlySpan<byte> a, ReadOnlySpan<byte> b, float t, Span<float> v)
+        private static void Vertical(float[] a, float[] b, float t, float[] v, int n)
         {
-            var i = 0;
-            var n = Vector<byte>.Count;
+            ref var pa = ref MemoryMarshal.GetArrayDataReference(a);
+            ref var pb = ref MemoryMarshal.GetArrayDataReference(b);
+            ref var pv = ref MemoryMarshal.GetArrayDataReference(v);
             var tv = new Vector<float>(t);
-            var d = new Vector<float>(255f);
-            for (; i + n <= a.Length; i += n)
+            var i = 0;
+            for (; i + Vector<float>.Count <= n; i += Vector<float>.Count)
             {
-                Vector.Widen(new Vector<byte>(a[i..]), out var a0, out var a1);
-                Vector.Widen(new Vector<byte>(b[i..]), out var b0, out var b1);
-                Lerp(a0, b0, tv, d, v[i..]);
-                Lerp(a1, b1, tv, d, v[(i + n / 2)..]);
+                var fa = Vector.LoadUnsafe(ref pa, (nuint)i);
+                (fa + (Vector.LoadUnsafe(ref pb, (nuint)i) - fa) * tv).StoreUnsafe(ref pv, (nuint)i);
             }
-            for (; i < a.Length; i++)
+            for (; i < n; i++)
             {
-                var fa = a[i] / 255f;
-                var fb = b[i] / 255f;
-                v[i] = fa + (fb - fa) * t;
+                var fa = Unsafe.Add(ref pa, i);
+                Unsafe.Add(ref pv, i) = fa + (Unsafe.Add(ref pb, i) - fa) * t;
             }
         }
 
+        /// <summary>
+        /// lerp(left, right, fx) per target pixel from a row of floats, clamped, × 255, truncated. The left and right
+        /// neighbours are adjacent (ceil px − floor px is 1, or 0 with fx = 0), so one 8-float read holds both.
+        /// </summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static void Lerp(Vector<ushort> a, Vector<ushort> b, Vector<float> t, Vector<float> d, Span<float> v)
+        private void Horizontal(float[] v, Span<byte> row)
         {
-            Vector.Widen(a, out var a0, out var a1);
-            Vector.Widen(b, out var b0, out var b1);
-            var fa0 = Vector.ConvertToSingle(a0.As<uint, int>()) / d;
-            var fb0 = Vector.ConvertToSingle(b0.As<uint, int>()) / d;
-            var fa1 = Vector.ConvertToSingle(a1.As<uint, int>()) / d;
-            var fb1 = Vector.ConvertToSingle(b1.As<uint, int>()) / d;
-            (fa0 + (fb0 - fa0) * t).CopyTo(v);
-            (fa1 + (fb1 - fa1) * t).CopyTo(v[Vector<float>.Count..]);
+            ref var pv = ref MemoryMarshal.GetArrayDataReference(v);
+            ref var o = ref MemoryMarshal.GetArrayDataReference(offsets);
+            ref var pf = ref MemoryMarshal.GetArrayDataReference(fx);
+            ref var d = ref MemoryMarshal.GetReference(row);
+            var x = 0;
+            if (Avx2.IsSupported)
+            {
+                var scale = Vector256.Create(255f);
+                // Four pixels a step, two to a vector. The clamp to 0..1 is the saturation of the packs: a value
+                // below 0 truncates to 0 or less and packs to 0, one above 1 to 255 or more and packs to 255.
+                for (; x + 4 <= tw; x += 4)
+                {
+                    var p0 = Vector256.LoadUnsafe(ref pv, (nuint)Unsafe.Add(ref o, x));
+                    var p1 = Vector256.LoadUnsafe(ref pv, (nuint)Unsafe.Add(ref o, x + 1));
+                    var p2 = Vector256.LoadUnsafe(ref pv, (nuint)Unsafe.Add(ref o, x + 2));
+                    var p3 = Vector256.LoadUnsafe(ref pv, (nuint)Unsafe.Add(ref o, x + 3));
+                    var l01 = Avx.Permute2x128(p0, p1, 0x20);
+                    var r01 = Avx.Permute2x128(p0, p1, 0x31);
+                    var l23 = Avx.Permute2x128(p2, p3, 0x20);
+                    var r23 = Avx.Permute2x128(p2, p3, 0x31);
+                    var i01 = Vector256.ConvertToInt32Native((l01 + (r01 - l01) * Vector256.LoadUnsafe(ref pf, (nuint)(x * 4))) * scale);
+                    var i23 = Vector256.ConvertToInt32Native((l23 + (r23 - l23) * Vector256.LoadUnsafe(ref pf, (nuint)(x * 4 + 8))) * scale);
+                    var s01 = Sse2.PackSignedSaturate(i01.GetLower(), i01.GetUpper());
+                    var s23 = Sse2.PackSignedSaturate(i23.GetLower(), i23.GetUpper());
+                    Sse2.PackUnsignedSaturate(s01, s23).StoreUnsafe(ref d, (nuint)(x * 4));
+                }
+            }
+            for (; x < tw; x++)
+            {
+                var l = Vector128.LoadUnsafe(ref pv, (nuint)Unsafe.Add(ref o, x));
+                var r = Vector128.LoadUnsafe(ref pv, (nuint)(Unsafe.Add(ref o, x) + 4));
+                var c = l + (r - l) * Vector128.LoadUnsafe(ref pf, (nuint)(x * 4));
+                var bytes = Vector128.ConvertToInt32Native(Vector128.Min(Vector128.Max(c, Vector128<float>.Zero), Vector128<float>.One) * Vector128.Create(255f)).AsUInt32();
+                var packed = Vector128.Narrow(Vector128.Narrow(bytes, bytes), Vector128<ushort>.Zero);
+                Unsafe.WriteUnaligned(ref Unsafe.Add(ref d, x * 4), packed.AsUInt32().ToScalar());
+            }
         }
     }
 }

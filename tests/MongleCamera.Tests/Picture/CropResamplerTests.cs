@@ -30,23 +30,36 @@ public class CropResamplerTests
     }
 
     [Theory]
-    [InlineData(720, 1280)]
-    [InlineData(1080, 1920)]
-    [InlineData(1440, 2560)]
-    [InlineData(1080, 2340)]
-    [InlineData(1536, 2048)]
-    [InlineData(640, 1138)]  // a 1:2 window's camera rectangle
-    [InlineData(541, 963)]   // odd sizes, smaller than the picture: scaled up
-    [InlineData(1081, 1921)]
-    public void The_fast_resample_equals_the_per_pixel_loop_byte_for_byte(int sw, int sh)
+    [InlineData(720, 1280, 720, 1280)]
+    [InlineData(1080, 1920, 720, 1280)]
+    [InlineData(1440, 2560, 720, 1280)]
+    [InlineData(1080, 2340, 720, 1280)]
+    [InlineData(1536, 2048, 720, 1280)]
+    [InlineData(640, 1138, 720, 1280)]  // a 1:2 window's camera rectangle
+    [InlineData(541, 963, 720, 1280)]   // odd sizes, smaller than the picture: scaled up
+    [InlineData(1081, 1921, 720, 1280)]
+    [InlineData(1079, 1919, 720, 1280)]
+    [InlineData(9, 16, 720, 1280)]      // scaled up 80 times: the last columns and rows clamp to the edge
+    [InlineData(2000, 30, 720, 1280)]   // far wider: a narrow middle, scaled up
+    [InlineData(3, 1000, 720, 1280)]    // far narrower: a few middle rows, scaled up across
+    [InlineData(1, 1, 720, 1280)]
+    [InlineData(1080, 1920, 9, 16)]     // a target of one band
+    [InlineData(100, 100, 101, 99)]     // a target width that is not a multiple of four pixels
+    public void The_fast_resample_equals_the_per_pixel_loop_byte_for_byte(int sw, int sh, int tw, int th)
     {
         var source = Noise(sw, sh, sw * 31 + sh);
         var before = (byte[])source.Pixels.Clone();
-        var fast = CropResampler.ResampleAndCrop(source, 720, 1280);
-        var plain = CropResampler.ResampleAndCropPerPixel(source, 720, 1280);
-        Assert.Equal((720, 1280), (fast.Width, fast.Height));
-        var first = Enumerable.Range(0, fast.Pixels.Length).FirstOrDefault(i => fast.Pixels[i] != plain.Pixels[i], -1);
-        Assert.True(first < 0, $"byte {first} (pixel {first / 4}) differs: {(first < 0 ? 0 : fast.Pixels[first])} vs {(first < 0 ? 0 : plain.Pixels[first])}");
+        var plain = CropResampler.ResampleAndCropPerPixel(source, tw, th);
+        var fast = CropResampler.ResampleAndCrop(source, tw, th);
+        // The same again on the calling thread alone, into a picture already holding other pixels.
+        var single = Noise(tw, th, 5);
+        CropResampler.ResampleAndCrop(source, single, threads: 1);
+        foreach (var result in new[] { fast, single })
+        {
+            Assert.Equal((tw, th), (result.Width, result.Height));
+            var first = Enumerable.Range(0, result.Pixels.Length).FirstOrDefault(i => result.Pixels[i] != plain.Pixels[i], -1);
+            Assert.True(first < 0, $"byte {first} (pixel {first / 4}) differs: {(first < 0 ? 0 : result.Pixels[first])} vs {(first < 0 ? 0 : plain.Pixels[first])}");
+        }
         Assert.Equal(before, source.Pixels);
     }
 
