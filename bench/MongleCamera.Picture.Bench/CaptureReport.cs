@@ -6,15 +6,24 @@ using System.Text.RegularExpressions;
 namespace MongleCamera.Picture.Bench;
 
 /// <summary>
-/// The app in a 720 × 1280 window on the sample camera: the shutter pressed again and again (back in between), and
-/// the frame each capture held (render of the three cameras and the read-back) read from the app's log.
+/// The app in a 720 × 1280 window on the sample camera, in several fresh processes: the shutter pressed a few times
+/// in each (back in between), and from the app's log the longest frame each capture held, from the shutter's
+/// follow-up to the first frame that drew the picture on the save panel. The first capture of a process is
+/// the one that meets every first use.
 /// </summary>
 public static partial class CaptureReport
 {
-    private const int Pictures = 9;
+    private const int Processes = 4;
+    private const int Pictures = 3;
+    private const double FrameTargetMs = 30;
 
-    [GeneratedRegex(@"render and read held the frame ([0-9.]+) ms, ready after ([0-9.]+) ms")]
-    private static partial Regex Held();
+    [GeneratedRegex(@"render and read ([0-9.]+) ms, ready after ([0-9.]+) ms")]
+    private static partial Regex Ready();
+
+    [GeneratedRegex(@"Capture frames: the longest ([0-9.]+) ms of ([0-9]+)")]
+    private static partial Regex Longest();
+
+    private readonly record struct Shot(double Longest, int Frames, double Read, double Ready);
 
     public static bool Run()
     {
@@ -27,6 +36,36 @@ public static partial class CaptureReport
             xvfb = Process.Start(new ProcessStartInfo("Xvfb", $"{display} -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false })!;
             Thread.Sleep(1000);
         }
+        try
+        {
+            Console.WriteLine($"Capture at a 720x1280 window, {Processes} fresh processes × {Pictures} pictures; " +
+                              $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
+            Console.WriteLine("  longest frame ms from the shutter's follow-up to the picture on the save panel (frames in between);");
+            Console.WriteLine("  render and read-back ms; picture ready ms (the crop runs beside the frames)");
+            var all = new List<Shot[]>();
+            for (var p = 0; p < Processes; p++)
+            {
+                var shots = RunApp(display);
+                all.Add(shots);
+                Console.WriteLine($"  process {p + 1}: " + string.Join("   ", shots.Select((s, i) =>
+                    $"{(i == 0 ? "first " : "")}{s.Longest:0.0} ({s.Frames}) / {s.Read:0.0} / {s.Ready:0.0}")));
+            }
+            var firsts = all.Select(a => a[0].Longest).Order().ToArray();
+            var later = all.SelectMany(a => a.Skip(1)).Select(s => s.Longest).Order().ToArray();
+            Console.WriteLine($"  first captures: {string.Join(", ", firsts.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))} ms; " +
+                              $"later ones: median {later[later.Length / 2]:0.0}, max {later[^1]:0.0} ms");
+            var ok = Timing.Target($"first capture of every process: longest frame ≤ {FrameTargetMs} ms", firsts[^1] <= FrameTargetMs);
+            ok &= Timing.Target($"every later capture: longest frame ≤ {FrameTargetMs} ms", later[^1] <= FrameTargetMs);
+            return ok;
+        }
+        finally
+        {
+            if (xvfb is { HasExited: false }) xvfb.Kill();
+        }
+    }
+
+    private static Shot[] RunApp(string display)
+    {
         var root = Directory.CreateTempSubdirectory("mgl_capture_bench_").FullName;
         Process? app = null;
         try
@@ -74,26 +113,20 @@ public static partial class CaptureReport
             for (var i = 1; i <= Pictures; i++)
             {
                 Tap(360, 1180);  // the shutter
-                Until(l => Held().Matches(l).Count >= i, $"capture {i}");
+                Until(l => Longest().Matches(l).Count >= i, $"capture {i}");
                 Thread.Sleep(600);
                 Tap(70, 70);     // back
                 Thread.Sleep(1500);
             }
-            var held = Held().Matches(Log()).Select(m => double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).ToArray();
-            var ready = Held().Matches(Log()).Select(m => double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture)).ToArray();
-            var steady = held.Skip(1).Order().ToArray();
-            var median = steady[steady.Length / 2];
-            Console.WriteLine("Capture at a 720x1280 window (frame held: render of the three cameras and the read-back)");
-            Console.WriteLine($"  held ms:  {string.Join("  ", held.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}");
-            Console.WriteLine($"  ready ms: {string.Join("  ", ready.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))} (picture on the save panel, crop beside the frames)");
-            Console.WriteLine($"  first {held[0]:0.0} ms, then median {median:0.0} ms, max {steady[^1]:0.0} ms");
-            return Timing.Target("median frame held ≤ 30 ms", median <= 30);
+            static double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
+            var ready = Ready().Matches(Log());
+            return Longest().Matches(Log()).Select((m, i) =>
+                new Shot(D(m.Groups[1]), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), D(ready[i].Groups[1]), D(ready[i].Groups[2]))).ToArray();
         }
         finally
         {
             if (app is { HasExited: false }) app.Kill();
             app?.Dispose();
-            if (xvfb is { HasExited: false }) xvfb.Kill();
             try { Directory.Delete(root, true); } catch (IOException) { }
         }
     }

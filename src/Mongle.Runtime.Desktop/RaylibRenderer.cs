@@ -56,6 +56,15 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var digest = FrameFingerprint.Of(frame).Value;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (frame.KeepsScreen && _capturePath is null)
+        {
+            _targets.Collect();
+            foreach (var pass in frame.Passes)
+                if (pass.Target is not null) _targets.Draw(pass, _passes);
+            LastFrameDrawn = false;
+            Collect();
+            return;
+        }
         if (digest == _lastDigest && !_redraw && _capturePath is null
             && System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawn, now) < RefreshInterval)
         {

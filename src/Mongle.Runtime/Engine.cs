@@ -250,8 +250,12 @@ public sealed class Engine : IDisposable
 
     // ---- the frame ----
 
+    /// <summary>How long the last whole step took (update, drawing and presenting, end-of-frame work), in milliseconds.</summary>
+    public double LastStepMilliseconds { get; private set; }
+
     public void Step(double dt)
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _current = this;
         Clock.Advance(dt);
         Input.BeginFrame();
@@ -275,10 +279,18 @@ public sealed class Engine : IDisposable
         Tasks.ResumeEndOfFrameTasks();
         Lifecycle.FlushDestroyQueue();
         Scenes.ProcessPending();
+        LastStepMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
     }
+
+    private bool _keepScreen;
+
+    /// <summary>This frame draws nothing new to the screen (see <see cref="RenderFrame.KeepsScreen"/>).</summary>
+    public void KeepScreenThisFrame() => _keepScreen = true;
 
     private void Render()
     {
+        _frame.KeepsScreen = _keepScreen;
+        _keepScreen = false;
         _frame.ScreenWidth = Screen.Width;
         _frame.ScreenHeight = Screen.Height;
         _frame.Overlay.Clear();

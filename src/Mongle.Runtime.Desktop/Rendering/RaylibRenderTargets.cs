@@ -10,6 +10,9 @@ internal sealed class RaylibRenderTargets : IDisposable
 
     public int Count => _targets.Count;
 
+    /// <summary>Whether the system's OpenGL library can be called for the direct read.</summary>
+    private bool _direct = true;
+
     private RenderTexture2D Get(RenderTexture target)
     {
         if (_targets.TryGetValue(target.Id, out var e)) return e.Gpu;
@@ -49,6 +52,23 @@ internal sealed class RaylibRenderTargets : IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        // Straight from the target's framebuffer into the destination: raylib's read gives the whole texture in
+        // memory of its own (fresh pages each time) that would then be copied once more.
+        if (rgba.Length < width * height * 4) throw new ArgumentException($"{rgba.Length} bytes for {width}x{height} pixels", nameof(rgba));
+        if (_direct)
+        {
+            Rlgl.EnableFramebuffer(e.Gpu.Id);
+            try
+            {
+                fixed (byte* p = rgba) OpenGl.ReadPixels(x, y, width, height, OpenGl.Rgba, OpenGl.UnsignedByte, p);
+                return;
+            }
+            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _direct = false;
+            }
+            finally { Rlgl.DisableFramebuffer(); }
+        }
         var tex = e.Gpu.Texture;
         var data = (byte*)Rlgl.ReadTexturePixels(tex.Id, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8);
         if (data is null) throw new InvalidOperationException($"the GPU gave no pixels for {source}");

@@ -14,6 +14,11 @@ public sealed class RenderFrame
     public Color ClearColor { get; set; } = Color.Black;
     public IReadOnlyList<CameraPass> Passes => _passes;
     public DrawList Overlay { get; } = new();
+    /// <summary>
+    /// The screen keeps its last picture this frame: the frame's time goes to other drawing (a capture into a
+    /// target), and one frame more of the last picture is not seen. Passes into render targets still draw.
+    /// </summary>
+    public bool KeepsScreen { get; internal set; }
 
     /// <summary>The pass of a camera in this frame, if it rendered.</summary>
     public CameraPass? PassOf(RenderCamera camera)

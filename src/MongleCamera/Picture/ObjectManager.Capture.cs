@@ -16,6 +16,10 @@ public partial class ObjectManager
     /// <summary>No side of the capture target grows past this, whatever the window's shape.</summary>
     public const int MaxTargetSide = 8192;
 
+    private RenderTexture? _captureTarget;
+    private Task? _warmCrop;
+    private Texture2D? _captureScreen;
+
     /// <summary>The shutter button: cover up, edit frames off, the shutter sound, then the countdown or the capture.</summary>
     public void CaptureScreen()
     {
@@ -71,9 +75,23 @@ public partial class ObjectManager
     {
         EventManager.TriggerEvent("ev_Off", Owner, "");
         var shownOn = captureImage;
+        // The warm-up's crop reads the kept read-back picture that this capture is about to fill.
+        while (_warmCrop is { IsCompleted: false }) yield return null;
+        // The longest frame from here to the first one that draws the picture on the save panel: each frame's
+        // step is read once the next frame has begun.
+        var longest = 0.0;
+        var frames = 0;
+        void FrameDone()
+        {
+            longest = Math.Max(longest, Engine.LastStepMilliseconds);
+            frames++;
+        }
         // A webcam has no torch: the white window lights the face, and the picture is a frame taken in that light.
         if (arWebCamManager is { isFlashLight: true } && Engine.FindFirst<ScreenFlash>() is { } flash)
             yield return flash.WhiteUntilLit(CameraFrames);
+        // The frame of the capture draws the cameras into the target instead of the screen, which keeps the
+        // picture before it: so the frame costs about one drawing, not two.
+        Engine.KeepScreenThisFrame();
         yield return WaitForEndOfFrame.Instance;
 
         var started = Stopwatch.GetTimestamp();
@@ -92,8 +110,11 @@ public partial class ObjectManager
         if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = false;
         // The crop and resample run beside the frames: the frame of the render is not held for them.
         var crop = Task.Run(() => ResampleAndCrop(screen, PictureWidth, PictureHeight));
-        yield return new WaitUntil(() => crop.IsCompleted);
-        screen.Dispose();
+        do
+        {
+            yield return null;
+            FrameDone();
+        } while (!crop.IsCompleted);
         if (!crop.IsCompletedSuccessfully)
         {
             Log.Error($"The picture could not be cropped: {crop.Exception?.GetBaseException()}");
@@ -102,7 +123,7 @@ public partial class ObjectManager
         }
         texture2DFinal = crop.Result;
         Log.Info($"Picture captured: {texture2DFinal.Width}x{texture2DFinal.Height} from {w * k}x{h * k} (window {w}x{h} × {k}); " +
-            $"render and read held the frame {held:0.0} ms, ready after {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+            $"render and read {held:0.0} ms, ready after {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         yield return WaitForEndOfFrame.Instance;
 
         if (shownOn.Exists()) shownOn.Texture = texture2DFinal;
@@ -112,21 +133,29 @@ public partial class ObjectManager
         if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;
         UnactiveCover();
         yield return null;
+        FrameDone();
+        // The frame that drew the save panel with the picture.
+        yield return null;
+        FrameDone();
+        Log.Info($"Capture frames: the longest {longest:0.0} ms of {frames} up to the picture on the save panel");
     }
 
     /// <summary>How many frames the camera has given so far.</summary>
     private long CameraFrames() => arWebCamManager?.cameraSource?.activeCamera?.FrameCount ?? 0;
 
     /// <summary>
-    /// One small throwaway capture when the scene starts: the first real one then finds the drawing, read-back and
-    /// crop code compiled and the graphics driver ready for a target, instead of holding its frame for them.
+    /// A throwaway capture at the window's size when the scene starts: the first real one then finds its target
+    /// and read-back memory made, the graphics driver set up for them, and the crop's code compiled and its threads
+    /// started (on a worker, beside the frames), instead of holding its frames for all that.
     /// </summary>
     private void WarmCapture()
     {
         try
         {
-            using var screen = RenderCameras(18, 32);
-            using var picture = ResampleAndCrop(screen, 9, 16);
+            var (w, h) = (Math.Max(1, Engine.Screen.Width), Math.Max(1, Engine.Screen.Height));
+            var k = CaptureScale(w, h);
+            var screen = RenderCameras(w * k, h * k);
+            _warmCrop = Task.Run(() => ResampleAndCrop(screen, PictureWidth, PictureHeight).Dispose());
         }
         catch (Exception e)
         {
@@ -146,11 +175,19 @@ public partial class ObjectManager
     /// The three cameras drawn once each, in order, into one target of the given size, and their rectangle of it
     /// read back. The cameras keep 9:16 with bars where the window is otherwise shaped; the picture is what they
     /// show, so the read stops at their rectangle (on a screen of their aspect that is the whole screen).
+    /// The target and the read-back picture are kept for the next capture of the same size: made new, both take
+    /// fresh memory whose first touch alone costs milliseconds of the frame. The read-back picture is only read
+    /// by this capture's crop, which ends before another capture can begin.
     /// </summary>
     private Texture2D RenderCameras(int width, int height)
     {
         RenderCamera?[] cameras = [main_Camera, ar_Camera, m_ContentUI_Cam];
-        var target = new RenderTexture(width, height, 24, "capture");
+        if (_captureTarget is not { IsReleased: false } kept || kept.Width != width || kept.Height != height)
+        {
+            _captureTarget?.Release();
+            _captureTarget = new RenderTexture(width, height, 24, "capture");
+        }
+        var target = _captureTarget;
         try
         {
             foreach (var cam in cameras)
@@ -159,7 +196,8 @@ public partial class ObjectManager
                 if (cam.Exists()) cam.Render();
             var r = main_Camera.Exists() ? main_Camera.PixelRect : new System.Numerics.Vector4(0, 0, width, height);
             int rx = (int)r.X, ry = (int)r.Y, rw = Math.Max(1, (int)r.Z), rh = Math.Max(1, (int)r.W);
-            var screen = new Texture2D(rw, rh, "capture screen");
+            if (_captureScreen is not { IsDisposed: false } screen || screen.Width != rw || screen.Height != rh)
+                _captureScreen = screen = new Texture2D(rw, rh, "capture screen");
             screen.ReadPixels(target, rx, ry, rw, rh, 0, 0);
             screen.Apply();
             return screen;
@@ -169,8 +207,22 @@ public partial class ObjectManager
             // Straight back to the screen: a camera still drawing into the target would leave a frame without the picture.
             foreach (var cam in cameras)
                 if (cam.Exists()) cam.TargetTexture = null;
-            target.Release();
+            // A kept target still holds the last picture: only a main camera that clears it first may draw into it again.
+            if (main_Camera is not { ClearFlags: CameraClearFlags.SolidColor or CameraClearFlags.Skybox })
+            {
+                target.Release();
+                _captureTarget = null;
+            }
         }
+    }
+
+    /// <summary>The kept capture target and read-back picture go with the scene.</summary>
+    private void ReleaseCaptureMemory()
+    {
+        _captureTarget?.Release();
+        _captureTarget = null;
+        _captureScreen?.Dispose();
+        _captureScreen = null;
     }
 
     /// <summary>

@@ -110,7 +110,11 @@ public partial class ObjectManager : Singleton<ObjectManager>
         isInit = false;
     }
 
-    protected override void OnDestroy() => SaveOpenList();
+    protected override void OnDestroy()
+    {
+        SaveOpenList();
+        ReleaseCaptureMemory();
+    }
 
     /// <summary>
     /// The album folder of an Android phone: the shared storage root (the persistent data path cut before its
