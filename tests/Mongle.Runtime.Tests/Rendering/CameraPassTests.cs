@@ -34,6 +34,21 @@ public class CameraPassTests
     }
 
     [Fact]
+    public void A_frame_asked_to_keep_the_screen_says_so_and_the_next_one_draws_again()
+    {
+        using var f = new RenderFixture();
+        f.Camera("Main");
+        f.Harness.Step();
+        Assert.False(f.Engine.LastFrame.KeepsScreen);
+        f.Engine.KeepScreenThisFrame();
+        f.Harness.Step();
+        Assert.True(f.Engine.LastFrame.KeepsScreen);
+        Assert.Single(f.Engine.LastFrame.Passes);
+        f.Harness.Step();
+        Assert.False(f.Engine.LastFrame.KeepsScreen);
+    }
+
+    [Fact]
     public void A_frame_without_cameras_still_runs_the_after_render_step_once()
     {
         using var f = new RenderFixture();

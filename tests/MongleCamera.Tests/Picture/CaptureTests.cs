@@ -191,4 +191,38 @@ public class CaptureTests
         var mix = new Color((red.R + 1) / 2, (red.G + 1) / 2, (red.B + 1) / 2);
         Assert.True(Near(p, At(360, 640), mix, 10), "the half see-through sticker is not blended over the picture");
     }
+
+    // The capture target and read-back memory are kept from one capture to the next: the second picture must hold
+    // only what is there when it is taken, at either size of the window.
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(360, 640)]   // grown twice for the capture
+    public void A_second_picture_holds_nothing_of_the_first(int w, int h0)
+    {
+        using var h = CameraScene.Start(width: w, height: h0);
+        var om = h.Controller();
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        h.LivePicture(red);
+        var green = new Texture2D(8, 8);
+        green.Fill(new Color(0.1f, 0.9f, 0.1f));
+        var sticker = h.ContentPicture("sticker", green, Vector2.Zero, new Vector2(300, 300));
+        h.Frames(2);
+        var first = h.TakePicture();
+        int At(int x, int y) => (y * 720 + x) * 4;
+        Assert.True(Near(first.Pixels, At(360, 640), new Color(0.1f, 0.9f, 0.1f), 10), "the sticker is missing from the first picture");
+        var kept = (byte[])first.Pixels.Clone();
+
+        h.Press(h.Object("Canvas/Layout/BackBtn"));
+        h.Seconds(h.TouchSeconds() + 0.3);
+        Assert.Null(om.texture2DFinal);
+        sticker.Owner.SetActive(false);
+        h.Frames(2);
+        var second = h.TakePicture();
+
+        Assert.NotSame(first, second);
+        var p = second.Pixels;
+        for (var i = 0; i < p.Length; i += 4)
+            Assert.True(Near(p, i, red, 10), $"pixel ({i / 4 % 720}, {i / 4 / 720}) is not the live picture: {p[i]} {p[i + 1]} {p[i + 2]}");
+        Assert.Equal(kept, first.Pixels);
+    }
 }
