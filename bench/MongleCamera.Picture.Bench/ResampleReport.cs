@@ -10,12 +10,12 @@ namespace MongleCamera.Picture.Bench;
 /// </summary>
 public static class ResampleReport
 {
-    private const int Rounds = 60;
+    private const int Rounds = 30;
 
     public static bool Run()
     {
         var cvDefault = Cv2.GetNumThreads();
-        Console.WriteLine($"ResampleAndCrop to 720x1280, medians of {Rounds} rounds (the per-pixel loop: 3), each round every contender once in turn; " +
+        Console.WriteLine($"ResampleAndCrop to 720x1280, medians of {Rounds} rounds, each round every contender once in turn; " +
                           $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
         Console.WriteLine($"  ours into a ready picture on 1 and on {CropResampler.MaxThreads} threads, and a new picture as the app asks for it;");
         Console.WriteLine($"  OpenCV into a ready matrix on 1 thread and on its default {cvDefault}");
@@ -46,20 +46,20 @@ public static class ResampleReport
                     (null, () => CropResampler.ResampleAndCrop(source, ready)),
                     (null, () => CropResampler.ResampleAndCrop(source, 720, 1280)),
                     (CvOn(1), Cv),
-                    (CvOn(cvDefault), Cv));
+                    (CvOn(cvDefault), Cv),
+                    (null, () => CropResampler.ResampleAndCropPerPixel(source, 720, 1280)));
             }
             finally
             {
                 handle.Free();
                 Cv2.SetNumThreads(cvDefault);
             }
-            var plain = Timing.MedianMs(3, () => CropResampler.ResampleAndCropPerPixel(source, 720, 1280));
             var expected = CropResampler.ResampleAndCropPerPixel(source, 720, 1280).Pixels;
             var single = new Texture2D(720, 1280);
             CropResampler.ResampleAndCrop(source, single, 1);
             var equal = CropResampler.ResampleAndCrop(source, 720, 1280).Pixels.AsSpan().SequenceEqual(expected)
                 && single.Pixels.AsSpan().SequenceEqual(expected);
-            double one = t[0], many = t[1], fresh = t[2], cv1 = t[3], cvMany = t[4];
+            double one = t[0], many = t[1], fresh = t[2], cv1 = t[3], cvMany = t[4], plain = t[5];
 
             Console.WriteLine($"  {w}x{h}  {one,7:0.00}   {many,7:0.00}   {fresh,8:0.00}   {cv1,8:0.00}   {cvMany,8:0.00}   {plain,9:0.0}   " +
                               $"{one / cv1,5:0.00}×   {many / cvMany,5:0.00}×    {plain / fresh,5:0.0}×   {equal}");

@@ -74,6 +74,7 @@ public static class CropResampler
 
     private static byte ToByte(float v) => (byte)(int)(Math.Clamp(v, 0f, 1f) * 255f);
 
+
     /// <summary>The centre crop resampled to <paramref name="tw"/> × <paramref name="th"/>; the source is not changed.</summary>
     public static Texture2D ResampleAndCrop(Texture2D source, int tw, int th)
     {
@@ -200,6 +201,10 @@ public static class CropResampler
             }
         }
 
+        // Every second source pixel, as for a screen twice the picture's size: plain reads and a shuffle, which
+        // move the pixels several times faster than a gather.
+        private readonly bool _everySecond = Enumerable.Range(0, tw).All(x => offsets[x] == 8 * x);
+
         /// <summary>The source pixels at the columns' left neighbours, as they are.</summary>
         private unsafe void Copy(int y, Span<byte> row)
         {
@@ -208,6 +213,17 @@ public static class CropResampler
             fixed (byte* d = row)
             {
                 var x = 0;
+                if (Avx2.IsSupported && _everySecond)
+                {
+                    var even = Vector256.Create(0, 2, 4, 6, 0, 2, 4, 6);
+                    // Eight target pixels from sixteen source pixels, all of them inside the span.
+                    for (; (x + 8) * 8 <= span * 4; x += 8)
+                    {
+                        var a = Avx2.PermuteVar8x32(Avx.LoadVector256((int*)(s + x * 8)), even);
+                        var b = Avx2.PermuteVar8x32(Avx.LoadVector256((int*)(s + x * 8 + 32)), even);
+                        Avx2.Blend(a, b, 0xF0).Store((int*)(d + x * 4));
+                    }
+                }
                 if (Avx2.IsSupported)
                     for (; x + 8 <= tw; x += 8)
                         Avx2.GatherVector256((int*)s, Vector256.LoadUnsafe(ref o, (nuint)x), 1).Store((int*)(d + x * 4));
@@ -223,7 +239,7 @@ public static class CropResampler
             ref var d = ref MemoryMarshal.GetArrayDataReference(f);
             var n = span * 4;
             var i = 0;
-            // A true division: a multiply by 1 / 255 differs from it in the last bit for about half the bytes.
+            // A true division: a multiply by float(1 / 255) misses it in the last bit for about half the bytes.
             if (Avx2.IsSupported)
             {
                 var k = Vector256.Create(255f);

@@ -43,6 +43,7 @@ public class CropResamplerTests
     [InlineData(2000, 30, 720, 1280)]   // far wider: a narrow middle, scaled up
     [InlineData(3, 1000, 720, 1280)]    // far narrower: a few middle rows, scaled up across
     [InlineData(1, 1, 720, 1280)]
+    [InlineData(1442, 2564, 721, 1282)] // every second pixel, with a target width that is not a multiple of eight
     [InlineData(1080, 1920, 9, 16)]     // a target of one band
     [InlineData(100, 100, 101, 99)]     // a target width that is not a multiple of four pixels
     public void The_fast_resample_equals_the_per_pixel_loop_byte_for_byte(int sw, int sh, int tw, int th)
