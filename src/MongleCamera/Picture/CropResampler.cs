@@ -74,13 +74,12 @@ public static class CropResampler
 
     private static byte ToByte(float v) => (byte)(int)(Math.Clamp(v, 0f, 1f) * 255f);
 
-
     /// <summary>The centre crop resampled to <paramref name="tw"/> × <paramref name="th"/>; the source is not changed.</summary>
     public static Texture2D ResampleAndCrop(Texture2D source, int tw, int th)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (tw <= 0 || th <= 0) throw new ArgumentOutOfRangeException(nameof(tw), $"target size {tw}x{th}");
-        // Every byte is written below: a cleared array would only be cleared twice.
+        // Every byte is written below, so the new array is not cleared first.
         var result = new Texture2D(tw, th, GC.AllocateUninitializedArray<byte>(checked(tw * th * 4)), source.Name + " cropped");
         ResampleAndCrop(source, result);
         return result;
