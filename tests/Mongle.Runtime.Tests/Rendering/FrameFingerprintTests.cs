@@ -22,6 +22,7 @@ public class FrameFingerprintTests
         ["CameraPass.Count"] = "digested with the items",
         ["CameraPass.Items"] = "digested item by item",
         ["CameraPass.ViewProjection"] = "made of View and Projection",
+        ["RenderFrame.KeepsScreen"] = "says the screen is not drawn at all; the host reads it before any digest",
     };
 
     private static readonly Texture2D Picture = new(4, 4, "picture");
