@@ -54,8 +54,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(RenderFrame frame)
     {
-        var digest = FrameFingerprint.Of(frame).Value;
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        // The screen keeps its last picture; what is drawn into targets still is.
         if (frame.KeepsScreen && _capturePath is null)
         {
             _targets.Collect();
@@ -65,6 +64,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Collect();
             return;
         }
+        var digest = FrameFingerprint.Of(frame).Value;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (digest == _lastDigest && !_redraw && _capturePath is null
             && System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawn, now) < RefreshInterval)
         {
