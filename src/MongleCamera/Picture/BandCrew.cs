@@ -3,30 +3,30 @@ using System.Runtime.ExceptionServices;
 namespace MongleCamera.Picture;
 
 /// <summary>
-/// A few threads parked for work cut into bands, woken all at once so they start together. Pool threads are woken
-/// one by the next, a tenth of a millisecond or more apart, which on a job of about a millisecond leaves most of it
-/// to the first two. The caller works too and never waits for a helper that has not begun: a helper that wakes
+/// A few threads parked for work cut into bands, each woken by a call of its own so they start together. Pool
+/// threads are woken one by the next, a tenth of a millisecond or more apart, which on a job of about a millisecond
+/// leaves most of it to the first two. The caller works too and never waits for a helper that has not begun: a helper that wakes
 /// late finds no band left, or joins whatever run is current.
 /// </summary>
 public sealed class BandCrew
 {
     public static readonly BandCrew Shared = new(CropResampler.MaxThreads - 1);
 
-    private readonly SemaphoreSlim _go = new(0);
-    private readonly Lazy<Thread[]> _threads;
+    // One wake-up call each: helpers behind one shared semaphore would wake one after another through its lock.
+    private readonly Lazy<SemaphoreSlim[]> _helpers;
     private Job? _current;
 
     public BandCrew(int helpers)
     {
-        _threads = new Lazy<Thread[]>(() =>
+        _helpers = new Lazy<SemaphoreSlim[]>(() =>
         {
-            var threads = new Thread[helpers];
+            var calls = new SemaphoreSlim[helpers];
             for (var i = 0; i < helpers; i++)
             {
-                threads[i] = new Thread(Help) { IsBackground = true, Name = "band crew" };
-                threads[i].Start();
+                var call = calls[i] = new SemaphoreSlim(0);
+                new Thread(() => Help(call)) { IsBackground = true, Name = "band crew" }.Start();
             }
-            return threads;
+            return calls;
         });
     }
 
@@ -35,19 +35,19 @@ public sealed class BandCrew
     {
         if (bands <= 0) return;
         var run = new Job(bands, band);
-        var crew = _threads.Value.Length;
+        var calls = _helpers.Value;
         Volatile.Write(ref _current, run);
-        if (helpers > 0 && crew > 0) _go.Release(Math.Min(helpers, crew));
+        for (var i = 0; i < Math.Min(helpers, calls.Length); i++) calls[i].Release();
         run.Work();
         run.Finished.Wait();
         if (run.Error is { } e) ExceptionDispatchInfo.Throw(e);
     }
 
-    private void Help()
+    private void Help(SemaphoreSlim call)
     {
         while (true)
         {
-            _go.Wait();
+            call.Wait();
             Volatile.Read(ref _current)?.Work();
         }
     }
