@@ -173,17 +173,7 @@ public sealed class FaceLandmarkDetector : IDisposable
     {
         ArgumentNullException.ThrowIfNull(points);
         points.Clear();
-        if (!DetectLandmark(face, MemoryMarshal.Cast<float, Vector2>(pointBuffer.AsSpan())))
-        {
-            return false;
-        }
-
-        for (var i = 0; i < LandmarkCount; i++)
-        {
-            points.Add(new Vector2(pointBuffer[i * 2], pointBuffer[(i * 2) + 1]));
-        }
-
-        return true;
+        return DetectLandmark(face, MemoryMarshal.Cast<float, Vector2>(pointBuffer.AsSpan())) && AddFittedPoints(points);
     }
 
     /// <summary>Writes the landmarks into the first <see cref="LandmarkCount"/> elements; false when the fit failed.</summary>
@@ -194,6 +184,36 @@ public sealed class FaceLandmarkDetector : IDisposable
         {
             return Record(NativeMethods.Fit(handle, face.X, face.Y, face.Width, face.Height, (float*)p, points.Length));
         }
+    }
+
+    /// <summary>
+    /// The landmarks inside <paramref name="face"/> of an RGBA8 picture read in place (rows
+    /// <paramref name="stride"/> bytes apart): the same points as <see cref="SetImage(nint,int,int,int)"/> and
+    /// <see cref="DetectLandmark(RectangleF, List{Vector2})"/>, without converting the whole picture first, and
+    /// the picture set for detection stays as it is. False when the fit failed (see <see cref="LastError"/>).
+    /// </summary>
+    public unsafe bool DetectLandmark(nint rgba, int width, int height, int stride, RectangleF face, List<Vector2> points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        ObjectDisposedException.ThrowIf(handle.IsClosed, this);
+        points.Clear();
+        bool fitted;
+        fixed (float* p = pointBuffer)
+        {
+            fitted = Record(NativeMethods.FitRgba(handle, (byte*)rgba, width, height, stride, face.X, face.Y, face.Width, face.Height, p, LandmarkCount));
+        }
+
+        return fitted && AddFittedPoints(points);
+    }
+
+    private bool AddFittedPoints(List<Vector2> points)
+    {
+        for (var i = 0; i < LandmarkCount; i++)
+        {
+            points.Add(new Vector2(pointBuffer[i * 2], pointBuffer[(i * 2) + 1]));
+        }
+
+        return true;
     }
 
     public void Dispose() => handle.Dispose();

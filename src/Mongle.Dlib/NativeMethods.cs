@@ -31,6 +31,10 @@ internal static unsafe partial class NativeMethods
     [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_fit")]
     internal static partial int Fit(DetectorHandle handle, float x, float y, float width, float height, float* points, int pointCapacity);
 
+    [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_fit_rgba")]
+    internal static partial int FitRgba(DetectorHandle handle, byte* rgba, int imageWidth, int imageHeight, int stride,
+        float x, float y, float width, float height, float* points, int pointCapacity);
+
     [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_landmark_count")]
     internal static partial int LandmarkCount(DetectorHandle handle);
 

@@ -92,6 +92,56 @@ public sealed class FaceLandmarkDetectorTests
         Assert.Equal(tightPoints, points.ToArray());
     }
 
+    [FacesTheory]
+    [InlineData("lisa/lisa1.jpg", 0f, 0f)]
+    [InlineData("lisa/lisa3.jpg", 0.1f, -0.05f)]
+    [InlineData("lisa/lisa2.jpg", -0.7f, -0.6f)]
+    public void A_fit_on_the_picture_read_in_place_gives_the_points_of_a_fit_after_SetImage(string photo, float shiftX, float shiftY)
+    {
+        using var detector = new FaceLandmarkDetector(TestFiles.Model);
+        var image = TestFiles.LoadRgba(TestFiles.Face(photo));
+        var stride = (image.Width * 4) + 20;
+        var padded = new byte[stride * image.Height];
+        Array.Fill(padded, (byte)0xCD);
+        for (var y = 0; y < image.Height; y++)
+        {
+            image.Data.AsSpan(y * image.Width * 4, image.Width * 4).CopyTo(padded.AsSpan(y * stride));
+        }
+
+        detector.SetImage(padded, image.Width, image.Height, stride);
+        var face = Assert.Single(detector.Detect());
+        // Moved off the face, the last row reaches past the picture's corner.
+        var box = new RectangleF(face.X + (shiftX * face.Width), face.Y + (shiftY * face.Height), face.Width, face.Height);
+        var afterSetImage = detector.DetectLandmark(box);
+
+        // The detection picture is left alone: a different picture read in place does not replace it.
+        var other = new byte[padded.Length];
+        unsafe
+        {
+            fixed (byte* p = padded)
+            {
+                Assert.True(detector.DetectLandmark((nint)p, image.Width, image.Height, stride, box, new List<Vector2>()));
+            }
+
+            fixed (byte* p = other)
+            {
+                var inPlace = new List<Vector2>();
+                Assert.True(detector.DetectLandmark((nint)p, image.Width, image.Height, stride, box, inPlace));
+                Assert.NotEqual(afterSetImage, inPlace);
+            }
+
+            fixed (byte* p = padded)
+            {
+                var inPlace = new List<Vector2>();
+                Assert.True(detector.DetectLandmark((nint)p, image.Width, image.Height, stride, box, inPlace));
+                Assert.Equal(afterSetImage, inPlace);
+            }
+        }
+
+        Assert.Equal(face, Assert.Single(detector.Detect()));
+        Assert.Equal(afterSetImage, detector.DetectLandmark(box));
+    }
+
     [Theory]
     [InlineData("missing", DlibStatus.ModelNotFound)]
     [InlineData("directory", DlibStatus.ModelNotFound)]
@@ -192,6 +242,22 @@ public sealed class FaceLandmarkDetectorTests
 
         Assert.False(detector.DetectLandmark(new RectangleF(10, 10, 40, 40), new Vector2[detector.LandmarkCount - 1]));
         Assert.Equal(DlibStatus.BufferTooSmall, detector.LastStatus);
+
+        // Read in place, the picture is checked as SetImage checks it.
+        var points17 = new List<Vector2>();
+        Assert.False(detector.DetectLandmark(0, 64, 48, 64 * 4, new RectangleF(10, 10, 40, 40), points17));
+        Assert.Equal(DlibStatus.InvalidArgument, detector.LastStatus);
+        unsafe
+        {
+            fixed (byte* p = new byte[64 * 48 * 4])
+            {
+                Assert.False(detector.DetectLandmark((nint)p, 64, 48, 63 * 4, new RectangleF(10, 10, 40, 40), points17));
+                Assert.Equal(DlibStatus.InvalidArgument, detector.LastStatus);
+                Assert.False(detector.DetectLandmark((nint)p, 64, 48, 64 * 4, new RectangleF(10, 10, 40, float.PositiveInfinity), points17));
+                Assert.Equal(DlibStatus.InvalidArgument, detector.LastStatus);
+                Assert.Empty(points17);
+            }
+        }
 
         // A rectangle reaching past the picture is still fitted (outside pixels read as black).
         var points = detector.DetectLandmark(new RectangleF(-20, -20, 100, 100));

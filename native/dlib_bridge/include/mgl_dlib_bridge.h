@@ -59,6 +59,14 @@ MGL_DLIB_API int32_t mgl_dlib_get_detections(const mgl_dlib_detector* handle, fl
 MGL_DLIB_API int32_t mgl_dlib_fit(mgl_dlib_detector* handle, float x, float y, float width,
                                   float height, float* points, int32_t point_capacity);
 
+/* The same fit on an RGBA8 picture of the caller's (stride in bytes, >= 4 * image_width), read in
+ * place: only the pixels the predictor samples are looked at, and no image need have been set.
+ * The landmarks equal those of mgl_dlib_set_image_rgba followed by mgl_dlib_fit. */
+MGL_DLIB_API int32_t mgl_dlib_fit_rgba(const mgl_dlib_detector* handle, const uint8_t* rgba,
+                                       int32_t image_width, int32_t image_height, int32_t stride,
+                                       float x, float y, float width, float height, float* points,
+                                       int32_t point_capacity);
+
 /* Number of landmarks of the loaded shape predictor, or -1 for a null handle. */
 MGL_DLIB_API int32_t mgl_dlib_landmark_count(const mgl_dlib_detector* handle);
 

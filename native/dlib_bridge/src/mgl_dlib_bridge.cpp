@@ -145,12 +145,77 @@ void detect_parallel(mgl_dlib_detector& d) {
     }
 }
 
+// The caller's RGBA8 rows seen as a dlib image without a copy. The shape predictor reads a few hundred
+// pixels through get_pixel_intensity, which for rgb_alpha_pixel is (r + g + b) / 3, the conversion
+// mgl_dlib_set_image_rgba makes, so a fit here equals a fit after set_image on the same picture.
+struct rgba_view {
+    const uint8_t* data;
+    long rows, cols, stride;
+};
+
+long num_rows(const rgba_view& v) { return v.rows; }
+long num_columns(const rgba_view& v) { return v.cols; }
+const void* image_data(const rgba_view& v) { return v.data; }
+long width_step(const rgba_view& v) { return v.stride; }
+
+int32_t check_image(const uint8_t* rgba, int32_t width, int32_t height, int32_t stride) {
+    if (rgba == nullptr) return fail(MGL_DLIB_INVALID_ARGUMENT, "image pointer is null");
+    if (width <= 0 || height <= 0 || width > max_side || height > max_side)
+        return fail(MGL_DLIB_INVALID_ARGUMENT, "image size " + std::to_string(width) + "x" +
+                                                   std::to_string(height) + " is out of range");
+    if (stride < width * 4)
+        return fail(MGL_DLIB_INVALID_ARGUMENT,
+                    "stride " + std::to_string(stride) + " is less than 4 * width (" +
+                        std::to_string(width * 4) + ")");
+    return MGL_DLIB_OK;
+}
+
+int32_t check_fit(const mgl_dlib_detector* handle, float x, float y, float width, float height,
+                  const float* points, int32_t point_capacity) {
+    if (!std::isfinite(x) || !std::isfinite(y) || !std::isfinite(width) ||
+        !std::isfinite(height) || width < 1.0f || height < 1.0f ||
+        std::fabs(x) > 1e6f || std::fabs(y) > 1e6f || width > 1e6f || height > 1e6f)
+        return fail(MGL_DLIB_INVALID_ARGUMENT, "face rectangle is empty or not finite");
+    const auto parts = static_cast<int32_t>(handle->predictor.num_parts());
+    if (points == nullptr || point_capacity < parts)
+        return fail(MGL_DLIB_BUFFER_TOO_SMALL,
+                    "point buffer holds " + std::to_string(point_capacity) + " points, model has " +
+                        std::to_string(parts));
+    return MGL_DLIB_OK;
+}
+
+template <typename image_type>
+int32_t fit_in(const mgl_dlib_detector* handle, const image_type& image, float x, float y,
+               float width, float height, float* points) {
+    return guarded("fit", [&]() -> int32_t {
+        // Inverse of the detect conversion: dlib rectangles are inclusive on both ends.
+        const long left = std::lround(x);
+        const long top = std::lround(y);
+        const dlib::rectangle rect(left, top, left + std::lround(width) - 1,
+                                   top + std::lround(height) - 1);
+        const dlib::full_object_detection shape = handle->predictor(image, rect);
+        for (unsigned long i = 0; i < shape.num_parts(); ++i) {
+            const dlib::point& p = shape.part(i);
+            points[i * 2 + 0] = static_cast<float>(p.x());
+            points[i * 2 + 1] = static_cast<float>(p.y());
+        }
+        return ok();
+    });
+}
+
 bool is_regular_file(const char* path) {
     struct stat st {};
     return ::stat(path, &st) == 0 && S_ISREG(st.st_mode);
 }
 
 }  // namespace
+
+namespace dlib {
+template <>
+struct image_traits<rgba_view> {
+    typedef rgb_alpha_pixel pixel_type;
+};
+}  // namespace dlib
 
 extern "C" {
 
@@ -198,14 +263,7 @@ int32_t mgl_dlib_create(const char* model_path, mgl_dlib_detector** out_handle) 
 int32_t mgl_dlib_set_image_rgba(mgl_dlib_detector* handle, const uint8_t* rgba, int32_t width,
                                 int32_t height, int32_t stride) {
     if (handle == nullptr) return fail(MGL_DLIB_INVALID_ARGUMENT, "detector handle is null");
-    if (rgba == nullptr) return fail(MGL_DLIB_INVALID_ARGUMENT, "image pointer is null");
-    if (width <= 0 || height <= 0 || width > max_side || height > max_side)
-        return fail(MGL_DLIB_INVALID_ARGUMENT, "image size " + std::to_string(width) + "x" +
-                                                   std::to_string(height) + " is out of range");
-    if (stride < width * 4)
-        return fail(MGL_DLIB_INVALID_ARGUMENT,
-                    "stride " + std::to_string(stride) + " is less than 4 * width (" +
-                        std::to_string(width * 4) + ")");
+    if (const int32_t st = check_image(rgba, width, height, stride)) return st;
 
     return guarded("set_image", [&]() -> int32_t {
         handle->has_image = false;
@@ -279,30 +337,18 @@ int32_t mgl_dlib_fit(mgl_dlib_detector* handle, float x, float y, float width, f
                      float* points, int32_t point_capacity) {
     if (handle == nullptr) return fail(MGL_DLIB_INVALID_ARGUMENT, "detector handle is null");
     if (!handle->has_image) return fail(MGL_DLIB_NO_IMAGE, "no image was set");
-    if (!std::isfinite(x) || !std::isfinite(y) || !std::isfinite(width) ||
-        !std::isfinite(height) || width < 1.0f || height < 1.0f ||
-        std::fabs(x) > 1e6f || std::fabs(y) > 1e6f || width > 1e6f || height > 1e6f)
-        return fail(MGL_DLIB_INVALID_ARGUMENT, "face rectangle is empty or not finite");
-    const auto parts = static_cast<int32_t>(handle->predictor.num_parts());
-    if (points == nullptr || point_capacity < parts)
-        return fail(MGL_DLIB_BUFFER_TOO_SMALL,
-                    "point buffer holds " + std::to_string(point_capacity) + " points, model has " +
-                        std::to_string(parts));
+    if (const int32_t st = check_fit(handle, x, y, width, height, points, point_capacity)) return st;
+    return fit_in(handle, handle->image, x, y, width, height, points);
+}
 
-    return guarded("fit", [&]() -> int32_t {
-        // Inverse of the detect conversion: dlib rectangles are inclusive on both ends.
-        const long left = std::lround(x);
-        const long top = std::lround(y);
-        const dlib::rectangle rect(left, top, left + std::lround(width) - 1,
-                                   top + std::lround(height) - 1);
-        const dlib::full_object_detection shape = handle->predictor(handle->image, rect);
-        for (int32_t i = 0; i < parts; ++i) {
-            const dlib::point& p = shape.part(static_cast<unsigned long>(i));
-            points[i * 2 + 0] = static_cast<float>(p.x());
-            points[i * 2 + 1] = static_cast<float>(p.y());
-        }
-        return ok();
-    });
+int32_t mgl_dlib_fit_rgba(const mgl_dlib_detector* handle, const uint8_t* rgba, int32_t image_width,
+                          int32_t image_height, int32_t stride, float x, float y, float width,
+                          float height, float* points, int32_t point_capacity) {
+    if (handle == nullptr) return fail(MGL_DLIB_INVALID_ARGUMENT, "detector handle is null");
+    if (const int32_t st = check_image(rgba, image_width, image_height, stride)) return st;
+    if (const int32_t st = check_fit(handle, x, y, width, height, points, point_capacity)) return st;
+    const rgba_view view{rgba, image_height, image_width, stride};
+    return fit_in(handle, view, x, y, width, height, points);
 }
 
 int32_t mgl_dlib_landmark_count(const mgl_dlib_detector* handle) {
