@@ -179,7 +179,7 @@ public sealed partial class AR_WebCam_Manager
         if (double.IsNaN(MatArrays.Elements<double>(tvec)[2]) || !inside)
             SolveFromScratch(objectMat, imageMat);
         else
-            Cv2.SolvePnP(MatArrays.In(objectMat), MatArrays.In(imageMat), MatArrays.In(camMatrix), MatArrays.In(distCoeffs), rvec, tvec, true, SolvePnPMethod.Iterative);
+            RefinePose(objectMat, imageMat);
 
         if (inside)
         {
@@ -216,8 +216,16 @@ public sealed partial class AR_WebCam_Manager
         tvec.Set(0, 0, 0.0);
         tvec.Set(1, 0, 0.0);
         tvec.Set(2, 0, f * 68 / eyes);
-        Cv2.SolvePnP(MatArrays.In(objectMat), MatArrays.In(imageMat), MatArrays.In(camMatrix), MatArrays.In(distCoeffs!), rvec, tvec, true, SolvePnPMethod.Iterative);
+        RefinePose(objectMat, imageMat);
         Log.Debug($"Pose behind the camera (z {z:0}) solved again from an upright face: z {tvec.At<double>(2):0}");
+    }
+
+    /// <summary>The last pose refined for this frame's points (the camera model has no lens distortion).</summary>
+    private void RefinePose(Mat objectMat, Mat imageMat)
+    {
+        var camera = MatArrays.Elements<double>(camMatrix!);
+        PoseRefinement.Refine(MatArrays.Elements<Point3f>(objectMat), MatArrays.Elements<Point2f>(imageMat), camera[0], camera[2], camera[5],
+            MatArrays.Elements<double>(rvec!), MatArrays.Elements<double>(tvec!));
     }
 
     private Vector3 TVec()

@@ -186,8 +186,7 @@ public sealed partial class AR_WebCam_Manager
 
             if (detectionResult is null || detectionResult.Count == 0) return null;
 
-            SetImage(detector, frame);
-            if (!detector.DetectLandmark(detectionResult[0], landmarkPoints)) return null;
+            if (!Fit(detector, frame, detectionResult[0])) return null;
             lastFitBox = detectionResult[0];
             return landmarkPoints;
         }
@@ -213,8 +212,7 @@ public sealed partial class AR_WebCam_Manager
         // After the last face frame the optical-flow stage holds that frame's grey picture and output points.
         if (faceBoxCarrier!.TryCarry(flow.prevgray, flow.prevTrackPts, grayMatrix, last, out var box))
         {
-            SetImage(detector, frame);
-            if (detector.DetectLandmark(box, landmarkPoints) && faceBoxCarrier.Agrees(landmarkPoints))
+            if (Fit(detector, frame, box) && faceBoxCarrier.Agrees(landmarkPoints))
             {
                 detectionResult!.Clear();
                 detectionResult.Add(box);
@@ -230,6 +228,10 @@ public sealed partial class AR_WebCam_Manager
 
     private static void SetImage(FaceLandmarkDetector detector, Mat image) =>
         detector.SetImage(image.Data, image.Cols, image.Rows, (int)image.Step());
+
+    /// <summary>The landmarks in <paramref name="box"/>, read from the frame in place (the fit samples a few hundred pixels).</summary>
+    private bool Fit(FaceLandmarkDetector detector, Mat frame, RectangleF box) =>
+        detector.DetectLandmark(frame.Data, frame.Cols, frame.Rows, (int)frame.Step(), box, landmarkPoints);
 
     /// <summary>
     /// The 17-point drawing: the segments 2–3, 4–5, 3–0, 4–0 and 0–1, drawn in one OpenCV call as the open

@@ -47,23 +47,25 @@ public sealed class OFPointsFilter : PointsFilterBase
 
         if (!prevgray.Empty())
         {
+            // The flow runs on the part of both frames the points can reach, in that part's coordinates.
+            var area = TrackedArea(gray.Cols, gray.Rows);
             var prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
             var nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
             for (var i = 0; i < numberOfElements; i++)
             {
-                prevPts[i] = new Point2f((float)prevTrackPts[i].X, (float)prevTrackPts[i].Y);
-                nextPts[i] = new Point2f((float)nextTrackPts[i].X, (float)nextTrackPts[i].Y);
+                prevPts[i] = new Point2f((float)(prevTrackPts[i].X - area.X), (float)(prevTrackPts[i].Y - area.Y));
+                nextPts[i] = new Point2f((float)(nextTrackPts[i].X - area.X), (float)(nextTrackPts[i].Y - area.Y));
             }
-            Cv2.CalcOpticalFlowPyrLK(MatArrays.In(prevgray), MatArrays.In(gray), MatArrays.In(mOP2fPrevTrackPts),
-                mOP2fNextTrackPts, status, err);
+            Cv2.CalcOpticalFlowPyrLK(MatArrays.In(prevRegion.Of(prevgray, area)), MatArrays.In(nextRegion.Of(gray, area)),
+                MatArrays.In(mOP2fPrevTrackPts), mOP2fNextTrackPts, status, err);
             prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
             nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
             for (var i = 0; i < numberOfElements; i++)
             {
                 var p = prevPts[i];
                 var q = nextPts[i];
-                prevTrackPts[i] = new Point2d(p.X, p.Y);
-                nextTrackPts[i] = new Point2d(q.X, q.Y);
+                prevTrackPts[i] = new Point2d(p.X + area.X, p.Y + area.Y);
+                nextTrackPts[i] = new Point2d(q.X + area.X, q.Y + area.Y);
             }
 
             var threshold = diffCheckSensitivity * (diffDlib * BoundingArea(prevTrackPts) / 40000.0);
@@ -85,7 +87,57 @@ public sealed class OFPointsFilter : PointsFilterBase
 
         Swap(ref prevTrackPts, ref nextTrackPts);
         Swap(ref prevgray, ref gray);
+        Swap(ref prevRegion, ref nextRegion);
         return dstPoints;
+    }
+
+    /// <summary>
+    /// How far from a point the tracker can read: half its 21-pixel window on the coarsest of its four pyramid
+    /// levels (8 pixels of the frame each), plus a few pixels of that level's border and derivative.
+    /// </summary>
+    private const int Reach = (10 + 4) * 8;
+
+    /// <summary>Room the points get to move before the area moves with them (and new region headers are made).</summary>
+    private const int Slack = 32;
+
+    private Rect trackedArea;
+    private MatRegion prevRegion = new(), nextRegion = new();
+
+    /// <summary>
+    /// The part of the frame within <see cref="Reach"/> of the points being tracked: the flow over it equals the
+    /// flow over the whole frame (up to rounding) at a fraction of the pyramid and derivative work. Kept while it
+    /// still holds that reach, so a still face keeps the same area.
+    /// </summary>
+    private Rect TrackedArea(int width, int height)
+    {
+        double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+        foreach (var p in prevTrackPts)
+        {
+            minX = Math.Min(minX, p.X);
+            minY = Math.Min(minY, p.Y);
+            maxX = Math.Max(maxX, p.X);
+            maxY = Math.Max(maxY, p.Y);
+        }
+        var frame = new Rect(0, 0, width, height);
+        if (!(maxX >= minX && maxY >= minY)) return frame;
+        var needed = Around(minX, minY, maxX, maxY, Reach) & frame;
+        if ((trackedArea & needed) == needed && (trackedArea & frame) == trackedArea && needed.Width > 0 && needed.Height > 0) return trackedArea;
+        var area = Around(minX, minY, maxX, maxY, Reach + Slack);
+        // Starting on a multiple of 8 puts the area's pyramid on the frame's pyramid grid.
+        var x = Math.Max(0, (int)Math.Floor(area.X / 8.0) * 8);
+        var y = Math.Max(0, (int)Math.Floor(area.Y / 8.0) * 8);
+        trackedArea = new Rect(x, y, Math.Min(width, area.Right) - x, Math.Min(height, area.Bottom) - y);
+        if (trackedArea.Width <= 0 || trackedArea.Height <= 0) trackedArea = frame;
+        return trackedArea;
+    }
+
+    private static Rect Around(double minX, double minY, double maxX, double maxY, int margin)
+    {
+        var left = (int)Math.Floor(Math.Max(-1e6, minX)) - margin;
+        var top = (int)Math.Floor(Math.Max(-1e6, minY)) - margin;
+        var right = (int)Math.Ceiling(Math.Min(1e6, maxX)) + margin + 1;
+        var bottom = (int)Math.Ceiling(Math.Min(1e6, maxY)) + margin + 1;
+        return new Rect(left, top, right - left, bottom - top);
     }
 
     public override void Reset()
@@ -130,6 +182,8 @@ public sealed class OFPointsFilter : PointsFilterBase
         gray.Dispose();
         mOP2fPrevTrackPts.Dispose();
         mOP2fNextTrackPts.Dispose();
+        prevRegion.Dispose();
+        nextRegion.Dispose();
         status.Dispose();
         err.Dispose();
     }

@@ -22,7 +22,6 @@ public sealed class WebCamMatSource : ICameraSource
     public Action? startCallback, frameCallback;
     public Mat? sourceMatrix;
     public Mat? uprightMatrix;
-    public Color32[]? bufferColors;
     public int requestedWidth, requestedHeight, requestedFramerate;
     public int cameraIndex;
     public bool firstFrame;
@@ -96,16 +95,13 @@ public sealed class WebCamMatSource : ICameraSource
         {
             sourceMatrix.Dispose();
             sourceMatrix = null;
-            bufferColors = null;
         }
         sourceMatrix ??= new Mat(h, w, MatType.CV_8UC4);
         uprightMatrix ??= new Mat();
-        bufferColors ??= new Color32[w * h];
 
-        // Through the colour buffer, without a flip: the engine's rows start at the bottom, so the
+        // Straight into the matrix, without a flip: the engine's rows start at the bottom, so the
         // matrix holds the picture upside down until the flip below.
-        cam.GetPixels32(bufferColors);
-        CopyInto(sourceMatrix, MemoryMarshal.AsBytes(bufferColors.AsSpan()));
+        CopyInto(cam, sourceMatrix);
 
         if (firstFrame)
         {
@@ -114,8 +110,13 @@ public sealed class WebCamMatSource : ICameraSource
         }
 
         var code = FlipCode(isFrontFacing, cam.VideoRotationAngle, rotate90Degree);
-        if (code is { } c) Cv2.Flip(MatArrays.In(sourceMatrix), sourceMatrix, (FlipMode)c);
-        if (rotate90Degree) Cv2.Rotate(MatArrays.In(sourceMatrix), uprightMatrix, RotateFlags.Rotate90Clockwise);
+        if (rotate90Degree)
+        {
+            if (code is { } c) Cv2.Flip(MatArrays.In(sourceMatrix), sourceMatrix, (FlipMode)c);
+            Cv2.Rotate(MatArrays.In(sourceMatrix), uprightMatrix, RotateFlags.Rotate90Clockwise);
+        }
+        // The flip itself writes the upright matrix: one pass over the pixels.
+        else if (code is { } c) Cv2.Flip(MatArrays.In(sourceMatrix), uprightMatrix, (FlipMode)c);
         else CopyPixels(sourceMatrix, uprightMatrix);
 
         if (firstFrame)
@@ -148,19 +149,9 @@ public sealed class WebCamMatSource : ICameraSource
         catch (Exception e) { Log.Error($"Camera {which} callback failed: {e}"); }
     }
 
-    private static unsafe void CopyInto(Mat mat, ReadOnlySpan<byte> pixels)
-    {
-        int rows = mat.Rows, rowBytes = mat.Cols * 4;
-        var step = (int)mat.Step();
-        var data = mat.Data;
-        if (step == rowBytes)
-        {
-            pixels[..(rowBytes * rows)].CopyTo(new Span<byte>((void*)data, rowBytes * rows));
-            return;
-        }
-        for (var r = 0; r < rows; r++)
-            pixels.Slice(r * rowBytes, rowBytes).CopyTo(new Span<byte>((void*)(data + r * step), rowBytes));
-    }
+    /// <summary>The stream's newest frame into the matrix made above (continuous, the stream's size).</summary>
+    private static unsafe void CopyInto(CameraStream cam, Mat mat) =>
+        cam.CopyPixels(new Span<byte>((void*)mat.Data, mat.Rows * mat.Cols * 4));
 
     public void CaptureFrame(Mat matrix)
     {
@@ -237,7 +228,6 @@ public sealed class WebCamMatSource : ICameraSource
         sourceMatrix = null;
         uprightMatrix?.Dispose();
         uprightMatrix = null;
-        bufferColors = null;
     }
 
     private static int IndexOf(IReadOnlyList<CameraDevice> devices, string name)
