@@ -76,12 +76,7 @@ public sealed class FaceLandmarkDetectorTests
         var tightPoints = detector.DetectLandmark(tightFace);
 
         var stride = (image.Width * 4) + 36;
-        var padded = new byte[stride * image.Height];
-        Array.Fill(padded, (byte)0xAB);
-        for (var y = 0; y < image.Height; y++)
-        {
-            image.Data.AsSpan(y * image.Width * 4, image.Width * 4).CopyTo(padded.AsSpan(y * stride));
-        }
+        var padded = Padded(image, stride, 0xAB);
 
         detector.SetImage(padded, image.Width, image.Height, stride);
         var faces = new List<RectangleF>();
@@ -101,12 +96,7 @@ public sealed class FaceLandmarkDetectorTests
         using var detector = new FaceLandmarkDetector(TestFiles.Model);
         var image = TestFiles.LoadRgba(TestFiles.Face(photo));
         var stride = (image.Width * 4) + 20;
-        var padded = new byte[stride * image.Height];
-        Array.Fill(padded, (byte)0xCD);
-        for (var y = 0; y < image.Height; y++)
-        {
-            image.Data.AsSpan(y * image.Width * 4, image.Width * 4).CopyTo(padded.AsSpan(y * stride));
-        }
+        var padded = Padded(image, stride, 0xCD);
 
         detector.SetImage(padded, image.Width, image.Height, stride);
         var face = Assert.Single(detector.Detect());
@@ -277,6 +267,19 @@ public sealed class FaceLandmarkDetectorTests
         Assert.Throws<ObjectDisposedException>(() => detector.Detect());
         Assert.Throws<ObjectDisposedException>(() => detector.SetImage(new byte[16], 2, 2, 8));
         Assert.Throws<ObjectDisposedException>(() => detector.DetectLandmark(new RectangleF(0, 0, 2, 2)));
+    }
+
+    /// <summary>The picture's rows <paramref name="stride"/> bytes apart, the padding filled with <paramref name="fill"/>.</summary>
+    private static byte[] Padded(StbImageSharp.ImageResult image, int stride, byte fill)
+    {
+        var padded = new byte[stride * image.Height];
+        Array.Fill(padded, fill);
+        for (var y = 0; y < image.Height; y++)
+        {
+            image.Data.AsSpan(y * image.Width * 4, image.Width * 4).CopyTo(padded.AsSpan(y * stride));
+        }
+
+        return padded;
     }
 
     private static byte[] RandomBytes(int count)

@@ -269,14 +269,14 @@ public sealed partial class AR_WebCam_Manager
     }
 
     /// <summary>The processed frame (with any landmark drawing) into the display texture, bottom row first.</summary>
-    private unsafe void UpdateDisplayTexture()
+    private unsafe void UpdateDisplayTexture(Mat frame)
     {
-        if (texture is null || frameMatrix is null) return;
-        int w = frameMatrix.Cols, h = frameMatrix.Rows;
+        if (texture is null) return;
+        int w = frame.Cols, h = frame.Rows;
         if (texture.Width != w || texture.Height != h) return;
         var rowBytes = w * 4;
-        var step = (int)frameMatrix.Step();
-        var data = frameMatrix.Data;
+        var step = (int)frame.Step();
+        var data = frame.Data;
         var dst = texture.Pixels;
         for (var r = 0; r < h; r++)
             new ReadOnlySpan<byte>((void*)(data + r * step), rowBytes).CopyTo(dst.AsSpan((h - 1 - r) * rowBytes, rowBytes));

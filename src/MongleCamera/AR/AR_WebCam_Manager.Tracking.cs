@@ -117,10 +117,16 @@ public sealed partial class AR_WebCam_Manager
     {
         var source = cameraSource;
         if (source is null || !source.isRunning || !source.didUpdateThisFrame) return;
-        if (frameMatrix is null) return;
-        source.CaptureFrame(frameMatrix);
+        if (frameMatrix is null || source.uprightMatrix is not { } upright) return;
+        // Marks go on a copy, so the camera's picture stays as it came; without marks the frame is read where it is.
+        var frame = upright;
+        if (displayFacePoints || isDebugMode)
+        {
+            source.CaptureFrame(frameMatrix);
+            frame = frameMatrix;
+        }
 
-        var points = DetectLandmarks(frameMatrix);
+        var points = DetectLandmarks(frame);
         if (points is null)
         {
             faceFound = false;
@@ -130,8 +136,8 @@ public sealed partial class AR_WebCam_Manager
         {
             try
             {
-                opticalFlowFilter!.Process(frameMatrix, points, points);
-                lowPassFilter!.Process(frameMatrix, points, ofAndLPFilteredPoints, isDebugMode);
+                opticalFlowFilter!.Process(frame, points, points);
+                lowPassFilter!.Process(frame, points, ofAndLPFilteredPoints, isDebugMode);
             }
             catch (ArgumentException e)
             {
@@ -139,11 +145,11 @@ public sealed partial class AR_WebCam_Manager
                 return;
             }
             faceFound = true;
-            if (displayFacePoints) DrawFacePoints(frameMatrix, ofAndLPFilteredPoints);
+            if (displayFacePoints) DrawFacePoints(frame, ofAndLPFilteredPoints);
             UpdatePose(points);
         }
 
-        UpdateDisplayTexture();
+        UpdateDisplayTexture(frame);
     }
 
     /// <summary>The landmarks of the first face, or null when the frame has none.</summary>

@@ -27,6 +27,7 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
     /// </summary>
     public TextureRenderer? textureRenderer;
 
+    /// <summary>The frame the tracking marks are drawn on (a copy of the camera's); unused while none are drawn.</summary>
     public Mat? frameMatrix;
     public Mat? grayMatrix;
     public Texture2D? texture;
