@@ -49,7 +49,10 @@ public abstract class BackgroundCameraFeed : ICameraFeed
 
     protected abstract void CloseOnThread();
 
-    /// <summary>How long the reading thread sleeps after each frame, for sources that pace themselves.</summary>
+    /// <summary>
+    /// How long the reading thread sleeps after a frame, for sources that pace themselves; the stopwatch runs from
+    /// the end of the last sleep (the read and the conversion of this frame included).
+    /// </summary>
     protected virtual TimeSpan Pace(Stopwatch sinceLastFrame) => TimeSpan.Zero;
 
     /// <summary>How long a source may deliver nothing before it counts as gone.</summary>
@@ -84,9 +87,11 @@ public abstract class BackgroundCameraFeed : ICameraFeed
                 }
                 silence.Restart();
                 Publish(frame, rgba);
+                // The next frame's time starts after the sleep: restarted before it, the next frame would find its
+                // time already spent and come at once, two frames per period.
                 var wait = Pace(pace);
-                pace.Restart();
                 if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+                pace.Restart();
             }
         }
         catch (Exception e)

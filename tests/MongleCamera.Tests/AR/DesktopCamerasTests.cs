@@ -101,6 +101,37 @@ public class DesktopCamerasTests : IDisposable
         stream.Destroy();
     }
 
+    [Fact]
+    public void The_sample_camera_plays_its_video_no_faster_than_the_videos_frame_rate()
+    {
+        var path = Path.Combine(_dir, "ten.avi");
+        using (var writer = new VideoWriter(path, VideoCaptureAPIs.OPENCV_MJPEG, FourCC.MJPG, 10, new Size(64, 48)))
+        {
+            for (var i = 0; i < 30; i++)
+            {
+                using var f = new Mat(48, 64, MatType.CV_8UC3, new Scalar(i * 8, 100, 200));
+                writer.Write(f);
+            }
+        }
+        using var feed = new DesktopCameras(path, Path.Combine(_dir, "none")).Open(DesktopCameras.SampleName, 64, 48, 30)!;
+        feed.Start();
+        long sequence = 0;
+        var pixels = Array.Empty<byte>();
+        var clock = Stopwatch.StartNew();
+        while (!feed.TryTakeFrame(ref sequence, ref pixels, out _, out _) && clock.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
+        var first = sequence;
+        clock.Restart();
+        while (clock.Elapsed.TotalSeconds < 1.5)
+        {
+            feed.TryTakeFrame(ref sequence, ref pixels, out _, out _);
+            Thread.Sleep(2);
+        }
+        feed.Stop();
+
+        // 1.5 s of a 10 fps video is 15 frames after the first; a busy machine can only make it fewer.
+        Assert.InRange(sequence - first, 3, 17);
+    }
+
     [Theory]
     [InlineData("webcam")]
     [InlineData("sample")]
