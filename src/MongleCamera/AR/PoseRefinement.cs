@@ -6,9 +6,9 @@ namespace MongleCamera.AR;
 /// <summary>
 /// Levenberg–Marquardt refinement of a head pose from a starting guess: the rotation vector and translation that
 /// project the model points onto the image points through a pinhole camera without lens distortion, in the least
-/// squares sense. It minimises what OpenCV's iterative solvePnP minimises from a guess (same parameters, same
-/// 20-step limit and stopping rule), without its general machinery, which cost more than the sum itself for a
-/// handful of points on every frame.
+/// squares sense. It minimises what OpenCV's iterative solvePnP minimises from a guess (the same parameters, at
+/// most 20 steps, stopping when a step changes them by less than FLT_EPSILON relatively), without its general
+/// machinery, which cost about half a millisecond for six points on every frame.
 /// </summary>
 public static class PoseRefinement
 {
@@ -17,7 +17,8 @@ public static class PoseRefinement
 
     /// <summary>
     /// Refines <paramref name="rvec"/> and <paramref name="tvec"/> in place. Leaves them as they are when the points
-    /// are too few (under 3) or the sum cannot be lowered from there.
+    /// are too few (under 3) or the sum cannot be lowered from there. <paramref name="f"/> is the focal length in pixels
+    /// on both axes, (<paramref name="cx"/>, <paramref name="cy"/>) the principal point.
     /// </summary>
     // Optimised from the first call: the tiered JIT's first code for these loops is many times slower, and a
     // camera screen calls them on every frame from its start.

@@ -123,6 +123,58 @@ public class PointsFilterTests
         Assert.Equal(shuffled, dst2);
     }
 
+    /// <summary>Where the tracked points start: over the sample's face, in a corner of the frame, across all of it.</summary>
+    public static TheoryData<string, float, float, float, float> Starts => new()
+    {
+        { "face", 250, 170, 110, 130 },
+        { "corner", 2, 440, 50, 36 },
+        { "whole frame", 10, 10, 620, 460 },
+    };
+
+    [Theory, MemberData(nameof(Starts))]
+    public void Optical_flow_over_the_points_area_tracks_as_the_flow_over_the_whole_frame(string where, float x, float y, float w, float h)
+    {
+        // Tracked points always win here, so the filter's output is its flow from frame to frame.
+        var filter = new OFPointsFilter(17) { diffCheckSensitivity = 1e12 };
+        using var video = new SampleVideo();
+        using var bgr = new Mat();
+        using var rgba = new Mat();
+        using var gray = new Mat();
+        using var prevGray = new Mat();
+        using var prevPts = new Mat(17, 1, MatType.CV_32FC2);
+        using var nextPts = new Mat(17, 1, MatType.CV_32FC2);
+        using var status = new Mat();
+        using var err = new Mat();
+        var start = Enumerable.Range(0, 17).Select(i => new Vector2(x + w * (i % 4) / 3, y + h * (i / 4) / 4)).ToList();
+        var worst = 0f;
+        var moved = 0f;
+        for (var frame = 0; frame < 40 && video.NextPicture(bgr); frame++)
+        {
+            Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
+            Cv2.CvtColor(rgba, gray, ColorConversionCodes.RGBA2GRAY);
+            // The whole frame's flow from the points the filter tracks from.
+            var reference = new Vector2[17];
+            for (var i = 0; i < 17; i++)
+            {
+                var from = frame == 0 ? start[i] : new Vector2((float)filter.prevTrackPts[i].X, (float)filter.prevTrackPts[i].Y);
+                prevPts.Set(i, 0, new Point2f(from.X, from.Y));
+            }
+            Cv2.CalcOpticalFlowPyrLK(frame == 0 ? gray : prevGray, gray, prevPts, nextPts, status, err);
+            for (var i = 0; i < 17; i++) reference[i] = new Vector2(nextPts.At<Point2f>(i, 0).X, nextPts.At<Point2f>(i, 0).Y);
+            gray.CopyTo(prevGray);
+
+            var tracked = filter.Process(rgba, start)!;
+            for (var i = 0; i < 17; i++)
+            {
+                worst = MathF.Max(worst, Vector2.Distance(tracked[i], reference[i]));
+                moved = MathF.Max(moved, Vector2.Distance(tracked[i], start[i]));
+            }
+        }
+        // Within the tracker's own stopping step (0.01 px): the area's coordinates round a little differently.
+        Assert.True(worst < 0.01f, $"{where}: a point is {worst:0.0000} px from the whole frame's flow (moved up to {moved:0.0} px)");
+        Assert.True(moved > 5, $"{where}: the points moved only {moved:0.0} px, too little to move the area");
+    }
+
     [Theory]
     [InlineData(new double[] { 1, 1, 1 }, 0)]
     [InlineData(new double[] { 0, 2 }, 1)]
