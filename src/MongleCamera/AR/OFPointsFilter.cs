@@ -105,7 +105,7 @@ public sealed class OFPointsFilter : PointsFilterBase
 
     /// <summary>
     /// The part of the frame within <see cref="Reach"/> of the points being tracked: the flow over it equals the
-    /// flow over the whole frame (up to rounding) at a fraction of the pyramid and derivative work. Kept while it
+    /// flow over the whole frame (within the tracker's 0.01 px stopping step) at a fraction of the pyramid and derivative work. Kept while it
     /// still holds that reach, so a still face keeps the same area.
     /// </summary>
     private Rect TrackedArea(int width, int height)
