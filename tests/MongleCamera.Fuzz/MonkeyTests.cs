@@ -81,7 +81,6 @@ public sealed class Monkey(int seed)
                 else if (i > 0 && i % perScene == 0) _app!.Engine.Scenes.Load(scenes[(i / perScene - 1) % scenes.Length]);
                 try { Act(); }
                 catch (Exception e) { problems.Add($"action {i}: threw {e}"); }
-                if (_app!.ActiveSceneName is { } s) ScenesSeen.Add(s);
                 if (i % checkEvery == 0) Check(i, problems);
             }
             if (_app is null || _app.Engine.QuitRequested) Start();
@@ -104,6 +103,8 @@ public sealed class Monkey(int seed)
         _app.Log.MemoryCapacity = int.MaxValue;
         _linesChecked = 0;
         BuildList.Register(_app.Engine.Scenes, PlatformKind.Desktop);
+        // Counted as it loads: a scene that moves on by itself (the loading screens) may be gone before the next look.
+        _app.Engine.Scenes.SceneLoaded += scene => ScenesSeen.Add(scene.Name);
         _app.Start(StartScene.SceneName);
     }
 
