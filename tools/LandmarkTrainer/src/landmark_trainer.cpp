@@ -69,7 +69,7 @@ struct options {
     double pose_share = 0.65;
     double max_yaw = 40, max_pitch = 20, max_roll = 30;
     bool find_mapping = false;
-    std::string samples;  // write some training images with their labels here and stop
+    std::string samples;  // write some training and turned validation images with their labels here and stop
     std::string evaluate;  // report another model on the validation kinds and stop
 };
 
@@ -319,6 +319,9 @@ check_set build_check(const std::vector<photo>& photos, check_kind kind, int cop
     return c;
 }
 
+// The validation images follow their own stream of the augmenter, apart from training's.
+unsigned check_seed_of(const options& o) { return o.seed * 2654435761u + 99991u; }
+
 std::string percent(double v) {
     std::ostringstream s;
     s << std::fixed << std::setprecision(2) << 100 * v << " %";
@@ -528,7 +531,7 @@ int main(int argc, char** argv) try {
         dlib::deserialize(o.evaluate) >> other;
         std::vector<double> per_point;
         std::cout << o.evaluate << " on the validation kinds:\n"
-                  << report_by_kind(other, val_photos, teacher, o.seed * 2654435761u + 99991u, o, per_point);
+                  << report_by_kind(other, val_photos, teacher, check_seed_of(o), o, per_point);
         return 0;
     }
 
@@ -546,6 +549,17 @@ int main(int argc, char** argv) try {
             for (unsigned long i = 0; i < d.num_parts(); ++i)
                 dlib::draw_solid_circle(shown, dpoint(d.part(i)), 1.5, dlib::rgb_pixel(255, 0, 255));
             dlib::save_png(shown, o.samples + "/" + std::to_string(k) + ".png");
+        }
+        // And the turned validation faces: people's labels moved by the warp (magenta), the teacher's (cyan).
+        const check_set turned = build_check(val_photos, check_kind::turned, 2, check_seed_of(o), teacher, o);
+        for (size_t k = 0; k < turned.images.size(); ++k) {
+            rgb_image shown;
+            dlib::assign_image(shown, turned.images[k]);
+            for (int i = 0; i < kParts; ++i) {
+                dlib::draw_solid_circle(shown, turned.teacher[k][i], 1.5, dlib::rgb_pixel(0, 255, 255));
+                dlib::draw_solid_circle(shown, turned.human[k][i], 1.5, dlib::rgb_pixel(255, 0, 255));
+            }
+            dlib::save_png(shown, o.samples + "/turned-" + std::to_string(k) + ".png");
         }
         return 0;
     }
@@ -590,7 +604,7 @@ int main(int argc, char** argv) try {
     const double load_ms = std::chrono::duration<double, std::milli>(std::chrono::steady_clock::now() - load0).count();
 
     // 5. Validation: held-out people by kind, from another seed of the augmenter.
-    const unsigned check_seed = o.seed * 2654435761u + 99991u;
+    const unsigned check_seed = check_seed_of(o);
     std::vector<double> per_point;
     const std::string by_kind = report_by_kind(saved, val_photos, teacher, check_seed, o, per_point);
     // Open mouths of the held-out people, and the gap the model sees as a share of the warp's.
