@@ -10,8 +10,10 @@ public class PropPlacementTests
     private static ArRig Rig() => new(configure: m => m.performImageProcessingEachTime = true);
 
     /// <summary>
-    /// The sample face is a flat photograph: when it turns or nods, its top moves in the card's plane while a real
-    /// head's crown lies behind the face, so a few turned and nodding frames miss (about 6 %).
+    /// The sample face is a photograph on a card, all its landmarks in one plane. The pose, solved against a face
+    /// with depth, sees no nod in a flat card (the solved pitch stays put while the card nods 10–14°) and reads its
+    /// 22° turn as about 7°, taking the narrower face for distance; on those frames the props' top lies 9–12 px
+    /// from the card's, which is about 6 % of the frames.
     /// </summary>
     [Fact]
     public void The_props_head_top_lies_within_8_px_of_the_heads_top_on_almost_every_frame()
@@ -32,7 +34,7 @@ public class PropPlacementTests
             if (d > 8) misses.Add($"{i}: {d:0.0} px");
         }
         Assert.True(frames > 600, $"only {frames} frames with a face");
-        Assert.True(misses.Count <= frames * 0.07, $"{misses.Count} of {frames} frames more than 8 px off: {string.Join(", ", misses.Take(30))}");
+        Assert.True(misses.Count <= frames * 0.06, $"{misses.Count} of {frames} frames more than 8 px off: {string.Join(", ", misses.Take(30))}");
     }
 
     /// <summary>

@@ -50,8 +50,8 @@ struct options {
     int variants = 16;
     int first_variants = 8;
     int validation_copies = 4;
-    unsigned seed = 17;
-    unsigned threads = 6;
+    unsigned seed = 18;
+    unsigned threads = 3;
     unsigned cascade_depth = 10;
     unsigned tree_depth = 4;
     unsigned trees = 150;

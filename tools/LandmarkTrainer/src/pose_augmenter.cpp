@@ -4,6 +4,7 @@
 #include <array>
 #include <cmath>
 #include <limits>
+#include <vector>
 
 namespace {
 
@@ -147,11 +148,65 @@ face_fit face_fit::of(const std::vector<dpoint>& points) {
     return f;
 }
 
-double generic_depth(double x, double y) {
+namespace {
+
+// The head and the lower face, sharp-edged: the lower face stands off the head by up to 35 units
+// where its ellipsoid ends under the chin and along the jaw.
+double raw_base_depth(double x, double y) {
     const double head = ellipsoid(x, y, kHeadX, kHeadY, kHeadZ, kHeadRx, kHeadRy, kHeadRz);
     const double lower = ellipsoid(x, y, 0, 35, 40, 60, 70, 60);
-    double z = std::max(head, lower);
-    if (z < kHeadZ) return kHeadZ;  // off the head: the ring turns about the head's centre plane
+    return std::max({head, lower, kHeadZ});  // off the head the ring turns about the head's centre plane
+}
+
+// raw_base_depth blurred on a grid over the whole mesh. A step in depth turns into a tear when the
+// head turns: the mesh stretches the few pixels at the step across the gap, which smeared the chin
+// and the jaw of every turned render and left a hard edge in the side light's shading.
+class base_depth_table {
+public:
+    base_depth_table() : nx_(static_cast<int>((kXMax - kXMin) / kCell) + 1), ny_(static_cast<int>((kYMax - kYMin) / kCell) + 1) {
+        std::vector<double> raw(static_cast<size_t>(nx_) * ny_), rows(raw.size());
+        for (int j = 0; j < ny_; ++j)
+            for (int i = 0; i < nx_; ++i) raw[index(i, j)] = raw_base_depth(kXMin + i * kCell, kYMin + j * kCell);
+        const int radius = static_cast<int>(std::ceil(3 * kSigma / kCell));
+        std::vector<double> kernel(2 * radius + 1);
+        double sum = 0;
+        for (int k = -radius; k <= radius; ++k) sum += kernel[k + radius] = std::exp(-0.5 * std::pow(k * kCell / kSigma, 2));
+        for (auto& v : kernel) v /= sum;
+        for (int j = 0; j < ny_; ++j)
+            for (int i = 0; i < nx_; ++i) {
+                double v = 0;
+                for (int k = -radius; k <= radius; ++k) v += kernel[k + radius] * raw[index(std::clamp(i + k, 0, nx_ - 1), j)];
+                rows[index(i, j)] = v;
+            }
+        depth_.resize(raw.size());
+        for (int j = 0; j < ny_; ++j)
+            for (int i = 0; i < nx_; ++i) {
+                double v = 0;
+                for (int k = -radius; k <= radius; ++k) v += kernel[k + radius] * rows[index(i, std::clamp(j + k, 0, ny_ - 1))];
+                depth_[index(i, j)] = v;
+            }
+    }
+
+    double at(double x, double y) const {
+        const double fx = std::clamp((x - kXMin) / kCell, 0.0, nx_ - 1.001), fy = std::clamp((y - kYMin) / kCell, 0.0, ny_ - 1.001);
+        const int i = static_cast<int>(fx), j = static_cast<int>(fy);
+        const double u = fx - i, v = fy - j;
+        return (1 - v) * ((1 - u) * depth_[index(i, j)] + u * depth_[index(i + 1, j)]) +
+               v * ((1 - u) * depth_[index(i, j + 1)] + u * depth_[index(i + 1, j + 1)]);
+    }
+
+private:
+    static constexpr double kXMin = -200, kXMax = 200, kYMin = -180, kYMax = 360, kCell = 2, kSigma = 12;
+    size_t index(int i, int j) const { return static_cast<size_t>(j) * nx_ + i; }
+    int nx_, ny_;
+    std::vector<double> depth_;
+};
+
+}  // namespace
+
+double generic_depth(double x, double y) {
+    static const base_depth_table base;
+    double z = base.at(x, y);
     z += 20 * std::exp(-std::pow(x / 13, 2) - std::pow((y - 52) / 16, 2));  // nose
     z += 8 * std::exp(-std::pow(x / 9, 2) - std::pow((y - 75) / 18, 2));    // its bridge
     z -= 6 * std::exp(-std::pow((std::abs(x) - 34) / 13, 2) - std::pow((y - 90) / 9, 2));  // eye sockets
