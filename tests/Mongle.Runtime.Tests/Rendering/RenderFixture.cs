@@ -47,20 +47,8 @@ public sealed class RenderFixture : IDisposable
     }
 
     /// <summary>Renders the cameras in order into one target of the screen's size and reads it back.</summary>
-    public Texture2D Capture(params RenderCamera[] cameras)
-    {
-        var (w, h) = (Engine.Screen.Width, Engine.Screen.Height);
-        using var target = new RenderTexture(w, h);
-        foreach (var c in cameras)
-        {
-            c.TargetTexture = target;
-            c.Render();
-            c.TargetTexture = null;
-        }
-        var image = new Texture2D(w, h);
-        image.ReadPixels(target, 0, 0, w, h, 0, 0);
-        return image;
-    }
+    public Texture2D Capture(params RenderCamera[] cameras) =>
+        CameraCapture.Render(Engine.Screen.Width, Engine.Screen.Height, cameras);
 
     public static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 

@@ -73,12 +73,7 @@ public class CameraCanvasTests
         using var h = Layered(width, height);
         var cam = h.Engine.FindFirst<RenderCamera>()!;
         var (tw, th) = (width * factor, height * factor);
-        using var target = new RenderTexture(tw, th);
-        cam.TargetTexture = target;
-        cam.Render();
-        cam.TargetTexture = null;
-        var image = new Texture2D(tw, th);
-        image.ReadPixels(target, 0, 0, tw, th, 0, 0);
+        var image = CameraCapture.Render(cam, tw, th);
         // The sticker spans x 360..560 of 720 at the layout's scale; the overlay button, not in it, covers 460..560.
         float s = tw / 720f;
         Assert.Equal(Red, image.GetPixel((int)(370 * s), th / 2));
