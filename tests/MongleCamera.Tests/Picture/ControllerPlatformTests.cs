@@ -52,7 +52,8 @@ public class ControllerPlatformTests
     public void On_android_the_bluetooth_settings_open_by_intent_and_every_handle_is_released(string? failing)
     {
         var phone = new SimulatedAndroidPhone { FailingMethod = failing };
-        var root = Path.Combine(Directory.CreateTempSubdirectory("mgl_bt_").FullName, "Android", "data", "x", "files");
+        using var temp = new TempFolder("mgl_bt_");
+        var root = Path.Combine(temp.Path, "Android", "data", "x", "files");
         using var h = CameraScene.Start(PlatformKind.Android, root, android: phone);
         h.Controller().Call_BT_Setting();
         if (failing is null) Assert.Equal("android.settings.BLUETOOTH_SETTINGS", Assert.Single(phone.StartedActivities).Action);

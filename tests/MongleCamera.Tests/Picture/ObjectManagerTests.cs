@@ -302,8 +302,8 @@ public class ObjectManagerTests
     [Fact]
     public void On_android_the_controller_makes_the_album_folder_it_derives()
     {
-        var root = Path.Combine(Directory.CreateTempSubdirectory("mgl_android_").FullName, "Android", "data", "x", "files");
-        Directory.CreateDirectory(root);
+        using var temp = new TempFolder("mgl_android_");
+        var root = temp.Make("Android", "data", "x", "files");
         using var h = CameraScene.Start(Mongle.Runtime.Platform.PlatformKind.Android, root: root, android: new Mongle.Runtime.Platform.Android.SimulatedAndroidPhone());
         var om = h.Controller();
         Assert.EndsWith("/DCIM/Camera/몽글 카메라", om.filePath_Dir);

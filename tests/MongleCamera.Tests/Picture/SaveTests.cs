@@ -115,12 +115,12 @@ public class SaveTests : IDisposable
     [Fact]
     public void The_album_folder_setting_is_used_and_made_with_its_parents()
     {
-        var album = Path.Combine(Directory.CreateTempSubdirectory("mgl_album_").FullName, "deep", "er", "앨범");
+        using var temp = new TempFolder("mgl_album_");
+        var album = Path.Combine(temp.Path, "deep", "er", "앨범");
         AppSettings.Current = new AppSettings { AlbumFolder = album };
         using var h = CameraScene.Start();
         TakeAndSave(h);
         Assert.Single(Directory.GetFiles(album, "ScreenShot_*.png"));
-        Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(album))!, true);
     }
 
     // Whatever goes wrong, the child is told, the cover goes down, the buttons work again and nothing half-written
@@ -213,8 +213,8 @@ public class SaveTests : IDisposable
     [Fact]
     public void On_android_the_picture_goes_into_the_album_folder_and_the_media_scanner_hears_of_it()
     {
-        var root = Path.Combine(Directory.CreateTempSubdirectory("mgl_android_").FullName, "Android", "data", "x", "files");
-        Directory.CreateDirectory(root);
+        using var temp = new TempFolder("mgl_android_");
+        var root = temp.Make("Android", "data", "x", "files");
         var phone = new SimulatedAndroidPhone();
         using var h = CameraScene.Start(PlatformKind.Android, root: root, android: phone);
         var om = h.Controller();
