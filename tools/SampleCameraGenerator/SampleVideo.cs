@@ -24,7 +24,7 @@ public sealed class SampleVideo
         (0, "first"), (Timeline.LoopSeconds - 1 / Fps, "last"), (4.5, "roll-left"), (9.0, "roll-right"),
         (6.55, "mouth-one"), (17.9, "mouth-two"), (8.5, "zoom-in"), (12.5, "zoom-out"), (11.4, "yaw-right"),
         (12.3, "yaw-left"), (13.5, "nod-down"), (14.0, "nod-up"), (14.15, "leaving"), (14.75, "empty-room"),
-        (15.45, "coming-back"),
+        (15.45, "coming-back"), (21.0, "small-turn"), (22.8, "small-nod"),
     ];
 
     public static void Make(Options options, TextWriter log)
@@ -110,16 +110,20 @@ public sealed class SampleVideo
             FaceBoxIs: "bounding box of the jaw line and brows after the mouth warp, in frame pixels",
             InPictureIs: "the whole face box lies inside the picture",
             MouthOpenIs: $"mouthOpening >= {FrameRenderer.OpenThreshold} (1 = lower lip dropped by {renderer.MaxOpening:F1} photo pixels)",
-            AnglesAre: "degrees as placed: roll > 0 turns the face clockwise on screen; the face is a card seen in perspective, " +
-                       "yaw > 0 makes the picture-right side of it recede, pitch > 0 its lower part",
-            HeadTopIs: "top of the head's outline (hair included) straight above the middle of the pupils, square to the line between them, in frame pixels",
-            PhotoToFrameIs: "the card's pose: the 3x3 homography (row by row) from the selfie's pixels to frame pixels",
+            AnglesAre: "degrees as placed: the head turns in 3D about its centre, pitch first, then yaw, as seen along the line from " +
+                       "the pinhole to the head's centre; yaw > 0 turns the picture-right side of the face away from the camera, pitch > 0 " +
+                       "its lower part; then roll > 0 turns the picture clockwise on screen",
+            HeadTopIs: "a point on the head: the top of the head's outline (hair included) in the selfie, straight above the middle of the " +
+                       "pupils and square to the line between them, lifted onto the generic head's surface, then turned and projected like " +
+                       "every other point; in frame pixels",
+            DistanceIs: $"from the pinhole to the head's centre in face-model units (eyes 68 apart); the pinhole's focal length is {renderer.FocalLength:F0} frame pixels",
             FaceOutFrames: Runs(truths, t => t.VisibleFraction == 0),
             PartlyInFrames: Runs(truths, t => t.VisibleFraction > 0 && !t.InPicture),
             MouthOpenFrames: Runs(truths, t => t.MouthOpen));
         string truthPath = Path.Combine(options.OutDir, TruthName);
         TruthFile.Write(truthPath, header, truths);
         log.WriteLine($"wrote {truthPath}");
+        log.WriteLine($"generic head on the selfie: worst anchor {renderer.FitResidual:F1} photo px off; turned head: at most {renderer.MostHidden:P1} of it hidden, {renderer.MostFolded:P2} of the ring folded");
         Summarise(truths, log);
         if (steps.Count > 0)
         {
@@ -179,6 +183,8 @@ public sealed class SampleVideo
         {
             Cv2.Circle(marked, new Point(p[0], p[1]), 3, Scalar.Red, -1);
         }
+
+        Cv2.Circle(marked, new Point(truth.HeadTop[0], truth.HeadTop[1]), 4, Scalar.Cyan, 2);
 
         Cv2.PutText(marked, $"{index} {name} open={truth.MouthOpening:F2} in={truth.InPicture}", new Point(8, 20), HersheyFonts.HersheySimplex, 0.55, Scalar.Yellow, 1);
         Cv2.ImWrite(Path.Combine(dir, $"{index:D3}-{name}-truth.png"), marked);

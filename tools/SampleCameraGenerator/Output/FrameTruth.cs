@@ -22,4 +22,4 @@ public sealed record FrameTruth(
     double Pitch,
     double InterPupil,
     double[] HeadTop,
-    double[] PhotoToFrame);
+    double Distance);

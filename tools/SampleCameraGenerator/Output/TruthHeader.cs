@@ -17,7 +17,7 @@ public sealed record TruthHeader(
     string MouthOpenIs,
     string AnglesAre,
     string HeadTopIs,
-    string PhotoToFrameIs,
+    string DistanceIs,
     int[][] FaceOutFrames,
     int[][] PartlyInFrames,
     int[][] MouthOpenFrames);

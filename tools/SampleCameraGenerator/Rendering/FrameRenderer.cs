@@ -16,7 +16,7 @@ public sealed class FrameRenderer
     private readonly MouthWarp mouth;
     private readonly SensorNoise? noise;
     private readonly Point2f faceCentre;
-    private readonly double distance;
+    private readonly HeadFit head;
     private readonly Point2f headTop;
 
     public FrameRenderer(PersonLayer layer, Mat room, SensorNoise? noise)
@@ -25,9 +25,8 @@ public sealed class FrameRenderer
         this.room = room;
         this.noise = noise;
         mouth = new MouthWarp(layer.Face, layer.Image.Size());
-        var geometry = FaceGeometry.Of(layer.Face);
-        faceCentre = geometry.Centre;
-        distance = geometry.Width * 3.0;
+        faceCentre = FaceGeometry.Of(layer.Face).Centre;
+        head = HeadFit.Of(layer.Face);
         headTop = HeadTop(layer);
     }
 
@@ -56,27 +55,48 @@ public sealed class FrameRenderer
 
     public Size FrameSize => room.Size();
 
+    /// <summary>The sample camera's focal length in frame pixels: the frame's width, a webcam's field of view of about 53°.</summary>
+    public double FocalLength => FrameSize.Width;
+
+    /// <summary>How well the generic head fits the selfie's points: the worst anchor's distance in photo pixels.</summary>
+    public double FitResidual => head.WorstResidual;
+
+    /// <summary>Over the frames rendered so far: the largest share of the head hidden by a turn, and of the ring folded over.</summary>
+    public double MostHidden { get; private set; }
+
+    public double MostFolded { get; private set; }
+
     /// <summary>Drop of the lower lip (photo pixels) at a full opening.</summary>
     public float MaxOpening => mouth.MaxOpening;
 
     public (Mat Frame, FrameTruth Truth) Render(Pose pose, int index, double time)
     {
-        using var h = FacePlacement.Homography(pose, faceCentre, distance);
+        var placement = FacePlacement.Of(pose, faceCentre);
+        // The pinhole is as far from the head as a camera with this focal length needs to show it at this size.
+        double distance = FocalLength / (pose.Scale * head.PixelsPerUnit);
+        var turn = new HeadTurn(head, pose.Yaw, pose.Pitch, distance);
         using var face = mouth.Apply(layer.Image, pose.Mouth);
-        using var person = new Mat();
-        using var alpha = new Mat();
-        Cv2.WarpPerspective(face, person, h, FrameSize, InterpolationFlags.Linear, BorderTypes.Replicate);
-        Cv2.WarpPerspective(layer.Alpha, alpha, h, FrameSize, InterpolationFlags.Linear, BorderTypes.Replicate);
-        var frame = RoomBackground.Blend(person, room, alpha);
-        noise?.Apply(frame, index);
-        return (frame, Truth(h, pose, index, time));
+        var (mapX, mapY) = turn.InverseMap(placement, FrameSize);
+        MostHidden = Math.Max(MostHidden, turn.HiddenShare);
+        MostFolded = Math.Max(MostFolded, turn.FoldedRingShare);
+        using (mapX)
+        using (mapY)
+        using (var person = new Mat())
+        using (var alpha = new Mat())
+        {
+            Cv2.Remap(face, person, mapX, mapY, InterpolationFlags.Linear, BorderTypes.Replicate);
+            Cv2.Remap(layer.Alpha, alpha, mapX, mapY, InterpolationFlags.Linear, BorderTypes.Replicate);
+            var frame = RoomBackground.Blend(person, room, alpha);
+            noise?.Apply(frame, index);
+            return (frame, Truth(turn, placement, distance, pose, index, time));
+        }
     }
 
-    private FrameTruth Truth(Mat h, Pose pose, int index, double time)
+    private FrameTruth Truth(HeadTurn turn, Similarity placement, double distance, Pose pose, int index, double time)
     {
         var f = layer.Face;
-        var outline = f.OutlinePoints().Select(p => mouth.Move(p, pose.Mouth));
-        var box = FacePlacement.Apply(h, outline);
+        Point2f[] ToFrame(IEnumerable<Point2f> points) => points.Select(p => placement.Apply(turn.Move(p))).ToArray();
+        var box = ToFrame(f.OutlinePoints().Select(p => mouth.Move(p, pose.Mouth)));
         float minX = box.Min(p => p.X);
         float maxX = box.Max(p => p.X);
         float minY = box.Min(p => p.Y);
@@ -87,27 +107,11 @@ public sealed class FrameRenderer
         double visibleHeight = Math.Max(0, Math.Min(maxY, FrameSize.Height) - Math.Max(minY, 0));
         double visible = visibleWidth * visibleHeight / Math.Max(1e-6, (maxX - minX) * (maxY - minY));
 
-        var keys = FacePlacement.Apply(h, [
+        var keys = ToFrame([
             f[FaceTemplate.LeftPupil], f[FaceTemplate.RightPupil], f[FaceTemplate.NoseBase],
             f[FaceTemplate.MouthLeft], f[FaceTemplate.MouthRight]]);
         double interPupil = Math.Sqrt(Math.Pow(keys[1].X - keys[0].X, 2) + Math.Pow(keys[1].Y - keys[0].Y, 2));
-        var top = FacePlacement.Apply(h, [headTop])[0];
-        // From the selfie's own pixels (the layer pads them by PersonLayer.Pad on every side).
-        var photoToFrame = new double[9];
-        h.GetArray(out double[] hv);
-        for (int i = 0; i < 9; i++)
-        {
-            photoToFrame[i] = hv[i];
-        }
-
-        photoToFrame[2] += hv[0] * PersonLayer.Pad + hv[1] * PersonLayer.Pad;
-        photoToFrame[5] += hv[3] * PersonLayer.Pad + hv[4] * PersonLayer.Pad;
-        photoToFrame[8] += hv[6] * PersonLayer.Pad + hv[7] * PersonLayer.Pad;
-        for (int i = 0; i < 9; i++)
-        {
-            photoToFrame[i] = Math.Round(photoToFrame[i] / (hv[6] * PersonLayer.Pad + hv[7] * PersonLayer.Pad + hv[8]), 9);
-        }
-
+        var top = ToFrame([headTop])[0];
         return new FrameTruth(
             index,
             Math.Round(time, 4),
@@ -120,7 +124,7 @@ public sealed class FrameRenderer
             Math.Round(pose.Roll, 2), Math.Round(pose.Yaw, 2), Math.Round(pose.Pitch, 2),
             Round(interPupil),
             XY(top),
-            photoToFrame);
+            Round(distance));
     }
 
     private static double[] XY(Point2f p) => [Round(p.X), Round(p.Y)];
