@@ -22,11 +22,13 @@ public sealed record ArArrangement(RenderCamera ArCamera, SceneObject ArObject, 
 
     /// <summary>
     /// Where prop space sits against the face model that the pose is solved for: the shift that puts
-    /// <see cref="HeadTop"/> on the sample camera's per-frame head top (least squares over its frames; both halves
-    /// of the video alone give the same within 2 units). The face model's crown lies lower and further back than
-    /// the top of a head with hair; the small sideways part comes from the sample face's own asymmetry.
+    /// <see cref="HeadTop"/> on the sample camera's per-frame head top (least squares over its frames, one shift for
+    /// all). The face model's crown lies lower and further back than the top of a head with hair; the small sideways
+    /// part comes from the sample face's own asymmetry. The two halves of the video alone agree on the sideways and
+    /// upward parts within 6 units; the depth part is the least certain (32 and 16), since it mostly changes how the
+    /// head top moves with the turns.
     /// </summary>
-    public static readonly Vector3 PropSpaceOffset = new(-8, 29, 30);
+    public static readonly Vector3 PropSpaceOffset = new(-8, 28, 25);
 
     /// <summary>
     /// The occluder is a little smaller than the head so that what sits on it (a band, a hat's brim) is not cut

@@ -61,5 +61,30 @@ public sealed class ArRig : IDisposable
         return new System.Numerics.Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
     }
 
+    /// <summary>
+    /// The solved head's yaw and pitch in degrees as the sample video's truth gives them: un-mirrored, yaw &gt; 0 turning the
+    /// picture-right side of the face away, pitch &gt; 0 the lower part, both seen along the line from the camera to the
+    /// head's centre (a head off to one side that faces that line is not turned).
+    /// </summary>
+    public (double Yaw, double Pitch) SolvedTurn()
+    {
+        var r = MatArrays.Elements<double>(Manager.rvec!).ToArray();
+        var t = MatArrays.Elements<double>(Manager.tvec!).ToArray();
+        using var rvec = new OpenCvSharp.Mat(3, 1, OpenCvSharp.MatType.CV_64FC1);
+        rvec.SetArray(r);
+        using var rotation = new OpenCvSharp.Mat();
+        OpenCvSharp.Cv2.Rodrigues(rvec, rotation);
+        rotation.GetArray(out double[] m);
+        // The camera's axes (x right, y down, z ahead) to the face model's (y up, z towards the camera), the picture's
+        // mirror undone on both sides: g = diag(-1, -1, -1) · R · diag(-1, 1, 1).
+        double G(int row, int col) => -m[row * 3 + col] * (col == 0 ? -1 : 1);
+        double yaw = Math.Asin(Math.Clamp(-G(2, 0), -1, 1));
+        double pitch = Math.Atan2(G(2, 1), G(2, 2));
+        // The head's centre in the face model (0, 88, 5), in camera space.
+        double cx = m[1] * 88 + m[2] * 5 + t[0], cy = m[4] * 88 + m[5] * 5 + t[1], cz = m[7] * 88 + m[8] * 5 + t[2];
+        const double degrees = 180 / Math.PI;
+        return ((yaw - Math.Atan2(cx, cz)) * degrees, (pitch + Math.Atan2(cy, cz)) * degrees);
+    }
+
     public void Dispose() => Harness.Dispose();
 }

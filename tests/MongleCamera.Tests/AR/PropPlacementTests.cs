@@ -10,10 +10,9 @@ public class PropPlacementTests
     private static ArRig Rig() => new(configure: m => m.performImageProcessingEachTime = true);
 
     /// <summary>
-    /// The sample face is a photograph on a card, all its landmarks in one plane. The pose, solved against a face
-    /// with depth, sees no nod in a flat card (the solved pitch stays put while the card nods 10–14°) and reads its
-    /// 22° turn as about 7°, taking the narrower face for distance; on those frames the props' top lies 9–12 px
-    /// from the card's, which is about 6 % of the frames.
+    /// The sample head turns and nods in 3D and its truth follows a point on top of it. The misses are the frames
+    /// of the widest turns (the landmark model reads the 22° turn to the left as about 15°) and the first frame back
+    /// after the face has been out of the picture.
     /// </summary>
     [Fact]
     public void The_props_head_top_lies_within_8_px_of_the_heads_top_on_almost_every_frame()
@@ -34,7 +33,7 @@ public class PropPlacementTests
             if (d > 8) misses.Add($"{i}: {d:0.0} px");
         }
         Assert.True(frames > 600, $"only {frames} frames with a face");
-        Assert.True(misses.Count <= frames * 0.06, $"{misses.Count} of {frames} frames more than 8 px off: {string.Join(", ", misses.Take(30))}");
+        Assert.True(misses.Count <= frames * 0.05, $"{misses.Count} of {frames} frames more than 8 px off: {string.Join(", ", misses.Take(30))}");
     }
 
     /// <summary>

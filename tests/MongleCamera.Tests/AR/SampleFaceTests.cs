@@ -57,6 +57,40 @@ public class SampleFaceTests
         Assert.True(rig.Manager.drawCount > 0 || rig.Manager.drawFPS > 0);
     }
 
+    /// <summary>
+    /// The sample head turns and nods in 3D, so the pose solved from its landmarks turns with it: against a frame
+    /// facing the camera, the solved yaw or pitch changes by most of the truth's (the landmark model places the far
+    /// side's jaw nearer the nose, so a turn reads 70–90 % of itself; a nod 80–130 %). A flat picture of a face
+    /// gives none of it.
+    /// </summary>
+    [Theory]
+    [InlineData(342, 22, 0)]
+    [InlineData(369, -22, 0)]
+    [InlineData(630, 12, 0)]
+    [InlineData(405, 0, 14)]
+    [InlineData(420, 0, -10)]
+    [InlineData(684, 0, -10)]
+    public void The_solved_pose_follows_the_heads_turns_and_nods(int frame, double yaw, double pitch)
+    {
+        var front = SolvedTurnAt(30);
+        var turned = SolvedTurnAt(frame);
+        var (along, across) = yaw != 0 ? (turned.Yaw - front.Yaw, turned.Pitch - front.Pitch) : (turned.Pitch - front.Pitch, turned.Yaw - front.Yaw);
+        var truth = yaw != 0 ? yaw : pitch;
+        Assert.InRange(along / truth, 0.6, 1.4);
+        Assert.InRange(Math.Abs(across), 0, 4);
+    }
+
+    private static (double Yaw, double Pitch) SolvedTurnAt(int frame)
+    {
+        using var rig = Rig();
+        using var video = new SampleVideo();
+        Assert.Equal(0, video.Truth[30].Yaw);
+        video.Seek(frame - 8);
+        for (var i = 0; i < 9; i++) rig.Feed(video.Next()!);
+        Assert.True(rig.Manager.faceFound, $"frame {frame}: no face");
+        return rig.SolvedTurn();
+    }
+
     [Fact]
     public void On_a_still_face_with_sensor_noise_the_prop_moves_at_most_a_pixel_between_frames()
     {
