@@ -59,9 +59,8 @@ public class SampleFaceTests
 
     /// <summary>
     /// The sample head turns and nods in 3D, so the pose solved from its landmarks turns with it: against a frame
-    /// facing the camera, the solved yaw or pitch changes by most of the truth's (the landmark model places the far
-    /// side's jaw nearer the nose, so a turn reads 70–90 % of itself; a nod 80–130 %). A flat picture of a face
-    /// gives none of it.
+    /// facing the camera, the solved yaw or pitch changes by most of the truth's (a turn reads as 70–90 % of itself, a
+    /// nod as 80–130 %). A flat picture of a face gives none of it: on one, turns of +22° and −22° read as −2° and +4°.
     /// </summary>
     [Theory]
     [InlineData(342, 22, 0)]

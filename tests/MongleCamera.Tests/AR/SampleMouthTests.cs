@@ -30,7 +30,7 @@ public class SampleMouthTests
             $"opening from frame {run.First}: effect shown in {run.Shown} of {run.Frames} frames"));
         // Never with the mouth closed while the face is in the picture. It does fire once as the face leaves it: on
         // frame 426 the face, nodding up (which shortens the eye-to-nose height the rule measures against), races
-        // out at 80 px a frame with the box's edge already past the picture's.
+        // out at 70–80 px a frame with the box's edge already past the picture's.
         Assert.True(closedShown.Count <= 1 && closedShown.All(i => !video.Truth[i].InPicture),
             $"effect shown with the mouth closed in frames {string.Join(", ", closedShown)}");
     }
