@@ -123,7 +123,8 @@ public sealed class SampleVideo
         string truthPath = Path.Combine(options.OutDir, TruthName);
         TruthFile.Write(truthPath, header, truths);
         log.WriteLine($"wrote {truthPath}");
-        log.WriteLine($"generic head on the selfie: worst anchor {renderer.FitResidual:F1} photo px off; turned head: at most {renderer.MostHidden:P1} of it hidden, {renderer.MostFolded:P2} of the ring folded");
+        var top = renderer.HeadTopOnHead;
+        log.WriteLine($"generic head on the selfie: worst anchor {renderer.FitResidual:F1} photo px off, head top at ({top.X:F0}, {top.Y:F0}, {top.Z:F0}); turned head: at most {renderer.MostHidden:P1} of it hidden, {renderer.MostFolded:P2} of the ring folded");
         Summarise(truths, log);
         if (steps.Count > 0)
         {

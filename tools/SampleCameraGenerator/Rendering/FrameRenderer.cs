@@ -61,6 +61,16 @@ public sealed class FrameRenderer
     /// <summary>How well the generic head fits the selfie's points: the worst anchor's distance in photo pixels.</summary>
     public double FitResidual => head.WorstResidual;
 
+    /// <summary>The head top on the generic head (model units: x, y and the surface's depth there).</summary>
+    public (double X, double Y, double Z) HeadTopOnHead
+    {
+        get
+        {
+            var (x, y) = head.ToModel(new Point2d(headTop.X, headTop.Y));
+            return (x, y, GenericHead.Depth(x, y));
+        }
+    }
+
     /// <summary>Over the frames rendered so far: the largest share of the head hidden by a turn, and of the ring folded over.</summary>
     public double MostHidden { get; private set; }
 
