@@ -4,7 +4,8 @@ using BenchmarkDotNet.Attributes;
 
 namespace Mongle.Dlib.Bench;
 
-/// <summary>Per-frame costs of the camera loop: image copy, face detection at both sizes, landmark fit.</summary>
+/// <summary>Per-frame costs of the camera loop: image copy, face detection at both sizes, and the 68-point fit
+/// for comparison (our model's fit is in <see cref="ModelBenchmarks"/>).</summary>
 [MemoryDiagnoser]
 public class DetectorBenchmarks
 {
@@ -14,7 +15,6 @@ public class DetectorBenchmarks
     private FaceLandmarkDetector single = null!;
     private byte[] frame640 = [];
     private byte[] frame320 = [];
-    private Vector2[] points17 = [];
     private Vector2[] points68 = [];
     private RectangleF face;
 
@@ -26,7 +26,6 @@ public class DetectorBenchmarks
         single = new FaceLandmarkDetector(BenchFiles.Model) { SingleThreaded = true };
         frame640 = BenchFiles.Frame(BenchFiles.BenchPhoto, 640, 480);
         frame320 = BenchFiles.Frame(BenchFiles.BenchPhoto, 320, 240);
-        points17 = new Vector2[ours.LandmarkCount];
         points68 = new Vector2[teacher.LandmarkCount];
 
         ours.SetImage(frame640, 640, 480, 640 * 4);
@@ -46,9 +45,6 @@ public class DetectorBenchmarks
         teacher.Dispose();
         single.Dispose();
     }
-
-    [Benchmark(Description = "fit 17 points (our model)")]
-    public bool Fit17() => ours.DetectLandmark(face, points17);
 
     [Benchmark(Description = "fit 68 points (Debian's model)")]
     public bool Fit68() => teacher.DetectLandmark(face, points68);

@@ -3,7 +3,8 @@ using BenchmarkDotNet.Attributes;
 namespace Mongle.Dlib.Bench;
 
 /// <summary>
-/// Creating a detector: model file read and deserialised. The frontal face detector's filters are
+/// Creating a detector with the 68-point model, for comparison with ours (<see cref="ModelBenchmarks"/>):
+/// model file read and deserialised. The frontal face detector's filters are
 /// decoded once per process (see Program, which times that first creation separately).
 /// </summary>
 [MemoryDiagnoser]
@@ -13,13 +14,6 @@ public class LoadBenchmarks
     public void Setup()
     {
         using var warm = new FaceLandmarkDetector(BenchFiles.Model);
-    }
-
-    [Benchmark(Description = "load 17-point model")]
-    public int Load17()
-    {
-        using var detector = new FaceLandmarkDetector(BenchFiles.Model);
-        return detector.LandmarkCount;
     }
 
     [Benchmark(Description = "load 68-point model")]
