@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds the trainer and trains assets/models/sp_human_face_17_for_mobile.dat.
 # Arguments go to the trainer (e.g. --faces DIR; see --help). The report lands in
-# tools/LandmarkTrainer/last-training.txt. Takes about 15 minutes (3 threads).
+# tools/LandmarkTrainer/last-training.txt. Takes about 26 minutes (3 threads).
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 for tool in cmake g++ pkg-config make; do

@@ -52,15 +52,15 @@ struct options {
     int validation_copies = 4;
     unsigned seed = 18;
     unsigned threads = 3;
-    unsigned cascade_depth = 10;
+    unsigned cascade_depth = 13;
     unsigned tree_depth = 4;
     unsigned trees = 150;
-    unsigned oversampling = 8;
+    unsigned oversampling = 12;
     // The camera fits every second frame in the box found on the frame before, and a turned face in
     // a box carried by the optical flow, so boxes come up to a third of the face's width off.
     double jitter = 0.2;
-    unsigned feature_pool = 600;
-    unsigned test_splits = 20;
+    unsigned feature_pool = 800;
+    unsigned test_splits = 30;
     double nu = 0.1;
     double lambda = 0.1;
     double padding = 0.15;
@@ -142,8 +142,8 @@ void save_model(const dlib::shape_predictor& sp, const std::string& path, int bi
 
 // A mouth-open copy of a photograph, its labels moved with the warp; false when the mouth is too
 // small to open.
-bool open_mouth_copy(const sample& src, double opening, dlib::frontal_face_detector& det, sample& out) {
-    mouth_opener m(src.points, opening);
+bool open_mouth_copy(const sample& src, double opening, unsigned seed, dlib::frontal_face_detector& det, sample& out) {
+    mouth_opener m(src.points, opening, seed);
     if (!m.usable()) return false;
     m.apply(src.image, out.image);
     out.points = m.move_all(src.points);
@@ -258,6 +258,18 @@ error_stats evaluate(const dlib::shape_predictor& sp, const check_set& set) {
     return s;
 }
 
+// Mean distance between the teacher's points and the people's on the same faces. Scaled by the larger of
+// the two eye-corner distances, so that it stays a bound of the two errors' sum on every face.
+double labels_apart(const check_set& set) {
+    double d = 0;
+    for (size_t n = 0; n < set.images.size(); ++n) {
+        const auto& h = set.human[n];
+        const auto& t = set.teacher[n];
+        d += mean_error(t, h) * iod(h) / std::max(iod(h), iod(t));
+    }
+    return set.images.empty() ? 0.0 : d / set.images.size();
+}
+
 // Validation recipes by kind, with details from the seed (a different stream from training's).
 enum class check_kind { front, turned, side_light, busy };
 
@@ -332,12 +344,17 @@ std::string percent(double v) {
 std::string report_by_kind(const dlib::shape_predictor& model, const std::vector<photo>& photos,
                            const dlib::shape_predictor& teacher, unsigned seed, const options& o,
                            std::vector<double>& front_per_point) {
-    const std::pair<check_kind, const char*> kinds[] = {{check_kind::front, "front"},
-                                                        {check_kind::turned, "turned 30 deg"},
-                                                        {check_kind::side_light, "side light"},
-                                                        {check_kind::busy, "busy colour background"}};
+    struct kind_line {
+        check_kind kind;
+        const char* name;
+        double target;  // the mean error wanted against both the people and the teacher
+    };
+    const kind_line kinds[] = {{check_kind::front, "front", 0.03},
+                               {check_kind::turned, "turned 30 deg", 0.05},
+                               {check_kind::side_light, "side light", 0.05},
+                               {check_kind::busy, "busy colour background", 0.05}};
     std::ostringstream by_kind;
-    for (const auto& [kind, name] : kinds) {
+    for (const auto& [kind, name, target] : kinds) {
         const check_set c = build_check(photos, kind, o.validation_copies, seed, teacher, o);
         const error_stats e = evaluate(model, c);
         if (kind == check_kind::front) front_per_point = e.per_point;
@@ -345,7 +362,14 @@ std::string report_by_kind(const dlib::shape_predictor& model, const std::vector
                 << ", vs teacher " << percent(e.mean_teacher) << ", worst " << percent(e.worst_human) << " (" << e.faces
                 << " faces, detector box on " << c.detected << ", " << c.dropped << " folded)\n    per point (%):";
         for (int i = 0; i < kParts; ++i) by_kind << " " << i << ":" << std::fixed << std::setprecision(1) << 100 * e.per_point[i];
-        by_kind << "\n";
+        // Any fit's error against the people plus its error against the teacher is at least the distance
+        // between the two: a kind whose distance passes twice the target is out of reach against both.
+        const double floor = labels_apart(c);
+        by_kind << "\n    teacher vs people " << percent(floor) << " (target " << percent(target) << " against both: "
+                << (floor > 2 * target ? "out of reach for any model"
+                    : floor > target   ? "a fit of the people's labels is about this far off the teacher; only a fit between the two meets both"
+                                       : "within reach")
+                << ")\n";
     }
     return by_kind.str();
 }
@@ -502,12 +526,14 @@ int main(int argc, char** argv) try {
 
     // Backdrops and open-mouth copies of a set of photographs.
     std::vector<std::unique_ptr<sample>> sample_store;
-    auto with_open_copies = [&](const std::vector<sample*>& set, size_t& kept) {
+    auto with_open_copies = [&](const std::vector<sample*>& set, unsigned seed, size_t& kept) {
         std::vector<std::unique_ptr<sample>> opened(set.size() * o.openings.size());
         dlib::parallel_for(o.threads, 0, opened.size(), [&](long k) {
             thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
             auto s = std::make_unique<sample>();
-            if (open_mouth_copy(*set[k / o.openings.size()], o.openings[k % o.openings.size()], det, *s)) opened[k] = std::move(s);
+            const unsigned copy_seed = seed * 6151u + static_cast<unsigned>(k);
+            if (open_mouth_copy(*set[k / o.openings.size()], o.openings[k % o.openings.size()], copy_seed, det, *s))
+                opened[k] = std::move(s);
         });
         std::vector<const sample*> all(set.begin(), set.end());
         kept = 0;
@@ -537,8 +563,8 @@ int main(int argc, char** argv) try {
 
     // 3. First model, from people's labels only; it labels the photographs without a template.
     size_t first_open = 0;
-    const auto first_photos = with_open_copies(train_human, first_open);
-    const training_set first_set = build_set(first_photos, o.first_variants, o.seed + 1, o);
+    auto first_photos = with_open_copies(train_human, o.seed + 1, first_open);
+    training_set first_set = build_set(first_photos, o.first_variants, o.seed + 1, o);
     if (!o.samples.empty()) {
         fs::create_directories(o.samples);
         for (size_t k = 0; k < first_set.images.size(); k += 37) {
@@ -549,6 +575,21 @@ int main(int argc, char** argv) try {
             for (unsigned long i = 0; i < d.num_parts(); ++i)
                 dlib::draw_solid_circle(shown, dpoint(d.part(i)), 1.5, dlib::rgb_pixel(255, 0, 255));
             dlib::save_png(shown, o.samples + "/" + std::to_string(k) + ".png");
+        }
+        // The open-mouth copies as they come from the warp, the mouth at four times its size.
+        for (size_t k = 0; k < first_photos.size(); k += 10) {
+            const sample& m = *first_photos[k].s;
+            if (m.opening == 0) continue;
+            const double half = std::max(20.0, 0.9 * iod(m.points));
+            const dlib::drectangle area(m.points[10].x() - half, m.points[10].y() - half * 0.6, m.points[10].x() + half,
+                                        m.points[10].y() + half * 1.4);
+            rgb_image crop(static_cast<long>(half * 8), static_cast<long>(half * 8));
+            dlib::extract_image_chip(m.image, dlib::chip_details(area, dlib::chip_dims(crop.nr(), crop.nc())), crop);
+            for (int i = 9; i < kParts; ++i) {
+                const dpoint at((m.points[i].x() - area.left()) * 4, (m.points[i].y() - area.top()) * 4);
+                dlib::draw_solid_circle(crop, at, 3, i >= 13 ? dlib::rgb_pixel(255, 0, 255) : dlib::rgb_pixel(0, 255, 0));
+            }
+            dlib::save_png(crop, o.samples + "/open-" + std::to_string(k) + "-" + std::to_string(m.opening) + ".png");
         }
         // And the turned validation faces: people's labels moved by the warp (magenta), the teacher's (cyan).
         const check_set turned = build_check(val_photos, check_kind::turned, 2, check_seed_of(o), teacher, o);
@@ -565,6 +606,9 @@ int main(int argc, char** argv) try {
     }
     std::cout << "first model: " << first_set.images.size() << " training images [" << seconds() << " s]" << std::endl;
     const dlib::shape_predictor first = train(first_set, o, std::max(6u, o.cascade_depth - 3), false);
+    // Two trainings' images and backdrops do not fit beside each other on a shared machine.
+    first_set = training_set();
+    first_photos.clear();
     for (auto* s : train_unlabelled) {
         gray_image grey;
         dlib::assign_image(grey, s->image);
@@ -584,10 +628,12 @@ int main(int argc, char** argv) try {
     std::vector<sample*> train_all = train_human;
     train_all.insert(train_all.end(), train_unlabelled.begin(), train_unlabelled.end());
     size_t open_kept = 0;
-    const auto train_photos = with_open_copies(train_all, open_kept);
+    auto train_photos = with_open_copies(train_all, o.seed, open_kept);
     size_t backdrops = 0;
     for (const auto& p : train_photos) backdrops += p.has_backdrop;
     training_set set = build_set(train_photos, o.variants, o.seed, o);
+    const size_t train_images = set.images.size();
+    train_photos.clear();
     std::cout << "training images: " << set.images.size() << " (detector box " << set.detected << ", carried box "
               << set.carried << ", turned " << set.turned << ") [" << seconds() << " s]" << std::endl;
     const double train_start = seconds();
@@ -609,7 +655,7 @@ int main(int argc, char** argv) try {
     const std::string by_kind = report_by_kind(saved, val_photos, teacher, check_seed, o, per_point);
     // Open mouths of the held-out people, and the gap the model sees as a share of the warp's.
     size_t val_open_kept = 0;
-    const auto val_open = with_open_copies(validation, val_open_kept);
+    const auto val_open = with_open_copies(validation, check_seed, val_open_kept);
     check_set open_check;
     std::map<double, std::pair<double, int>> gap_ratio;
     for (const auto& p : val_open) {
@@ -651,7 +697,7 @@ int main(int argc, char** argv) try {
     rep << "\nphotographs: " << files.size() << ", face found: " << usable.size() << "; labelled by people: "
         << train_human.size() + validation.size() << ", by the first model: " << train_unlabelled.size()
         << "; training photographs " << train_all.size() << " + " << open_kept << " open-mouth copies ("
-        << backdrops << " with a replaceable backdrop); training images " << train_photos.size() * (2 + o.variants) << "\n"
+        << backdrops << " with a replaceable backdrop); training images " << train_images << "\n"
         << "teacher vs people on the photographs (mean over our points):";
     for (const auto& [folder, a] : agreement) rep << " " << folder << " " << percent(a.first / a.second);
     rep << "\nvalidation people (" << held.size() << "):";
