@@ -142,8 +142,8 @@ void save_model(const dlib::shape_predictor& sp, const std::string& path, int bi
 
 // A mouth-open copy of a photograph, its labels moved with the warp; false when the mouth is too
 // small to open.
-bool open_mouth_copy(const sample& src, double opening, unsigned seed, dlib::frontal_face_detector& det, sample& out) {
-    mouth_opener m(src.points, opening, seed);
+bool open_mouth_copy(const sample& src, double opening, dlib::frontal_face_detector& det, sample& out) {
+    mouth_opener m(src.points, opening);
     if (!m.usable()) return false;
     m.apply(src.image, out.image);
     out.points = m.move_all(src.points);
@@ -526,14 +526,12 @@ int main(int argc, char** argv) try {
 
     // Backdrops and open-mouth copies of a set of photographs.
     std::vector<std::unique_ptr<sample>> sample_store;
-    auto with_open_copies = [&](const std::vector<sample*>& set, unsigned seed, size_t& kept) {
+    auto with_open_copies = [&](const std::vector<sample*>& set, size_t& kept) {
         std::vector<std::unique_ptr<sample>> opened(set.size() * o.openings.size());
         dlib::parallel_for(o.threads, 0, opened.size(), [&](long k) {
             thread_local dlib::frontal_face_detector det = dlib::get_frontal_face_detector();
             auto s = std::make_unique<sample>();
-            const unsigned copy_seed = seed * 6151u + static_cast<unsigned>(k);
-            if (open_mouth_copy(*set[k / o.openings.size()], o.openings[k % o.openings.size()], copy_seed, det, *s))
-                opened[k] = std::move(s);
+            if (open_mouth_copy(*set[k / o.openings.size()], o.openings[k % o.openings.size()], det, *s)) opened[k] = std::move(s);
         });
         std::vector<const sample*> all(set.begin(), set.end());
         kept = 0;
@@ -563,7 +561,7 @@ int main(int argc, char** argv) try {
 
     // 3. First model, from people's labels only; it labels the photographs without a template.
     size_t first_open = 0;
-    auto first_photos = with_open_copies(train_human, o.seed + 1, first_open);
+    auto first_photos = with_open_copies(train_human, first_open);
     training_set first_set = build_set(first_photos, o.first_variants, o.seed + 1, o);
     if (!o.samples.empty()) {
         fs::create_directories(o.samples);
@@ -628,7 +626,7 @@ int main(int argc, char** argv) try {
     std::vector<sample*> train_all = train_human;
     train_all.insert(train_all.end(), train_unlabelled.begin(), train_unlabelled.end());
     size_t open_kept = 0;
-    auto train_photos = with_open_copies(train_all, o.seed, open_kept);
+    auto train_photos = with_open_copies(train_all, open_kept);
     size_t backdrops = 0;
     for (const auto& p : train_photos) backdrops += p.has_backdrop;
     training_set set = build_set(train_photos, o.variants, o.seed, o);
@@ -655,7 +653,7 @@ int main(int argc, char** argv) try {
     const std::string by_kind = report_by_kind(saved, val_photos, teacher, check_seed, o, per_point);
     // Open mouths of the held-out people, and the gap the model sees as a share of the warp's.
     size_t val_open_kept = 0;
-    const auto val_open = with_open_copies(validation, check_seed, val_open_kept);
+    const auto val_open = with_open_copies(validation, val_open_kept);
     check_set open_check;
     std::map<double, std::pair<double, int>> gap_ratio;
     for (const auto& p : val_open) {

@@ -2,7 +2,6 @@
 
 #include <algorithm>
 #include <cmath>
-#include <random>
 
 namespace {
 
@@ -15,7 +14,7 @@ unsigned char clamp_byte(double v) { return static_cast<unsigned char>(std::lrou
 
 }  // namespace
 
-mouth_opener::mouth_opener(const std::vector<dpoint>& f, double opening, unsigned seed) : points_(f) {
+mouth_opener::mouth_opener(const std::vector<dpoint>& f, double opening) {
     for (int i : {13, 14, 15}) hinge_.push_back(f[i]);
     std::sort(hinge_.begin(), hinge_.end(), [](const dpoint& a, const dpoint& b) { return a.x() < b.x(); });
     centre_x_ = (f[9].x() + f[11].x()) / 2;
@@ -25,40 +24,9 @@ mouth_opener::mouth_opener(const std::vector<dpoint>& f, double opening, unsigne
     chin_drop_ = std::max(half_width_ * 0.8, f[7].y() - hinge_y(centre_x_));
     neck_fade_ = std::max(chin_drop_ * 1.25, drop_ * 2.6);
     to_chin_ = std::max(chin_drop_ * 0.55, drop_ * 1.8);
-    std::mt19937 rng(seed);
-    std::uniform_real_distribution<double> unit(0, 1);
-    upper_teeth_ = 0.08 + 0.12 * unit(rng);
-    lower_teeth_ = unit(rng) < 0.5 ? 0.04 + 0.08 * unit(rng) : 0.0;
-    tongue_ = unit(rng) < 0.8 ? 0.12 + 0.28 * unit(rng) : 0.0;
-    tongue_tone_ = 0.75 + 0.3 * unit(rng);
-    teeth_tone_ = 0.95 + 0.35 * unit(rng);
-    throat_tone_ = 0.08 + 0.17 * unit(rng);
 }
 
-void mouth_opener::sample_colours(const rgb_image& in) {
-    // The lower lip's red between its inner and outer edge, and the skin between nose and upper lip.
-    auto mean_of = [&](double xa, double xb, double ya, double yb, rgb fallback) {
-        rgb sum;
-        int n = 0;
-        for (long y = std::max(0L, std::lround(ya)); y <= std::min(in.nr() - 1, std::lround(yb)); ++y)
-            for (long x = std::max(0L, std::lround(xa)); x <= std::min(in.nc() - 1, std::lround(xb)); ++x) {
-                sum.r += in[y][x].red;
-                sum.g += in[y][x].green;
-                sum.b += in[y][x].blue;
-                ++n;
-            }
-        return n ? rgb{sum.r / n, sum.g / n, sum.b / n} : fallback;
-    };
-    const double lip_top = points_[16].y(), lip_bottom = points_[12].y();
-    lip_ = mean_of(centre_x_ - half_width_ * 0.4, centre_x_ + half_width_ * 0.4, lip_top + (lip_bottom - lip_top) * 0.25,
-                   lip_top + (lip_bottom - lip_top) * 0.6, rgb{150, 80, 80});
-    const double nose = points_[1].y(), upper_lip = points_[10].y();
-    skin_ = mean_of(centre_x_ - half_width_ * 0.6, centre_x_ + half_width_ * 0.6, nose + (upper_lip - nose) * 0.3,
-                    nose + (upper_lip - nose) * 0.6, rgb{170, 130, 110});
-}
-
-void mouth_opener::apply(const rgb_image& in, rgb_image& out) {
-    sample_colours(in);
+void mouth_opener::apply(const rgb_image& in, rgb_image& out) const {
     dlib::assign_image(out, in);
     const long W = in.nc(), H = in.nr();
     const long x0 = std::max(0L, static_cast<long>(centre_x_ - half_width_ * 4));
@@ -78,8 +46,10 @@ void mouth_opener::apply(const rgb_image& in, rgb_image& out) {
             const double gap = shift - below;
             const double cover = below < -0.5 || gap <= 0 ? 0.0 : std::clamp(gap, 0.0, 1.0) * std::clamp(below + 0.5, 0.0, 1.0);
             if (cover > 0) {
-                const auto m = inner(x, below, shift);
-                const double mouth[3] = {m.r, m.g, m.b};
+                const double v = inner(x, below, shift);
+                // Dark red mouth, the teeth (bright levels) nearly white.
+                const double warm = std::clamp((110 - v) / 110, 0.0, 1.0);
+                const double mouth[3] = {v * (1 + 0.35 * warm), v * (1 - 0.25 * warm), v * (1 - 0.2 * warm)};
                 for (int c = 0; c < 3; ++c) rgb[c] = rgb[c] * (1 - cover) + mouth[c] * cover;
             }
             out[y][x] = dlib::rgb_pixel(clamp_byte(rgb[0]), clamp_byte(rgb[1]), clamp_byte(rgb[2]));
@@ -113,33 +83,18 @@ double mouth_opener::weight(double x, double below) const {
     return (lip * (1 - to_chin) + jaw * to_chin) * under_chin;
 }
 
-mouth_opener::rgb mouth_opener::inner(double x, double below, double shift) const {
-    const double u = std::abs((x - centre_x_) / half_width_);
-    const double from_bottom = shift - below;  // up from the lower lip's inner edge
-    auto mix = [](rgb a, rgb b, double t) { return rgb{a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t}; };
-    auto scaled = [](rgb a, double k) { return rgb{a.r * k, a.g * k, a.b * k}; };
-    // Throat: the lip's colour in deep shadow, darkest in the middle of the gap.
+double mouth_opener::inner(double x, double below, double shift) const {
     const double depth = std::clamp(below / shift, 0.0, 1.0);
-    const double dark = std::clamp(1.6 * (1 - std::abs(depth - 0.5) / 0.5), 0.0, 1.0) * (1 - u * 0.5);
-    rgb c = scaled(lip_, throat_tone_ * (1.6 - 1.0 * dark));
-    // Tongue, rounded at the top and lit from the front, then the lower teeth in front of it.
-    const double tongue_h = tongue_ * drop_ * (1 - 0.45 * u * u);
-    if (tongue_h > 0) {
-        const double t = 1 - smooth(tongue_h * 0.75, tongue_h, from_bottom);
-        const rgb tongue = scaled(lip_, tongue_tone_ * (0.8 + 0.25 * smooth(0, tongue_h, from_bottom)) * (1 - 0.3 * u));
-        c = mix(c, tongue, t * (1 - smooth(0.6, 0.9, u)) * smooth(2, 4, shift));
-    }
-    const rgb teeth = mix(skin_, rgb{235, 230, 215}, 0.5);
-    const double lower_h = lower_teeth_ * drop_;
-    if (lower_h > 0) {
-        const double t = 1 - smooth(lower_h * 0.7, lower_h, from_bottom);
-        c = mix(c, scaled(teeth, teeth_tone_ * 0.85 * (1 - 0.35 * u)), t * (1 - smooth(0.45, 0.75, u)) * smooth(3, 6, shift));
-    }
-    // Upper teeth under the upper lip.
-    const double upper_h = std::max(2.0, upper_teeth_ * drop_);
-    const double t = (1 - smooth(upper_h * 0.7, upper_h, below)) * (1 - smooth(0.5, 0.85, u)) * smooth(2, 5, shift);
-    c = mix(c, scaled(teeth, teeth_tone_ * (1 - 0.3 * u)), t);
-    return c;
+    const double u = std::abs((x - centre_x_) / half_width_);
+    const double dark = std::clamp(1.8 * (1 - std::abs(depth - 0.5) / 0.5), 0.0, 1.0) * (1 - u * 0.6);
+    double v = 45 + (10 - 45) * dark;  // lip shadow to throat
+    const double teeth_h = std::max(2.5, drop_ * 0.14);
+    const double teeth = (1 - smooth(teeth_h * 0.7, teeth_h, below)) * (1 - smooth(0.5, 0.85, u)) * smooth(3, 6, shift);
+    v += (125 * (0.75 + 0.25 * (1 - u)) - v) * teeth * 0.9;
+    const double tongue = (1 - smooth(drop_ * 0.18, drop_ * 0.32, shift - below)) * (1 - smooth(0.45, 0.8, u)) *
+                          smooth(drop_ * 0.35, drop_ * 0.6, shift);
+    v += (75 * (0.8 + 0.2 * (1 - u)) - v) * tongue * 0.85;
+    return v;
 }
 
 double mouth_opener::hinge_y(double x) const {

@@ -2,10 +2,7 @@
 // hinge: above it nothing moves; below it the lower lip drops by the full opening between the
 // corners (none at them), the chin and jaw follow with a smooth fall-off towards the cheeks, and
 // the neck takes up the shift over a span long enough that the map never folds. The gap is painted
-// as a mouth seen from the front: upper teeth under the upper lip, a dark throat, and at the bottom a
-// tongue in the lip's own colour and often the lower teeth, both above the lower lip's inner edge,
-// where its label is. Colours come from the photograph's lips and skin; which parts show, and how
-// much, follow the seed.
+// as a dark mouth with upper teeth and a tongue.
 #pragma once
 
 #include "face_data.h"
@@ -13,31 +10,22 @@
 class mouth_opener {
 public:
     // opening: the lower lip's drop as a share of the eyes-to-nose-base height.
-    mouth_opener(const std::vector<dpoint>& points, double opening, unsigned seed);
+    mouth_opener(const std::vector<dpoint>& points, double opening);
 
     bool usable() const { return half_width_ >= 4 && drop_ >= 1; }
-    void apply(const rgb_image& in, rgb_image& out);
+    void apply(const rgb_image& in, rgb_image& out) const;
     // Where a point of the still face ends up; lower-lip points count as just below the hinge.
     dpoint move(const dpoint& p, bool lower_lip) const;
     // Our points after the opening.
     std::vector<dpoint> move_all(const std::vector<dpoint>& points) const;
 
 private:
-    struct rgb {
-        double r = 0, g = 0, b = 0;
-    };
-    // The painted mouth at a pixel of the gap.
-    rgb inner(double x, double below, double shift) const;
     double weight(double x, double below) const;
+    double inner(double x, double below, double shift) const;
     double hinge_y(double x) const;
-    void sample_colours(const rgb_image& in);
 
-    std::vector<dpoint> points_;
     std::vector<dpoint> hinge_;
     double centre_x_, half_width_, drop_, chin_drop_, neck_fade_, to_chin_;
-    // Drawn from the seed: sizes as shares of the full drop, brightness and colour factors.
-    double upper_teeth_, lower_teeth_, tongue_, tongue_tone_, teeth_tone_, throat_tone_;
-    rgb lip_, skin_;
 };
 
 // Inner-lip gap (our points 14 and 16) in pixels.
