@@ -23,12 +23,12 @@ public sealed record ArArrangement(RenderCamera ArCamera, SceneObject ArObject, 
     /// <summary>
     /// Where prop space sits against the face model that the pose is solved for: the shift that puts
     /// <see cref="HeadTop"/> on the sample camera's per-frame head top (least squares over its frames, one shift for
-    /// all). The face model's crown lies lower and further back than the top of a head with hair; the small sideways
-    /// part comes from the sample face's own asymmetry. The two halves of the video alone agree on the sideways and
-    /// upward parts within 6 units; the depth part is the least certain (32 and 16), since it mostly changes how the
-    /// head top moves with the turns.
+    /// all, pooled over the landmark model and two others trained the same way from other seeds, so that it does not
+    /// follow one model's quirks). The face model's crown lies lower and further back than the top of a head with
+    /// hair; the small sideways part comes from the sample face's own asymmetry. The depth part is the least certain,
+    /// since it mostly changes how the head top moves with the turns.
     /// </summary>
-    public static readonly Vector3 PropSpaceOffset = new(-8, 28, 25);
+    public static readonly Vector3 PropSpaceOffset = new(-7, 24, 37);
 
     /// <summary>
     /// The occluder is a little smaller than the head so that what sits on it (a band, a hat's brim) is not cut

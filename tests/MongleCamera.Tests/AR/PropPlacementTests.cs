@@ -12,8 +12,7 @@ public class PropPlacementTests
     /// <summary>
     /// The sample head turns and nods in 3D and its truth follows a point on top of it. The misses are the frames
     /// of the widest turns (the landmark model reads the 22° turn to the left as about 15°), the first frame back
-    /// after the face has been out of the picture, and frames that lie just over the line (8.0–8.6 px) in the
-    /// slower turns and the second opening of the mouth: about 5.3 % of the frames, 6 % allowed.
+    /// after the face has been out of the picture.
     /// </summary>
     [Fact]
     public void The_props_head_top_lies_within_8_px_of_the_heads_top_on_almost_every_frame()
@@ -34,7 +33,7 @@ public class PropPlacementTests
             if (d > 8) misses.Add($"{i}: {d:0.0} px");
         }
         Assert.True(frames > 600, $"only {frames} frames with a face");
-        Assert.True(misses.Count <= frames * 0.06, $"{misses.Count} of {frames} frames more than 8 px off: {string.Join(", ", misses.Take(30))}");
+        Assert.True(misses.Count <= frames * 0.05, $"{misses.Count} of {frames} frames more than 8 px off: {string.Join(", ", misses.Take(30))}");
     }
 
     /// <summary>
