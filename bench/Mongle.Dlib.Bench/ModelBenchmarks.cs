@@ -12,7 +12,7 @@ public class ModelBenchmarks
 {
     public const string ModelsVariable = "MONGLE_BENCH_MODELS";
 
-    private readonly Vector2[] points = new Vector2[17];
+    private Vector2[] points = [];
     private FaceLandmarkDetector detector = null!;
     private System.Drawing.RectangleF face;
 
@@ -33,6 +33,7 @@ public class ModelBenchmarks
     public void Setup()
     {
         detector = new FaceLandmarkDetector(Model.Path);
+        points = new Vector2[detector.LandmarkCount];
         var frame = BenchFiles.Frame(BenchFiles.BenchPhoto, 640, 480);
         detector.SetImage(frame, 640, 480, 640 * 4);
         var faces = new List<System.Drawing.RectangleF>();

@@ -9,8 +9,8 @@ namespace SampleCameraGenerator.Faces;
 /// </summary>
 public sealed class HeadFit
 {
-    /// <summary>Template points and where the head model has them.</summary>
-    private static readonly (int Index, double X, double Y)[] Anchors =
+    /// <summary>Template points the fit uses and where the head model has them.</summary>
+    public static readonly IReadOnlyList<(int Index, double X, double Y)> Anchors =
     [
         (FaceTemplate.LeftPupil, -34, 90), (FaceTemplate.RightPupil, 34, 90),
         (FaceTemplate.JawFirst, -79, 90), (FaceTemplate.JawLast, 79, 90),
@@ -86,13 +86,9 @@ public sealed class HeadFit
             - k[0, 1] * (k[1, 0] * k[2, 2] - k[1, 2] * k[2, 0])
             + k[0, 2] * (k[1, 0] * k[2, 1] - k[1, 1] * k[2, 0]);
 
+        // The matrix comes from the fixed anchors alone, so it is never singular; a face whose points lie on a line
+        // shows as a singular fit instead (see the constructor). Cramer's rule: small and exact enough for a 3×3.
         double det = Det(m);
-        if (Math.Abs(det) < 1e-12)
-        {
-            throw new InvalidDataException("the face's points do not span a face (they lie on a line)");
-        }
-
-        // Cramer's rule: small and exact enough for a 3×3.
         var result = new double[3];
         for (int col = 0; col < 3; col++)
         {
