@@ -12,8 +12,8 @@ public sealed class StickerScene : IDisposable
 {
     public StickerScene(int stickers)
     {
-        AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
         H = new RuntimeHarness();
+        H.Engine.Services.Set(new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" });
         H.Log.MinimumLevel = Mongle.Runtime.Logging.LogLevel.Info;
         H.AddScene(new MainScene());
         H.Start(MainScene.SceneName);

@@ -12,6 +12,7 @@ using Mongle.Runtime.Prefs;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
 using Mongle.Runtime.Screen;
+using Mongle.Runtime.Services;
 using Mongle.Runtime.Tasks;
 using Mongle.Runtime.Time;
 using Mongle.Runtime.Tween;
@@ -26,6 +27,9 @@ namespace Mongle.Runtime;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    // The one ambient slot: the engine whose frame runs on this thread. Set when an engine is made and at the
+    // start of each step, so static accessors of the app (a scene's controller, the app settings) find the
+    // services of the engine that is calling them, and engines on two threads never meet.
     [ThreadStatic] private static Engine? _current;
     private readonly List<Canvas> _canvases = new();
     private readonly RenderFrame _frame = new();
@@ -62,12 +66,16 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(Log);
         Gui = new ImmediateGui();
         Scenes = new SceneManager(this);
+        Services = new ServiceRegistry();
         _current = this;
     }
 
     /// <summary>The runtime of the current (main) thread.</summary>
     public static Engine Current => _current ?? throw new InvalidOperationException("no runtime is running on this thread");
     public static Engine? CurrentOrNull => _current;
+
+    /// <summary>Makes this engine the current one of the calling thread (a test that drives several engines).</summary>
+    public void MakeCurrent() => _current = this;
 
     public EngineOptions Options { get; }
     public Log Log { get; }
@@ -98,6 +106,8 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     /// <summary>Immediate-mode buttons of the components' interface step, drawn over the canvases.</summary>
     public ImmediateGui Gui { get; }
+    /// <summary>The app's objects reached by type; they live and die with this engine.</summary>
+    public ServiceRegistry Services { get; }
     internal ComponentLifecycle Lifecycle { get; }
     /// <summary>The enabled interface event system, if the scene has one.</summary>
     public EventSystem? UiEvents { get; internal set; }

@@ -128,9 +128,9 @@ public static class AppLauncher
         Mongle.Runtime.Desktop.Capture.VisionThreads.Limit();
         var settings = AppSettings.Load(folders.SettingsFile, log);
         if (args.Camera is not null) settings.Camera = args.Camera;
-        AppSettings.Current = settings;
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms() });
+        engine.Services.Set(settings);
         BuildList.Register(engine.Scenes, engine.Platform);
         if (args.Scene is { } scene)
         {

@@ -16,7 +16,6 @@ namespace MongleCamera.Fuzz;
 /// nothing escapes as an exception, the log stays bounded and names the file whenever the input cost
 /// something, and what the user had (preferences, pictures) is still there.
 /// </summary>
-[Collection(InProcessApp.Name)]
 public class HeadlessFuzzTests(ITestOutputHelper output)
 {
     private const int Normal = 200;
@@ -37,9 +36,11 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
     }
 
     /// <summary>The app's scenes from the first one, headless, until the intro (or at most two seconds of engine time).</summary>
-    private static RuntimeHarness App(string root, string? assets = null, NetworkReachability network = NetworkReachability.NotReachable)
+    private static RuntimeHarness App(string root, string? assets = null, NetworkReachability network = NetworkReachability.NotReachable,
+        string serviceUrl = "http://127.0.0.1:1")
     {
         var h = new RuntimeHarness(PlatformKind.Desktop, root, network: network, assets: assets);
+        h.Engine.Services.Set(new AppSettings { ServiceBaseUrl = serviceUrl });
         BuildList.Register(h.Engine.Scenes, PlatformKind.Desktop);
         h.Start(StartScene.SceneName);
         return h;
@@ -65,10 +66,9 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
                 {
                     Directory.CreateDirectory(folders.Config);
                     File.WriteAllBytes(folders.SettingsFile, v.Bytes);
-                    AppSettings.Current = new AppSettings();
                     using var h = new RuntimeHarness(PlatformKind.Desktop, root);
                     var s = AppSettings.Load(folders.SettingsFile, h.Log, new Dictionary<string, string?>());
-                    AppSettings.Current = s;
+                    h.Engine.Services.Set(s);
                     var (w, hh, _) = WindowSizing.Fit(s.WindowWidth ?? WindowSizing.InitialWidth, s.WindowHeight ?? WindowSizing.InitialHeight, 1280, 1024);
                     if (w is < 180 or > 1280 || hh is < 320 or > 1024) problems.Add($"window {w}x{hh}");
                     BuildList.Register(h.Engine.Scenes, PlatformKind.Desktop);
@@ -97,7 +97,6 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
                 {
                     Directory.CreateDirectory(folders.Config);
                     File.WriteAllBytes(folders.PreferencesFile, v.Bytes);
-                    AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
                     List<Mongle.Runtime.Logging.LogLine> lines;
                     using (var h = App(root))
                     {
@@ -193,8 +192,7 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
                 var root = NewRoot(out var folders);
                 try
                 {
-                    AppSettings.Current = new AppSettings { ServiceBaseUrl = server.BaseUrl };
-                    using var h = App(root, network: NetworkReachability.ViaLocalArea);
+                    using var h = App(root, network: NetworkReachability.ViaLocalArea, serviceUrl: server.BaseUrl);
                     var intros = 0;
                     h.Engine.Scenes.SceneLoaded += s => { if (s.Name == IntroScene.SceneName) intros++; };
                     var end = DateTime.UtcNow.AddSeconds(10);
@@ -217,7 +215,6 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
         var root = NewRoot(out var folders);
         try
         {
-            AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
             using var h = App(root, overlay.Root);
             UntilIntro(h);
             h.Frames(5);

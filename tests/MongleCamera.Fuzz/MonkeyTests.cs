@@ -15,7 +15,6 @@ namespace MongleCamera.Fuzz;
 /// and window sizes, headless in this process, through every scene of the build, twice over; what the second
 /// round leaves in managed memory beyond the first must stay small.
 /// </summary>
-[Collection(InProcessApp.Name)]
 public class MonkeyTests(ITestOutputHelper output)
 {
     public static int Actions => int.TryParse(Environment.GetEnvironmentVariable("MGL_MONKEY_ACTIONS"), out var n) && n > 0 ? n : 20000;
@@ -78,7 +77,7 @@ public sealed class Monkey(int seed)
                 if (_app is null || _app.Engine.QuitRequested) Start();
                 // Every so often the next scene of the build, so each is visited whatever the taps reach.
                 if (i == warmAt) (WarmMemory, WarmComponents) = Settle(scenes[0]);
-                else if (i > 0 && i % perScene == 0) _app!.Engine.Scenes.Load(scenes[(i / perScene - 1) % scenes.Length]);
+                else if (i > 0 && i % perScene == 0) Visit(scenes[(i / perScene - 1) % scenes.Length]);
                 try { Act(); }
                 catch (Exception e) { problems.Add($"action {i}: threw {e}"); }
                 if (i % checkEvery == 0) Check(i, problems);
@@ -96,8 +95,8 @@ public sealed class Monkey(int seed)
         Stop();
         if (_app is not null) Restarts++;
         _root = Directory.CreateTempSubdirectory("mgl_cam_monkey_").FullName;
-        AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
         _app = new RuntimeHarness(PlatformKind.Desktop, _root, 720, 1280);
+        _app.Engine.Services.Set(new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" });
         // Only warnings and errors are kept, all of them, so none is missed between two checks.
         _app.Log.MinimumLevel = LogLevel.Warning;
         _app.Log.MemoryCapacity = int.MaxValue;
@@ -106,6 +105,17 @@ public sealed class Monkey(int seed)
         // Counted as it loads: a scene that moves on by itself (the loading screens) may be gone before the next look.
         _app.Engine.Scenes.SceneLoaded += scene => ScenesSeen.Add(scene.Name);
         _app.Start(StartScene.SceneName);
+    }
+
+    /// <summary>
+    /// Opens a scene of the build directly. A loading scene is only ever reached with the scene it loads named by
+    /// the button that opened it, so a visit names one the way those buttons do when none is named yet.
+    /// </summary>
+    private void Visit(string scene)
+    {
+        if (scene is LoadingScene.SceneName or LoadingScene.MenuLoadingName && App.Engine.Services.Get<DataManager>() is { } app)
+            app.nextSceneName ??= scene == LoadingScene.SceneName ? app.projectFolder + "_Main" : MongleCamera.UI.GoHome.MenuSceneName;
+        App.Engine.Scenes.Load(scene);
     }
 
     /// <summary>Managed memory after a full collection, and the components kept, on a scene after a few frames.</summary>

@@ -12,8 +12,8 @@ public static class AppStart
     public static RuntimeHarness Harness(PlatformKind platform = PlatformKind.Desktop, NetworkReachability network = NetworkReachability.NotReachable,
         string? serviceUrl = null, string? root = null, IAndroidBridge? android = null, int width = 720, int height = 1280)
     {
-        AppSettings.Current = new AppSettings { ServiceBaseUrl = serviceUrl ?? "http://127.0.0.1:1" };
         var h = new RuntimeHarness(platform, root, width, height, network, android);
+        h.Engine.Services.Set(new AppSettings { ServiceBaseUrl = serviceUrl ?? "http://127.0.0.1:1" });
         BuildList.Register(h.Engine.Scenes, platform);
         return h;
     }

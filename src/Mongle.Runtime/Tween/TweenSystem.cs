@@ -9,7 +9,7 @@ namespace Mongle.Runtime.Tween;
 /// The app's value animations, advanced once a frame after the per-frame steps by frame time: an animation
 /// started in a frame ends on the first frame at least its delay plus its duration later. Moves of a local position
 /// (or one axis of it), opacity of a graphic or a canvas group, and plain values; each has an id, and one
-/// call cancels one, those of an object, or all.
+/// call cancels one, those of an object, those of a scene, or all.
 /// </summary>
 public sealed class TweenSystem
 {
@@ -112,6 +112,16 @@ public sealed class TweenSystem
     {
         foreach (var t in _running)
             if (t.Target == target) t.Cancel();
+    }
+
+    /// <summary>
+    /// Stops the animations of the objects of one scene (including its children's), so a scene that goes away
+    /// leaves the surviving objects' animations running. Animations of no object belong to no scene.
+    /// </summary>
+    public void Cancel(Scene scene)
+    {
+        foreach (var t in _running)
+            if (t.Target is { } target && target.Scene == scene) t.Cancel();
     }
 
     /// <summary>Stops every running value animation of the app.</summary>

@@ -14,7 +14,10 @@ public sealed partial class AR_WebCam_Manager
 
     private static readonly Scalar FacePointColour = new(255, 0, 255, 255);
 
-    public static DlibShapePredictorNamePreset dlibShapePredictorName = DlibShapePredictorNamePreset.sp_human_face_17_for_mobile;
+    /// <summary>The landmark model the app ships.</summary>
+    public const DlibShapePredictorNamePreset DefaultShapePredictor = DlibShapePredictorNamePreset.sp_human_face_17_for_mobile;
+
+    public DlibShapePredictorNamePreset dlibShapePredictorName = DefaultShapePredictor;
 
     public string dlibShapePredictorFilePath = "";
     /// <summary>Null when the model could not be loaded: every frame then has no face.</summary>
@@ -43,16 +46,19 @@ public sealed partial class AR_WebCam_Manager
     /// <summary>Whether the last processed frame had a face.</summary>
     public bool faceFound { get; private set; }
 
-    /// <summary>The model file name of the preset.</summary>
-    public static string ModelFileName => dlibShapePredictorName + ".dat";
+    /// <summary>The model file name of the shipped preset.</summary>
+    public static string ModelFileName => DefaultShapePredictor + ".dat";
+
+    /// <summary>The model file name of this camera's preset.</summary>
+    public string ShapePredictorFileName => dlibShapePredictorName + ".dat";
 
     private void TrackingSetUp()
     {
         imageOptimizationHelper = GetComponent<ImageOptimizationHelper>();
 
-        dlibShapePredictorFilePath = ResolveModelPath(ModelFileName);
+        dlibShapePredictorFilePath = ResolveModelPath(ShapePredictorFileName);
         if (string.IsNullOrEmpty(dlibShapePredictorFilePath))
-            Log.Error($"The shape predictor file {ModelFileName} does not exist among the assets (models/); no face will be found");
+            Log.Error($"The shape predictor file {ShapePredictorFileName} does not exist among the assets (models/); no face will be found");
 
         BuildModelPoints();
 

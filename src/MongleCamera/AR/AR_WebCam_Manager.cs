@@ -36,7 +36,7 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
     {
         TrackingSetUp();
 
-        var preferred = cameraName ?? AppSettings.Current.Camera;
+        var preferred = cameraName ?? AppSettings.Of(Engine).Camera;
         cameraSource = new WebCamMatSource(requestedWidth, requestedHeight, requestedFPS, useFrontCamera, preferred);
         if (!cameraSource.hasStream)
         {

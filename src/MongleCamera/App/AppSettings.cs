@@ -14,7 +14,14 @@ public sealed class AppSettings
     /// <summary>Window sizes outside this are refused outright; the host fits the rest to the monitor.</summary>
     public const int MaxWindowSide = 1 << 20;
 
-    public static AppSettings Current { get; set; } = new();
+    /// <summary>The current engine's settings: the defaults until the program (or a test) sets its own.</summary>
+    public static AppSettings Current
+    {
+        get => Of(Mongle.Runtime.Engine.Current);
+        set => Mongle.Runtime.Engine.Current.Services.Set(value);
+    }
+
+    public static AppSettings Of(Mongle.Runtime.Engine engine) => engine.Services.GetOrAdd(() => new AppSettings());
 
     /// <summary>The maker's app service; the reserved .invalid domain makes a fresh install fail fast.</summary>
     public string ServiceBaseUrl { get; set; } = "https://service.mongle-camera.invalid";

@@ -17,7 +17,8 @@ public partial class DataManager
     {
         Log.Info("ver: " + AppVer[PlatformKind.Android]);
         Log.Debug("AppID : " + AppID[PlatformKind.Android]);
-        var dm = current.Exists() ? current : this;
+        var held = Engine.Services.Get<DataManager>();
+        var dm = held.Exists() ? held : this;
         dm.ServerGetURL(AppInfoURL + AppID[PlatformKind.Android].ToString(CultureInfo.InvariantCulture),
             (int)wwwAction.verCheck, (id, www, p) => OnVersionCheckRequest(id, www, p), null);
     }

@@ -16,13 +16,17 @@ namespace MongleCamera.App;
 /// </summary>
 public partial class DataManager : Component
 {
-    public static DataManager? current;
-    public static bool isBack;
-    public static bool isDupge;
-    public static bool isAutoRotation;
-    public static string APP_NAME = "몽글 카메라";
-    public static int partNum = 1;
-    public static int bookPageNum;
+    public const string APP_NAME = "몽글 카메라";
+
+    /// <summary>The current engine's app-wide controller, once one has started.</summary>
+    public static DataManager? current => Engine.CurrentOrNull?.Services.Get<DataManager>();
+
+    private static AppState State => AppState.Of(Engine.Current);
+    public static bool isBack { get => State.isBack; set => State.isBack = value; }
+    public static bool isDupge { get => State.isDupge; set => State.isDupge = value; }
+    public static bool isAutoRotation { get => State.isAutoRotation; set => State.isAutoRotation = value; }
+    public static int partNum { get => State.partNum; set => State.partNum = value; }
+    public static int bookPageNum { get => State.bookPageNum; set => State.bookPageNum = value; }
 
     public enum appID_Android { MAIN = 2142, TEST = 2142 }
     public enum appID_Ios { MAIN = 2143, TEST = 2143 }
@@ -70,13 +74,14 @@ public partial class DataManager : Component
             else if (child.Name == "DupgeCanvas") DupgePopup = child.Owner;
         }
 
-        if (current.Exists() && current != this)
+        var held = Engine.Services.Get<DataManager>();
+        if (held.Exists() && held != this)
         {
             Engine.Destroy(Owner);
             return;
         }
         Engine.Scenes.MarkPersistent(Owner);
-        current = this;
+        Engine.Services.Set(this);
 
         helper = WWWHelper.Instance;
         helper.OnHttpRequest += OnHttpRequest;
@@ -103,14 +108,13 @@ public partial class DataManager : Component
 
     protected override void OnDestroy()
     {
-        if (current != this) return;
-        current = null;
+        if (!Engine.Services.Remove(this)) return;
         if (helper.Exists()) helper.OnHttpRequest -= OnHttpRequest;
     }
 
     protected override void OnUpdate()
     {
-        if (!isBack && Engine.Input.IsKeyDown(Key.Escape)) SetBackPopupVisible(true);
+        if (!AppState.Of(Engine).isBack && Engine.Input.IsKeyDown(Key.Escape)) SetBackPopupVisible(true);
         Engine.Audio.MasterVolume = isMute ? 0f : 1f;
         Transform.SetAsLastSibling();
     }
@@ -174,13 +178,14 @@ public partial class DataManager : Component
 
     public void StartNextScene()
     {
-        var name = (current.Exists() ? current.projectFolder : projectFolder) + "_Intro";
+        var held = Engine.Services.Get<DataManager>();
+        var name = (held.Exists() ? held.projectFolder : projectFolder) + "_Intro";
         Engine.Scenes.Load(name);
     }
 
     public void RotaionSetting(bool value)
     {
-        isAutoRotation = value;
+        AppState.Of(Engine).isAutoRotation = value;
         var screen = Engine.Screen;
         if (value)
         {
@@ -216,14 +221,14 @@ public partial class DataManager : Component
 
     public void SetBackPopupVisible(bool value)
     {
-        isBack = value;
+        AppState.Of(Engine).isBack = value;
         BackPopup?.SetActive(value);
         Log.Info(value ? "Back popup shown" : "Back popup hidden");
     }
 
     public void SetDupgePopupVisible(bool value)
     {
-        isDupge = value;
+        AppState.Of(Engine).isDupge = value;
         DupgePopup?.SetActive(value);
     }
 

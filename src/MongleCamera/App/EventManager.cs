@@ -6,31 +6,34 @@ namespace MongleCamera.App;
 /// <summary>The scene's named-event bus; the first bus of a scene wins.</summary>
 public class EventManager : Component
 {
-    public static EventManager? instance;
+    /// <summary>The current engine's bus (the first of its scene).</summary>
+    public static EventManager? instance => Engine.CurrentOrNull?.Services.Get<EventManager>();
     private readonly Dictionary<string, MyEvent> eventDictionary = new(StringComparer.Ordinal);
 
     internal IReadOnlyDictionary<string, MyEvent> Events => eventDictionary;
 
     protected override void OnCreate()
     {
-        if (!instance.Exists()) instance = this;
-        else if (instance != this) Engine.Destroy(Owner);
+        var held = Engine.Services.Get<EventManager>();
+        if (!held.Exists()) Engine.Services.Set(this);
+        else if (held != this) Engine.Destroy(Owner);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        Engine.Services.Remove(this);
     }
 
-    private static EventManager? Live => instance.Exists() ? instance : null;
+    private static EventManager? Live => instance is { } bus && bus.Exists() ? bus : null;
 
     public static void StartListening(string eventName, Action<object?, string> listener)
     {
-        if (Live is null) instance = Engine.CurrentOrNull?.FindFirst<EventManager>();
+        var engine = Engine.CurrentOrNull;
+        if (Live is null && engine?.FindFirst<EventManager>() is { } found) engine.Services.Set(found);
         var bus = Live;
         if (bus is null)
         {
-            Engine.CurrentOrNull?.Log.Info("Have no event manager on scene");
+            engine?.Log.Info("Have no event manager on scene");
             return;
         }
         if (bus.eventDictionary.TryGetValue(eventName, out var e)) e.AddListener(listener);

@@ -6,26 +6,27 @@ namespace MongleCamera.App;
 /// <summary>One reachable instance of <typeparamref name="T"/> per scene: found on first use, or created.</summary>
 public class Singleton<T> : Component where T : Component, new()
 {
-    private static T? _instance;
-
+    /// <summary>The current engine's instance; a destroyed one (its scene was unloaded) is looked up again.</summary>
     public static T instance
     {
         get
         {
-            if (_instance.Exists()) return _instance;
             var engine = Engine.Current;
+            var held = engine.Services.Get<T>();
+            if (held.Exists()) return held;
             var all = engine.FindAll<T>();
             if (all.Count > 0)
             {
-                _instance = all[0];
+                held = all[0];
                 if (all.Count > 1) engine.Log.Error("There is more than one " + typeof(T).Name + " in the scene.");
             }
-            if (!_instance.Exists())
+            if (!held.Exists())
             {
                 var holder = engine.Find(typeof(T).Name) ?? engine.CreateObject(typeof(T).Name);
-                _instance = holder.AddComponent<T>();
+                held = holder.AddComponent<T>();
             }
-            return _instance;
+            engine.Services.Set(held);
+            return held;
         }
     }
 }

@@ -8,33 +8,26 @@ namespace MongleCamera.App;
 /// <summary>The one web-request component: sends GET or form POST and reports each finished request once.</summary>
 public class WWWHelper : Component
 {
-    public static WWWHelper? current;
-    public static SceneObject? container;
-
     public event HttpRequestDelegate? OnHttpRequest;
+
+    /// <summary>The current engine's helper, made on its own surviving object on first use.</summary>
+    public static WWWHelper? current => Engine.CurrentOrNull?.Services.Get<WWWHelper>();
 
     public static WWWHelper Instance
     {
         get
         {
-            if (!current.Exists())
-            {
-                container = Engine.Current.CreateObject("WWWHelper");
-                current = container.AddComponent<WWWHelper>();
-            }
-            return current;
+            var engine = Engine.Current;
+            var held = engine.Services.Get<WWWHelper>();
+            if (held.Exists()) return held;
+            held = engine.CreateObject("WWWHelper").AddComponent<WWWHelper>();
+            engine.Services.Set(held);
+            engine.Scenes.MarkPersistent(held.Owner);
+            return held;
         }
     }
 
-    protected override void OnCreate()
-    {
-        if (container is not null) Engine.Scenes.MarkPersistent(container);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (current == this) { current = null; container = null; }
-    }
+    protected override void OnDestroy() => Engine.Services.Remove(this);
 
     public void get(int id, string url, RequestAction? action, object[]? parameters)
     {

@@ -28,7 +28,7 @@ public partial class ObjectManager
         ActiveCover();
         nowCapturing = true;
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
-        EventManager.TriggerEvent("ev_Off", Owner, "");
+        EventManager.TriggerEvent(EventNames.Off, Owner, "");
         audioCon?.FxSndStop();
         var sound = CallSndFn("photo", () => AfterShutterSound(selected), 0f);
         if (audioCon is not null) audioCon.FxSndItem = sound;
@@ -73,7 +73,7 @@ public partial class ObjectManager
     /// </summary>
     public IEnumerator RenderToTexture(SceneObject? button)
     {
-        EventManager.TriggerEvent("ev_Off", Owner, "");
+        EventManager.TriggerEvent(EventNames.Off, Owner, "");
         var shownOn = captureImage;
         // The warm-up's crop reads the kept read-back picture that this capture is about to fill.
         while (_warmCrop is { IsCompleted: false }) yield return null;

@@ -21,7 +21,7 @@ public partial class ObjectManager
 
     /// <summary>The album folder of the desktop: the albumFolder setting, else the Pictures folder + "몽글 카메라".</summary>
     public string DesktopAlbumFolder() =>
-        AppSettings.Current.AlbumFolder is { Length: > 0 } folder ? folder : Path.Combine(Engine.Folders.Pictures, AlbumName);
+        AppSettings.Of(Engine).AlbumFolder is { Length: > 0 } folder ? folder : Path.Combine(Engine.Folders.Pictures, AlbumName);
 
     /// <summary>The album folder where pictures are written as files on this platform, else null (the gallery keeps them).</summary>
     private string? AlbumFolder() => Engine.Platform switch

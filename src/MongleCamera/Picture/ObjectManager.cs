@@ -105,7 +105,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
         StopTask("TimerCorutine");
         CancelAllCalls();
         isTimer = false;
-        Engine.Tweens.CancelAll();
+        if (Owner.Scene is { } scene) Engine.Tweens.Cancel(scene);
         audioList = null;
         isInit = false;
     }

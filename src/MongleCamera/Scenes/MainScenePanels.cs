@@ -73,7 +73,7 @@ public static class MainScenePanels
     {
         var holder = SceneKit.Rect(scene, "Album", panel, new Vector2(-250, -540), new Vector2(AlbumThumbnail.Size, AlbumThumbnail.Size));
         var thumbnail = holder.AddComponent<AlbumThumbnail>();
-        var settings = MongleCamera.App.AppSettings.Current;
+        var settings = MongleCamera.App.AppSettings.Of(scene.Engine);
         thumbnail.albumFolder = settings.AlbumFolder is { Length: > 0 } folder ? folder : Path.Combine(scene.Engine.Folders.Pictures, "몽글 카메라");
         var picture = SceneKit.Rect(scene, "AlbumBtn", holder.Transform, Vector2.Zero, new Vector2(AlbumThumbnail.Size, AlbumThumbnail.Size));
         thumbnail.picture = picture.AddComponent<RawImage>();

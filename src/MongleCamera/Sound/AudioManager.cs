@@ -8,7 +8,6 @@ namespace MongleCamera.Sound;
 public class AudioManager : Component
 {
     public AudioClip[]? audioClipArray;
-    private static AudioManager? _instance;
     public readonly HashSet<Sound> sounds = new();
     private readonly List<Sound> _snapshot = new();
 
@@ -18,9 +17,11 @@ public class AudioManager : Component
         get
         {
             var engine = Engine.Current;
-            if (_instance.Exists() && _instance.Engine == engine && _instance.Owner.IsLive) return _instance;
-            _instance = engine.FindFirst<AudioManager>() ?? engine.CreateObject("AudioManager").AddComponent<AudioManager>();
-            return _instance;
+            var held = engine.Services.Get<AudioManager>();
+            if (held.Exists() && held.Owner.IsLive) return held;
+            held = engine.FindFirst<AudioManager>() ?? engine.CreateObject("AudioManager").AddComponent<AudioManager>();
+            engine.Services.Set(held);
+            return held;
         }
     }
 
@@ -78,6 +79,6 @@ public class AudioManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this) _instance = null;
+        Engine.Services.Remove(this);
     }
 }

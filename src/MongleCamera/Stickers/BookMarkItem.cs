@@ -16,7 +16,7 @@ public class BookMarkItem : Component
     public Image? m_Icon;
     public SceneObject? m_SelectImage;
 
-    protected override void OnCreate() => EventManager.StartListening("ev_SelectSticker", SelectSticker);
+    protected override void OnCreate() => EventManager.StartListening(EventNames.SelectSticker, SelectSticker);
 
     public void OnClickItem() => item?.SelectItem();
 

@@ -6,19 +6,17 @@ namespace MongleCamera.Stickers;
 /// <summary>Creates a list of objects one a frame under a parent, which stays hidden until the last is made.</summary>
 public class InstantateAsyncManager : Component
 {
-    public static InstantateAsyncManager? Instance;
+    /// <summary>The current engine's maker: the last one created.</summary>
+    public static InstantateAsyncManager? Instance => Mongle.Runtime.Engine.CurrentOrNull?.Services.Get<InstantateAsyncManager>();
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Engine.Services.Set(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void OnDestroy() => Engine.Services.Remove(this);
 
     public static void InstanceAsync(IReadOnlyList<SceneObject> templates, SceneObject parent)
     {
-        if (!Instance.Exists()) return;
-        Instance.StartTask(Instance.Create(templates, parent));
+        if (Instance is not { } maker || !maker.Exists()) return;
+        maker.StartTask(maker.Create(templates, parent));
     }
 
     private IEnumerator Create(IReadOnlyList<SceneObject> templates, SceneObject parent)

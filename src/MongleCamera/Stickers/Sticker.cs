@@ -39,7 +39,7 @@ public class Sticker : Component
 
     private BoxCollider2D? Collider => mSprite?.GetComponent<BoxCollider2D>();
 
-    protected override void OnCreate() => EventManager.StartListening("ev_Off", OffEvent);
+    protected override void OnCreate() => EventManager.StartListening(EventNames.Off, OffEvent);
 
     public void InitItem(string name, StickerData data)
     {
@@ -76,7 +76,7 @@ public class Sticker : Component
     public void OnEvent()
     {
         if (StickerManager.CoverUp) return;
-        EventManager.TriggerEvent("ev_Off", Owner, m_StickerName);
+        EventManager.TriggerEvent(EventNames.Off, Owner, m_StickerName);
         ShowFrame(true);
         Transform.SetAsLastSibling();
     }

@@ -19,9 +19,9 @@ public class StickerItem : Component
     public bool m_IsSelect;
     public BookMarkItem? mBookMarkItem;
 
-    protected override void OnCreate() => EventManager.StartListening("ev_SelectSticker", SelectStickerItem);
+    protected override void OnCreate() => EventManager.StartListening(EventNames.SelectSticker, SelectStickerItem);
 
-    protected override void OnDestroy() => EventManager.StopListening("ev_SelectSticker", SelectStickerItem);
+    protected override void OnDestroy() => EventManager.StopListening(EventNames.SelectSticker, SelectStickerItem);
 
     public void SetItem(StickerData record, string tag)
     {
@@ -92,7 +92,7 @@ public class StickerItem : Component
         var bookmarks = BookMarkManager.instance;
         bookmarks.AddBookMark(data.m_iStepIndex, data, this);
         manager.currentBookMarkItem = bookmarks.LastBookMarkItem(data.m_iStepIndex);
-        EventManager.TriggerEvent("ev_SelectSticker", Owner, m_StringValue);
+        EventManager.TriggerEvent(EventNames.SelectSticker, Owner, m_StringValue);
     }
 
     /// <summary>Every item hears every choice and updates its own mark by the kind rules.</summary>
@@ -105,7 +105,7 @@ public class StickerItem : Component
             if (m_IsSelect) ChangeSelectImage(true);
             else
             {
-                EventManager.TriggerEvent("ev_Off", Owner, "");
+                EventManager.TriggerEvent(EventNames.Off, Owner, "");
                 ChangeSelectImage(false);
             }
             return;

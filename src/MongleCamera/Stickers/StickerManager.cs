@@ -74,7 +74,7 @@ public class StickerManager : Singleton<StickerManager>
             sticker.SelectItem();
             return;
         }
-        EventManager.TriggerEvent("ev_Off", Owner, "");
+        EventManager.TriggerEvent(EventNames.Off, Owner, "");
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public class SubMenu_Category : Component
     {
         var om = ObjectManager.instance;
         if (!om.LoadOpenList()) om.SaveOpenList();
-        EventManager.StartListening("ev_DisableSubMenu", DisableSubMenu);
+        EventManager.StartListening(EventNames.DisableSubMenu, DisableSubMenu);
         if (MovePanel is not null) m_iStep = MovePanel.iStep;
         str = $"{m_iStep}_{m_iIndex}";
         m_toggle ??= GetComponent<Toggle>();
@@ -53,7 +53,7 @@ public class SubMenu_Category : Component
         if (m_IsActive) return;
         Log.Info(Owner.Name);
         MovePanel?.Go(m_iIndex);
-        EventManager.TriggerEvent("ev_DisableSubMenu", Owner, str);
+        EventManager.TriggerEvent(EventNames.DisableSubMenu, Owner, str);
         var om = ObjectManager.instance;
         if (m_toggle is { IsOn: true })
         {

@@ -91,6 +91,26 @@ public class TweenTests
     }
 
     [Fact]
+    public void Cancelling_a_scenes_animations_leaves_those_of_surviving_objects_running()
+    {
+        var (h, o) = Scene();
+        using var _ = h;
+        var child = h.Engine.CreateObject("child", o.Transform);
+        var kept = h.Engine.CreateObject("kept");
+        h.Engine.Scenes.MarkPersistent(kept);
+        var reactions = new List<string>();
+        h.Engine.Tweens.MoveLocalX(o.Transform, 100, 1f).SetOnComplete(() => reactions.Add("scene"));
+        h.Engine.Tweens.MoveLocalX(child.Transform, 100, 1f).SetOnComplete(() => reactions.Add("child"));
+        h.Engine.Tweens.MoveLocalX(kept.Transform, 100, 1f).SetOnComplete(() => reactions.Add("kept"));
+        h.Seconds(0.5);
+        h.Engine.Tweens.Cancel(o.Scene!);
+        h.Seconds(1);
+        Assert.Equal(["kept"], reactions);
+        Assert.Equal(100, kept.Transform.LocalPosition.X);
+        Assert.True(o.Transform.LocalPosition.X < 100);
+    }
+
+    [Fact]
     public void Two_moves_of_one_object_both_run_and_the_later_one_has_the_last_word()
     {
         var (h, o) = Scene();

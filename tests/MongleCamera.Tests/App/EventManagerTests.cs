@@ -10,7 +10,7 @@ public class EventManagerTests
     {
         public List<string> Heard = new();
         public void OnEv(object? sender, string parameter) => Heard.Add($"{Name}:{parameter}");
-        protected override void OnCreate() => EventManager.StartListening("ev_Off", OnEv);
+        protected override void OnCreate() => EventManager.StartListening(EventNames.Off, OnEv);
     }
 
     public sealed class Probe : Singleton<Probe> { }
@@ -32,7 +32,7 @@ public class EventManagerTests
             l = s.CreateObject("L").AddComponent<Listener>();
             s.CreateObject("Bus").AddComponent<EventManager>();
         });
-        EventManager.TriggerEvent("ev_Off", null, "x");
+        EventManager.TriggerEvent(EventNames.Off, null, "x");
         Assert.Equal(new[] { "L:x" }, l!.Heard);
     }
 
@@ -45,10 +45,10 @@ public class EventManagerTests
             s.CreateObject("Bus").AddComponent<EventManager>();
             l = s.CreateObject("L").AddComponent<Listener>();
         });
-        EventManager.StartListening("ev_Off", l!.OnEv);
-        EventManager.TriggerEvent("ev_Off", null, "1");
-        EventManager.StopListening("ev_Off", new Action<object?, string>(l.OnEv));
-        EventManager.TriggerEvent("ev_Off", null, "2");
+        EventManager.StartListening(EventNames.Off, l!.OnEv);
+        EventManager.TriggerEvent(EventNames.Off, null, "1");
+        EventManager.StopListening(EventNames.Off, new Action<object?, string>(l.OnEv));
+        EventManager.TriggerEvent(EventNames.Off, null, "2");
         Assert.Equal(new[] { "L:1", "L:1" }, l.Heard);
     }
 
@@ -66,7 +66,7 @@ public class EventManagerTests
     {
         using var h = Scene(s => s.CreateObject("L").AddComponent<Listener>());
         Assert.True(h.Log.Contains("Have no event manager on scene"));
-        EventManager.TriggerEvent("ev_Off", null, "x");
+        EventManager.TriggerEvent(EventNames.Off, null, "x");
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class EventManagerTests
         });
         h.Step();
         Assert.Null(h.Engine.Find("Bus2"));
-        EventManager.TriggerEvent("ev_Off", null, "y");
+        EventManager.TriggerEvent(EventNames.Off, null, "y");
         Assert.Equal(new[] { "L:y" }, l!.Heard);
     }
 
@@ -90,14 +90,14 @@ public class EventManagerTests
     {
         using var h = Scene(s => s.CreateObject("Bus").AddComponent<EventManager>());
         var order = new List<string>();
-        EventManager.StartListening("ev_SelectSticker", (_, p) =>
+        EventManager.StartListening(EventNames.SelectSticker, (_, p) =>
         {
             order.Add("outer-start");
-            EventManager.TriggerEvent("ev_DisableSubMenu", null, p);
+            EventManager.TriggerEvent(EventNames.DisableSubMenu, null, p);
             order.Add("outer-end");
         });
-        EventManager.StartListening("ev_DisableSubMenu", (_, p) => order.Add("inner:" + p));
-        EventManager.TriggerEvent("ev_SelectSticker", null, "0_1");
+        EventManager.StartListening(EventNames.DisableSubMenu, (_, p) => order.Add("inner:" + p));
+        EventManager.TriggerEvent(EventNames.SelectSticker, null, "0_1");
         Assert.Equal(new[] { "outer-start", "inner:0_1", "outer-end" }, order);
     }
 

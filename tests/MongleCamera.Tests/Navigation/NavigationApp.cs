@@ -17,8 +17,8 @@ public static class NavigationApp
 
     public static RuntimeHarness Harness(string? root = null, int width = 720, int height = 1280, bool standInMain = true)
     {
-        AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
         var h = new RuntimeHarness(root: root, width: width, height: height);
+        h.Engine.Services.Set(new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" });
         h.AddScene(new StartScene());
         h.AddScene(new IntroScene());
         h.AddScene(ContentScene.AR());

@@ -8,15 +8,9 @@ namespace MongleCamera.Tests.Picture;
 public class AlbumThumbnailTests : IDisposable
 {
     private readonly string _album = Directory.CreateTempSubdirectory("mgl_album_").FullName;
-    private readonly AppSettings _before = AppSettings.Current;
+    private AppSettings Settings => new() { AlbumFolder = _album };
 
-    public AlbumThumbnailTests() => AppSettings.Current = new AppSettings { AlbumFolder = _album };
-
-    public void Dispose()
-    {
-        AppSettings.Current = _before;
-        Directory.Delete(_album, true);
-    }
+    public void Dispose() => Directory.Delete(_album, true);
 
     private sealed class Programs : IProgramLauncher
     {
@@ -43,7 +37,7 @@ public class AlbumThumbnailTests : IDisposable
     [Fact]
     public void No_thumbnail_shows_before_the_first_picture_then_the_newest_shows_round_once_the_intro_shows_again()
     {
-        using var h = CameraScene.Start();
+        using var h = CameraScene.Start(settings: Settings);
         h.Frames(3);
         var thumb = Thumbnail(h);
         Assert.False(thumb.picture!.Owner.ActiveSelf);
@@ -69,7 +63,7 @@ public class AlbumThumbnailTests : IDisposable
     {
         var programs = new Programs();
         Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), DateTime.UtcNow);
-        using var h = CameraScene.Start(programs: programs);
+        using var h = CameraScene.Start(programs: programs, settings: Settings);
         var thumb = Thumbnail(h);
         h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
         h.Tap(thumb.picture!.Owner);
@@ -80,7 +74,7 @@ public class AlbumThumbnailTests : IDisposable
     public void A_picture_that_cannot_be_read_leaves_no_thumbnail_and_a_warning_naming_it()
     {
         File.WriteAllBytes(Path.Combine(_album, "ScreenShot_broken.png"), [0x89, 0x50, 0x4e, 0x47, 1, 2]);
-        using var h = CameraScene.Start();
+        using var h = CameraScene.Start(settings: Settings);
         h.Until(() => h.Log.Contains("ScreenShot_broken.png"), maxFrames: 300);
         Assert.False(Thumbnail(h).picture!.Owner.ActiveSelf);
     }

@@ -3,6 +3,7 @@ using Mongle.Runtime.Platform.Android;
 using Mongle.Runtime.Platform.Gallery;
 using Mongle.Runtime.Scenes;
 using Mongle.Testing;
+using MongleCamera.App;
 using MongleCamera.Picture;
 using MongleCamera.Scenes;
 
@@ -12,9 +13,11 @@ namespace MongleCamera.Tests.Picture;
 public static class CameraScene
 {
     public static RuntimeHarness Start(PlatformKind platform = PlatformKind.Desktop, string? root = null, IAndroidBridge? android = null,
-        IGallerySaver? gallery = null, IProgramLauncher? programs = null, Action<RuntimeHarness>? before = null, int width = 720, int height = 1280)
+        IGallerySaver? gallery = null, IProgramLauncher? programs = null, Action<RuntimeHarness>? before = null, int width = 720, int height = 1280,
+        AppSettings? settings = null)
     {
         var h = new RuntimeHarness(platform, root, width, height, android: android, gallery: gallery, programs: programs);
+        if (settings is not null) h.Engine.Services.Set(settings);
         h.AddScene(new MainScene());
         before?.Invoke(h);
         h.Start(MainScene.SceneName);

@@ -12,8 +12,6 @@ public class CameraSceneAppTests
 {
     private static RuntimeHarness AppAt(string scene, string? root = null)
     {
-        // The quit popup's flag is class-wide; an earlier test may have left it up.
-        DataManager.isBack = false;
         var h = AppStart.Harness(root: root);
         h.Start(StartScene.SceneName);
         h.Until(() => h.ActiveSceneName == IntroScene.SceneName);

@@ -18,7 +18,7 @@ public class CaptureTests
         var om = h.Controller();
         h.Frames(3);
         var offs = 0;
-        EventManager.StartListening("ev_Off", (_, _) => offs++);
+        EventManager.StartListening(EventNames.Off, (_, _) => offs++);
         var shutter = h.Shutter();
         h.Press(shutter);
         Assert.True(om.ReturnActiveCover());
@@ -89,7 +89,7 @@ public class CaptureTests
         Assert.False(Shown(om.timerText!.Owner));
         var numberAtCapture = (bool?)null;
         var offs = 0;
-        EventManager.StartListening("ev_Off", (_, _) =>
+        EventManager.StartListening(EventNames.Off, (_, _) =>
         {
             if (++offs == 2) numberAtCapture = om.timerText.Owner.ActiveSelf;
         });

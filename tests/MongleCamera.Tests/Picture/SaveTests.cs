@@ -9,14 +9,8 @@ using MongleCamera.Picture;
 
 namespace MongleCamera.Tests.Picture;
 
-public class SaveTests : IDisposable
+public class SaveTests
 {
-    private readonly AppSettings _settings = AppSettings.Current;
-
-    public SaveTests() => AppSettings.Current = new AppSettings();
-
-    public void Dispose() => AppSettings.Current = _settings;
-
     private static bool Shown(Mongle.Runtime.Scenes.SceneObject? o) => o is { ActiveSelf: true };
 
     /// <summary>Takes a picture, presses save and steps until the outcome's popup shows.</summary>
@@ -117,8 +111,7 @@ public class SaveTests : IDisposable
     {
         using var temp = new TempFolder("mgl_album_");
         var album = Path.Combine(temp.Path, "deep", "er", "앨범");
-        AppSettings.Current = new AppSettings { AlbumFolder = album };
-        using var h = CameraScene.Start();
+        using var h = CameraScene.Start(settings: new AppSettings { AlbumFolder = album });
         TakeAndSave(h);
         Assert.Single(Directory.GetFiles(album, "ScreenShot_*.png"));
     }

@@ -5,39 +5,43 @@ namespace MongleCamera.App;
 
 /// <summary>
 /// Static gateway to the Android-side permission plugin. The activity and plugin handles are made on first
-/// use and kept for the rest of the run (a new engine with another bridge starts a new run).
+/// use and kept by the engine (a new engine, or another bridge, starts afresh).
 /// </summary>
 public static class AndroidPermissionsManager
 {
     public const string PermissionPluginClass = SimulatedAndroidPhone.PermissionPluginClass;
 
-    private static AndroidObject? m_Activity;
-    private static AndroidObject? m_PermissionService;
-    private static IAndroidBridge? m_Bridge;
-
-    private static IAndroidBridge Bridge()
+    /// <summary>The handles of one engine's bridge, made on first use and kept with that engine.</summary>
+    private sealed class Handles(IAndroidBridge bridge)
     {
-        var bridge = Engine.Current.Android;
-        if (!ReferenceEquals(bridge, m_Bridge))
+        public readonly IAndroidBridge Bridge = bridge;
+        public AndroidObject? m_Activity;
+        public AndroidObject? m_PermissionService;
+    }
+
+    private static Handles Current()
+    {
+        var engine = Engine.Current;
+        var handles = engine.Services.Get<Handles>();
+        if (handles is null || !ReferenceEquals(handles.Bridge, engine.Android))
         {
-            m_Activity = null;
-            m_PermissionService = null;
-            m_Bridge = bridge;
+            handles = new Handles(engine.Android);
+            engine.Services.Set(handles);
         }
-        return bridge;
+        return handles;
     }
 
     private static AndroidObject GetActivity()
     {
-        var bridge = Bridge();
-        return m_Activity ??= bridge.GetStatic(IAndroidBridge.HostClass, "currentActivity")
+        var h = Current();
+        return h.m_Activity ??= h.Bridge.GetStatic(IAndroidBridge.HostClass, "currentActivity")
             ?? throw new InvalidOperationException($"{IAndroidBridge.HostClass} has no current activity");
     }
 
     private static AndroidObject GetPermissionService()
     {
-        var bridge = Bridge();
-        return m_PermissionService ??= bridge.NewObject(PermissionPluginClass);
+        var h = Current();
+        return h.m_PermissionService ??= h.Bridge.NewObject(PermissionPluginClass);
     }
 
     public static bool IsPermissionGranted(string permission)
