@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Mongle.Runtime.Dialogs;
 using Mongle.Runtime.Platform;
 using Mongle.Runtime.Scenes;
@@ -49,15 +47,7 @@ public partial class DataManager
             Log.Info("Version answer has no text");
             return;
         }
-        JsonNode? json;
-        try { json = JsonNode.Parse(www.Text); }
-        catch (JsonException e)
-        {
-            Log.Info("Version answer is not JSON: " + e.Message);
-            StartNextScene();
-            return;
-        }
-        if (json is not (JsonObject or JsonArray))
+        if (VersionAnswer.Read(www.Text, Log) is not { } answer)
         {
             StartNextScene();
             return;
@@ -67,43 +57,17 @@ public partial class DataManager
 
         try
         {
-            var obj = json as JsonObject;
-            if (obj is not null && obj.ContainsKey("upDataURL"))
+            if (answer.MarketUrl is { } market)
             {
-                marketURL = TextOf(obj["upDataURL"]);
+                marketURL = market;
                 Log.Info("upDataURL: " + marketURL);
             }
-            if (obj is null || !obj.ContainsKey("Version"))
+            if (answer.Version is not { } v || AppVer[PlatformKind.Android] >= v)
             {
                 StartNextScene();
                 return;
             }
-            var v = int.TryParse(TextOf(obj["Version"]), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
-            if (AppVer[PlatformKind.Android] >= v)
-            {
-                StartNextScene();
-                return;
-            }
-            if (Engine.Platform is not (PlatformKind.Android or PlatformKind.IPhone))
-            {
-                Log.Info("New Version!!!");
-                if (Engine.Urls.Open(marketURL))
-                {
-                    Engine.Quit();
-                    return;
-                }
-                // Quitting now would leave the user with nothing on screen and no idea why: say it and carry on.
-                dialog = new Popup(APP_NAME, StoreNotOpenedMessage)
-                    .AddButton("확인", OnMessageClose_VersionCheck)
-                    .SetDismiss(OnMessageClose_VersionCheck);
-                Engine.Popups.Show(dialog);
-                return;
-            }
-            dialog = new Popup(APP_NAME, "새로운 업데이트가 있습니다.\n 마켓으로 이동 합니다.")
-                .AddButton("종료", () => Engine.Quit())
-                .AddButton("확인", OnMessageCloseGotoMarket)
-                .SetDismiss(() => Engine.Quit());
-            Engine.Popups.Show(dialog);
+            OfferUpdate();
         }
         catch (Exception e)
         {
@@ -112,13 +76,30 @@ public partial class DataManager
         }
     }
 
-    /// <summary>The text of a JSON value: a string's content, otherwise the value as written.</summary>
-    private static string TextOf(JsonNode? node) => node switch
+    /// <summary>A newer version exists: the desktop opens its store page and ends; a phone asks first.</summary>
+    private void OfferUpdate()
     {
-        null => "null",
-        JsonValue v when v.TryGetValue<string>(out var s) => s,
-        _ => node.ToJsonString(),
-    };
+        if (Engine.Platform is not (PlatformKind.Android or PlatformKind.IPhone))
+        {
+            Log.Info("New Version!!!");
+            if (Engine.Urls.Open(marketURL))
+            {
+                Engine.Quit();
+                return;
+            }
+            // Quitting now would leave the user with nothing on screen and no idea why: say it and carry on.
+            dialog = new Popup(APP_NAME, StoreNotOpenedMessage)
+                .AddButton("확인", OnMessageClose_VersionCheck)
+                .SetDismiss(OnMessageClose_VersionCheck);
+            Engine.Popups.Show(dialog);
+            return;
+        }
+        dialog = new Popup(APP_NAME, "새로운 업데이트가 있습니다.\n 마켓으로 이동 합니다.")
+            .AddButton("종료", () => Engine.Quit())
+            .AddButton("확인", OnMessageCloseGotoMarket)
+            .SetDismiss(() => Engine.Quit());
+        Engine.Popups.Show(dialog);
+    }
 
     public void ErrorCall(int enumID)
     {

@@ -16,9 +16,8 @@ public partial class ObjectManager
     /// <summary>No side of the capture target grows past this, whatever the window's shape.</summary>
     public const int MaxTargetSide = 8192;
 
-    private RenderTexture? _captureTarget;
+    private readonly CaptureRenderer _captureRenderer = new();
     private Task? _warmCrop;
-    private Texture2D? _captureScreen;
 
     /// <summary>The shutter button: cover up, edit frames off, the shutter sound, then the countdown or the capture.</summary>
     public void CaptureScreen()
@@ -171,59 +170,11 @@ public partial class ObjectManager
         UnactiveCover();
     }
 
-    /// <summary>
-    /// The three cameras drawn once each, in order, into one target of the given size, and their rectangle of it
-    /// read back. The cameras keep 9:16 with bars where the window is otherwise shaped; the picture is what they
-    /// show, so the read stops at their rectangle (on a screen of their aspect that is the whole screen).
-    /// The target and the read-back picture are kept for the next capture of the same size: made new, both take
-    /// fresh memory whose first touch alone costs milliseconds of the frame. The read-back picture is only read
-    /// by this capture's crop, which ends before another capture can begin.
-    /// </summary>
-    private Texture2D RenderCameras(int width, int height)
-    {
-        RenderCamera?[] cameras = [main_Camera, ar_Camera, m_ContentUI_Cam];
-        if (_captureTarget is not { IsReleased: false } kept || kept.Width != width || kept.Height != height)
-        {
-            _captureTarget?.Release();
-            _captureTarget = new RenderTexture(width, height, 24, "capture");
-        }
-        var target = _captureTarget;
-        try
-        {
-            foreach (var cam in cameras)
-                if (cam.Exists()) cam.TargetTexture = target;
-            foreach (var cam in cameras)
-                if (cam.Exists()) cam.Render();
-            var r = main_Camera.Exists() ? main_Camera.PixelRect : new System.Numerics.Vector4(0, 0, width, height);
-            int rx = (int)r.X, ry = (int)r.Y, rw = Math.Max(1, (int)r.Z), rh = Math.Max(1, (int)r.W);
-            if (_captureScreen is not { IsDisposed: false } screen || screen.Width != rw || screen.Height != rh)
-                _captureScreen = screen = new Texture2D(rw, rh, "capture screen");
-            screen.ReadPixels(target, rx, ry, rw, rh, 0, 0);
-            screen.Apply();
-            return screen;
-        }
-        finally
-        {
-            // Straight back to the screen: a camera still drawing into the target would leave a frame without the picture.
-            foreach (var cam in cameras)
-                if (cam.Exists()) cam.TargetTexture = null;
-            // A kept target still holds the last picture: only a main camera that clears it first may draw into it again.
-            if (main_Camera is not { ClearFlags: CameraClearFlags.SolidColor or CameraClearFlags.Skybox })
-            {
-                target.Release();
-                _captureTarget = null;
-            }
-        }
-    }
+    /// <summary>The three cameras, in order, into one target of the given size; their rectangle read back.</summary>
+    private Texture2D RenderCameras(int width, int height) => _captureRenderer.Render([main_Camera, ar_Camera, m_ContentUI_Cam], width, height);
 
     /// <summary>The kept capture target and read-back picture go with the scene.</summary>
-    private void ReleaseCaptureMemory()
-    {
-        _captureTarget?.Release();
-        _captureTarget = null;
-        _captureScreen?.Dispose();
-        _captureScreen = null;
-    }
+    private void ReleaseCaptureMemory() => _captureRenderer.Release();
 
     /// <summary>
     /// The smallest whole factor by which a window of this size must grow so that its centre crop holds at least

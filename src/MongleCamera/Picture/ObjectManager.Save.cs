@@ -143,5 +143,5 @@ public partial class ObjectManager
 
     /// <summary>Tells the phone's media scanner about the new file, so the gallery lists it.</summary>
     private void AnnounceToMediaScanner(string destination) =>
-        CallActivity("sendBroadcast", "android.intent.action.MEDIA_SCANNER_SCAN_FILE", "file://" + destination, $"Media scan of {destination}");
+        AndroidActivity.Call(Engine.Android, Log, "sendBroadcast", "android.intent.action.MEDIA_SCANNER_SCAN_FILE", "file://" + destination, $"Media scan of {destination}");
 }

@@ -1,6 +1,6 @@
 namespace MongleCamera.Picture;
 
-/// <summary>The timer button and the flash and lens switch buttons.</summary>
+/// <summary>The timer button: the countdown's length.</summary>
 public partial class ObjectManager
 {
     /// <summary>Cycles the countdown 0 → 3 → 7 → 0 s; the chosen number shows over the picture for a second.</summary>
@@ -24,10 +24,4 @@ public partial class ObjectManager
     }
 
     public void TimerTextViewDisable() => timerText?.Owner.SetActive(false);
-
-    /// <summary>The flash setting changes after the touch sound.</summary>
-    public void OnClickFlashBtn() => TouchSndFn(() => arWebCamManager?.OnOffFlashLightClick());
-
-    /// <summary>The lens switches after the touch sound.</summary>
-    public void OnClickChangeCameraBtn() => TouchSndFn(() => arWebCamManager?.OnChangeCameraButtonClick());
 }

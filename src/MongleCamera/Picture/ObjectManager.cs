@@ -254,38 +254,6 @@ public partial class ObjectManager : Singleton<ObjectManager>
         mChangeCamBtn?.SetActive(false);
     }
 
-    public void OnClickOptionBtn()
-    {
-        if (mOptionPanel is null) return;
-        mOptionPanel.SetActive(!mOptionPanel.ActiveSelf);
-    }
-
-    public void OnClickBackBtn(bool _bool)
-    {
-        var selected = Engine.UiEvents?.SelectedObject;
-        var button = selected?.GetComponent<Selectable>();
-        if (selected is not null && !_bool && button is not null) button.Interactable = false;
-        else if (selected is null && !_bool) return;
-        TouchSndFn(() => BackReaction(selected, _bool));
-    }
-
-    private void BackReaction(SceneObject? selected, bool _bool)
-    {
-        if (SavePanel is { ActiveSelf: true })
-        {
-            SavePanel.SetActive(false);
-            captureImage?.Owner.SetActive(false);
-            DestroyFinalPicture();
-            if (StatePanel == statePanel.Intro) IntroPanel?.SetActive(true);
-            else StepPanel?.SetActive(true);
-            mTimerChangeBtn?.SetActive(true);
-            mChangeCamBtn?.SetActive(true);
-        }
-        else if (StepPanel is { ActiveSelf: true }) InitPanel();
-        else return;
-        if (!_bool && selected?.GetComponent<Selectable>() is { } b && !b.IsDestroyed) b.Interactable = true;
-    }
-
     /// <summary>Destroys the captured picture and forgets it.</summary>
     public void DestroyFinalPicture()
     {
@@ -302,71 +270,15 @@ public partial class ObjectManager : Singleton<ObjectManager>
 
     // ---- the Bluetooth settings ----
 
-    /// <summary>Desktop settings programs that open on their Bluetooth page, in the order they are tried.</summary>
-    public static readonly (string Program, string[] Arguments)[] DesktopBluetoothSettings =
-    [
-        ("gnome-control-center", ["bluetooth"]),
-        ("systemsettings", ["kcm_bluetooth"]),
-        ("blueman-manager", []),
-        ("blueberry", []),
-    ];
-
     public void Call_BT_Setting()
     {
         if (Engine.Platform == PlatformKind.Desktop)
         {
-            OpenDesktopBluetoothSettings();
+            BluetoothSettings.OpenOnDesktop(Engine.Programs, Log);
             return;
         }
         if (Engine.Platform != PlatformKind.Android) return;
-        CallActivity("startActivity", "android.settings.BLUETOOTH_SETTINGS", null, nameof(Call_BT_Setting));
-    }
-
-    /// <summary>
-    /// Calls a method of the current Android activity with a new intent of the action (with a URI parsed from
-    /// <paramref name="uri"/> as its data when given). Every Android handle made here is released; a failure is logged.
-    /// </summary>
-    private void CallActivity(string method, string action, string? uri, string what)
-    {
-        var bridge = Engine.Android;
-        Mongle.Runtime.Platform.Android.AndroidObject? activity = null, data = null, intent = null;
-        try
-        {
-            activity = bridge.GetStatic(Mongle.Runtime.Platform.Android.IAndroidBridge.HostClass, "currentActivity");
-            if (uri is not null) data = bridge.CallStatic("android.net.Uri", "parse", uri) as Mongle.Runtime.Platform.Android.AndroidObject;
-            intent = uri is null ? bridge.NewObject("android.content.Intent", action) : bridge.NewObject("android.content.Intent", action, data);
-            if (activity is null) throw new InvalidOperationException("no current activity");
-            bridge.Call(activity, method, intent);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{what}: {e}");
-        }
-        finally
-        {
-            if (intent is not null) bridge.Release(intent);
-            if (data is not null) bridge.Release(data);
-            if (activity is not null) bridge.Release(activity);
-        }
-    }
-
-    private void OpenDesktopBluetoothSettings()
-    {
-        foreach (var (program, arguments) in DesktopBluetoothSettings)
-        {
-            if (!Engine.Programs.IsInstalled(program)) continue;
-            try
-            {
-                if (Engine.Programs.Start(program, arguments))
-                {
-                    Log.Info($"Bluetooth settings opened with {program}");
-                    return;
-                }
-                Log.Warning($"Bluetooth settings: {program} did not start");
-            }
-            catch (Exception e) { Log.Warning($"Bluetooth settings: {program} failed: {e.Message}"); }
-        }
-        Log.Info("Bluetooth settings: no Bluetooth settings program is installed on this desktop");
+        AndroidActivity.Call(Engine.Android, Log, "startActivity", "android.settings.BLUETOOTH_SETTINGS", null, nameof(Call_BT_Setting));
     }
 
     public static int IntParseFast(string value) => DataManager.IntParseFast(value);

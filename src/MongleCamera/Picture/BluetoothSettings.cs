@@ -1,0 +1,37 @@
+using Mongle.Runtime.Logging;
+using Mongle.Runtime.Platform;
+
+namespace MongleCamera.Picture;
+
+/// <summary>The desktop's Bluetooth settings page, for the option panel's Bluetooth button.</summary>
+public static class BluetoothSettings
+{
+    /// <summary>Desktop settings programs that open on their Bluetooth page, in the order they are tried.</summary>
+    public static readonly (string Program, string[] Arguments)[] DesktopPrograms =
+    [
+        ("gnome-control-center", ["bluetooth"]),
+        ("systemsettings", ["kcm_bluetooth"]),
+        ("blueman-manager", []),
+        ("blueberry", []),
+    ];
+
+    /// <summary>Starts the first installed program of <see cref="DesktopPrograms"/> that starts; says so when none does.</summary>
+    public static void OpenOnDesktop(IProgramLauncher programs, Log log)
+    {
+        foreach (var (program, arguments) in DesktopPrograms)
+        {
+            if (!programs.IsInstalled(program)) continue;
+            try
+            {
+                if (programs.Start(program, arguments))
+                {
+                    log.Info($"Bluetooth settings opened with {program}");
+                    return;
+                }
+                log.Warning($"Bluetooth settings: {program} did not start");
+            }
+            catch (Exception e) { log.Warning($"Bluetooth settings: {program} failed: {e.Message}"); }
+        }
+        log.Info("Bluetooth settings: no Bluetooth settings program is installed on this desktop");
+    }
+}
