@@ -44,6 +44,32 @@ public class InterfaceTests
         Assert.Equal(new[] { "front", "back" }, clicks);
     }
 
+    private sealed class Vanishes : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEventData e) => Owner.SetActive(false);
+    }
+
+    // Beside every element, on one, and on one whose press handler takes it away: only the last one is behind
+    // once the handler has run.
+    [Fact]
+    public void A_press_beside_the_interface_is_told_with_its_point_and_a_press_on_an_element_is_not()
+    {
+        using var h = WithButtons(out _);
+        var events = h.Engine.UiEvents!;
+        var behind = new List<Vector2>();
+        events.PressedBehind += p => behind.Add(p);
+        h.TapScreen(new Vector2(10, 10));
+        h.Tap(h.Engine.Find("Front")!);
+        var gone = Ui(h.Engine.Scenes.ActiveScene!, "Gone", h.Engine.Find("Canvas")!.Transform, new Vector2(-300, 0), new Vector2(50, 50));
+        gone.AddComponent<Image>();
+        gone.AddComponent<Vanishes>();
+        h.Step();
+        var at = new Vector2(360 - 300, 640);
+        h.TapScreen(at);
+        Assert.Equal([new Vector2(10, 10), at], behind);
+        Assert.False(gone.ActiveSelf);
+    }
+
     [Fact]
     public void A_non_interactable_button_does_not_click_and_a_release_elsewhere_cancels()
     {

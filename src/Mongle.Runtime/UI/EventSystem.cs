@@ -39,6 +39,12 @@ public sealed class EventSystem : Component
 
     public void SetSelected(SceneObject? obj) => SelectedObject = obj;
 
+    /// <summary>
+    /// A press that meets no interface element once its own handler has run, with its screen point: what lies
+    /// behind the interface (the picture, what the cameras show) takes taps here, so every tap comes in one way.
+    /// </summary>
+    public event Action<Vector2>? PressedBehind;
+
     /// <summary>Interface elements under a screen point, topmost first: the overlay's, then those the cameras draw.</summary>
     public List<RaycastResult> RaycastAll(Vector2 screen)
     {
@@ -87,6 +93,12 @@ public sealed class EventSystem : Component
             _endDragHandler = Find<IEndDragHandler>(hit);
             if (hit is null) SelectedObject = null;
             Safe(() => _downHandler?.OnPointerDown(_press));
+            if (PressedBehind is { } behind)
+            {
+                // Looked at once the press's own handler has run: a press that removed what it met is behind too.
+                if (hit is not null) RaycastAll(pos, _hits);
+                if (hit is null || _hits.Count == 0) Safe(() => behind(pos));
+            }
         }
         else if (_press is not null && input.PointerHeld)
         {

@@ -10,8 +10,8 @@ namespace MongleCamera.Stickers;
 
 /// <summary>
 /// Owns what the child has put on the picture: the placed stickers with their pool, the one prop on the head,
-/// the guide picture and the full-frame picture; keeps the pool of menu items and handles taps beside the
-/// interface.
+/// the guide picture and the full-frame picture; keeps the pool of menu items and takes the presses the event
+/// system finds beside the interface.
 /// </summary>
 public class StickerManager : Singleton<StickerManager>
 {
@@ -62,12 +62,26 @@ public class StickerManager : Singleton<StickerManager>
 
     // ---- taps beside the interface ----
 
-    protected override void OnUpdate()
+    private EventSystem? _events;
+
+    protected override void OnEnable()
     {
-        var input = Engine.Input;
-        if (!input.PointerDown || input.PointerConsumed || CoverUp) return;
-        var (onInterface, sticker) = TapHitTest(input.PointerPosition);
-        if (onInterface) return;
+        _events = Engine.UiEvents ?? Engine.FindFirst<EventSystem>();
+        if (_events is not null) _events.PressedBehind += OnPressedBehind;
+        else Log.Warning("StickerManager: the scene has no event system, so taps on stickers are not heard");
+    }
+
+    protected override void OnDisable()
+    {
+        if (_events is not null) _events.PressedBehind -= OnPressedBehind;
+        _events = null;
+    }
+
+    /// <summary>A press beside the interface: the sticker under it is selected, else every edit frame goes.</summary>
+    private void OnPressedBehind(Vector2 screen)
+    {
+        if (CoverUp) return;
+        var sticker = RayHit(screen).Object?.Parent?.GetComponent<Sticker>();
         if (mStickerSprite is not null && sticker is not null)
         {
             Log.Debug("sticker click");
@@ -95,12 +109,7 @@ public class StickerManager : Singleton<StickerManager>
         return cam is null ? RaycastHit2D.None : Physics2D.GetRayIntersection(cam.ScreenPointToRay(screen), float.PositiveInfinity, Engine);
     }
 
-    private bool IsUiHit(Vector2 screen)
-    {
-        var at = new Vector3(screen, 0);
-        if (DataManager.current.Exists()) return DataManager.current.IsUGUIHit(at);
-        return Engine.UiEvents is { } events && events.RaycastAll(screen).Count > 0;
-    }
+    private bool IsUiHit(Vector2 screen) => Engine.UiEvents is { } events && events.RaycastAll(screen).Count > 0;
 
     // ---- placed stickers ----
 
