@@ -18,12 +18,13 @@ public sealed class IntroScene : SceneRecipe
         var canvas = SceneKit.Canvas(scene, "Canvas", 0);
         SceneKit.FullPicture(scene, "Background", canvas.Transform, null, SceneKit.Cream);
         var layout = NavigationKit.LayoutRoot<PermissionScale>(scene, "Layout", canvas.Transform);
-        var title = SceneKit.Picture(scene, "Title", layout.Transform, "ui/intro/intro_title.png", Vector2.Zero, new Vector2(720, 1280));
+        var titleSize = new Vector2(720, 1280);
+        var title = SceneKit.Picture(scene, "Title", layout.Transform, "ui/intro/intro_title.png", Vector2.Zero, titleSize);
         title.PreserveAspect = true;
 
         var intro = scene.CreateObject("Test_Intro").AddComponent<Test_Intro>();
         // The title picture keeps its lower band (y 1100–1280 from the top) plain for the skip button.
-        var skip = SceneKit.Button(scene, "SkipBtn", layout.Transform, "ui/intro/skip_button.png", new Vector2(0, 640 - 1190), new Vector2(220, 84));
+        var skip = SceneKit.Button(scene, "SkipBtn", layout.Transform, "ui/intro/skip_button.png", SceneKit.FromTopLeft(titleSize, new Vector2(360, 1190)), new Vector2(220, 84));
         skip.OnClick.AddPersistent(intro, nameof(Test_Intro.GoToMain));
         intro.skeepBtn = skip;
 
@@ -31,11 +32,11 @@ public sealed class IntroScene : SceneRecipe
         var popup = SceneKit.Stretched(scene, "AR_Popup", canvas.Transform);
         SceneKit.FullPicture(scene, "Dim", popup.Transform, null, Color.FromHex("#5B3A298C"));
         var popupLayout = NavigationKit.LayoutRoot<PermissionScale>(scene, "PopupLayout", popup.Transform);
-        var box = SceneKit.Picture(scene, "Notice", popupLayout.Transform, "ui/popup/ar_notice_popup.png", Vector2.Zero, new Vector2(640, 820));
-        // Button centres are given from the notice's top left: (175, 735) and (465, 735).
-        var left = SceneKit.Button(scene, "Left_Btn", box.Transform, "ui/popup/ar_notice_left_btn.png", new Vector2(175 - 320, 410 - 735), new Vector2(270, 92));
+        var boxSize = new Vector2(640, 820);
+        var box = SceneKit.Picture(scene, "Notice", popupLayout.Transform, "ui/popup/ar_notice_popup.png", Vector2.Zero, boxSize);
+        var left = SceneKit.Button(scene, "Left_Btn", box.Transform, "ui/popup/ar_notice_left_btn.png", SceneKit.FromTopLeft(boxSize, new Vector2(175, 735)), new Vector2(270, 92));
         left.OnClick.AddPersistent(intro, nameof(Test_Intro.Close_AR_Popup), left.Owner);
-        var ok = SceneKit.Button(scene, "Ok_Btn", box.Transform, "ui/popup/ar_notice_ok_btn.png", new Vector2(465 - 320, 410 - 735), new Vector2(270, 92));
+        var ok = SceneKit.Button(scene, "Ok_Btn", box.Transform, "ui/popup/ar_notice_ok_btn.png", SceneKit.FromTopLeft(boxSize, new Vector2(465, 735)), new Vector2(270, 92));
         ok.OnClick.AddPersistent(intro, nameof(Test_Intro.Close_AR_Popup), ok.Owner);
         popup.SetActive(false);
         intro.ar_Popup = popup;

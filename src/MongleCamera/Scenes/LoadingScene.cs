@@ -22,11 +22,11 @@ public sealed class LoadingScene(string name = LoadingScene.SceneName) : SceneRe
         var canvas = SceneKit.Canvas(scene, "Canvas", 0);
         SceneKit.FullPicture(scene, "Background", canvas.Transform, null, SceneKit.Cream);
         var layout = NavigationKit.LayoutRoot<CenterPosition_Scale>(scene, "Layout", canvas.Transform);
-        var picture = SceneKit.Picture(scene, "LoadingPicture", layout.Transform, "ui/loading/loading_screen.png", Vector2.Zero, new Vector2(720, 1280));
+        var pictureSize = new Vector2(720, 1280);
+        var picture = SceneKit.Picture(scene, "LoadingPicture", layout.Transform, "ui/loading/loading_screen.png", Vector2.Zero, pictureSize);
         picture.PreserveAspect = true;
 
-        // The bar sits centred at (360, 960) of the picture, counted from its top left.
-        var bar = SceneKit.Picture(scene, "LoadingBar", layout.Transform, null, new Vector2(0, 640 - 960), new Vector2(560, 48));
+        var bar = SceneKit.Picture(scene, "LoadingBar", layout.Transform, null, SceneKit.FromTopLeft(pictureSize, new Vector2(360, 960)), new Vector2(560, 48));
         bar.Sprite = scene.Engine.Assets.LoadSprite("ui/loading/loading_bar_bg.png", new Vector4(24, 20, 24, 20));
         bar.Type = ImageType.Sliced;
         var fill = SceneKit.Picture(scene, "Fill", bar.Transform, null, Vector2.Zero, new Vector2(560, 48));
