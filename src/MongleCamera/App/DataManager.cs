@@ -130,41 +130,34 @@ public partial class DataManager : Component
     public void SaveIsArPopup_PP(bool value)
     {
         isArPopup = value;
-        Engine.Prefs.SetString("IsArPopup", value ? "True" : "False");
+        Flags.Write("IsArPopup", value);
     }
 
-    public bool LoadIsArPopup_PP() => isArPopup = ReadBool("IsArPopup", isArPopup);
+    public bool LoadIsArPopup_PP() => isArPopup = Flags.Read("IsArPopup", isArPopup);
 
     public void SaveIsMute_PP(bool value)
     {
         isMute = value;
-        Engine.Prefs.SetString("IsMute", value ? "True" : "False");
+        Flags.Write("IsMute", value);
     }
 
-    public bool LoadIsMute_PP() => isMute = ReadBool("IsMute", isMute);
+    public bool LoadIsMute_PP() => isMute = Flags.Read("IsMute", isMute);
 
     public void InitSave_PP()
     {
         // The first-run rule wipes the store; whatever a user had in it is kept in a copy first.
         Engine.Prefs.KeepCopy("first-run");
         Engine.Prefs.DeleteAll();
-        Engine.Prefs.SetString("IsInit", "True");
+        Flags.Write("IsInit", true);
         SaveIsMute_PP(false);
         Engine.Prefs.Save();
         isInit = true;
     }
 
-    public bool LoadInitSave_PP() => isInit = ReadBool("IsInit", isInit);
+    public bool LoadInitSave_PP() => isInit = Flags.Read("IsInit", isInit);
 
-    /// <summary>A missing or empty text keeps the field's value; other texts that are not booleans are left unread.</summary>
-    private bool ReadBool(string key, bool current)
-    {
-        var text = Engine.Prefs.GetString(key, "");
-        if (string.IsNullOrEmpty(text)) return current;
-        if (bool.TryParse(text.Trim(), out var value)) return value;
-        Log.Warning($"Preferences file {Engine.Prefs.FilePath}: \"{key}\" holds '{LogText.Value(text)}', which is not True or False; kept {current}");
-        return current;
-    }
+    private PreferenceFlags Flags => _flags ??= new PreferenceFlags(Engine.Prefs, Log);
+    private PreferenceFlags? _flags;
 
     // ---- start-up and scenes ----
 
