@@ -6,24 +6,26 @@ namespace MongleCamera.Scenes;
 
 /// <summary>
 /// The permission page's row icons, drawn in code in the interface palette (a brown-ringed disc with a brown
-/// glyph), indexed by the <see cref="PermissionType"/> value. Made once per process and shared.
+/// glyph), indexed by the <see cref="PermissionType"/> value. Made once per engine and shared by its scenes.
 /// </summary>
 public static class PermissionIcons
 {
     public const int Size = 96;
 
     private static readonly Color Ink = Color.FromHex("#5B3A29");
-    private static readonly Lazy<Sprite[]> Icons = new(() =>
+    private sealed record Pictures(Sprite[] Sprites);
+
+    private static Sprite[] Make() =>
     [
         Draw(nameof(PermissionType.Write), Color.FromHex("#A8E6CF"), WriteGlyph),
         Draw(nameof(PermissionType.Camera), Color.FromHex("#A9D8F5"), CameraGlyph),
         Draw(nameof(PermissionType.Location), Color.FromHex("#FFB99E"), LocationGlyph),
         Draw(nameof(PermissionType.Mic), Color.FromHex("#D2C1F4"), MicGlyph),
         Draw(nameof(PermissionType.Bluetooth), Color.FromHex("#FFE48F"), BluetoothGlyph),
-    ]);
+    ];
 
     /// <summary>One picture per permission type, in type-value order.</summary>
-    public static Sprite[] All() => (Sprite[])Icons.Value.Clone();
+    public static Sprite[] All(Mongle.Runtime.Engine engine) => (Sprite[])engine.Services.GetOrAdd(() => new Pictures(Make())).Sprites.Clone();
 
     // A glyph answers, for a point, the signed distance (pixels, negative inside) of the ink and of the holes cut back to the fill.
     private delegate (float Ink, float Hole) Glyph(Vector2 p);

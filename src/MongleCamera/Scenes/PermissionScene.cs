@@ -46,7 +46,7 @@ public sealed class PermissionScene : SceneRecipe
         page._AndroidPermissionType = (PermissionType[])Wanted.Clone();
         page._AndroidTitleText = Wanted.Select(t => Texts.TryGetValue(t, out var x) ? x.Title : "").ToArray();
         page._AndroidContentText = Wanted.Select(t => Texts.TryGetValue(t, out var x) ? x.Content : "").ToArray();
-        page.m_IconSprite = PermissionIcons.All();
+        page.m_IconSprite = PermissionIcons.All(scene.Engine);
 
         var portrait = BuildPopup(scene, canvas.Transform, page, "PortraitPopup", 640, columns: 1);
         page.PortraitPopup = portrait.Popup;

@@ -11,7 +11,8 @@ namespace MongleCamera.Scenes;
 /// </summary>
 public static class RainEffect
 {
-    private static readonly Lazy<Texture2D> Drop = new(MakeDrop);
+    /// <summary>The drop picture, made once per engine.</summary>
+    private sealed record DropPicture(Texture2D Texture);
 
     public static SceneObject Template(Engine engine)
     {
@@ -29,7 +30,7 @@ public static class RainEffect
         // Pale blues with some white read on light walls and dark hair alike.
         rain.Colors = [new Color(0.62f, 0.8f, 1f, 0.9f), new Color(0.75f, 0.88f, 1f, 0.85f), new Color(1f, 1f, 1f, 0.8f)];
         rain.FadeOut = false;
-        rain.Texture = Drop.Value;
+        rain.Texture = engine.Services.GetOrAdd(() => new DropPicture(MakeDrop())).Texture;
         rain.SortingOrder = 10;
         return template;
     }
