@@ -15,6 +15,7 @@ namespace MongleCamera.Fuzz;
 /// and window sizes, headless in this process, through every scene of the build, twice over; what the second
 /// round leaves in managed memory beyond the first must stay small.
 /// </summary>
+[Collection(ProcessMemory.Name)]
 public class MonkeyTests(ITestOutputHelper output)
 {
     public static int Actions => int.TryParse(Environment.GetEnvironmentVariable("MGL_MONKEY_ACTIONS"), out var n) && n > 0 ? n : 20000;
