@@ -39,6 +39,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions options)
     {
         Options = options;
+        Services = new ServiceRegistry();
         Log = options.Log ?? new Log();
         Folders = options.Folders;
         Platform = options.Platform;
@@ -66,7 +67,6 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(Log);
         Gui = new ImmediateGui();
         Scenes = new SceneManager(this);
-        Services = new ServiceRegistry();
         _current = this;
     }
 
