@@ -77,14 +77,18 @@ public sealed class Monkey(int seed)
             {
                 if (_app is null || _app.Engine.QuitRequested) Start();
                 // Every so often the next scene of the build, so each is visited whatever the taps reach.
-                if (i == warmAt) (WarmMemory, WarmComponents) = Settle(scenes[0]);
+                if (i == warmAt)
+                {
+                    Check(i, problems);
+                    (WarmMemory, WarmComponents) = Settle(scenes);
+                }
                 else if (i > 0 && i % perScene == 0) Visit(scenes[(i / perScene - 1) % scenes.Length]);
                 try { Act(); }
                 catch (Exception e) { problems.Add($"action {i}: threw {e}"); }
                 if (i % checkEvery == 0) Check(i, problems);
             }
-            if (_app is null || _app.Engine.QuitRequested) Start();
-            (EndMemory, EndComponents) = Settle(scenes[0]);
+            Check(actions, problems);
+            (EndMemory, EndComponents) = Settle(scenes);
             Check(actions, problems);
         }
         finally { Stop(); }
@@ -119,11 +123,20 @@ public sealed class Monkey(int seed)
         App.Engine.Scenes.Load(scene);
     }
 
-    /// <summary>Managed memory after a full collection, and the components kept, on a scene after a few frames.</summary>
-    private (long Memory, int Components) Settle(string scene)
+    /// <summary>
+    /// Managed memory after a full collection, and the components kept, on the first scene once the app as it
+    /// is has opened every scene: its caches (each app has its own, and the monkey restarts it whenever it quits)
+    /// then hold what the scenes load, so two measurements differ by what the run left behind, not by which
+    /// pictures the app happened to have loaded.
+    /// </summary>
+    private (long Memory, int Components) Settle(string[] scenes)
     {
-        App.Engine.Scenes.Load(scene);
-        for (var k = 0; k < 60; k++) Step();
+        if (_app is null || _app.Engine.QuitRequested) Start();
+        foreach (var scene in scenes.Append(scenes[0]))
+        {
+            Visit(scene);
+            for (var k = 0; k < 60; k++) Step();
+        }
         return (GC.GetTotalMemory(forceFullCollection: true), App.KeptComponents);
     }
 
