@@ -42,9 +42,9 @@ public static class NavigationApp
     }
 
     /// <summary>Starts the app (for its controller) and then goes straight to a scene, without the loading scene.</summary>
-    public static RuntimeHarness At(string scene)
+    public static RuntimeHarness At(string scene, int width = 720, int height = 1280)
     {
-        var h = Harness();
+        var h = Harness(width: width, height: height);
         h.Start(StartScene.SceneName);
         // After the controller's own start-up has moved on to the intro.
         h.Until(() => h.ActiveSceneName == IntroScene.SceneName);

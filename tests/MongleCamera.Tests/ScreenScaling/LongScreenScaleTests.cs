@@ -67,9 +67,9 @@ public class LongScreenScaleTests
     }
 
     [Fact]
-    public void A_resize_is_followed_on_the_next_frame_and_the_last_scale_stays_when_the_screen_widens_again()
+    public void A_resize_is_followed_on_the_next_frame_and_widening_again_gives_back_the_start_scales()
     {
-        var (h, _, root, _) = Layout<PermissionScale>(720, 1280);
+        var (h, _, root, extra) = Layout<PermissionScale>(720, 1280);
         using (h)
         {
             Assert.Equal(Vector3.One, root.Transform.LocalScale);
@@ -81,6 +81,14 @@ public class LongScreenScaleTests
             Assert.Equal(600f / 1280 / 0.5625f, root.Transform.LocalScale.X, 4);
             h.Engine.Screen.Resize(720, 1280);
             h.Frames(3);
+            Assert.Equal(Vector3.One, root.Transform.LocalScale);
+            // Long landscape scales the extra object; long portrait after it leaves it as it started.
+            h.Engine.Screen.Resize(1280, 600);
+            h.Step();
+            Assert.Equal(600f / 1280 / 0.5625f, extra.Transform.LocalScale.X, 4);
+            h.Engine.Screen.Resize(600, 1280);
+            h.Step();
+            Assert.Equal(Vector3.One, extra.Transform.LocalScale);
             Assert.Equal(600f / 1280 / 0.5625f, root.Transform.LocalScale.X, 4);
         }
     }
