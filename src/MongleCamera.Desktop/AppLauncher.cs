@@ -11,7 +11,33 @@ namespace MongleCamera.Desktop;
 /// <summary>Reads the command line, sets up the engine on the desktop and runs the app.</summary>
 public static class AppLauncher
 {
-    public const string Usage = "usage: MongleCamera [--frames N] [--screenshot FILE] [--data-root DIR] [--assets DIR] [--headless] [--log-level debug|info|warning|error] [--camera NAME] [--scene NAME] [--frame-stats FILE] [--probe icons:N|stickers:N|props:N]";
+    /// <summary>Every option of the command line with its value and one line of meaning; the usage text is made from it.</summary>
+    public static readonly (string Option, string? Value, string Meaning)[] Options =
+    [
+        ("--frames", "N", "quit after N frames"),
+        ("--screenshot", "FILE", "write a PNG of the last frame on exit"),
+        ("--data-root", "DIR", "use DIR/config, DIR/data, DIR/state and DIR/pictures instead of the user's folders"),
+        ("--assets", "DIR", "read the content (pictures, sounds, catalogue, model) from DIR instead of the bundled assets"),
+        ("--headless", null, "no window, nothing drawn (for scripted runs)"),
+        ("--log-level", "LEVEL", "debug, info (default), warning or error"),
+        ("--camera", "NAME", "the camera: a webcam by its kernel name, or sample for the bundled video"),
+        ("--scene", "NAME", "open a scene of the build (such as mgl_cam_Ani) instead of the intro"),
+        ("--frame-stats", "FILE", "write the time of every frame to FILE on exit (for the window benchmark)"),
+        ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N or props:N"),
+        ("--help", null, "print this text and exit"),
+    ];
+
+    public static string Usage
+    {
+        get
+        {
+            var lines = new System.Text.StringBuilder("usage: MongleCamera [OPTION]...\n몽글 카메라, a photo-sticker camera for children.\n\n");
+            var width = Options.Max(o => o.Option.Length + (o.Value is null ? 0 : o.Value.Length + 1));
+            foreach (var (option, value, meaning) in Options)
+                lines.Append("  ").Append((value is null ? option : option + " " + value).PadRight(width + 2)).Append(meaning).Append('\n');
+            return lines.ToString();
+        }
+    }
 
     public sealed class Arguments
     {
@@ -27,6 +53,7 @@ public static class AppLauncher
         public string? Scene;
         public string? FrameStats;
         public string? Probe;
+        public bool Help;
     }
 
     public static Arguments Parse(string[] args)
@@ -48,6 +75,7 @@ public static class AppLauncher
                 case "--scene": a.Scene = Value(); break;
                 case "--frame-stats": a.FrameStats = Value(); break;
                 case "--probe": a.Probe = Value(); break;
+                case "--help" or "-h": a.Help = true; break;
                 case "--log-level":
                     a.LogLevel = Enum.TryParse<LogLevel>(Value(), ignoreCase: true, out var l) ? l : throw new ArgumentException("unknown log level");
                     break;
@@ -110,8 +138,13 @@ public static class AppLauncher
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(Usage);
+            Console.Error.Write(Usage);
             return 2;
+        }
+        if (args.Help)
+        {
+            Console.Out.Write(Usage);
+            return 0;
         }
 
         if (args.Screenshot is not null && args.Headless)
