@@ -136,7 +136,14 @@ public static class DesktopHost
         engine.SetFocus(focused);
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        if (w != engine.Screen.Width || h != engine.Screen.Height) engine.Screen.Resize(w, h);
+        var resized = w != engine.Screen.Width || h != engine.Screen.Height;
+        if (resized) engine.Screen.Resize(w, h);
+        // The window manager gives the new size a few frames after the switch: tell it once it is there.
+        if (s_fullScreenFrames > 0 && (resized || --s_fullScreenFrames == 0))
+        {
+            s_fullScreenFrames = 0;
+            engine.Log.Info($"Full screen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}: {w}x{h}");
+        }
         Vector2 pos;
         bool held;
         if (Raylib.GetTouchPointCount() > 0)
@@ -159,8 +166,12 @@ public static class DesktopHost
     {
         Raylib.ToggleBorderlessWindowed();
         engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        engine.Log.Info($"Full screen {(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        s_fullScreenFrames = FullScreenWaitFrames;
     }
+
+    /// <summary>Frames left to wait for the size of a full-screen switch before it is logged as it stands.</summary>
+    private static int s_fullScreenFrames;
+    private const int FullScreenWaitFrames = 30;
 
     /// <summary>Ctrl+C in a headless run quits cleanly so the preferences are saved.</summary>
     private sealed class ConsoleCancel : IDisposable

@@ -52,7 +52,7 @@ public sealed class Engine : IDisposable
         Assets = new AssetStore(Folders.Assets, Log);
         Audio = new AudioSystem(Log, Assets);
         Cameras = new CameraSystem(Log);
-        Popups = new PopupLayer(Log);
+        Popups = new PopupLayer(Log, Clock);
         Urls = new UrlOpener(Log);
         Web = new WebClient(Log);
         Android = options.Android ?? new NoAndroid();

@@ -10,12 +10,33 @@ public sealed class DesktopPrograms : IProgramLauncher
 
     public bool Start(string program, IReadOnlyList<string> arguments)
     {
+        using var p = Launch(program, arguments);
+        return p is not null;
+    }
+
+    public ProgramRun? Run(string program, IReadOnlyList<string> arguments)
+    {
+        var p = Launch(program, arguments);
+        if (p is null) return null;
+        int? code = null;
+        return new ProgramRun(() =>
+        {
+            if (code is null && p.HasExited)
+            {
+                code = p.ExitCode;
+                p.Dispose();
+            }
+            return code;
+        });
+    }
+
+    private static Process? Launch(string program, IReadOnlyList<string> arguments)
+    {
         var path = Locate(program);
-        if (path is null) return false;
+        if (path is null) return null;
         var psi = new ProcessStartInfo(path) { UseShellExecute = false };
         foreach (var a in arguments) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi);
-        return p is not null;
+        return Process.Start(psi);
     }
 
     private static string? Locate(string program)

@@ -2,18 +2,40 @@ using System.Numerics;
 using Mongle.Runtime.Input;
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Rendering;
+using Mongle.Runtime.Time;
 
 namespace Mongle.Runtime.Dialogs;
 
 /// <summary>
 /// The app's native dialogs, drawn over everything. While one is open it takes every press and the back key.
+/// A toast is one short line that tells what could not be done; it takes no input and goes by itself.
 /// </summary>
 public sealed class PopupLayer
 {
+    /// <summary>How long a toast stays, its last part fading out.</summary>
+    public const double ToastSeconds = 2.5;
+    private const double ToastFade = 0.3;
+
     private readonly List<Popup> _open = new();
     private readonly Log _log;
+    private readonly FrameClock _clock;
+    private (string Text, double Until)? _toast;
 
-    internal PopupLayer(Log log) => _log = log;
+    internal PopupLayer(Log log, FrameClock clock)
+    {
+        _log = log;
+        _clock = clock;
+    }
+
+    /// <summary>The toast on show, if any.</summary>
+    public string? ToastText => _toast is { } t && _clock.Now < t.Until ? t.Text : null;
+
+    /// <summary>Shows one short line over the picture for a while; a newer toast replaces the one on show.</summary>
+    public void Toast(string text, double seconds = ToastSeconds)
+    {
+        _toast = (text, _clock.Now + seconds);
+        _log.Info($"Toast shown: {text}");
+    }
 
     public PopupStyle Style { get; set; } = new();
     public IReadOnlyList<Popup> Open => _open;
@@ -24,7 +46,7 @@ public sealed class PopupLayer
         if (popup.IsOpen) return;
         popup.Layer = this;
         _open.Add(popup);
-        _log.Info($"Popup shown: {popup.Title} / {popup.Message.Replace("\n", "\\n")}");
+        _log.Info($"Popup shown: {popup.Title} / {string.Join(" / ", popup.Message.Split('\n'))}");
     }
 
     internal void Close(Popup popup)
@@ -112,6 +134,32 @@ public sealed class PopupLayer
     }
 
     internal void Draw(DrawList list, int width, int height)
+    {
+        DrawPopups(list, width, height);
+        DrawToast(list, width, height);
+    }
+
+    /// <summary>A dark rounded band in the upper part of the layout, below the top buttons.</summary>
+    private void DrawToast(DrawList list, int width, int height)
+    {
+        if (_toast is not { } t) return;
+        var left = t.Until - _clock.Now;
+        if (left <= 0)
+        {
+            _toast = null;
+            return;
+        }
+        var alpha = (float)Math.Clamp(left / ToastFade, 0, 1);
+        var s = Math.Min(width / 720f, height / 1280f);
+        var size = Style.MessageSize * s;
+        var w = MathF.Min(660 * s, (t.Text.Length * 0.95f + 2.5f) * size);
+        var h = size * 2.1f;
+        var r = new Vector4(width / 2f - w / 2, height / 2f + 400 * s - h / 2, w, h);
+        AddBox(list, r, Style.ButtonPicture, new Color(0.22f, 0.15f, 0.11f, 0.88f * alpha), this);
+        list.AddText(r, t.Text, size, new Color(1f, 1f, 1f, alpha), TextAnchor.MiddleCenter, true, this);
+    }
+
+    private void DrawPopups(DrawList list, int width, int height)
     {
         foreach (var popup in _open)
         {

@@ -13,7 +13,7 @@ public partial class DataManager
 
     public void versionCheck()
     {
-        Log.Info("ver: " + AppVer[PlatformKind.Android]);
+        Log.Debug("ver: " + AppVer[PlatformKind.Android]);
         Log.Debug("AppID : " + AppID[PlatformKind.Android]);
         var held = Engine.Services.Get<DataManager>();
         var dm = held.Exists() ? held : this;
@@ -52,7 +52,7 @@ public partial class DataManager
             StartNextScene();
             return;
         }
-        Log.Info(www.Text);
+        Log.Debug(www.Text);
         if (id != (int)wwwAction.verCheck) return;
 
         try

@@ -195,7 +195,7 @@ public partial class DataManager : Component
 
     public void GoToLoad(string scene)
     {
-        Log.Info("Load Scene: " + scene);
+        Log.Debug("Load Scene: " + scene);
         SetDupgePopupVisible(true);
         StartTask(nameof(Load), Load(scene));
     }

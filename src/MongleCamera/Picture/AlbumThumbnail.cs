@@ -1,5 +1,8 @@
+using System.Collections;
+using Mongle.Runtime.Platform;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
+using Mongle.Runtime.Tasks;
 using Mongle.Runtime.UI;
 
 namespace MongleCamera.Picture;
@@ -14,6 +17,10 @@ public sealed class AlbumThumbnail : Component
     public const int Size = 120;
     public const string Pattern = "ScreenShot_*.png";
     public const string Opener = "xdg-open";
+    /// <summary>What the child reads when the folder cannot be opened.</summary>
+    public const string NoOpenerToast = "폴더를 열 프로그램이 없어요";
+    /// <summary>An opener still running after this long has handed the folder to a file manager.</summary>
+    public const float OpenerWatchSeconds = 3f;
 
     public string albumFolder = "";
     public RawImage? picture;
@@ -67,7 +74,10 @@ public sealed class AlbumThumbnail : Component
         picture.Owner.SetActive(texture is not null);
     }
 
-    /// <summary>The button's reaction: the album folder in the file manager, the folder as one argument.</summary>
+    /// <summary>
+    /// The button's reaction: the album folder in the file manager, the folder as one argument. The opener is
+    /// watched for a moment, since it starts fine and only then finds that no program can show a folder.
+    /// </summary>
     public void OpenAlbum()
     {
         if (!Directory.Exists(albumFolder))
@@ -75,13 +85,27 @@ public sealed class AlbumThumbnail : Component
             Log.Warning($"Album {albumFolder} does not exist");
             return;
         }
+        ProgramRun? run = null;
         try
         {
-            if (!Engine.Programs.IsInstalled(Opener)) Log.Warning($"Album: {Opener} is not installed");
-            else if (Engine.Programs.Start(Opener, [albumFolder])) Log.Info($"Album {albumFolder} opened");
-            else Log.Warning($"Album: {Opener} did not start");
+            if (!Engine.Programs.IsInstalled(Opener)) Log.Warning($"Album: {Opener} is not installed, so {albumFolder} cannot be opened");
+            else if ((run = Engine.Programs.Run(Opener, [albumFolder])) is null) Log.Warning($"Album: {Opener} did not start");
         }
         catch (Exception e) { Log.Warning($"Album: {Opener} failed: {e.Message}"); }
+        if (run is null) Engine.Popups.Toast(NoOpenerToast);
+        else StartTask(nameof(WatchOpener), WatchOpener(run, albumFolder));
+    }
+
+    private IEnumerator WatchOpener(ProgramRun run, string folder)
+    {
+        var until = Engine.Clock.Now + OpenerWatchSeconds;
+        yield return new WaitUntil(() => run.ExitCode is not null || Engine.Clock.HasReached(until));
+        if (run.ExitCode is { } code and not 0)
+        {
+            Log.Warning($"Album: {Opener} found no program to open {folder} (exit code {code})");
+            Engine.Popups.Toast(NoOpenerToast);
+        }
+        else Log.Info($"Album {folder} opened");
     }
 
     /// <summary>The newest saved picture of the folder, or null when there is none or the folder cannot be read.</summary>

@@ -15,8 +15,11 @@ public static class BluetoothSettings
         ("blueberry", []),
     ];
 
-    /// <summary>Starts the first installed program of <see cref="DesktopPrograms"/> that starts; says so when none does.</summary>
-    public static void OpenOnDesktop(IProgramLauncher programs, Log log)
+    /// <summary>What the child reads when no settings program can show the Bluetooth devices.</summary>
+    public const string NoProgramToast = "블루투스 설정 프로그램이 없어요";
+
+    /// <summary>Starts the first installed program of <see cref="DesktopPrograms"/> that starts; false (logged) when none does.</summary>
+    public static bool OpenOnDesktop(IProgramLauncher programs, Log log)
     {
         foreach (var (program, arguments) in DesktopPrograms)
         {
@@ -26,12 +29,13 @@ public static class BluetoothSettings
                 if (programs.Start(program, arguments))
                 {
                     log.Info($"Bluetooth settings opened with {program}");
-                    return;
+                    return true;
                 }
                 log.Warning($"Bluetooth settings: {program} did not start");
             }
             catch (Exception e) { log.Warning($"Bluetooth settings: {program} failed: {e.Message}"); }
         }
-        log.Info("Bluetooth settings: no Bluetooth settings program is installed on this desktop");
+        log.Warning("Bluetooth settings: no Bluetooth settings program could be started on this desktop");
+        return false;
     }
 }

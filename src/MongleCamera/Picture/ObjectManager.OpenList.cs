@@ -20,7 +20,7 @@ public partial class ObjectManager
     public void SaveOpenList()
     {
         Engine.Prefs.SetString(OpenListKey, JsonSerializer.Serialize(openList));
-        Log.Info("Save OpenList done");
+        Log.Debug("Save OpenList done");
     }
 
     /// <summary>

@@ -6,7 +6,7 @@ public partial class ObjectManager
     /// <summary>Cycles the countdown 0 → 3 → 7 → 0 s; the chosen number shows over the picture for a second.</summary>
     public void OnClickTimerBtn()
     {
-        Log.Info($"timerNum: {timerNum}");
+        Log.Debug($"timerNum: {timerNum}");
         TouchSndFn(null);
         int picture;
         switch (timerNum)
@@ -16,6 +16,7 @@ public partial class ObjectManager
             case TimerNum.Sec7: timerNum = TimerNum.Sec0; picture = 0; isTimer = false; break;
             default: picture = -1; break;
         }
+        Log.Info(isTimer ? $"Timer: {(int)timerNum} s" : "Timer: off");
         if (timerBtn_Img is not null && picture >= 0 && picture < secSprite.Length) timerBtn_Img.Sprite = secSprite[picture];
         if (timerText is not null && (int)timerNum < timerSpr.Length) timerText.Sprite = timerSpr[(int)timerNum];
         CancelAllCalls();

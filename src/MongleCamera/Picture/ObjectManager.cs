@@ -134,7 +134,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
     /// <summary>Creates the folder with its missing parents when it does not exist.</summary>
     public void FolderCheck(string folder)
     {
-        Log.Info($"Folder {folder} exists: {Directory.Exists(folder)}");
+        Log.Debug($"Folder {folder} exists: {Directory.Exists(folder)}");
         try
         {
             if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
@@ -143,7 +143,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
         {
             Log.Error($"Folder {folder} could not be made: {e.Message}");
         }
-        Log.Info($"Folder {folder} exists: {Directory.Exists(folder)}");
+        Log.Debug($"Folder {folder} exists: {Directory.Exists(folder)}");
     }
 
     private void AskGalleryPermission()
@@ -189,7 +189,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
 
     public void ActiveStepPanel(int index)
     {
-        Log.Info("index : " + index);
+        Log.Debug("index : " + index);
         TouchSndFn(null);
         if (IntroPanel is { ActiveSelf: true })
         {
@@ -274,7 +274,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
     {
         if (Engine.Platform == PlatformKind.Desktop)
         {
-            BluetoothSettings.OpenOnDesktop(Engine.Programs, Log);
+            if (!BluetoothSettings.OpenOnDesktop(Engine.Programs, Log)) Engine.Popups.Toast(BluetoothSettings.NoProgramToast);
             return;
         }
         if (Engine.Platform != PlatformKind.Android) return;

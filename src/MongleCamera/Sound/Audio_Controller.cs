@@ -45,7 +45,7 @@ public class Audio_Controller : Component
 
     public void NaSndStop()
     {
-        Log.Info("Na");
+        Log.Debug("Na");
         StopAndFinish(naSndItem);
     }
 

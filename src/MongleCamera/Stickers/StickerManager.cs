@@ -195,7 +195,7 @@ public class StickerManager : Singleton<StickerManager>
         if (template is null)
         {
             if (face is not null) face.displayAR_Parent = false;
-            Log.Info("go is null");
+            Log.Debug("go is null");
             return;
         }
         if (ARParent is null) return;

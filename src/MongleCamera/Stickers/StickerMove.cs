@@ -56,7 +56,7 @@ public class StickerMove : Component, IPointerDownHandler, IBeginDragHandler, ID
         Log.Debug($"drop at {at.X:0.#}, {at.Y:0.#}: margins {-w:0.#} / {w:0.#}, a fifth of the width {size.X / 5:0.#}");
         var side = at.X > w ? "X제거" : at.X < -w ? "-X제거" : at.Y > h ? "Y제거" : at.Y < -h ? "-Y제거" : null;
         if (side is null) return;
-        Log.Info(side);
+        Log.Debug(side);
         master.DeleteItem();
     }
 }

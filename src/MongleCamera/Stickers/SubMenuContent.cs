@@ -38,7 +38,7 @@ public class SubMenuContent : Component
     /// <summary>Slides to page <paramref name="k"/> in 0.2 s; the cover is up meanwhile, so stickers ignore touches.</summary>
     public void Go(int k)
     {
-        Log.Info("Go " + k);
+        Log.Debug("Go " + k);
         var om = ObjectManager.instance;
         om.ActiveCover();
         Engine.Tweens.MoveLocalX(Transform, -PageSpacing * k, SlideSeconds).SetOnComplete(() =>
@@ -51,7 +51,7 @@ public class SubMenuContent : Component
     public void GoInstnace(int k)
     {
         var x = -PageSpacing * k;
-        Log.Info("Go Instance : " + x);
+        Log.Debug("Go Instance : " + x);
         Transform.LocalPosition = new Vector3(x, PanelY, 0);
     }
 }

@@ -51,7 +51,7 @@ public class SubMenu_Category : Component
     public void OnClickBtn()
     {
         if (m_IsActive) return;
-        Log.Info(Owner.Name);
+        Log.Debug(Owner.Name);
         MovePanel?.Go(m_iIndex);
         EventManager.TriggerEvent(EventNames.DisableSubMenu, Owner, str);
         var om = ObjectManager.instance;

@@ -20,7 +20,7 @@ public class EnterLoadPage : Component
     protected override void OnCreate()
     {
         var app = DataManager.current;
-        Log.Info("Awake: " + (app.Exists() ? app.nextSceneName : null));
+        Log.Debug("Awake: " + (app.Exists() ? app.nextSceneName : null));
         if (app.Exists()) app.RotaionSetting(false);
         Engine.Scenes.ReclaimUnreferencedMemory();
     }
@@ -39,7 +39,7 @@ public class EnterLoadPage : Component
     public IEnumerator Load(string Scene)
     {
         Engine.Scenes.ReclaimUnreferencedMemory();
-        Log.Info("about to " + Scene + " load!");
+        Log.Debug("about to " + Scene + " load!");
         var op = Engine.Scenes.LoadInBackground(Scene, allowActivation: false);
         if (op.Failed)
         {
@@ -62,7 +62,7 @@ public class EnterLoadPage : Component
         }
         HideCover();
         op.AllowSceneActivation = true;
-        Log.Info("Scene Load End2");
+        Log.Debug("Scene Load End2");
         var app = DataManager.current;
         if (app.Exists()) app.RotaionSetting(Scene == app.projectFolder + "_Ani");
     }

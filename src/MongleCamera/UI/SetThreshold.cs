@@ -17,6 +17,6 @@ public class SetThreshold : Component
         if (!eventSystem.Exists()) return;
         var pixels = dragThresholdCM * Engine.Screen.Dpi / inchToCm;
         eventSystem.PixelDragThreshold = float.IsFinite(pixels) ? (int)pixels : 0;
-        Log.Info($"Drag threshold {eventSystem.PixelDragThreshold} px at {Engine.Screen.Dpi} dpi");
+        Log.Debug($"Drag threshold {eventSystem.PixelDragThreshold} px at {Engine.Screen.Dpi} dpi");
     }
 }

@@ -20,7 +20,7 @@ public class Test_Intro : Component
     /// <summary>The skip button.</summary>
     public void GoToMain()
     {
-        Log.Info("GoToMain");
+        Log.Debug("GoToMain");
         CancelAllCalls();
         BtnSnd();
         if (skeepBtn.Exists()) skeepBtn.Interactable = false;

@@ -53,7 +53,7 @@ public class UIBtn_Controll : Component
     {
         var parts = sceneName.Split('_');
         var last = parts[^1];
-        Log.Info("sssss: " + last);
+        Log.Debug("sssss: " + last);
         var app = DataManager.current;
         if (!app.Exists()) return;
         switch (last)
@@ -64,7 +64,7 @@ public class UIBtn_Controll : Component
                 break;
             case "AR":
                 app.nextSceneName = app.projectFolder + "_Main";
-                Log.Info("nextSceneName: " + app.nextSceneName);
+                Log.Debug("nextSceneName: " + app.nextSceneName);
                 break;
             default:
                 // No way back from here; the button stays disabled.
@@ -116,7 +116,7 @@ public class UIBtn_Controll : Component
 
     private void HomeReaction(Button homeBtn)
     {
-        Log.Info("Go Main");
+        Log.Debug("Go Main");
         var app = DataManager.current;
         if (!app.Exists())
         {

@@ -1,3 +1,4 @@
+using Mongle.Runtime.Logging;
 using Mongle.Runtime.Platform;
 using Mongle.Runtime.Rendering;
 using MongleCamera.App;
@@ -15,11 +16,19 @@ public class AlbumThumbnailTests : IDisposable
     private sealed class Programs : IProgramLauncher
     {
         public readonly List<string[]> Started = new();
-        public bool IsInstalled(string program) => program == AlbumThumbnail.Opener;
+        public bool Installed { get; init; } = true;
+        /// <summary>How the opener ends: null while it runs.</summary>
+        public int? ExitCode { get; set; } = 0;
+        public bool IsInstalled(string program) => Installed && program == AlbumThumbnail.Opener;
         public bool Start(string program, IReadOnlyList<string> arguments)
         {
             Started.Add([program, .. arguments]);
             return true;
+        }
+        public ProgramRun? Run(string program, IReadOnlyList<string> arguments)
+        {
+            Started.Add([program, .. arguments]);
+            return new ProgramRun(() => ExitCode);
         }
     }
 
@@ -68,6 +77,42 @@ public class AlbumThumbnailTests : IDisposable
         h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
         h.Tap(thumb.picture!.Owner);
         Assert.Equal([[AlbumThumbnail.Opener, _album]], programs.Started);
+    }
+
+    // xdg-open starts even when it finds nothing to open a folder with: it then ends with an error.
+    [Theory]
+    [InlineData(true, 0, false)]
+    [InlineData(true, 3, true)]
+    [InlineData(true, null, false)]
+    [InlineData(false, null, true)]
+    public void The_child_is_told_on_screen_when_no_program_can_open_the_folder_and_the_log_says_what_happened(
+        bool installed, int? exitCode, bool told)
+    {
+        var programs = new Programs { Installed = installed, ExitCode = exitCode };
+        Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), DateTime.UtcNow);
+        using var h = CameraScene.Start(programs: programs);
+        var thumb = Thumbnail(h);
+        h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
+        h.Tap(thumb.picture!.Owner);
+        h.Seconds(AlbumThumbnail.OpenerWatchSeconds + 0.1);
+        Assert.Equal(told, h.Log.Contains("Toast shown: " + AlbumThumbnail.NoOpenerToast));
+        Assert.Equal(!told, h.Log.Lines.Any(l => l.Level == LogLevel.Info && l.Text == $"Album {_album} opened"));
+        if (told) Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Album: "));
+    }
+
+    [Fact]
+    public void The_toast_shows_over_the_picture_for_a_while_and_is_gone_after()
+    {
+        var programs = new Programs { ExitCode = 3 };
+        Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), DateTime.UtcNow);
+        using var h = CameraScene.Start(programs: programs);
+        var thumb = Thumbnail(h);
+        h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
+        h.Tap(thumb.picture!.Owner);
+        h.Frames(3);
+        Assert.Contains(AlbumThumbnail.NoOpenerToast, h.DrawnTexts());
+        h.Seconds(Mongle.Runtime.Dialogs.PopupLayer.ToastSeconds);
+        Assert.DoesNotContain(AlbumThumbnail.NoOpenerToast, h.DrawnTexts());
     }
 
     [Fact]

@@ -33,7 +33,8 @@ public class ControllerPlatformTests
         using var h = CameraScene.Start(programs: programs);
         h.Controller().Call_BT_Setting();
         Assert.Equal(started is null ? [] : new[] { started }, programs.Started);
-        if (started is null) Assert.Contains(h.Log.Lines, l => l.Text.Contains("no Bluetooth settings program"));
+        Assert.Equal(started is null, h.Log.Contains("Toast shown: " + MongleCamera.Picture.BluetoothSettings.NoProgramToast));
+        if (started is null) Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("no Bluetooth settings program"));
     }
 
     [Fact]
