@@ -114,6 +114,7 @@ public partial class ObjectManager
         yield return WaitForEndOfFrame.Instance;
 
         var message = saved ? SavedMessage : NotSavedMessage;
+        if (saved && Engine.Platform == PlatformKind.Desktop) message += "\n" + WhereSaved(DesktopAlbumFolder());
         if (Engine.Platform is PlatformKind.Desktop or PlatformKind.Android or PlatformKind.IPhone)
             Engine.Popups.Show(new Popup(DataManager.APP_NAME, message).AddButton(PopupButtonLabel, EndSaving).SetDismiss(EndSaving));
         else
@@ -132,6 +133,10 @@ public partial class ObjectManager
     }
 
     private void EndSaving() => isSaving = false;
+
+    /// <summary>The popup's second line on the desktop: where to look for the picture.</summary>
+    public static string WhereSaved(string folder) =>
+        $"\"{Path.GetFileName(Path.TrimEndingDirectorySeparator(folder))}\" 폴더에 있어요";
 
     private static Texture2D? Copy(Texture2D? picture)
     {

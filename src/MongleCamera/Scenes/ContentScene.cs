@@ -13,13 +13,15 @@ namespace MongleCamera.Scenes;
 /// Built in chunks, one per frame, so a background load reports its progress on the way.
 /// </summary>
 public sealed class ContentScene(string suffix, string title, Color background, string? help = null, bool cameraPicture = false,
-    Action<Scene>? show = null) : SceneRecipe
+    Action<Scene>? show = null, string subtitle = ContentScene.ComingSoon) : SceneRecipe
 {
     public const string Prefix = "mgl_cam";
+    /// <summary>The line under the title of a page whose play is still to come.</summary>
+    public const string ComingSoon = "새 놀이가 곧 찾아와요!";
 
     public static ContentScene AR() => new("_AR", "AR 놀이", Color.FromHex("#DFF3FB"), "뒤로 버튼은 카메라로, 메뉴 버튼은 메뉴로 가요");
     public static ContentScene Ani() => new("_Ani", "애니메이션", Color.FromHex("#FDE7EF"), cameraPicture: true, show: AniShow.Build);
-    public static ContentScene Contaner() => new("_Contaner", "보관함", Color.FromHex("#EAF7E4"));
+    public static ContentScene Contaner() => new("_Contaner", "보관함", Color.FromHex("#EAF7E4"), subtitle: "찍은 사진을 모아 볼 곳이 곧 생겨요!");
 
     public override string Name { get; } = Prefix + suffix;
 
@@ -50,7 +52,7 @@ public sealed class ContentScene(string suffix, string title, Color background, 
         else
         {
             SceneKit.Label(scene, "Title", layout.Transform, title, 72, new Vector2(0, 300), new Vector2(640, 160)).Bold = true;
-            SceneKit.Label(scene, "SceneName", layout.Transform, Name, 30, new Vector2(0, 200), new Vector2(640, 60));
+            SceneKit.Label(scene, "Subtitle", layout.Transform, subtitle, 34, new Vector2(0, 190), new Vector2(640, 70));
         }
         yield return 3 / chunks;
 
@@ -59,6 +61,8 @@ public sealed class ContentScene(string suffix, string title, Color background, 
         back.OnClick.AddPersistent(controll, nameof(UIBtn_Controll.BackBtnClickFn), back);
         var home = SceneKit.Button(scene, "HomeBtn", layout.Transform, "ui/nav/home_button.png", new Vector2(290, 570), new Vector2(100, 100));
         home.OnClick.AddPersistent(controll, nameof(UIBtn_Controll.HomeBtnClickFn), home);
+        foreach (var play in scene.RootObjects.Select(o => o.GetComponent<Button_EffectPlay>()).OfType<Button_EffectPlay>())
+            play.keepClearOf = back.Owner;
         yield return 4 / chunks;
 
         var menu = NavigationKit.LabelButton(scene, "MenuBtn", layout.Transform, "메뉴", new Vector2(0, -520), new Vector2(300, 110));

@@ -146,8 +146,13 @@ public static class MainScenePanels
         om.secSprite = new[] { "ui/camera/timer_0_none.png", "ui/camera/timer_1_3s.png", "ui/camera/timer_2_7s.png" }
             .Select(p => scene.Engine.Assets.LoadSprite(p)).ToArray();
 
-        Reaction(SceneKit.Button(scene, "FlashBtn", root, "ui/camera/flash_off.png", new Vector2(0, TopRowY)),
+        var flash = Reaction(SceneKit.Button(scene, "FlashBtn", root, "ui/camera/flash_off.png", new Vector2(0, TopRowY)),
             om, nameof(ObjectManager.OnClickFlashBtn));
+        var flashPicture = flash.Owner.AddComponent<SwitchPicture>();
+        flashPicture.image = flash.Owner.GetComponent<Image>();
+        flashPicture.onSprite = scene.Engine.Assets.LoadSprite("ui/camera/flash_on.png");
+        flashPicture.offSprite = scene.Engine.Assets.LoadSprite("ui/camera/flash_off.png");
+        flashPicture.isOn = () => om.arWebCamManager is { isFlashLight: true };
         var lens = Reaction(SceneKit.Button(scene, "ChangeCamBtn", root, "ui/camera/lens_switch.png", new Vector2(150, TopRowY)),
             om, nameof(ObjectManager.OnClickChangeCameraBtn));
         om.mChangeCamBtn = lens.Owner;

@@ -6,28 +6,37 @@ namespace MongleCamera.Tests.Effects;
 
 public class ReplayTests
 {
-    /// <summary>A point of the " Play" button (20, 40, 80 × 20 from the top-left) for the pointer (from the bottom-left).</summary>
-    private static Vector2 PlayPoint(int screenHeight, float x, float y) => new(x, screenHeight - y);
-
     [Theory]
-    [InlineData(60, 50, true)]
-    [InlineData(22, 58, true)]
-    [InlineData(60, 70, false)]    // just under the button: the back button's picture
-    public void The_Play_button_loads_the_animation_scene_again_and_the_show_restarts(float x, float y, bool replays)
+    // 9:16, a long portrait window (the layout shrinks), a wide one.
+    [InlineData(720, 1280)]
+    [InlineData(360, 800)]
+    [InlineData(1270, 420)]
+    public void The_Play_button_lies_clear_of_the_back_button_and_each_does_its_own_job(int width, int height)
     {
-        using var h = NavigationApp.At("mgl_cam_Ani");
+        using var h = NavigationApp.At("mgl_cam_Ani", width, height);
         h.Seconds(3.5);
-        var before = h.Engine.Scenes.ActiveScene;
-        Assert.Null(h.Engine.Find("MeshRenderer"));
+        var play = h.Engine.FindFirst<Button_EffectPlay>()!;
+        var r = play.Rect();
+        // The button's rectangle is from the top-left; the pointer and the bounds are from the bottom-left.
+        var (playMin, playMax) = (new Vector2(r.X, height - r.Y - r.W), new Vector2(r.X + r.Z, height - r.Y));
+        var (backMin, backMax) = h.ScreenBounds(h.Object("BackBtn"));
+        Assert.True(playMin.Y >= backMax.Y || playMax.Y <= backMin.Y || playMin.X >= backMax.X || playMax.X <= backMin.X,
+            $"Play {playMin}–{playMax} covers the back button {backMin}–{backMax}");
         Assert.Contains(Button_EffectPlay.Label, h.DrawnTexts());
 
-        h.TapScreen(PlayPoint(h.Engine.Screen.Height, x, y));
+        var before = h.Engine.Scenes.ActiveScene;
+        Assert.Null(h.Engine.Find("MeshRenderer"));
+        h.TapScreen((playMin + playMax) / 2);
         h.Frames(2);
         Assert.Equal("mgl_cam_Ani", h.ActiveSceneName);
-        Assert.Equal(replays, h.Engine.Scenes.ActiveScene != before);
-        Assert.Equal(replays, h.Engine.Find("MeshRenderer") is not null);
-        // A press on the Play button never reaches the back button under it; one beside it does.
+        Assert.NotEqual(before, h.Engine.Scenes.ActiveScene);
+        Assert.NotNull(h.Engine.Find("MeshRenderer"));
         h.Seconds(h.ButtonClipLength() + 0.1);
-        Assert.Equal(replays ? 0 : 1, h.Log.Count("sssss: Ani"));
+        Assert.Equal(0, h.Log.Count("sssss: Ani"));
+
+        // The back button, tapped at its centre, goes back rather than replaying.
+        h.Tap(h.Object("BackBtn"));
+        h.Seconds(h.ButtonClipLength() + 0.1);
+        Assert.Equal(1, h.Log.Count("sssss: Ani"));
     }
 }

@@ -8,6 +8,18 @@ namespace MongleCamera.Tests.Navigation;
 public class ContentNavigationTests
 {
     [Theory]
+    [InlineData("mgl_cam_AR", "AR 놀이", ContentScene.ComingSoon)]
+    [InlineData("mgl_cam_Contaner", "보관함", "찍은 사진을 모아 볼 곳이 곧 생겨요!")]
+    public void The_pages_of_the_menu_show_a_friendly_title_and_line_and_no_scene_name(string scene, string title, string line)
+    {
+        using var h = NavigationApp.At(scene);
+        var texts = h.DrawnTexts().ToList();
+        Assert.Contains(title, texts);
+        Assert.Contains(line, texts);
+        Assert.DoesNotContain(texts, t => t.Contains("mgl_cam"));
+    }
+
+    [Theory]
     [InlineData("mgl_cam_AR", "BackBtn", "mgl_cam_Main")]
     [InlineData("mgl_cam_Ani", "BackBtn", "mgl_cam_AR")]
     [InlineData("mgl_cam_Contaner", "BackBtn", "mgl_cam_AR")]

@@ -94,7 +94,7 @@ public class CameraKeysTests
         h.Seconds(0.2);
         h.PressKey(key);
         h.Until(() => h.Engine.Popups.Top is not null, maxFrames: 900);
-        Assert.Equal(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message);
+        Assert.StartsWith(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message);
         Assert.Single(Directory.GetFiles(om.DesktopAlbumFolder(), "ScreenShot_*.png"));
         h.PressKey(Key.Enter);
         Assert.Null(h.Engine.Popups.Top);

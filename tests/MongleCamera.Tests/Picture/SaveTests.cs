@@ -41,7 +41,8 @@ public class SaveTests
         var after = DateTime.Now;
 
         Assert.Equal(DataManager.APP_NAME, popup.Title);
-        Assert.Equal(ObjectManager.SavedMessage, popup.Message);
+        // On the desktop a second line tells where to look.
+        Assert.Equal(ObjectManager.SavedMessage + $"\n\"{Path.GetFileName(h.AlbumPath())}\" 폴더에 있어요", popup.Message);
         Assert.Equal(new[] { "확인" }, popup.Buttons.Select(b => b.Label));
         var name = Assert.Single(h.Album());
         var stamps = new[] { before, after }.Select(t => AlbumFile.FileName(t)).ToArray();
@@ -162,7 +163,7 @@ public class SaveTests
         h.TakePicture();
         h.Press(h.SaveButton());
         h.UntilReal(() => h.Engine.Popups.Top is not null, 20);
-        Assert.Equal(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message);
+        Assert.StartsWith(ObjectManager.SavedMessage + "\n", h.Engine.Popups.Top!.Message);
     }
 
     [Fact]
