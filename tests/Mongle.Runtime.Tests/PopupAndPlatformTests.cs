@@ -26,6 +26,56 @@ public class PopupAndPlatformTests
         Assert.False(popup.IsOpen);
     }
 
+    /// <summary>A component that counts the Space presses that reach the scene.</summary>
+    private sealed class SpaceCounter : Mongle.Runtime.Scenes.Component
+    {
+        public int Count;
+        protected override void OnUpdate() { if (Engine.Input.IsKeyDown(Key.Space)) Count++; }
+    }
+
+    // A notice of 2 s at 1/60 s a frame: still open one frame before, closed on the frame; a key or a press at once.
+    [Theory]
+    [InlineData("time", 119, true)]
+    [InlineData("time", 120, false)]
+    [InlineData("space", 1, false)]
+    [InlineData("tap inside", 1, false)]
+    [InlineData("tap outside", 1, false)]
+    public void A_notice_closes_by_itself_or_at_any_key_or_tap_and_the_key_goes_no_further(string how, int frames, bool stillOpen)
+    {
+        using var h = new RuntimeHarness();
+        SpaceCounter? counter = null;
+        h.AddScene("s", s => counter = s.CreateObject("Counter").AddComponent<SpaceCounter>());
+        h.Start("s");
+        var pressed = 0;
+        var popup = new Popup("몽글 카메라", "이미지가 저장되었습니다.").AddButton("확인", () => pressed++).CloseAfter(2);
+        h.Engine.Popups.Show(popup);
+        h.Step();
+        switch (how)
+        {
+            case "time": h.Frames(frames - 1); break;
+            case "space": h.PressKey(Key.Space); break;
+            case "tap inside": h.TapScreen(new Vector2(h.Engine.Screen.Width / 2f, h.Engine.Screen.Height / 2f)); break;
+            case "tap outside": h.TapScreen(new Vector2(5, 5)); break;
+        }
+        Assert.Equal(stillOpen, popup.IsOpen);
+        Assert.Equal(stillOpen ? 0 : 1, pressed);
+        Assert.Equal(0, counter!.Count);
+    }
+
+    [Fact]
+    public void A_question_stays_open_whatever_the_time_and_keys_other_than_its_own()
+    {
+        using var h = new RuntimeHarness();
+        h.AddScene("s", _ => { });
+        h.Start("s");
+        var popup = new Popup("t", "종료하시겠습니까?").AddButton("예", null).AddButton("아니오", null);
+        h.Engine.Popups.Show(popup);
+        h.Seconds(5);
+        h.PressKey(Key.Space);
+        h.PressKey(Key.S);
+        Assert.True(popup.IsOpen);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -25,6 +25,19 @@ public sealed class Popup
     public IReadOnlyList<PopupButton> Buttons => _buttons;
     public Action? DismissReaction { get; private set; }
     public bool IsOpen => Layer is not null;
+    /// <summary>A notice closes by itself after this many seconds, as its first button would; null for a question.</summary>
+    public double? ClosesAfter { get; private set; }
+    internal double OpenedAt;
+
+    /// <summary>
+    /// Makes the popup a notice that only tells something: it closes by itself after the given time, and any key
+    /// or any tap closes it at once (running its first button's reaction), instead of only its buttons.
+    /// </summary>
+    public Popup CloseAfter(double seconds)
+    {
+        ClosesAfter = seconds;
+        return this;
+    }
 
     public Popup AddButton(string label, Action? reaction)
     {

@@ -45,6 +45,7 @@ public sealed class PopupLayer
     {
         if (popup.IsOpen) return;
         popup.Layer = this;
+        popup.OpenedAt = _clock.Now;
         _open.Add(popup);
         _log.Info($"Popup shown: {popup.Title} / {string.Join(" / ", popup.Message.Split('\n'))}");
     }
@@ -67,6 +68,7 @@ public sealed class PopupLayer
         var top = Top;
         if (top is null) return;
         Layout(top, width, height);
+        if (top.ClosesAfter is { } after && NoticeEnds(top, after, input)) return;
         if (input.IsKeyDown(Key.Escape))
         {
             input.ConsumeKey(Key.Escape);
@@ -100,6 +102,24 @@ public sealed class PopupLayer
         }
         input.ConsumePointer();
     }
+
+    /// <summary>
+    /// A notice goes when its time is up, or at once on any key or any press; the key or press that closed it
+    /// reaches nothing else, so it is never taken twice.
+    /// </summary>
+    private bool NoticeEnds(Popup notice, double after, InputState input)
+    {
+        var keys = AllKeys.Where(input.IsKeyDown).ToList();
+        var pressed = input.PointerDown;
+        if (!pressed && keys.Count == 0 && !_clock.HasReached(notice.OpenedAt + after)) return false;
+        foreach (var k in keys) input.ConsumeKey(k);
+        input.ConsumePointer();
+        if (notice.Buttons.Count > 0) notice.Press(0);
+        else if (!notice.Dismiss()) notice.Close();
+        return true;
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
     /// <summary>+1 for Tab, right or down; −1 for Shift+Tab, left or up; null when no focus key went down.</summary>
     public static int? MoveFocus(InputState input)

@@ -16,6 +16,8 @@ public partial class ObjectManager
     public const string SavedMessage = "이미지가 저장되었습니다.";
     public const string NotSavedMessage = "이미지가 정상적으로 저장되지 않았습니다.";
     public const string PopupButtonLabel = "확인";
+    /// <summary>How long the desktop's save notice stays when nothing closes it.</summary>
+    public const double SavedPopupSeconds = 2;
     /// <summary>How long a phone's gallery may take to say whether it kept the picture.</summary>
     public const float GalleryAnswerSeconds = 10f;
 
@@ -116,7 +118,12 @@ public partial class ObjectManager
         var message = saved ? SavedMessage : NotSavedMessage;
         if (saved && Engine.Platform == PlatformKind.Desktop) message += "\n" + WhereSaved(DesktopAlbumFolder());
         if (Engine.Platform is PlatformKind.Desktop or PlatformKind.Android or PlatformKind.IPhone)
-            Engine.Popups.Show(new Popup(DataManager.APP_NAME, message).AddButton(PopupButtonLabel, EndSaving).SetDismiss(EndSaving));
+        {
+            var popup = new Popup(DataManager.APP_NAME, message).AddButton(PopupButtonLabel, EndSaving).SetDismiss(EndSaving);
+            // At a desktop the next picture is one key away: the notice goes by itself, or at the next key or tap.
+            if (Engine.Platform == PlatformKind.Desktop) popup.CloseAfter(SavedPopupSeconds);
+            Engine.Popups.Show(popup);
+        }
         else
         {
             Log.Info(NotSavedMessage);
