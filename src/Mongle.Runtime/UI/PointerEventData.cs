@@ -14,4 +14,8 @@ public sealed class PointerEventData
     public SceneObject? PressedObject { get; internal set; }
     public SceneObject? CurrentObject { get; internal set; }
     public bool Used { get; set; }
+
+    /// <summary>A tap at a point on an object, for a tap given to it later than it happened (or by a key).</summary>
+    public static PointerEventData TapOn(SceneObject target, Vector2 position) =>
+        new() { Position = position, PressPosition = position, PressedObject = target, CurrentObject = target };
 }

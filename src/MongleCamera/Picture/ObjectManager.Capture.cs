@@ -26,11 +26,52 @@ public partial class ObjectManager
         if (selected is null || nowCapturing) return;
         ActiveCover();
         nowCapturing = true;
+        CountingDown = isTimer;
+        _shutter = selected;
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         EventManager.TriggerEvent(EventNames.Off, Owner, "");
         audioCon?.FxSndStop();
         var sound = CallSndFn("photo", () => AfterShutterSound(selected), 0f);
         if (audioCon is not null) audioCon.FxSndItem = sound;
+    }
+
+    /// <summary>The shutter of the running capture, given back when a countdown is called off.</summary>
+    private SceneObject? _shutter;
+
+    /// <summary>A chosen countdown runs: from the shutter press, through the shutter sound, to its last number.</summary>
+    public bool CountingDown { get; private set; }
+
+    /// <summary>
+    /// A second shutter press during a countdown calls it off: no picture, the number gone, the shutter back and
+    /// the cover down, as before the first press.
+    /// </summary>
+    public void CancelCountdown()
+    {
+        if (!CountingDown) return;
+        CountingDown = false;
+        StopTask(nameof(TimerCorutine));
+        audioCon?.FxSndStop();
+        StopTask(nameof(NaSoundDelayCall));
+        TimerTextViewDisable();
+        nowCapturing = false;
+        if (_shutter.Exists() && _shutter.GetComponent<Selectable>() is { } again) again.Interactable = true;
+        UnactiveCover();
+        Log.Info("Countdown called off");
+    }
+
+    /// <summary>A popup or the quit question covers the window: time stands still for the countdown and the shutter.</summary>
+    private bool Covered() => Engine.Popups.Top is not null || AppState.Of(Engine).isBack;
+
+    /// <summary>One second of the countdown, counting only the time when nothing covers the window.</summary>
+    private IEnumerator CountdownSecond()
+    {
+        var left = 1.0;
+        while (true)
+        {
+            yield return null;
+            if (!Covered()) left -= Engine.Clock.DeltaTime;
+            if (left <= 1e-6) yield break;
+        }
     }
 
     private void AfterShutterSound(SceneObject button)
@@ -56,13 +97,14 @@ public partial class ObjectManager
         var s = (int)timerNum;
         while (s > 0)
         {
-            yield return new WaitForSeconds(1f);
+            yield return CountdownSecond();
             s--;
             ShowCountdown(s);
         }
         // The 0 is drawn once before it goes, so the child sees the countdown end.
         yield return null;
         TimerTextViewDisable();
+        CountingDown = false;
         StartTask(nameof(RenderToTexture), RenderToTexture(button));
     }
 
@@ -74,6 +116,8 @@ public partial class ObjectManager
     {
         EventManager.TriggerEvent(EventNames.Off, Owner, "");
         var shownOn = captureImage;
+        // Nothing is taken behind a question: the picture waits until the window is clear again.
+        while (Covered()) yield return null;
         // The warm-up's crop reads the kept read-back picture that this capture is about to fill.
         while (_warmCrop is { IsCompleted: false }) yield return null;
         // The longest frame from here to the first one that draws the picture on the save panel: each frame's

@@ -105,6 +105,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
         StopTask("TimerCorutine");
         CancelAllCalls();
         isTimer = false;
+        CountingDown = false;
         if (Owner.Scene is { } scene) Engine.Tweens.Cancel(scene);
         audioList = null;
         isInit = false;

@@ -27,18 +27,21 @@ public class CameraKeysTests
 
     [Theory]
     [MemberData(nameof(KeysAndOutcomes))]
-    public void A_key_does_what_its_button_does_and_nothing_while_the_cover_is_up(Key key, string outcome)
+    public void A_key_does_what_its_button_does_and_one_pressed_while_the_cover_is_up_waits_for_it_to_go(Key key, string outcome)
     {
         using var h = CameraScene.Start();
         var om = h.Controller();
         h.Frames(2);
         om.ActiveCover();
         h.PressKey(key);
+        h.Frames(5);
         Assert.Equal("nothing", Outcome(om));
         om.UnactiveCover();
-        h.PressKey(key);
+        h.Step();
         h.Seconds(h.TouchSeconds());
+        // Done once: a second time would undo the mute or take the timer on to 7.
         Assert.Equal(outcome, Outcome(om));
+        Assert.Equal(0, h.Engine.FindFirst<CameraKeys>()!.Backlog);
     }
 
     [Fact]

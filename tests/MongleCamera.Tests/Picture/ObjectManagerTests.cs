@@ -180,7 +180,7 @@ public class ObjectManagerTests
     }
 
     [Fact]
-    public void The_cover_takes_every_touch_while_it_is_up()
+    public void The_cover_takes_every_touch_while_it_is_up_and_hands_each_on_once_it_is_down()
     {
         using var h = CameraScene.Start();
         var om = h.Controller();
@@ -188,11 +188,17 @@ public class ObjectManagerTests
         Assert.True(om.ReturnActiveCover());
         h.Tap(h.Object("Canvas/Layout/IntroPanel/StepBtn2"));
         h.Tap(om.mOptionBtn!);
+        h.Frames(5);
         Assert.False(Shown(om.StepPanel));
         Assert.False(Shown(om.mOptionPanel));
         om.UnactiveCover();
         Assert.False(om.ReturnActiveCover());
-        h.Tap(om.mOptionBtn!);
+        // One kept tap a frame, in the order they came, each once.
+        h.Step();
+        Assert.True(Shown(om.Steps[2]));
+        Assert.False(Shown(om.mOptionPanel));
+        // The step's first page slides in with the cover up; the second tap waits for that too.
+        h.Seconds(0.5);
         Assert.True(Shown(om.mOptionPanel));
     }
 

@@ -73,7 +73,7 @@ public class SaveTests
         h.Engine.UiEvents!.SetSelected(h.SaveButton());
         om.SaveImageToGallery();
         h.UntilReal(() => h.Engine.Popups.Top is not null, 20);
-        h.Seconds(2);
+        h.Seconds(ObjectManager.SavedPopupSeconds / 2);
         Assert.Single(h.Album());
         Assert.Single(h.Engine.Popups.Open);
     }
