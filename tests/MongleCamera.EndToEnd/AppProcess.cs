@@ -33,6 +33,12 @@ public sealed class AppProcess : IDisposable
         psi.ArgumentList.Add("--data-root");
         psi.ArgumentList.Add(dataRoot);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // The tests follow the app by its developer lines (which step opened, which page moved) as well.
+        if (!args.Contains("--log-level"))
+        {
+            psi.ArgumentList.Add("--log-level");
+            psi.ArgumentList.Add("debug");
+        }
         psi.Environment["DISPLAY"] = Display;
         psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
         var p = Process.Start(psi)!;

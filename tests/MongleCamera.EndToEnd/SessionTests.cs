@@ -9,8 +9,8 @@ namespace MongleCamera.EndToEnd;
 
 /// <summary>
 /// A whole session as a child has it, driven only by pointer and key events on the real window: the notice, the
-/// menus, stickers placed, turned and resized by the handle, moved and deleted, the timer, two pictures saved (the
-/// second with the flash), quitting, and what the next starts remember.
+/// menus, stickers placed, turned and resized by the handle, moved and deleted, the timer, three pictures saved (the
+/// last two with the flash, in quick rounds), quitting, and what the next starts remember.
 /// </summary>
 public class SessionTests : IDisposable
 {
@@ -120,7 +120,7 @@ public class SessionTests : IDisposable
     }
 
     [Fact]
-    public void A_whole_session_by_pointer_and_keys_saves_two_decorated_pictures_and_the_next_starts_remember()
+    public void A_whole_session_by_pointer_and_keys_saves_three_decorated_pictures_and_the_next_starts_remember()
     {
         var config = AppProcess.ConfigFolder(_root);
         File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":450,"windowHeight":800}""");
@@ -180,24 +180,25 @@ public class SessionTests : IDisposable
             app.Tap(BackButton);
             Thread.Sleep(1000);
 
-            // The flash on, the timer off again (3 → 7 → 0), the shutter, and Enter saves.
+            // The flash on, the timer off again (3 → 7 → 0), then two quick rounds of shutter, save and 확인 by keys,
+            // each key pressed before the last one is done: nothing is lost and nothing counts twice.
             app.Tap(FlashButton);
             Thread.Sleep(500);
             app.Xdo("mousemove", "--window", "{window}", "5", "5");
             Key(app, "t");
             Key(app, "t");
-            Key(app, "space", 0);
-            WaitForCount(app, "Picture captured", 2);
-            Thread.Sleep(500);
-            Key(app, "Return");
-            WaitForCount(app, $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 2);
-            Key(app, "Return", 800);
+            foreach (var _ in new[] { 2, 3 })
+                foreach (var key in new[] { "space", "s", "Return" })
+                    Key(app, key, 150);
+            WaitForCount(app, $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 3);
+            WaitForCount(app, "Picture captured", 3);
+            Thread.Sleep(2500);
             Quit(app);
             Assert.Contains("Screen flash", app.Output);
         }
 
         var files = Directory.GetFiles(album, "ScreenShot_*.png").Order().ToArray();
-        Assert.Equal(2, files.Length);
+        Assert.Equal(3, files.Length);
         var pictures = files.Select(AppProcess.ReadPng).ToArray();
         foreach (var t in pictures)
         {
