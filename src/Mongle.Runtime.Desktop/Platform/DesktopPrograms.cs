@@ -14,9 +14,10 @@ public sealed class DesktopPrograms : IProgramLauncher
         return p is not null;
     }
 
+    /// <summary>Its chatter on the console (a folder opener lists every program it tried) is drained, not shown: the caller logs how it ended.</summary>
     public ProgramRun? Run(string program, IReadOnlyList<string> arguments)
     {
-        var p = Launch(program, arguments);
+        var p = Launch(program, arguments, quiet: true);
         if (p is null) return null;
         int? code = null;
         return new ProgramRun(() =>
@@ -30,13 +31,21 @@ public sealed class DesktopPrograms : IProgramLauncher
         });
     }
 
-    private static Process? Launch(string program, IReadOnlyList<string> arguments)
+    private static Process? Launch(string program, IReadOnlyList<string> arguments, bool quiet = false)
     {
         var path = Locate(program);
         if (path is null) return null;
-        var psi = new ProcessStartInfo(path) { UseShellExecute = false };
+        var psi = new ProcessStartInfo(path) { UseShellExecute = false, RedirectStandardOutput = quiet, RedirectStandardError = quiet };
         foreach (var a in arguments) psi.ArgumentList.Add(a);
-        return Process.Start(psi);
+        var p = Process.Start(psi);
+        if (p is not null && quiet)
+        {
+            p.OutputDataReceived += (_, _) => { };
+            p.ErrorDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            p.BeginErrorReadLine();
+        }
+        return p;
     }
 
     private static string? Locate(string program)

@@ -159,7 +159,7 @@ public sealed class PopupLayer
         DrawToast(list, width, height);
     }
 
-    /// <summary>A dark rounded band in the upper part of the layout, below the top buttons.</summary>
+    /// <summary>A dark rounded band over the lower part of the picture, above the step buttons and clear of the panels.</summary>
     private void DrawToast(DrawList list, int width, int height)
     {
         if (_toast is not { } t) return;
@@ -174,8 +174,8 @@ public sealed class PopupLayer
         var size = Style.MessageSize * s;
         var w = MathF.Min(660 * s, (t.Text.Length * 0.95f + 2.5f) * size);
         var h = size * 2.1f;
-        var r = new Vector4(width / 2f - w / 2, height / 2f + 400 * s - h / 2, w, h);
-        AddBox(list, r, Style.ButtonPicture, new Color(0.22f, 0.15f, 0.11f, 0.88f * alpha), this);
+        var r = new Vector4(width / 2f - w / 2, height / 2f - 220 * s - h / 2, w, h);
+        AddBox(list, r, Style.ButtonPicture ?? Style.Box, new Color(0.22f, 0.15f, 0.11f, 0.88f * alpha), this);
         list.AddText(r, t.Text, size, new Color(1f, 1f, 1f, alpha), TextAnchor.MiddleCenter, true, this);
     }
 
