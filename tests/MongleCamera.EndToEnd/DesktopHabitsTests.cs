@@ -31,6 +31,41 @@ public class DesktopHabitsTests : IDisposable
     }
 
     [Fact]
+    public void A_first_run_logged_at_info_level_reads_as_a_short_story_of_what_happened()
+    {
+        using var app = AppProcess.Start(_root, "--log-level", "info", "--camera", "sample");
+        app.WaitForLog("AR notice shown");
+        Thread.Sleep(300);
+        var window = app.WindowSize();
+        var (x, y) = At(window, 145, -325, Shrink(window));
+        app.Click(x, y);
+        app.WaitForLog("WebCam camera source started", 30);
+        Thread.Sleep(500);
+        app.Xdo("mousemove", "--window", "{window}", "5", "5");
+        app.Xdo("key", "Escape");
+        app.WaitForLog("Back popup shown");
+        var (w, h) = app.WindowSize();
+        app.Click((int)(w / 2f - 130 * h / 1280f), (int)(h / 2f + 110 * h / 1280f));
+        Assert.Equal(0, app.WaitForExit(30));
+
+        var lines = app.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+        string[] story =
+        [
+            "몽글 카메라 starting", "Scene loaded: mgl_cam_Start", "Window ", "Scene loaded: mgl_cam_Intro", "AR notice shown",
+            "Scene loaded: mgl_cam_Main", "WebCam camera source started", "Back popup shown", "Application quit requested", "몽글 카메라 stopped",
+        ];
+        var at = 0;
+        foreach (var part in story)
+        {
+            var next = lines.FindIndex(at, l => l.Contains(part, StringComparison.Ordinal));
+            Assert.True(next >= 0, $"\"{part}\" is not told after line {at} of:\n{app.Output}");
+            at = next + 1;
+        }
+        // The story and a few lines of set-up (the font, the sound device, the version check): nothing more.
+        Assert.True(lines.Count <= story.Length + 5, $"{lines.Count} lines for a first run:\n{app.Output}");
+    }
+
+    [Fact]
     public void Keys_open_a_step_show_the_help_card_and_F11_fills_the_screen_and_back()
     {
         using var app = AppProcess.StartOnCameraScene(_root, null);
@@ -42,15 +77,16 @@ public class DesktopHabitsTests : IDisposable
         // The input cover stays up while the touch sound plays.
         Thread.Sleep(800);
         app.Xdo("key", "F1");
-        app.WaitForLog("Popup shown: 키보드", 10);
+        app.WaitForLog("Popup shown: 키보드 / 스페이스: 사진 찍기 / Enter: 찍기 · 저장", 10);
         app.Xdo("key", "Return");
         Thread.Sleep(300);
         app.Xdo("key", "F11");
-        app.WaitForLog("Full screen on", 10);
+        // The line tells the size the window got, not the one it had.
+        app.WaitForLog("Full screen on: 1280x1024", 10);
         Thread.Sleep(500);
         Assert.Equal((1280, 1024), app.WindowSize());
         app.Xdo("key", "F11");
-        app.WaitForLog("Full screen off", 10);
+        app.WaitForLog($"Full screen off: {before.Width}x{before.Height}", 10);
         Thread.Sleep(500);
         Assert.Equal(before, app.WindowSize());
     }
