@@ -6,6 +6,16 @@ namespace MongleCamera.EndToEnd;
 /// <summary>The animation scene in a real window: the window host draws its " Play" button, and a click replays it.</summary>
 public class AnimationSceneTests : IDisposable
 {
+    /// <summary>
+    /// The Play button's rectangle in window pixels from the top-left: 80 × 20 at x 20, just under the back button
+    /// (its lower edge at layout y 520) that shares the corner.
+    /// </summary>
+    private static (int X, int Y, int W, int H) PlayRect((int Width, int Height) window)
+    {
+        var (_, backBottom) = LayoutPoints.At(window, -290, 520, LayoutPoints.Shrink(window));
+        return (20, Math.Max(40, backBottom + 8), 80, 20);
+    }
+
     private const string Loaded = "Scene loaded: mgl_cam_Ani";
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_ani_").FullName;
 
@@ -21,15 +31,19 @@ public class AnimationSceneTests : IDisposable
         var t = AppProcess.ReadPng(shot);
         // Screen pixels from the top-left; the texture keeps its bottom row first.
         Color At(int x, int y) => t.GetPixel(x, t.Height - 1 - y);
-        // Inside the 20, 40, 80 × 20 box, either side of the label: the dark button face.
-        foreach (var (x, y) in new[] { (25, 50), (95, 50), (60, 43) })
+        var (px, py, pw, ph) = PlayRect((t.Width, t.Height));
+        // Inside the box, either side of the label: the dark button face.
+        foreach (var (x, y) in new[] { (px + 5, py + 10), (px + pw - 5, py + 10), (px + 40, py + 3) })
         {
             var c = At(x, y);
             Assert.True(c.R < 0.4f && c.G < 0.4f && c.B < 0.4f && MathF.Abs(c.R - c.B) < 0.1f, $"({x}, {y}) is {c}");
         }
-        // Right of it, past the back button, the light picture shows.
-        var beside = At(120, 50);
-        Assert.True(beside.R + beside.G + beside.B > 1.5f, $"(120, 50) is {beside}");
+        // Right of it the light picture shows, and above it the back button is whole (its yellow face, not the box).
+        var beside = At(px + pw + 20, py + 10);
+        Assert.True(beside.R + beside.G + beside.B > 1.5f, $"({px + pw + 20}, {py + 10}) is {beside}");
+        var (bx, by) = LayoutPoints.At((t.Width, t.Height), -290, 570, LayoutPoints.Shrink((t.Width, t.Height)));
+        var back = At(bx - 20, by);
+        Assert.True(back.R > 0.8f && back.G > 0.7f && back.B < 0.7f, $"the back button at ({bx - 20}, {by}) is {back}");
     }
 
     [Fact]
@@ -38,7 +52,8 @@ public class AnimationSceneTests : IDisposable
         using var app = AppProcess.Start(_root, "--scene", "mgl_cam_Ani", "--camera", "sample");
         app.WaitForLog(Loaded);
         Thread.Sleep(500);
-        app.Click(60, 50);
+        var (px, py, pw, ph) = PlayRect(app.WindowSize());
+        app.Click(px + pw / 2, py + ph / 2);
         var end = DateTime.UtcNow.AddSeconds(20);
         while (Regex.Matches(app.Output, Loaded).Count < 2)
         {
