@@ -81,7 +81,11 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
 
     protected override void UpdateTexture() => FaceUpdate();
 
-    public void OnOffFlashLightClick() => isFlashLight = !isFlashLight;
+    public void OnOffFlashLightClick()
+    {
+        isFlashLight = !isFlashLight;
+        Log.Info($"Flash: {(isFlashLight ? "on" : "off")}");
+    }
 
     protected override void OnDestroy()
     {

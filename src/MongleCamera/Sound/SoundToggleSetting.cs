@@ -45,7 +45,7 @@ public class SoundToggleSetting : Component
             PlayButtonSound();
         }
         SoundBtnOnOff();
-        Log.Info($"IsMute: {(hasApp ? app!.LoadIsMute_PP().ToString() : "no app controller")}, isOn: {isOn}");
+        Log.Info($"Sound: {(isOn ? "on" : "off")}{(hasApp ? "" : " (no app controller keeps it)")}");
     }
 
     private void PlayButtonSound()

@@ -90,7 +90,7 @@ public class SoundToggleTests
         Assert.True(device.LastPeak > 0f);
         Assert.True(toggle.isOn);
         Assert.True(toggle.muteBtn_On!.ActiveSelf);
-        Assert.True(h.Log.Contains("IsMute: False, isOn: True"));
+        Assert.True(h.Log.Contains("Sound: on"));
     }
 
     [Fact]
