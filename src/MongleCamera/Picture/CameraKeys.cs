@@ -59,7 +59,8 @@ public sealed class CameraKeys : Component
         if (Busy())
         {
             foreach (var k in keys) Keep((k, default));
-            if (input.PointerDown) Keep((null, input.PointerPosition));
+            // Only a tap that the cover took is kept: one that reached a control has been acted on already.
+            if (input.PointerDown && om.ReturnActiveCover()) Keep((null, input.PointerPosition));
             return;
         }
         if (_backlog.Count > 0)
