@@ -90,7 +90,7 @@ public class AlbumThumbnailTests : IDisposable
     {
         var programs = new Programs { Installed = installed, ExitCode = exitCode };
         Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), DateTime.UtcNow);
-        using var h = CameraScene.Start(programs: programs);
+        using var h = CameraScene.Start(programs: programs, settings: Settings);
         var thumb = Thumbnail(h);
         h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
         h.Tap(thumb.picture!.Owner);
@@ -105,7 +105,7 @@ public class AlbumThumbnailTests : IDisposable
     {
         var programs = new Programs { ExitCode = 3 };
         Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), DateTime.UtcNow);
-        using var h = CameraScene.Start(programs: programs);
+        using var h = CameraScene.Start(programs: programs, settings: Settings);
         var thumb = Thumbnail(h);
         h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
         h.Tap(thumb.picture!.Owner);

@@ -42,7 +42,6 @@ public class ResizeSequenceTests
             var (w, h) = Parse(size);
             return scene == "mgl_cam_Intro" ? NavigationApp.AtIntro(width: w, height: h) : NavigationApp.At(scene, w, h);
         }
-        // One app at a time: the app controller is one per process until it lives in the engine.
         var want = Rectangles(() => Start(sizes[^1]), []);
         var got = Rectangles(() => Start(sizes[0]), sizes.Skip(1));
         AssertSameLayout(want, got, sizes[^1]);
