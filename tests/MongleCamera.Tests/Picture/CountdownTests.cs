@@ -27,20 +27,25 @@ public class CountdownTests
         return (h, om);
     }
 
-    [Fact]
-    public void A_question_opened_during_the_countdown_holds_it_and_no_picture_is_taken_until_it_is_answered()
+    [Theory]
+    [InlineData("quit question")]
+    [InlineData("popup")]
+    public void A_question_opened_during_the_countdown_holds_it_and_no_picture_is_taken_until_it_is_answered(string kind)
     {
         var (h, om) = CountingDown();
         using (h)
         {
+            // The quit question is the app controller's own overlay; any other question is a popup.
             var question = new Popup("몽글 카메라", "종료하시겠습니까?").AddButton("예", null).AddButton("아니오", null);
-            h.Engine.Popups.Show(question);
+            if (kind == "popup") h.Engine.Popups.Show(question);
+            else MongleCamera.App.AppState.Of(h.Engine).isBack = true;
             h.Seconds(10);
             Assert.Equal(2, NumberShown(om));
             Assert.False(Shown(om.SavePanel));
             Assert.Null(om.texture2DFinal);
 
-            question.Press("아니오");
+            if (kind == "popup") question.Press("아니오");
+            else MongleCamera.App.AppState.Of(h.Engine).isBack = false;
             // The 2 had half a second left before the question: 1 comes then, and 0 a second later.
             h.Seconds(0.5 + 1 / 60.0);
             Assert.Equal(1, NumberShown(om));
