@@ -6,16 +6,23 @@ namespace MongleCamera.Tests.Desktop;
 
 public class CommandLineTests
 {
+    /// <summary>Runs the built program with the arguments: its exit code and what it wrote on each stream.</summary>
+    private static (int Code, string Output, string Errors) Program(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "MongleCamera.Desktop.dll"), .. args])
+            { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000));
+        return (p.ExitCode, output.Result, errors);
+    }
+
     [Fact]
     public void Help_prints_every_option_with_its_meaning_and_exits_0()
     {
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "MongleCamera.Desktop.dll"), "--help"])
-            { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var errors = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000));
-        Assert.Equal(0, p.ExitCode);
+        var (code, output, errors) = Program("--help");
+        Assert.Equal(0, code);
         Assert.Equal("", errors);
         var lines = output.Split('\n');
         foreach (var (option, value, meaning) in AppLauncher.Options)
@@ -25,12 +32,8 @@ public class CommandLineTests
     [Fact]
     public void An_unknown_option_fails_with_the_usage_on_the_error_stream()
     {
-        var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "MongleCamera.Desktop.dll"), "--fly"])
-            { RedirectStandardOutput = true, RedirectStandardError = true };
-        using var p = Process.Start(start)!;
-        var errors = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(30_000));
-        Assert.Equal(2, p.ExitCode);
+        var (code, _, errors) = Program("--fly");
+        Assert.Equal(2, code);
         Assert.Contains("unknown option --fly", errors);
         Assert.Contains("--help", errors);
     }

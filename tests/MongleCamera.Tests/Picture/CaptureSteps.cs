@@ -38,6 +38,17 @@ public static class CaptureSteps
         h.Controller().arWebCamManager!.textureRenderer!.Texture = t;
     }
 
+    /// <summary>The 3 s timer chosen and the shutter pressed: its sound played and 1.5 s of the countdown gone.</summary>
+    public static void StartCountdown(this RuntimeHarness h)
+    {
+        var om = h.Controller();
+        h.Frames(3);
+        h.Tap(om.mTimerChangeBtn!);
+        h.Seconds(1.2);
+        h.Press(h.Shutter());
+        h.Seconds(h.ClipSeconds("CameraZoomIn") + 1.5);
+    }
+
     /// <summary>Shutter pressed, and the picture shown on the save panel.</summary>
     public static Texture2D TakePicture(this RuntimeHarness h)
     {

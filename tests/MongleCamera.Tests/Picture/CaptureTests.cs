@@ -126,11 +126,7 @@ public class CaptureTests
     {
         using var h = CameraScene.Start();
         var om = h.Controller();
-        h.Frames(3);
-        h.Tap(om.mTimerChangeBtn!);
-        h.Seconds(1.2);
-        h.Press(h.Shutter());
-        h.Seconds(h.ClipSeconds("CameraZoomIn") + 1.5);
+        h.StartCountdown();
         Assert.True(om.IsTaskRunning(nameof(ObjectManager.TimerCorutine)));
         om.Owner.SetActive(false);
         h.Seconds(3);

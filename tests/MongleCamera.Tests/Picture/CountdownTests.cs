@@ -13,16 +13,12 @@ public class CountdownTests
 
     private static int NumberShown(ObjectManager om) => Shown(om.timerText!.Owner) ? Array.IndexOf(om.timerSpr, om.timerText.Sprite) : -1;
 
-    /// <summary>The camera scene with the 3 s timer chosen and the shutter pressed, its sound played and 1.5 s counted.</summary>
+    /// <summary>The camera scene counting down from 3, at its 2.</summary>
     private static (RuntimeHarness H, ObjectManager Om) CountingDown()
     {
         var h = CameraScene.Start();
         var om = h.Controller();
-        h.Frames(3);
-        h.Tap(om.mTimerChangeBtn!);
-        h.Seconds(1.2);
-        h.Press(h.Shutter());
-        h.Seconds(h.ClipSeconds("CameraZoomIn") + 1.5);
+        h.StartCountdown();
         Assert.Equal(2, NumberShown(om));
         return (h, om);
     }
