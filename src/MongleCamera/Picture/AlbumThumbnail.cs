@@ -1,8 +1,6 @@
-using System.Collections;
 using Mongle.Runtime.Platform;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
-using Mongle.Runtime.Tasks;
 using Mongle.Runtime.UI;
 
 namespace MongleCamera.Picture;
@@ -19,8 +17,6 @@ public sealed class AlbumThumbnail : Component
     public const string Opener = "xdg-open";
     /// <summary>What the child reads when the folder cannot be opened.</summary>
     public const string NoOpenerToast = "폴더를 열 프로그램이 없어요";
-    /// <summary>An opener still running after this long has handed the folder to a file manager.</summary>
-    public const float OpenerWatchSeconds = 3f;
 
     public string albumFolder = "";
     public RawImage? picture;
@@ -93,19 +89,19 @@ public sealed class AlbumThumbnail : Component
         }
         catch (Exception e) { Log.Warning($"Album: {Opener} failed: {e.Message}"); }
         if (run is null) Engine.Popups.Toast(NoOpenerToast);
-        else StartTask(nameof(WatchOpener), WatchOpener(run, albumFolder));
-    }
-
-    private IEnumerator WatchOpener(ProgramRun run, string folder)
-    {
-        var until = Engine.Clock.Now + OpenerWatchSeconds;
-        yield return new WaitUntil(() => run.ExitCode is not null || Engine.Clock.HasReached(until));
-        if (run.ExitCode is { } code and not 0)
+        else
         {
-            Log.Warning($"Album: {Opener} found no program to open {folder} (exit code {code})");
-            Engine.Popups.Toast(NoOpenerToast);
+            var folder = albumFolder;
+            StartTask("WatchOpener", ProgramWatch.Watch(Engine, run, (ok, code) =>
+            {
+                if (ok) Log.Info($"Album {folder} opened");
+                else
+                {
+                    Log.Warning($"Album: {Opener} found no program to open {folder} (exit code {code})");
+                    Engine.Popups.Toast(NoOpenerToast);
+                }
+            }));
         }
-        else Log.Info($"Album {folder} opened");
     }
 
     /// <summary>The newest saved picture of the folder, or null when there is none or the folder cannot be read.</summary>

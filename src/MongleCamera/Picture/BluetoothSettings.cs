@@ -18,24 +18,23 @@ public static class BluetoothSettings
     /// <summary>What the child reads when no settings program can show the Bluetooth devices.</summary>
     public const string NoProgramToast = "블루투스 설정 프로그램이 없어요";
 
-    /// <summary>Starts the first installed program of <see cref="DesktopPrograms"/> that starts; false (logged) when none does.</summary>
-    public static bool OpenOnDesktop(IProgramLauncher programs, Log log)
+    /// <summary>
+    /// Starts the first installed program of <see cref="DesktopPrograms"/> that starts, to be watched by the caller
+    /// (<see cref="ProgramWatch"/>); null (logged) when none does.
+    /// </summary>
+    public static (string Program, ProgramRun Run)? OpenOnDesktop(IProgramLauncher programs, Log log)
     {
         foreach (var (program, arguments) in DesktopPrograms)
         {
             if (!programs.IsInstalled(program)) continue;
             try
             {
-                if (programs.Start(program, arguments))
-                {
-                    log.Info($"Bluetooth settings opened with {program}");
-                    return true;
-                }
+                if (programs.Run(program, arguments) is { } run) return (program, run);
                 log.Warning($"Bluetooth settings: {program} did not start");
             }
             catch (Exception e) { log.Warning($"Bluetooth settings: {program} failed: {e.Message}"); }
         }
         log.Warning("Bluetooth settings: no Bluetooth settings program could be started on this desktop");
-        return false;
+        return null;
     }
 }

@@ -275,7 +275,20 @@ public partial class ObjectManager : Singleton<ObjectManager>
     {
         if (Engine.Platform == PlatformKind.Desktop)
         {
-            if (!BluetoothSettings.OpenOnDesktop(Engine.Programs, Log)) Engine.Popups.Toast(BluetoothSettings.NoProgramToast);
+            if (BluetoothSettings.OpenOnDesktop(Engine.Programs, Log) is not { } started)
+            {
+                Engine.Popups.Toast(BluetoothSettings.NoProgramToast);
+                return;
+            }
+            StartTask("WatchBluetoothSettings", ProgramWatch.Watch(Engine, started.Run, (ok, code) =>
+            {
+                if (ok) Log.Info($"Bluetooth settings opened with {started.Program}");
+                else
+                {
+                    Log.Warning($"Bluetooth settings: {started.Program} ended at once with exit code {code}");
+                    Engine.Popups.Toast(BluetoothSettings.NoProgramToast);
+                }
+            }));
             return;
         }
         if (Engine.Platform != PlatformKind.Android) return;

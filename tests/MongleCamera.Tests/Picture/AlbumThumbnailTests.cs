@@ -94,7 +94,7 @@ public class AlbumThumbnailTests : IDisposable
         var thumb = Thumbnail(h);
         h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
         h.Tap(thumb.picture!.Owner);
-        h.Seconds(AlbumThumbnail.OpenerWatchSeconds + 0.1);
+        h.Seconds(ProgramWatch.Seconds + 0.1);
         Assert.Equal(told, h.Log.Contains("Toast shown: " + AlbumThumbnail.NoOpenerToast));
         Assert.Equal(!told, h.Log.Lines.Any(l => l.Level == LogLevel.Info && l.Text == $"Album {_album} opened"));
         if (told) Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Album: "));

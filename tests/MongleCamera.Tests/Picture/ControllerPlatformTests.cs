@@ -4,6 +4,8 @@ using Mongle.Runtime.Platform.Android;
 using Mongle.Runtime.Platform.Gallery;
 using Mongle.Testing;
 
+using MongleCamera.Picture;
+
 namespace MongleCamera.Tests.Picture;
 
 public class ControllerPlatformTests
@@ -12,6 +14,8 @@ public class ControllerPlatformTests
     {
         public readonly List<string> Started = new();
         public bool Fails { get; init; }
+        /// <summary>How a started program ends: null while it runs.</summary>
+        public int? ExitCode { get; init; }
         public bool IsInstalled(string program) => installed.Contains(program);
 
         public bool Start(string program, IReadOnlyList<string> arguments)
@@ -20,6 +24,9 @@ public class ControllerPlatformTests
             Started.Add(string.Join(' ', [program, .. arguments]));
             return true;
         }
+
+        public ProgramRun? Run(string program, IReadOnlyList<string> arguments) =>
+            Start(program, arguments) ? new ProgramRun(() => ExitCode) : null;
     }
 
     [Theory]
@@ -35,6 +42,21 @@ public class ControllerPlatformTests
         Assert.Equal(started is null ? [] : new[] { started }, programs.Started);
         Assert.Equal(started is null, h.Log.Contains("Toast shown: " + MongleCamera.Picture.BluetoothSettings.NoProgramToast));
         if (started is null) Assert.Contains(h.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("no Bluetooth settings program"));
+    }
+
+    // A settings program outside its own desktop starts and ends at once with an error: the child is told all the same.
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_settings_program_that_ends_with_an_error_is_told_on_screen_and_logged(int? exitCode, bool opened)
+    {
+        var programs = new Programs("gnome-control-center") { ExitCode = exitCode };
+        using var h = CameraScene.Start(programs: programs);
+        h.Controller().Call_BT_Setting();
+        h.Seconds(ProgramWatch.Seconds + 0.1);
+        Assert.Equal(opened, h.Log.Contains("Bluetooth settings opened with gnome-control-center"));
+        Assert.Equal(!opened, h.Log.Contains("Toast shown: " + MongleCamera.Picture.BluetoothSettings.NoProgramToast));
     }
 
     [Fact]
