@@ -1,3 +1,5 @@
+using Mongle.Runtime.Files;
+
 namespace Mongle.Runtime.Desktop;
 
 /// <summary>
@@ -18,17 +20,9 @@ public static class FontFileCheck
 
     public static Result CheckFile(string path)
     {
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return new Result("it does not exist", false);
-            if (info.Length > MaxFileBytes) return new Result($"it is {info.Length} bytes, more than a font can be", false);
-            return Check(File.ReadAllBytes(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new Result($"it cannot be read ({e.Message})", false);
-        }
+        // A FIFO or a device in place of a font would block the read or never end it.
+        var data = InputFile.ReadBytes(path, MaxFileBytes, out var reason);
+        return data is null ? new Result(reason, false) : Check(data);
     }
 
     public static Result Check(byte[] data)

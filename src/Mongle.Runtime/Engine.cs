@@ -49,7 +49,7 @@ public sealed class Engine : IDisposable
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight, options.Dpi, followsOrientationRequests: phone,
             phone ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft);
         Prefs = new PreferenceStore(options.InMemoryPreferences ? null : Folders.PreferencesFile, Log);
-        Assets = new AssetStore(Folders.Assets, Log);
+        Assets = new AssetStore(Folders.Assets, Log, options.LinkedAssets);
         Audio = new AudioSystem(Log, Assets);
         Cameras = new CameraSystem(Log);
         Popups = new PopupLayer(Log, Clock);

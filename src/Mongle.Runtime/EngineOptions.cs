@@ -23,6 +23,8 @@ public sealed class EngineOptions
     public IGallerySaver? Gallery { get; init; }
     /// <summary>Installed desktop programs; none unless the host gives them.</summary>
     public IProgramLauncher? Programs { get; init; }
+    /// <summary>Folders the content folder's links may lead into: the bundled content, when another folder overlays it.</summary>
+    public IReadOnlyList<string> LinkedAssets { get; init; } = [];
     /// <summary>Keep the preferences in memory only.</summary>
     public bool InMemoryPreferences { get; init; }
 }

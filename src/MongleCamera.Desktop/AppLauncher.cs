@@ -152,7 +152,8 @@ public static class AppLauncher
             Console.Error.WriteLine("--screenshot needs the window: a headless run draws nothing");
             return 2;
         }
-        var assets = args.Assets ?? FindAssets();
+        var bundled = FindAssets();
+        var assets = args.Assets ?? bundled;
         var folders = args.DataRoot is { } root ? DataFolders.UnderRoot(root, assets) : XdgFolders.FromEnvironment(assets);
         var log = new Log { MinimumLevel = args.LogLevel, WriteToConsole = true };
         log.OpenFile(folders.LogFile);
@@ -162,7 +163,7 @@ public static class AppLauncher
         var settings = AppSettings.Load(folders.SettingsFile, log);
         if (args.Camera is not null) settings.Camera = args.Camera;
 
-        using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms() });
+        using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms(), LinkedAssets = [bundled] });
         engine.Services.Set(settings);
         BuildList.Register(engine.Scenes, engine.Platform);
         if (args.Scene is { } scene)

@@ -32,6 +32,7 @@ public sealed class RuntimeHarness : IDisposable
         {
             Folders = Folders, Platform = platform, ScreenWidth = width, ScreenHeight = height, Renderer = Renderer,
             Log = Log, Network = () => NetworkState, Android = android, Gallery = gallery, Programs = programs,
+            LinkedAssets = [RepoPaths.Assets],
         });
         Engine.Urls.Launcher = _ => { };
     }

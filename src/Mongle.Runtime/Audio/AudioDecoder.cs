@@ -1,3 +1,5 @@
+using Mongle.Runtime.Files;
+
 namespace Mongle.Runtime.Audio;
 
 /// <summary>Turns sound files into clips: WAV and Ogg Vorbis, told apart by their first bytes.</summary>
@@ -14,16 +16,15 @@ public static class AudioDecoder
             : $"sound {name} is neither a WAV nor an Ogg Vorbis file");
     }
 
+    /// <summary>A sound file of this size is not one of the app's (the longest bundled one is a few megabytes).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     /// <summary>Reads and decodes a file; the clip is named after the file without its extension.</summary>
     public static AudioClip Load(string path)
     {
         var name = Path.GetFileNameWithoutExtension(path);
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"sound {name} cannot be read from {path}: {e.Message}", e);
-        }
+        var data = InputFile.ReadBytes(path, MaxFileBytes, out var reason)
+            ?? throw new InvalidDataException($"sound {name} cannot be read from {path}: {reason}");
         return Decode(name, data);
     }
 }

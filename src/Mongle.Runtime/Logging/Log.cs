@@ -65,7 +65,13 @@ public sealed class Log : IDisposable
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            // Closing writes what is still buffered; on a full disk that fails, and the app quits all the same.
+            try { _file?.Dispose(); }
+            catch (IOException e)
+            {
+                if (WriteToConsole) Console.Error.WriteLine($"The log file could not be closed: {e.Message}");
+                try { _file?.BaseStream.Dispose(); } catch (IOException) { }
+            }
             _file = null;
         }
     }

@@ -5,9 +5,21 @@ namespace Mongle.Runtime.Rendering;
 /// <summary>PNG and JPEG decoding and PNG encoding, managed code so it works headless.</summary>
 public static class ImageCodec
 {
+    /// <summary>
+    /// The most pixels a picture may have (4096 × 4096, 64 MB as RGBA): a small file can claim a huge size and the
+    /// decoder would take gigabytes for it, so the size in the header is checked before anything is decoded.
+    /// </summary>
+    public const long MaxPixels = 4096L * 4096;
+
     /// <summary>Decodes a picture into a texture (bottom row first). Throws <see cref="InvalidDataException"/> on bad data.</summary>
     public static Texture2D Decode(byte[] data, string name = "")
     {
+        ImageInfo? info;
+        try { info = ImageInfo.FromStream(new MemoryStream(data, writable: false)); }
+        catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }
+        if (info is not { } header) throw new InvalidDataException($"picture {name} cannot be decoded: it is neither PNG nor JPEG");
+        if ((long)header.Width * header.Height > MaxPixels || header.Width <= 0 || header.Height <= 0)
+            throw new InvalidDataException($"picture {name} says it is {header.Width}x{header.Height} pixels, more than the {MaxPixels} allowed; it is not decoded");
         ImageResult img;
         try { img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mongle.Runtime.Files;
 
 namespace Mongle.Runtime.Validation;
 
@@ -11,34 +12,8 @@ public static class JsonInput
     public const int MaxDepth = 32;
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>The file's bytes, or null with the reason (missing, a folder, too large, unreadable).</summary>
-    public static byte[]? ReadBytes(string path, long maxBytes, out string reason)
-    {
-        reason = "";
-        try
-        {
-            if (path.IndexOf('\0') >= 0) { reason = "the path holds a NUL character"; return null; }
-            if (Directory.Exists(path)) { reason = "it is a folder, not a file"; return null; }
-            if (!File.Exists(path)) { reason = "it does not exist"; return null; }
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            // Length can lie for special files, so the read itself is bounded too.
-            if (fs.CanSeek && fs.Length > maxBytes) { reason = $"it is {fs.Length} bytes, more than the {maxBytes} allowed"; return null; }
-            var buffer = new MemoryStream();
-            var chunk = new byte[81920];
-            int n;
-            while ((n = fs.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                if (buffer.Length + n > maxBytes) { reason = $"it is more than the {maxBytes} bytes allowed"; return null; }
-                buffer.Write(chunk, 0, n);
-            }
-            return buffer.ToArray();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            reason = $"it cannot be read ({e.Message})";
-            return null;
-        }
-    }
+    /// <summary>The file's bytes, or null with the reason (missing, a folder, a special file, too large, unreadable).</summary>
+    public static byte[]? ReadBytes(string path, long maxBytes, out string reason) => InputFile.ReadBytes(path, maxBytes, out reason);
 
     /// <summary>Parses UTF-8 JSON; null with the reason when it is not JSON.</summary>
     public static JsonDocument? Parse(ReadOnlyMemory<byte> utf8, out string reason)

@@ -1,6 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 using Mongle.Dlib;
+using Mongle.Runtime.Files;
 using Mongle.Runtime.Platform;
 using OpenCvSharp;
 using Point = OpenCvSharp.Point;
@@ -45,6 +46,9 @@ public sealed partial class AR_WebCam_Manager
 
     /// <summary>Whether the last processed frame had a face.</summary>
     public bool faceFound { get; private set; }
+
+    /// <summary>A model file of this size is not a shape predictor (the bundled one is under 5 MB).</summary>
+    public const long MaxModelBytes = 256L * 1024 * 1024;
 
     /// <summary>The model file name of the shipped preset.</summary>
     public static string ModelFileName => DefaultShapePredictor + ".dat";
@@ -98,6 +102,12 @@ public sealed partial class AR_WebCam_Manager
     {
         var asset = Engine.Assets.FullPath(Path.Combine("models", fileName));
         if (asset is null || !File.Exists(asset)) return "";
+        // The native reader takes any file whole: a device or a huge file never reaches it.
+        if (UnixFiles.KindOf(asset) != FileKind.Regular || new FileInfo(asset).Length > MaxModelBytes)
+        {
+            Log.Error($"The shape predictor {asset} is not a regular file of at most {MaxModelBytes} bytes; it is not loaded");
+            return "";
+        }
         if (Engine.Platform != PlatformKind.Android) return asset;
         var copy = Path.Combine(Engine.Folders.Data, fileName);
         try

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Mongle.Runtime.Files;
 using Mongle.Runtime.Rendering;
 
 namespace MongleCamera.Picture;
@@ -40,15 +41,10 @@ public static class AlbumFile
             }
             for (var n = 1; ; n++)
             {
+                // One step that fails when the name is taken, so a picture saved meanwhile by another window is
+                // never replaced: the next name is tried instead.
                 var destination = Path.Combine(folder, FileName(time, n));
-                if (File.Exists(destination)) continue;
-                try
-                {
-                    // Without overwriting: a picture saved meanwhile under this name is kept and the next name tried.
-                    File.Move(temporary, destination, overwrite: false);
-                    return destination;
-                }
-                catch (IOException) when (File.Exists(destination) && File.Exists(temporary)) { }
+                if (UnixFiles.MoveNoReplace(temporary, destination)) return destination;
             }
         }
         catch

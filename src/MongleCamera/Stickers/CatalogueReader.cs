@@ -41,7 +41,7 @@ public sealed class CatalogueReader
         var list = new List<CatalogueCategory>();
         if (!assets.Exists(path)) return list;
         var report = new InputReport($"Catalogue file {path}", log);
-        using var doc = JsonInput.ReadFile(assets.FullPath(path)!, MaxFileBytes, report);
+        using var doc = assets.ReadJson(path, MaxFileBytes, report);
         if (doc is null)
         {
             log.Error($"Catalogue file {path} is not valid JSON or cannot be read; its step has no categories");
@@ -78,7 +78,7 @@ public sealed class CatalogueReader
             return list;
         }
         var report = new InputReport($"Catalogue file {path}", _log);
-        using var doc = JsonInput.ReadFile(_assets.FullPath(path)!, MaxFileBytes, report);
+        using var doc = _assets.ReadJson(path, MaxFileBytes, report);
         if (doc is null)
         {
             _log.Error($"Catalogue file {path} is not valid JSON or cannot be read; its step has no records");

@@ -41,7 +41,7 @@ public sealed class PropTemplateSource : IPropTemplateSource
             return null;
         }
         var report = new InputReport($"Prop file {path}", _engine.Log);
-        using var doc = JsonInput.ReadFile(_engine.Assets.FullPath(path)!, Limits.MaxFileBytes, report);
+        using var doc = _engine.Assets.ReadJson(path, Limits.MaxFileBytes, report);
         if (doc is null) return Fail(path, "it cannot be read");
         var root = new FieldReader(doc.RootElement, report);
         if (!root.IsObject) return Fail(path, "it is not a JSON object");

@@ -34,4 +34,16 @@ public class LogBoundTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void A_log_on_a_full_disk_goes_on_and_closes_without_an_error()
+    {
+        // /dev/full answers every write with "no space left on device".
+        var log = new Log();
+        log.OpenFile("/dev/full");
+        log.Warning(new string('x', 10000));
+        log.Info("after");
+        log.Dispose();
+        Assert.Equal(2, log.Lines.Count);
+    }
 }

@@ -190,6 +190,34 @@ public class SaveTests
     }
 
     [Fact]
+    public void Pictures_saved_at_once_by_several_windows_in_the_same_second_never_replace_each_other()
+    {
+        var folder = Directory.CreateTempSubdirectory("mgl_album_").FullName;
+        try
+        {
+            var time = new DateTime(2020, 3, 5, 14, 7, 9);
+            const int writers = 8, each = 40;
+            var saved = new System.Collections.Concurrent.ConcurrentDictionary<string, byte>();
+            using var start = new Barrier(writers);
+            Parallel.For(0, writers, new ParallelOptions { MaxDegreeOfParallelism = writers }, w =>
+            {
+                var t = new Texture2D(2, 2);
+                start.SignalAndWait();
+                for (var i = 0; i < each; i++)
+                {
+                    // Each picture holds who wrote it, so a replaced one would be told apart from its successor.
+                    t.Fill(new Color(w / 8f, i / 40f, 0.5f));
+                    Assert.True(saved.TryAdd(AlbumFile.Save(folder, t, time), 0), "two saves answered the same file");
+                }
+            });
+            var files = Directory.GetFiles(folder);
+            Assert.Equal(writers * each, files.Length);
+            Assert.Equal(writers * each, files.Select(f => Convert.ToHexString(ImageCodec.Decode(File.ReadAllBytes(f)).Pixels)).Distinct().Count());
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void Unfinished_picture_files_are_removed_when_the_scene_starts_and_nothing_else()
     {
         using var h = CameraScene.Start(before: h =>
