@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Mongle.Runtime.Desktop.Frames;
 using Mongle.Runtime.Desktop.Input;
+using Mongle.Runtime.Desktop.Platform;
 using Mongle.Runtime.Input;
 using Raylib_cs;
 
@@ -23,9 +24,10 @@ public static class DesktopHost
         const double dt = 1.0 / 60.0;
         var clock = Stopwatch.StartNew();
         long frames = 0;
-        using var _ = new ConsoleCancel(engine);
+        using var signals = new QuitSignals();
         while (!engine.QuitRequested && (options.Frames == 0 || frames < options.Frames))
         {
+            if (signals.QuitIfSignalled(engine)) break;
             engine.Step(dt);
             frames++;
             var ahead = frames * dt - clock.Elapsed.TotalSeconds;
@@ -72,11 +74,15 @@ public static class DesktopHost
         var stats = options.FrameStatsPath is null ? null : new FrameStats();
         var previous = Stopwatch.GetTimestamp();
         using var presses = new PointerPresses(engine.Log);
+        using var signals = new QuitSignals();
+        XConnectionLoss.Install(engine);
         while (!engine.QuitRequested)
         {
+            if (signals.QuitIfSignalled(engine)) break;
             if (Raylib.WindowShouldClose())
             {
                 engine.Log.Info("Window closed");
+                engine.Quit();
                 break;
             }
             stats?.Begin();
@@ -172,18 +178,4 @@ public static class DesktopHost
     /// <summary>Frames left to wait for the size of a full-screen switch before it is logged as it stands.</summary>
     private static int s_fullScreenFrames;
     private const int FullScreenWaitFrames = 30;
-
-    /// <summary>Ctrl+C in a headless run quits cleanly so the preferences are saved.</summary>
-    private sealed class ConsoleCancel : IDisposable
-    {
-        private readonly ConsoleCancelEventHandler _handler;
-
-        public ConsoleCancel(Engine engine)
-        {
-            _handler = (_, e) => { e.Cancel = true; engine.Quit(); };
-            Console.CancelKeyPress += _handler;
-        }
-
-        public void Dispose() => Console.CancelKeyPress -= _handler;
-    }
 }

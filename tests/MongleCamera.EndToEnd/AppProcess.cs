@@ -26,7 +26,10 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    public static AppProcess Start(string dataRoot, params string[] args)
+    public static AppProcess Start(string dataRoot, params string[] args) => StartOn(Display, dataRoot, args);
+
+    /// <summary>The app on another display than the test display (one the test starts and stops itself).</summary>
+    public static AppProcess StartOn(string display, string dataRoot, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(AppDll);
@@ -39,7 +42,7 @@ public sealed class AppProcess : IDisposable
             psi.ArgumentList.Add("--log-level");
             psi.ArgumentList.Add("debug");
         }
-        psi.Environment["DISPLAY"] = Display;
+        psi.Environment["DISPLAY"] = display;
         psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
         var p = Process.Start(psi)!;
         var app = new AppProcess(p);
@@ -77,6 +80,7 @@ public sealed class AppProcess : IDisposable
         get { lock (_output) return _output.ToString(); }
     }
 
+    public int Id => _process.Id;
     public bool HasExited => _process.HasExited;
     public int ExitCode => _process.ExitCode;
 

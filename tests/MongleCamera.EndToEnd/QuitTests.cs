@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace MongleCamera.EndToEnd;
+
+/// <summary>A logout, Ctrl+C, a closed terminal or a lost X server end the app the way its close button does.</summary>
+public class QuitTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_quit_").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    private static void Run(string file, params string[] args)
+    {
+        using var p = Process.Start(new ProcessStartInfo(file, args) { UseShellExecute = false })!;
+        p.WaitForExit();
+    }
+
+    /// <summary>An X server of the test's own on a free display, so it can be ended under the app.</summary>
+    private static Process OwnXServer(out string display)
+    {
+        for (var n = 180 + Random.Shared.Next(300); ; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            display = $":{n}";
+            var x = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+                { UseShellExecute = false, RedirectStandardError = true })!;
+            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+            if (!x.HasExited) return x;
+        }
+    }
+
+    private static int Count(string text, string fragment) => text.Split(fragment).Length - 1;
+
+    [Theory]
+    [InlineData("TERM", 0)]
+    [InlineData("INT", 0)]
+    [InlineData("HUP", 0)]
+    [InlineData("X server lost", 1)]
+    public void A_signal_or_a_lost_display_quits_cleanly_and_saves_what_a_clean_quit_saves(string how, int code)
+    {
+        var config = AppProcess.ConfigFolder(_root);
+        var prefs = Path.Combine(config, "prefs.json");
+        File.WriteAllText(prefs, """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
+        Process? xserver = null;
+        var display = AppProcess.Display;
+        if (how == "X server lost") xserver = OwnXServer(out display);
+        try
+        {
+            using var app = AppProcess.StartOn(display, _root, "--camera", "none");
+            app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+            app.WaitForLog("Window ", 30);
+            Thread.Sleep(500);
+            var before = Count(app.Output, "Save OpenList done");
+            if (xserver is null) Run("kill", "-" + how, app.Id.ToString());
+            else xserver.Kill();
+            Assert.Equal(code, app.WaitForExit(60));
+            // The unlock list is written as the camera scene goes, and the preferences with it.
+            Assert.True(Count(app.Output, "Save OpenList done") > before, app.Output);
+            using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
+            Assert.True(saved.RootElement.TryGetProperty("OpenList", out _), File.ReadAllText(prefs));
+        }
+        finally
+        {
+            if (xserver is { HasExited: false }) xserver.Kill();
+            xserver?.Dispose();
+        }
+    }
+}
