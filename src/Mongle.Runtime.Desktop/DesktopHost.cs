@@ -79,6 +79,7 @@ public static class DesktopHost
         while (!engine.QuitRequested)
         {
             if (signals.QuitIfSignalled(engine)) break;
+            if (options.RaiseRequested?.Invoke() == true) BringForward(engine);
             if (Raylib.WindowShouldClose())
             {
                 engine.Log.Info("Window closed");
@@ -165,6 +166,14 @@ public static class DesktopHost
         engine.Input.SetPointer(new Vector2(pos.X, h - pos.Y), held);
         var pressed = KeyReader.Feed(engine.Input);
         if (pressed.Contains(Key.F11)) ToggleFullScreen(engine);
+    }
+
+    /// <summary>A second start of the app asked for this window: it comes out of the task bar and takes the focus.</summary>
+    private static void BringForward(Engine engine)
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        engine.Log.Info("A second start asked for the window: brought it forward");
     }
 
     /// <summary>F11: the window fills the monitor without borders, or goes back to its size; the layout follows.</summary>

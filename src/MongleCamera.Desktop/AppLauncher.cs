@@ -158,10 +158,22 @@ public static class AppLauncher
         var log = new Log { MinimumLevel = args.LogLevel, WriteToConsole = true };
         log.OpenFile(folders.LogFile);
         log.Info($"몽글 카메라 starting (assets {assets}, preferences {folders.PreferencesFile})");
+        // One window per user folders: a second start brings the first forward and ends.
+        using var instance = SingleInstance.TryAcquire(SingleInstance.BasePath(folders.Config, folders.State), out var told, out var problem);
+        if (instance is null)
+        {
+            log.Info(told ? "몽글 카메라 is already open with these folders: brought its window forward; this start ends"
+                          : "몽글 카메라 is already open with these folders but did not answer; this start ends");
+            Console.WriteLine(told ? "몽글 카메라가 이미 열려 있어요: 그 창을 앞으로 가져왔어요." : "몽글 카메라가 이미 열려 있어요.");
+            log.Dispose();
+            return 0;
+        }
+        if (problem is not null) log.Warning($"Single window: {problem}");
 
         Mongle.Runtime.Desktop.Capture.VisionThreads.Limit();
         var settings = AppSettings.Load(folders.SettingsFile, log);
         if (args.Camera is not null) settings.Camera = args.Camera;
+        if (settings.AlbumFolder.Length == 0) log.Info($"Pictures are saved in {Path.Combine(folders.Pictures, MongleCamera.Picture.ObjectManager.AlbumName)}");
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms(), LinkedAssets = [bundled] });
         engine.Services.Set(settings);
@@ -184,6 +196,7 @@ public static class AppLauncher
             Frames = args.Frames,
             ScreenshotPath = args.Screenshot,
             FrameStatsPath = args.FrameStats,
+            RaiseRequested = instance.TakeRaiseRequest,
             WindowWidth = settings.WindowWidth,
             WindowHeight = settings.WindowHeight,
             FontFiles = [Path.Combine(assets, "fonts", "NanumGothicBold.ttf"), Path.Combine(assets, "fonts", "NanumGothic.ttf"),

@@ -204,7 +204,15 @@ public sealed class AppProcess : IDisposable
 
     public void Dispose()
     {
-        if (!_process.HasExited) _process.Kill(true);
+        if (_disposed) return;
+        _disposed = true;
+        if (!_process.HasExited)
+        {
+            _process.Kill(true);
+            _process.WaitForExit(10_000);
+        }
         _process.Dispose();
     }
+
+    private bool _disposed;
 }

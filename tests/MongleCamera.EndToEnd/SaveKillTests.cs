@@ -12,8 +12,11 @@ public class SaveKillTests : IDisposable
 
     private string Album => Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
+    /// <summary>Every file a save loop said it saved, from every loop.</summary>
+    private readonly System.Collections.Concurrent.ConcurrentBag<string> _reported = new();
+
     /// <summary>A save loop, and a signal set once it says it is saving.</summary>
-    private static (Process Process, ManualResetEventSlim Saving) StartLoop(string album)
+    private (Process Process, ManualResetEventSlim Saving) StartLoop(string album)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "MongleCamera.SaveLoop.dll");
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -21,7 +24,11 @@ public class SaveKillTests : IDisposable
         psi.ArgumentList.Add(album);
         var saving = new ManualResetEventSlim();
         var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data == "ready") saving.Set(); };
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == "ready") saving.Set();
+            else if (e.Data?.StartsWith("saved ") == true) _reported.Add(e.Data["saved ".Length..]);
+        };
         p.Start();
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -63,6 +70,12 @@ public class SaveKillTests : IDisposable
             catch (InvalidDataException e) { throw new Xunit.Sdk.XunitException($"{Path.GetFileName(file)} is not a whole picture: {e.Message}"); }
             Assert.True((t.Width, t.Height) == (720, 1280), $"{Path.GetFileName(file)} is {t.Width}x{t.Height}");
         });
+        // Loops saving at once in the same second never replaced each other's pictures: every file a loop said it
+        // saved was its own (no name said twice) and is still there.
+        var reported = _reported.ToArray();
+        Assert.Equal(reported.Length, reported.Distinct().Count());
+        Assert.All(reported, f => Assert.True(File.Exists(f), $"{Path.GetFileName(f)} was saved and is gone"));
+        Assert.True(reported.Length >= lanes * kills, $"only {reported.Length} saves reported");
         var leftovers = Directory.GetFiles(Album, "*" + AlbumFile.TemporarySuffix).Length;
         Assert.True(leftovers > 0, "no kill landed inside a save");
 

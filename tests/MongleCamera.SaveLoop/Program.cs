@@ -13,11 +13,12 @@ var random = new Random();
 for (var y = 0; y < picture.Height; y++)
     for (var x = 0; x < picture.Width; x++)
         picture.SetPixel(x, y, new Color(x / 720f, y / 1280f, (x ^ y) % 61 / 61f));
-// The first save also brings in the code, so the kills land in saves rather than in start-up.
-AlbumFile.Save(args[0], picture, DateTime.Now);
+// The first save also brings in the code, so the kills land in saves rather than in start-up. Each saved
+// file is named on the output, so the test can tell a replaced picture from a kept one.
+Console.WriteLine("saved " + AlbumFile.Save(args[0], picture, DateTime.Now));
 Console.WriteLine("ready");
 while (true)
 {
     picture.SetPixel(random.Next(720), random.Next(1280), new Color(1, 1, 1));
-    AlbumFile.Save(args[0], picture, DateTime.Now);
+    Console.WriteLine("saved " + AlbumFile.Save(args[0], picture, DateTime.Now));
 }

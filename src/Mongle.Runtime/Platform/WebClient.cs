@@ -3,10 +3,13 @@ using Mongle.Runtime.Logging;
 
 namespace Mongle.Runtime.Platform;
 
-/// <summary>HTTP GET and form POST on one HttpClient with the platform's 10 second time-out and a size limit on answers.</summary>
+/// <summary>
+/// HTTP GET and form POST on one HttpClient with a size limit on answers and a 3 second time-out: the start waits
+/// on the version answer, and a silent server must not hold the start screen longer than that.
+/// </summary>
 public sealed class WebClient : IDisposable
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(3);
     private readonly HttpClient _http;
     private readonly Log _log;
 

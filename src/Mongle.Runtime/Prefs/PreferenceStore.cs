@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Mongle.Runtime.Files;
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Validation;
 
@@ -109,6 +110,7 @@ public sealed class PreferenceStore
     private void Load()
     {
         if (FilePath is null) return;
+        RemoveUnfinishedWrite();
         if (Directory.Exists(FilePath))
         {
             _log.Warning($"Preferences file {FilePath} is a folder; preferences are kept in memory only until it is removed");
@@ -122,15 +124,50 @@ public sealed class PreferenceStore
             if (doc.RootElement.ValueKind != JsonValueKind.Object) reason = $"it holds {JsonInput.KindName(doc.RootElement.ValueKind)}, not an object";
             else
             {
+                // A value of the wrong kind costs its own key only; the file as it was is kept beside for the rest.
+                var dropped = new List<string>();
                 foreach (var p in doc.RootElement.EnumerateObject())
                 {
-                    if (p.Value.ValueKind != JsonValueKind.String) { reason = $"the value of \"{LogText.Value(p.Name)}\" is not text"; break; }
-                    _values[p.Name] = p.Value.GetString() ?? "";
+                    if (p.Value.ValueKind == JsonValueKind.String) _values[p.Name] = p.Value.GetString() ?? "";
+                    else dropped.Add($"\"{LogText.Value(p.Name)}\" ({JsonInput.KindName(p.Value.ValueKind)})");
                 }
-                if (reason.Length == 0) return;
+                if (dropped.Count > 0)
+                {
+                    var copy = CopyAside("mixed");
+                    _log.Warning($"Preferences file {FilePath}: {dropped.Count} value(s) are not text and are left out: {string.Join(", ", dropped.Take(5))}"
+                        + (copy is null ? "" : $"; the file as it was is kept as {copy}"));
+                }
+                return;
             }
         }
         SetAside(reason);
+    }
+
+    /// <summary>A write cut off by a kill leaves its temporary file; the real file is whole, so it only goes.</summary>
+    private void RemoveUnfinishedWrite()
+    {
+        var tmp = FilePath + ".tmp";
+        if (UnixFiles.KindOf(tmp, followLinks: false) == FileKind.Missing) return;
+        try
+        {
+            File.Delete(tmp);
+            _log.Info($"Removed {tmp}, left by a preference write that was cut off");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"{tmp}, left by a preference write that was cut off, cannot be removed: {e.Message}");
+        }
+    }
+
+    private string? CopyAside(string why)
+    {
+        var copy = $"{FilePath}.{why}-{_now():yyyyMMdd-HHmmss}";
+        try
+        {
+            File.Copy(FilePath!, copy, overwrite: false);
+            return copy;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     private void SetAside(string reason)

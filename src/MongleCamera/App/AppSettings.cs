@@ -58,7 +58,26 @@ public sealed class AppSettings
             else Refuse(env, "MGL_CAM_WINDOW_SIZE", $"'{LogText.Value(size)}' is not WIDTHxHEIGHT with sides from 1 to {MaxWindowSide}");
         }
         s.ServiceBaseUrl = s.ServiceBaseUrl.TrimEnd('/');
+        s.AlbumFolder = AbsoluteFolder(s.AlbumFolder, Env("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), log);
         return s;
+    }
+
+    /// <summary>
+    /// The album folder as a full path: "~" and "~/…" are the home folder, as in a shell. A relative path would
+    /// land wherever the app happened to be started, so it is refused and the default album is used.
+    /// </summary>
+    public static string AbsoluteFolder(string folder, string home, Log log)
+    {
+        if (folder.Length == 0) return folder;
+        var expanded = folder == "~" ? home : folder.StartsWith("~/", StringComparison.Ordinal) ? Path.Combine(home, folder[2..]) : folder;
+        if (!Path.IsPathRooted(expanded))
+        {
+            log.Warning($"Settings: albumFolder '{LogText.Value(folder)}' is not a full path (like /home/me/Pictures/Mongle or ~/Pictures/Mongle); pictures go to the default album");
+            return "";
+        }
+        var full = Path.GetFullPath(expanded);
+        log.Info($"Settings: pictures are saved in {full}");
+        return full;
     }
 
     private static void ReadFile(AppSettings s, string file, Log log)

@@ -54,13 +54,15 @@ public static class AlbumFile
         }
     }
 
-    /// <summary>Removes the temporary files of cut-off saves; answers how many were removed.</summary>
-    public static int RemoveLeftovers(string folder)
+    /// <summary>Removes the temporary files of cut-off saves; answers how many were removed and how many could not be.</summary>
+    public static int RemoveLeftovers(string folder, out int skipped)
     {
+        skipped = 0;
         if (!Directory.Exists(folder)) return 0;
         var removed = 0;
         foreach (var file in Directory.EnumerateFiles(folder, $".{Prefix}*{TemporarySuffix}"))
             if (TryDelete(file)) removed++;
+            else skipped++;
         return removed;
     }
 

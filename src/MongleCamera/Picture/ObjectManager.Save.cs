@@ -39,8 +39,9 @@ public partial class ObjectManager
         if (AlbumFolder() is not { } folder) return;
         try
         {
-            var n = AlbumFile.RemoveLeftovers(folder);
+            var n = AlbumFile.RemoveLeftovers(folder, out var skipped);
             if (n > 0) Log.Info($"Removed {n} unfinished picture file(s) from {folder}");
+            if (skipped > 0) Log.Warning($"{skipped} unfinished picture file(s) in {folder} cannot be removed (is the folder read-only?); they are left as they are");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -68,6 +68,17 @@ public class VersionCheckTests
     }
 
     [Fact]
+    public void A_server_that_never_answers_lets_the_start_go_on_after_the_request_time_out()
+    {
+        using var server = new LocalHttpServer(_ => (200, ""));
+        // Headers never come: the start waits out the request's deadline, which is shorter than the 5 s waited here.
+        server.Streamer = (_, stop) => Task.Delay(Timeout.Infinite, stop);
+        using var h = AppStart.Started(network: NetworkReachability.ViaLocalArea, serviceUrl: server.BaseUrl);
+        Assert.Equal(1, IntroLoads(h, () => { }));
+        Assert.Contains(h.Log.Lines, l => l.Text.Contains("Version check failed: Request timeout"));
+    }
+
+    [Fact]
     public void An_answer_with_an_address_but_no_version_takes_the_address()
     {
         using var server = new LocalHttpServer(_ => (200, "{\"upDataURL\": \"https://store.example.invalid/mongle\"}"));

@@ -81,4 +81,25 @@ public class SettingsInputTests : IDisposable
         Assert.Equal((ew, eh), (gw, gh));
         Assert.Equal(warned, why is not null);
     }
+
+    [Theory]
+    // where the setting comes from, its value, the folder used ("" = the default album), a warning
+    [InlineData("file", "~/Pictures/Mongle", "/home/kid/Pictures/Mongle", null)]
+    [InlineData("file", "~", "/home/kid", null)]
+    [InlineData("variable", "~/Pictures/Mongle", "/home/kid/Pictures/Mongle", null)]
+    [InlineData("file", "/srv/album/../pictures", "/srv/pictures", null)]
+    [InlineData("file", "~other/Pictures", "", "is not a full path")]
+    [InlineData("file", "Pictures/Mongle", "", "is not a full path")]
+    [InlineData("variable", "./album", "", "is not a full path")]
+    public void The_album_folder_is_a_full_path_with_the_home_folder_for_a_tilde_and_never_relative(string from, string value, string used, string? warning)
+    {
+        var env = new Dictionary<string, string?> { ["HOME"] = "/home/kid" };
+        if (from == "file") File.WriteAllText(File_, System.Text.Json.JsonSerializer.Serialize(new { albumFolder = value }));
+        else env["MGL_CAM_ALBUM_FOLDER"] = value;
+        var log = new Log();
+        var s = AppSettings.Load(File_, log, env);
+        Assert.Equal(used, s.AlbumFolder);
+        if (warning is null) Assert.Contains(log.Lines, l => l.Text.Contains($"pictures are saved in {used}"));
+        else Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(value) && l.Text.Contains(warning));
+    }
 }

@@ -233,6 +233,36 @@ public class SaveTests
     }
 
     [Fact]
+    public void Unfinished_picture_files_that_cannot_be_removed_are_named_in_a_warning_and_left_alone()
+    {
+        var leftover = "";
+        void Lock(bool on)
+        {
+            // Root may delete in a read-only folder; an immutable file it may not.
+            var (tool, arg) = Environment.UserName == "root" ? ("chattr", on ? "+i" : "-i") : ("chmod", on ? "a-w" : "u+w");
+            var target = tool == "chattr" ? leftover : Path.GetDirectoryName(leftover)!;
+            using var p = System.Diagnostics.Process.Start(tool, [arg, target]);
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+        using var h = CameraScene.Start(before: h =>
+        {
+            var album = h.AlbumPath();
+            Directory.CreateDirectory(album);
+            leftover = Path.Combine(album, ".ScreenShot_0123abcd" + AlbumFile.TemporarySuffix);
+            File.WriteAllText(leftover, "half");
+            Lock(true);
+        });
+        try
+        {
+            Assert.True(File.Exists(leftover));
+            Assert.Contains(h.Log.Lines, l => l.Level == Mongle.Runtime.Logging.LogLevel.Warning
+                && l.Text.Contains($"1 unfinished picture file(s) in {h.AlbumPath()} cannot be removed"));
+        }
+        finally { Lock(false); }
+    }
+
+    [Fact]
     public void On_android_the_picture_goes_into_the_album_folder_and_the_media_scanner_hears_of_it()
     {
         using var temp = new TempFolder("mgl_android_");
