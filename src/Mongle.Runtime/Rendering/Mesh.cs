@@ -73,14 +73,14 @@ public sealed class Mesh
     /// A closed outline in the XY plane extruded along z, centred on z = 0 (front cap at −depth/2 facing −z).
     /// The outline may run either way round; it must be a simple polygon of at least 3 points.
     /// </summary>
-    public static Mesh Extrude(IReadOnlyList<Vector2> outline, float depth, string name = "extrude")
+    public static Mesh Extrude(IReadOnlyList<Vector2> outline, float depth, string name = "extrude", WorkBudget? budget = null)
     {
         ArgumentNullException.ThrowIfNull(outline);
         if (outline.Count < 3) throw new ArgumentException($"an extruded outline needs at least 3 points, not {outline.Count}", nameof(outline));
         if (!(depth > 0) || float.IsInfinity(depth)) throw new ArgumentOutOfRangeException(nameof(depth), $"extrusion depth {depth} must be above 0");
         foreach (var p in outline)
             if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) throw new ArgumentException($"outline point {p} is not a finite number", nameof(outline));
-        return MeshPrimitives.Extrude(outline, depth, name);
+        return MeshPrimitives.Extrude(outline, depth, name, budget);
     }
 
     /// <summary>A mesh from arrays; normals are computed from the triangles when not given.</summary>

@@ -196,7 +196,7 @@ internal static class MeshPrimitives
         return b.Done(MeshKind.Quad, "quad");
     }
 
-    public static Mesh Extrude(IReadOnlyList<Vector2> outline, float depth, string name)
+    public static Mesh Extrude(IReadOnlyList<Vector2> outline, float depth, string name, WorkBudget? budget = null)
     {
         var pts = outline.ToList();
         // Repeated closing point.
@@ -204,7 +204,8 @@ internal static class MeshPrimitives
         var area = PolygonTriangulator.SignedArea(pts);
         if (MathF.Abs(area) < 1e-9f) throw new ArgumentException("the extruded outline encloses no area", nameof(outline));
         if (area < 0) pts.Reverse();
-        var tris = PolygonTriangulator.Triangulate(pts);
+        var tris = PolygonTriangulator.Triangulate(pts, budget)
+            ?? throw new ArgumentException($"the outline of {pts.Count} points needs more work than is left of the {budget!.Total} steps allowed", nameof(outline));
         var b = new Builder();
         var h = depth / 2;
         var front = b.V.Count;

@@ -67,6 +67,12 @@ public sealed class PropTemplateSource : IPropTemplateSource
         public const int MaxNodes = 256;
         public const int MaxDepth = 8;
         public const int MaxOutlinePoints = 1024;
+        /// <summary>
+        /// Corner tests all the outlines of one prop may take to triangulate (about a tenth of a second): the
+        /// bundled props take a few thousand, and 256 outlines of 1,024 points each within the other limits could
+        /// otherwise hold the build for seconds.
+        /// </summary>
+        public const long MaxTriangulationSteps = 20_000_000;
         public const float MaxCoordinate = 10000f;
         public const float MaxAngle = 3600f;
         public const float MaxScale = 10000f;
@@ -76,7 +82,11 @@ public sealed class PropTemplateSource : IPropTemplateSource
         public const int MaxColors = 16;
     }
 
-    private sealed class NodeBudget { public int Left = Limits.MaxNodes; }
+    private sealed class NodeBudget
+    {
+        public int Left = Limits.MaxNodes;
+        public readonly WorkBudget Triangulation = new(Limits.MaxTriangulationSteps);
+    }
 
     /// <summary>Adds one node (and its children); answers why it cannot, or null.</summary>
     private string? BuildNode(FieldReader node, Transform parent, int depth, NodeBudget budget)
@@ -109,7 +119,7 @@ public sealed class PropTemplateSource : IPropTemplateSource
                 points.Add(new Vector2((float)x, (float)y));
             }
             var depthOfExtrusion = node.Float("depth", 1f, 0.001f, Limits.MaxCoordinate);
-            try { mesh = Mesh.Extrude(points, depthOfExtrusion, name); }
+            try { mesh = Mesh.Extrude(points, depthOfExtrusion, name, budget.Triangulation); }
             catch (ArgumentException e) { return $"{where} ({name}) has an outline that cannot be extruded ({e.Message})"; }
         }
         else mesh = Mesh.FromName(kind);

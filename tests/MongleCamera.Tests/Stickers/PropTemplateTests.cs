@@ -56,4 +56,26 @@ public class PropTemplateTests
         Assert.Null(new PropTemplateSource(h.Engine).Load("props/cap.json"));
         Assert.Contains(h.Log.Lines, l => l.Text.Contains("props/cap.json") && l.Text.Contains(why));
     }
+
+    [Theory]
+    // 256 nodes of 1,024-point outlines, each within every limit of a prop file: round or spiky ones build, and
+    // combs of long teeth pass the prop's triangulation budget and are refused at once rather than building for minutes.
+    [InlineData("circle", true)]
+    [InlineData("star", true)]
+    [InlineData("comb", false)]
+    public void A_prop_of_the_largest_outlines_builds_or_is_refused_within_its_budget(string shape, bool builds)
+    {
+        // Whole numbers keep the file under its size limit; the comb is 255 teeth wide.
+        var scale = shape == "comb" ? 30f : 1000f;
+        var outline = TestOutlines.Shape(shape, shape == "comb" ? 1022 : PropTemplateSource.Limits.MaxOutlinePoints)
+            .Select(p => new[] { MathF.Round(p.X * scale), MathF.Round(p.Y * scale) }).ToArray();
+        var nodes = Enumerable.Range(0, PropTemplateSource.Limits.MaxNodes)
+            .Select(i => new { name = $"N{i}", mesh = "extrude", outline, depth = 2 }).ToArray();
+        using var folder = new ContentFolder();
+        folder.WriteText("props/big.json", System.Text.Json.JsonSerializer.Serialize(new { name = "Big", nodes }));
+        using var h = new RuntimeHarness(assets: folder.Root);
+        var template = new PropTemplateSource(h.Engine).Load("props/big.json");
+        Assert.True(builds == template is not null, string.Join("\n", h.Log.Lines.Take(5)));
+        if (!builds) Assert.Contains(h.Log.Lines, l => l.Text.Contains("props/big.json") && l.Text.Contains("needs more work than is left"));
+    }
 }

@@ -1,6 +1,12 @@
+using System.Numerics;
+using Mongle.Runtime.Rendering;
+
 namespace ContentGenerator.Rendering;
 
-/// <summary>Ear clipping of a simple polygon (either winding); returns index triples, counter-clockwise.</summary>
+/// <summary>
+/// The app's own triangulator (the runtime's <see cref="PolygonTriangulator"/>) for outlines in double precision,
+/// either winding; index triples come out counter-clockwise, so a preview shows what the app will draw.
+/// </summary>
 public static class Triangulator
 {
     public static double SignedArea(IReadOnlyList<double[]> pts)
@@ -18,54 +24,11 @@ public static class Triangulator
     public static List<int[]> Triangulate(IReadOnlyList<double[]> pts)
     {
         if (pts.Count < 3) throw new ArgumentException("an outline needs at least 3 points");
-        var idx = Enumerable.Range(0, pts.Count).ToList();
-        if (SignedArea(pts) < 0) idx.Reverse();
-        var tris = new List<int[]>();
-        int guard = 0;
-        while (idx.Count > 3 && guard < pts.Count * pts.Count)
-        {
-            guard++;
-            bool clipped = false;
-            for (int i = 0; i < idx.Count; i++)
-            {
-                int a = idx[(i + idx.Count - 1) % idx.Count], b = idx[i], c = idx[(i + 1) % idx.Count];
-                if (Cross(pts[a], pts[b], pts[c]) <= 1e-12) continue;
-                bool inside = false;
-                foreach (int j in idx)
-                {
-                    if (j == a || j == b || j == c) continue;
-                    if (InTriangle(pts[j], pts[a], pts[b], pts[c])) { inside = true; break; }
-                }
-                if (inside) continue;
-                tris.Add([a, b, c]);
-                idx.RemoveAt(i);
-                clipped = true;
-                break;
-            }
-            if (!clipped)
-            {
-                // Degenerate remainder (collinear slit points): drop the flattest vertex.
-                int worst = 0;
-                double best = double.MaxValue;
-                for (int i = 0; i < idx.Count; i++)
-                {
-                    double cr = Math.Abs(Cross(pts[idx[(i + idx.Count - 1) % idx.Count]], pts[idx[i]], pts[idx[(i + 1) % idx.Count]]));
-                    if (cr < best) { best = cr; worst = i; }
-                }
-                idx.RemoveAt(worst);
-            }
-        }
-        if (idx.Count == 3 && Cross(pts[idx[0]], pts[idx[1]], pts[idx[2]]) > 0)
-            tris.Add([idx[0], idx[1], idx[2]]);
+        var order = Enumerable.Range(0, pts.Count).ToArray();
+        if (SignedArea(pts) < 0) Array.Reverse(order);
+        var flat = PolygonTriangulator.Triangulate(order.Select(i => new Vector2((float)pts[i][0], (float)pts[i][1])).ToArray())!;
+        var tris = new List<int[]>(flat.Count / 3);
+        for (var i = 0; i < flat.Count; i += 3) tris.Add([order[flat[i]], order[flat[i + 1]], order[flat[i + 2]]]);
         return tris;
-    }
-
-    private static double Cross(double[] a, double[] b, double[] c) =>
-        (b[0] - a[0]) * (c[1] - a[1]) - (b[1] - a[1]) * (c[0] - a[0]);
-
-    private static bool InTriangle(double[] p, double[] a, double[] b, double[] c)
-    {
-        double d1 = Cross(a, b, p), d2 = Cross(b, c, p), d3 = Cross(c, a, p);
-        return d1 >= 0 && d2 >= 0 && d3 >= 0;
     }
 }
