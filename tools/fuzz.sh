@@ -1,5 +1,7 @@
 #!/usr/bin/env bash
-# The long fuzz run: many more malformed variants of every outside input than ./test.sh runs.
+# The long fuzz run: many more malformed variants of every outside input than ./test.sh runs, and every time the
+# files that are not files (FIFOs, devices, links out of the content folder, folders, PNG bombs) in place of
+# each kind of content and of the preference and settings files, and same-frame key pairs on the camera screen.
 # usage: tools/fuzz.sh [VARIANTS_PER_INPUT (default 2000)] [WINDOW_RUNS (default 30)] [SEED (default 11)]
 # Prints, per input, how many variants ran and passed, then the totals; exits non-zero on any failure.
 set -euo pipefail

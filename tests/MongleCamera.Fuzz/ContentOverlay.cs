@@ -8,7 +8,10 @@ namespace MongleCamera.Fuzz;
 /// </summary>
 public sealed class ContentOverlay : IDisposable
 {
-    public ContentOverlay(string relative, byte[] bytes)
+    public ContentOverlay(string relative, byte[] bytes) : this(relative, path => File.WriteAllBytes(path, bytes)) { }
+
+    /// <summary>The one file made by the caller: a FIFO, a link, anything a hostile folder may hold.</summary>
+    public ContentOverlay(string relative, Action<string> make)
     {
         Root = Directory.CreateTempSubdirectory("mgl_cam_fuzz_assets_").FullName;
         var parts = relative.Split('/');
@@ -27,7 +30,7 @@ public sealed class ContentOverlay : IDisposable
             here = Path.Combine(here, parts[i]);
             if (i < parts.Length - 1) Directory.CreateDirectory(here);
         }
-        File.WriteAllBytes(here, bytes);
+        make(here);
     }
 
     public string Root { get; }

@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using Mongle.Runtime.Platform;
+using Mongle.Runtime.Rendering;
+using Mongle.Testing;
+using MongleCamera.App;
+using MongleCamera.Scenes;
+using MongleCamera.Stickers;
+using Xunit.Abstractions;
+
+namespace MongleCamera.Fuzz;
+
+/// <summary>
+/// Files that are not files: a FIFO no one writes to, a link to a device that never ends, a link out of the
+/// content folder, a folder, a picture that claims 16000 × 16000 pixels. In place of every kind of content and of
+/// the user's preference and settings files, the app gets to the intro without hanging or filling the memory,
+/// the log names the file, and what the user had is kept.
+/// </summary>
+[Collection(InProcessApp.Name)]
+public class SpecialFileFuzzTests(ITestOutputHelper output)
+{
+    private static readonly string[] Kinds = ["fifo", "link to /dev/zero", "link to /dev/urandom", "link to /etc/passwd", "folder", "png bomb"];
+
+    private static void Make(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "fifo":
+                using (var p = Process.Start("mkfifo", [path])) p.WaitForExit();
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "png bomb": File.WriteAllBytes(path, PngBomb.Make(16000, 16000)); break;
+            default: File.CreateSymbolicLink(path, kind["link to ".Length..]); break;
+        }
+    }
+
+    private static IEnumerable<Variants.Variant> Cases(IEnumerable<string> kinds) =>
+        kinds.Select((k, i) => new Variants.Variant(i, k, []));
+
+    private static string NewRoot(out DataFolders folders)
+    {
+        var root = Directory.CreateTempSubdirectory("mgl_cam_fuzz_special_").FullName;
+        folders = DataFolders.UnderRoot(root, RepoPaths.Assets);
+        Directory.CreateDirectory(folders.Pictures);
+        File.WriteAllBytes(Path.Combine(folders.Pictures, "ScreenShot_mine.png"), ImageCodec.EncodePng(new byte[16], 2, 2));
+        return root;
+    }
+
+    private static void ToIntro(string root, string? assets, List<string> problems, Action<RuntimeHarness> then)
+    {
+        AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
+        using var h = new RuntimeHarness(PlatformKind.Desktop, root, assets: assets);
+        BuildList.Register(h.Engine.Scenes, PlatformKind.Desktop);
+        h.Start(StartScene.SceneName);
+        for (var i = 0; i < 120 && h.ActiveSceneName != IntroScene.SceneName && !h.Engine.QuitRequested; i++) h.Step();
+        h.Frames(5);
+        if (h.ActiveSceneName != IntroScene.SceneName) problems.Add($"the app is at {h.ActiveSceneName}, not the intro");
+        then(h);
+        FuzzReport.LogIsBounded(h.Log.Lines, problems);
+        // A picture decoded whole from a bomb alone would be a gigabyte.
+        if (GC.GetTotalMemory(false) > 1L << 30) problems.Add($"{GC.GetTotalMemory(false) >> 20} MB in use");
+    }
+
+    [Theory]
+    [InlineData("ui/intro/intro_title.png")]
+    [InlineData("sounds/BtnSnd.wav")]
+    [InlineData("props/party_hat.json")]
+    [InlineData("catalogue/step01.json")]
+    public void A_content_file_that_is_not_a_regular_file_inside_the_content_folder_is_refused_by_name(string file)
+    {
+        var report = new FuzzReport($"special {file}", output);
+        var kinds = file.EndsWith(".png") ? Kinds : Kinds.Where(k => k != "png bomb");
+        foreach (var v in Cases(kinds))
+            report.Run(v, (v, problems) =>
+            {
+                using var overlay = new ContentOverlay(file, path => Make(v.Kind, path));
+                var root = NewRoot(out var folders);
+                try
+                {
+                    ToIntro(root, overlay.Root, problems, h =>
+                    {
+                        // Each kind of file is read the way the app reads it.
+                        var read = file switch
+                        {
+                            _ when file.EndsWith(".png") => h.Engine.Assets.LoadTexture(file) is not null,
+                            _ when file.EndsWith(".wav") => h.Engine.Audio.LoadClip("BtnSnd") is not null,
+                            _ when file.StartsWith("props/") => new PropTemplateSource(h.Engine).Load(file) is not null,
+                            _ => new CatalogueReader(h.Engine.Assets, h.Log, new PropTemplateSource(h.Engine)).ReadStep(0).mStickerDataList.Count > 0,
+                        };
+                        if (read) problems.Add($"{file} was read as content");
+                        FuzzReport.Mentions(h.Log.Lines, file.EndsWith(".wav") ? "BtnSnd" : file, problems);
+                    });
+                    if (!File.Exists(Path.Combine(folders.Pictures, "ScreenShot_mine.png"))) problems.Add("the user's picture is gone");
+                }
+                finally { Directory.Delete(root, true); }
+            });
+        report.AssertAllPassed();
+    }
+
+    [Theory]
+    [InlineData("prefs.json")]
+    [InlineData("settings.json")]
+    public void A_preference_or_settings_file_that_is_not_a_regular_file_is_refused_by_name(string file)
+    {
+        var report = new FuzzReport($"special {file}", output);
+        foreach (var v in Cases(Kinds.Where(k => k != "png bomb")))
+            report.Run(v, (v, problems) =>
+            {
+                var root = NewRoot(out var folders);
+                try
+                {
+                    Directory.CreateDirectory(folders.Config);
+                    var path = Path.Combine(folders.Config, file);
+                    Make(v.Kind, path);
+                    if (file == "settings.json")
+                    {
+                        using var h0 = new RuntimeHarness(PlatformKind.Desktop, root);
+                        AppSettings.Load(path, h0.Log, new Dictionary<string, string?>());
+                        FuzzReport.Mentions(h0.Log.Lines, path, problems);
+                    }
+                    ToIntro(root, null, problems, h =>
+                    {
+                        if (file == "prefs.json") FuzzReport.Mentions(h.Log.Lines, path, problems);
+                    });
+                    // The thing that stood there is kept (set aside) or still there: never read, never lost.
+                    if (!File.Exists(path) && !Directory.Exists(path) && !Directory.GetFileSystemEntries(folders.Config, file + ".*").Any())
+                        problems.Add($"{file} as it was is gone");
+                }
+                finally { Directory.Delete(root, true); }
+            });
+        report.AssertAllPassed();
+    }
+}
