@@ -17,8 +17,8 @@ public static class ImageCodec
         ImageInfo? info;
         try { info = ImageInfo.FromStream(new MemoryStream(data, writable: false)); }
         catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }
-        if (info is not { } header) throw new InvalidDataException($"picture {name} cannot be decoded: it is neither PNG nor JPEG");
-        if ((long)header.Width * header.Height > MaxPixels || header.Width <= 0 || header.Height <= 0)
+        // A header that cannot be read is left to the decoder, which says why in its own words.
+        if (info is { } header && ((long)header.Width * header.Height > MaxPixels || header.Width <= 0 || header.Height <= 0))
             throw new InvalidDataException($"picture {name} says it is {header.Width}x{header.Height} pixels, more than the {MaxPixels} allowed; it is not decoded");
         ImageResult img;
         try { img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }

@@ -131,7 +131,9 @@ public sealed class CameraKeys : Component
 
     private void Press(Button? button)
     {
-        if (button is null || !button.IsInteractable()) return;
+        // A key of this frame that raised the cover or opened a popup holds the other keys of the frame, as the
+        // cover holds taps.
+        if (button is null || !button.IsInteractable() || om!.ReturnActiveCover() || Engine.Popups.Top is not null) return;
         Engine.UiEvents?.SetSelected(button.Owner);
         button.Press();
     }

@@ -31,7 +31,7 @@ public partial class ObjectManager
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         EventManager.TriggerEvent(EventNames.Off, Owner, "");
         audioCon?.FxSndStop();
-        var sound = CallSndFn("photo", () => AfterShutterSound(selected), 0f);
+        var sound = CoveredSndFn("photo", () => AfterShutterSound(selected));
         if (audioCon is not null) audioCon.FxSndItem = sound;
     }
 

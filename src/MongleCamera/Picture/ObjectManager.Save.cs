@@ -58,7 +58,7 @@ public partial class ObjectManager
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         isSaving = true;
         audioCon?.FxSndStop();
-        var sound = CallSndFn("save", () => AfterSaveSound(selected), 0f);
+        var sound = CoveredSndFn("save", () => AfterSaveSound(selected));
         if (audioCon is not null) audioCon.FxSndItem = sound;
     }
 

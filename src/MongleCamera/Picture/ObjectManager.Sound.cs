@@ -31,6 +31,21 @@ public partial class ObjectManager
         return sound;
     }
 
+    /// <summary>The task of a follow-up that lowers the input cover (the shutter's, the save's).</summary>
+    public const string CoveredSoundDelayCall = nameof(CoveredSoundDelayCall);
+
+    /// <summary>
+    /// A named sound whose follow-up takes the cover down again: it runs under its own task name, so no touch sound
+    /// of the same frame (a second key, a tap) can cancel it and leave the screen covered for good.
+    /// </summary>
+    private Sound.Sound? CoveredSndFn(string key, Action action)
+    {
+        StopTask(nameof(NaSoundDelayCall));
+        var sound = Play(key, loop: false);
+        StartTask(CoveredSoundDelayCall, NaSoundDelayCall([sound?.clip.Length ?? 0f, action]));
+        return sound;
+    }
+
     /// <summary>Waits the seconds, then runs the action (the array holds the seconds and the action).</summary>
     public IEnumerator NaSoundDelayCall(object?[] args)
     {

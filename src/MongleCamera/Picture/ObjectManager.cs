@@ -99,6 +99,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
     {
         if (audioCon.Exists()) audioCon.SoundAllStop();
         StopTask(nameof(NaSoundDelayCall));
+        StopTask(CoveredSoundDelayCall);
         StopTask(nameof(InitSoundPlay));
         StopTask("RenderToTexture");
         StopTask("TakeScreenshotAndSave");

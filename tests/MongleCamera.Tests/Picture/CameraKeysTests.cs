@@ -44,6 +44,47 @@ public class CameraKeysTests
         Assert.Equal(0, h.Engine.FindFirst<CameraKeys>()!.Backlog);
     }
 
+    [Theory]
+    // Keys pressed in one frame, and a button whose tap is released in that frame ("" for none).
+    [InlineData(new[] { Key.Space, Key.T }, "")]
+    [InlineData(new[] { Key.Space, Key.C }, "")]
+    [InlineData(new[] { Key.Enter, Key.T }, "")]
+    [InlineData(new[] { Key.Space, Key.M, Key.Digit1 }, "")]
+    [InlineData(new[] { Key.Space, Key.Delete, Key.Tab }, "")]
+    [InlineData(new[] { Key.Space }, "timer")]
+    [InlineData(new[] { Key.Space }, "lens")]
+    [InlineData(new[] { Key.T }, "shutter")]
+    public void Whatever_the_keys_and_taps_of_one_frame_the_cover_comes_down_and_the_shutter_works_again(Key[] keys, string tapped)
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        h.Frames(2);
+        if (tapped.Length > 0)
+        {
+            var button = tapped switch { "timer" => om.mTimerChangeBtn!, "lens" => om.mChangeCamBtn!, _ => h.Shutter() };
+            h.Engine.Input.SetPointer(h.ScreenCenterOf(button), true);
+            h.Step();
+            h.Engine.Input.SetPointer(h.ScreenCenterOf(button), false);
+        }
+        foreach (var k in keys) h.Engine.Input.SetKey(k, true);
+        h.Step();
+        foreach (var k in keys) h.Engine.Input.SetKey(k, false);
+        // The shutter sound, a countdown of up to 3 s and the capture: the cover is down well within 10 s.
+        h.Seconds(10);
+        Assert.False(om.ReturnActiveCover(), "the input cover is still up");
+        Assert.False(om.nowCapturing);
+        while (h.Engine.Popups.Top is { } popup)
+        {
+            if (!popup.Dismiss()) popup.Close();
+            h.Step();
+        }
+        if (Shown(om.SavePanel)) { om.OnClickBackBtn(false); h.Seconds(2); }
+        Assert.False(Shown(om.SavePanel));
+        h.PressKey(Key.Space);
+        h.Seconds(10);
+        Assert.True(Shown(om.SavePanel), "a shutter press after them takes no picture");
+    }
+
     [Fact]
     public void The_timer_key_selects_the_timer_button_as_a_tap_would()
     {
