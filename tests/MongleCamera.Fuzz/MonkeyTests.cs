@@ -36,6 +36,75 @@ public class MonkeyTests(ITestOutputHelper output)
         Assert.True(monkey.EndMemory - monkey.WarmMemory <= MaxGrowth,
             $"managed memory grew by {(monkey.EndMemory - monkey.WarmMemory) / 1e6:0.0} MB after the warm-up (at most {MaxGrowth / 1e6:0} MB)");
     }
+
+    /// <summary>Keys a child may mash together on the camera screen; tools/fuzz.sh adds every other key.</summary>
+    private static Key[] PairKeys => Environment.GetEnvironmentVariable("MGL_FUZZ_VARIANTS") is { Length: > 0 }
+        ? Enum.GetValues<Key>().Where(k => k != Key.Escape).ToArray()
+        : [Key.Space, Key.Enter, Key.S, Key.T, Key.C, Key.M, Key.Digit1, Key.Digit3, Key.Delete, Key.Tab, Key.F1];
+
+    [Fact]
+    public void Same_frame_key_pairs_on_the_camera_screen_always_leave_a_working_shutter()
+    {
+        var report = new FuzzReport("same-frame key pairs", output);
+        var keys = PairKeys;
+        var pairs = keys.SelectMany((a, i) => keys.Skip(i + 1).Select(b => (a, b))).ToArray();
+        var root = Directory.CreateTempSubdirectory("mgl_cam_monkey_keys_").FullName;
+        try
+        {
+            AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
+            using var h = new RuntimeHarness(PlatformKind.Desktop, root, 720, 1280);
+            BuildList.Register(h.Engine.Scenes, PlatformKind.Desktop);
+            h.Start(StartScene.SceneName);
+            for (var k = 0; k < 600 && h.ActiveSceneName != IntroScene.SceneName; k++) h.Step();
+            h.Engine.Scenes.Load(MainScene.SceneName);
+            for (var k = 0; k < 600 && h.ActiveSceneName != MainScene.SceneName; k++) h.Step();
+            h.Frames(10);
+            var om = h.Engine.FindFirst<MongleCamera.Picture.ObjectManager>(includeInactive: true)
+                ?? throw new InvalidOperationException($"no camera scene: the app is at {h.ActiveSceneName}");
+            const double dt = 1.0 / 30;
+            void Settle(double seconds, Func<bool> done)
+            {
+                for (var t = 0.0; t < seconds && !done(); t += dt) h.Engine.Step(dt);
+            }
+            bool Calm() => !om.ReturnActiveCover() && !om.nowCapturing && !om.isSaving;
+            void BackToTheIntroPanel()
+            {
+                while (h.Engine.Popups.Top is { } popup)
+                {
+                    if (!popup.Dismiss()) popup.Close();
+                    h.Engine.Step(dt);
+                }
+                if (om.SavePanel is { ActiveSelf: true } || om.StepPanel is { ActiveSelf: true }) om.OnClickBackBtn(false);
+                Settle(3, () => om.IntroPanel is { ActiveSelf: true } && om.SavePanel is { ActiveSelf: false } && Calm());
+            }
+            for (var i = 0; i < pairs.Length; i++)
+            {
+                var (a, b) = pairs[i];
+                report.Run(new Variants.Variant(i, $"{a}+{b}", []), (_, problems) =>
+                {
+                    h.Engine.Input.SetKey(a, true);
+                    h.Engine.Input.SetKey(b, true);
+                    h.Engine.Step(dt);
+                    h.Engine.Input.SetKey(a, false);
+                    h.Engine.Input.SetKey(b, false);
+                    // The shutter sound, a countdown of up to 7 s and the capture.
+                    Settle(12, Calm);
+                    if (!Calm()) problems.Add("the screen is still covered 12 s later");
+                    BackToTheIntroPanel();
+                    h.PressKey(Key.Space);
+                    Settle(12, () => om.SavePanel is { ActiveSelf: true } && Calm());
+                    if (om.SavePanel is not { ActiveSelf: true }) problems.Add("a shutter press after them takes no picture");
+                    BackToTheIntroPanel();
+                    // The timer back to none, so each pair starts alike.
+                    for (var k = 0; k < 3 && om.timerNum != MongleCamera.Picture.TimerNum.Sec0; k++) om.OnClickTimerBtn();
+                    Settle(1, () => false);
+                });
+            }
+            FuzzReport.LogIsBounded(h.Log.Lines.Where(l => l.Level >= LogLevel.Warning).ToList(), []);
+        }
+        finally { Directory.Delete(root, true); }
+        report.AssertAllPassed();
+    }
 }
 
 /// <summary>The random user; the same seed does the same things.</summary>
