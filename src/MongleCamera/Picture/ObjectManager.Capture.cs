@@ -165,6 +165,7 @@ public partial class ObjectManager
             yield break;
         }
         texture2DFinal = crop.Result;
+        _shownPictureSaved = false;
         Log.Info($"Picture captured: {texture2DFinal.Width}x{texture2DFinal.Height} from {w * k}x{h * k} (window {w}x{h} × {k}); " +
             $"render and read {held:0.0} ms, ready after {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         yield return WaitForEndOfFrame.Instance;

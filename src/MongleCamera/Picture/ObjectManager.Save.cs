@@ -53,18 +53,29 @@ public partial class ObjectManager
     public void SaveImageToGallery()
     {
         var selected = Engine.UiEvents?.SelectedObject;
-        if (selected is null || isSaving) return;
+        // A press just after the saved popup closed, while the panel is still on its way out, has nothing left to
+        // save: the picture is in the album already.
+        if (selected is null || isSaving || _shownPictureSaved) return;
         ActiveCover();
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         isSaving = true;
+        _saveJob = null;
         audioCon?.FxSndStop();
         var sound = CoveredSndFn("save", () => AfterSaveSound(selected));
         if (audioCon is not null) audioCon.FxSndItem = sound;
     }
 
-    private void AfterSaveSound(SceneObject button)
-    {
+    /// <summary>Whether the picture on the save panel is in the album; a new capture clears it.</summary>
+    private bool _shownPictureSaved;
+
+    // The save panel stays until the outcome is known: a picture that could not be saved stays on it, so the
+    // child can try again once there is room.
+    private void AfterSaveSound(SceneObject button) =>
         StartTask(nameof(TakeScreenshotAndSave), TakeScreenshotAndSave([captureImage?.Texture, button]));
+
+    /// <summary>After a save that worked: the picture leaves the panel and the scene goes back.</summary>
+    private void LeaveSavePanel()
+    {
         captureImage?.Owner.SetActive(false);
         OnClickBackBtn(false);
     }
@@ -77,6 +88,7 @@ public partial class ObjectManager
         // The picture is copied before anything can destroy it: the back reaction that closes the save panel may
         // run before the copy is encoded, whatever the touch clip's length.
         var copy = Copy(picture);
+        _saveJob = null;
         if (copy is null) Log.Error("Save: there is no picture to save");
         yield return WaitForEndOfFrame.Instance;
 
@@ -86,6 +98,7 @@ public partial class ObjectManager
         {
             // Encoding and writing take longer than a frame: they run beside the frames, and the report waits.
             var job = Task.Run(() => AlbumFile.Save(folder, copy, time));
+            _saveJob = job;
             yield return new WaitUntil(() => job.IsCompleted);
             if (job.IsCompletedSuccessfully)
             {
@@ -130,8 +143,19 @@ public partial class ObjectManager
             Log.Info(NotSavedMessage);
             EndSaving();
         }
+        _shownPictureSaved = saved;
+        var kept = !saved && copy is not null && texture2DFinal is { IsDisposed: false } && captureImage.Exists();
+        if (!kept) LeaveSavePanel();
         yield return WaitForEndOfFrame.Instance;
 
+        if (kept)
+        {
+            // The picture stays on the save panel, the buttons work again and the cover goes: the same picture
+            // can be saved again.
+            if (button.Exists() && button.GetComponent<Selectable>() is { } again) again.Interactable = true;
+            UnactiveCover();
+            yield break;
+        }
         captureImage?.Owner.SetActive(false);
         DestroyFinalPicture();
         if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = true;
@@ -145,6 +169,33 @@ public partial class ObjectManager
     /// <summary>The popup's second line on the desktop: where to look for the picture.</summary>
     public static string WhereSaved(string folder) =>
         $"\"{Path.GetFileName(Path.TrimEndingDirectorySeparator(folder))}\" 폴더에 있어요";
+
+    /// <summary>The writing of the picture under way, if any.</summary>
+    private Task<string>? _saveJob;
+
+    /// <summary>
+    /// A quit (the window closed, a signal, a lost display) while a save is under way: the picture is written
+    /// before the app goes, whether its save sound was still playing or the file was being written.
+    /// </summary>
+    private void FinishSaveBeforeQuit()
+    {
+        if (!isSaving || _shownPictureSaved) return;
+        try
+        {
+            if (_saveJob is { IsCompleted: false } job)
+            {
+                if (!job.Wait(TimeSpan.FromSeconds(10))) Log.Error("Quit: the picture being saved was not written within 10 s");
+                return;
+            }
+            if (_saveJob is not null || Copy(captureImage?.Texture) is not { } picture || AlbumFolder() is not { } folder) return;
+            Log.Info($"Quit while saving: the picture is saved first, as {AlbumFile.Save(folder, picture, DateTime.Now)}");
+            _shownPictureSaved = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException)
+        {
+            Log.Error($"Quit while saving: the picture could not be saved: {e.GetBaseException().Message}");
+        }
+    }
 
     private static Texture2D? Copy(Texture2D? picture)
     {

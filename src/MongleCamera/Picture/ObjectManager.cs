@@ -79,6 +79,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
         else Log.Warning("ObjectManager: no Audio_Controller on the object tagged \"ObjectManager\"");
         timerText?.Owner.SetActive(false);
         if (Engine.Platform == PlatformKind.Android) filePath_Dir = AndroidAlbumFolder(Engine.Folders.Data, filePath_Dir, Log);
+        Engine.Quitting += FinishSaveBeforeQuit;
     }
 
     protected override void OnBegin()
@@ -114,6 +115,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
 
     protected override void OnDestroy()
     {
+        Engine.Quitting -= FinishSaveBeforeQuit;
         SaveOpenList();
         ReleaseCaptureMemory();
     }

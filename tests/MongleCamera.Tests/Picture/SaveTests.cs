@@ -118,17 +118,19 @@ public class SaveTests
     }
 
     // Whatever goes wrong, the child is told, the cover goes down, the buttons work again and nothing half-written
-    // stays behind.
+    // stays behind; a picture that could not be saved stays on the save panel, and saves once the fault is gone.
     [Theory]
     [InlineData("album is a file")]
     [InlineData("pictures folder is a file")]
     [InlineData("no picture")]
-    public void A_save_that_cannot_happen_shows_the_failure_and_leaves_everything_usable(string fault)
+    public void A_save_that_cannot_happen_shows_the_failure_and_keeps_the_picture_to_try_again(string fault)
     {
         using var h = CameraScene.Start();
         var om = h.Controller();
         h.Frames(3);
-        h.TakePicture();
+        h.LivePicture(new Color(0.3f, 0.1f, 0.7f));
+        var picture = h.TakePicture();
+        var expected = (byte[])picture.Pixels.Clone();
         switch (fault)
         {
             case "album is a file":
@@ -152,18 +154,65 @@ public class SaveTests
         popup.Press("확인");
         Assert.False(om.isSaving);
         h.Seconds(h.TouchSeconds() * 2);
-        Assert.True(Shown(om.IntroPanel));
-        Assert.True(h.Shutter().GetComponent<Button>()!.Interactable);
         var root = Directory.GetFileSystemEntries(h.Root, "*", SearchOption.AllDirectories);
         Assert.DoesNotContain(root, f => f.EndsWith(AlbumFile.TemporarySuffix) || f.EndsWith(".png") && f.Contains("ScreenShot_"));
+        if (fault == "no picture")
+        {
+            // Nothing to keep: the panel closes as after a save.
+            Assert.True(Shown(om.IntroPanel));
+            Assert.True(h.Shutter().GetComponent<Button>()!.Interactable);
+            h.TakePicture();
+        }
+        else
+        {
+            Assert.True(Shown(om.SavePanel));
+            Assert.True(Shown(om.captureImage!.Owner));
+            Assert.Same(picture, om.captureImage.Texture);
+            Assert.True(h.SaveButton().GetComponent<Button>()!.Interactable);
+        }
 
-        // And the next picture saves once the fault is gone.
+        // Once the fault is gone, the save button saves the picture on the panel.
         if (fault == "album is a file") File.Delete(h.AlbumPath());
         if (fault == "pictures folder is a file") File.Delete(h.Folders.Pictures);
-        h.TakePicture();
         h.Press(h.SaveButton());
         h.UntilReal(() => h.Engine.Popups.Top is not null, 20);
         Assert.StartsWith(ObjectManager.SavedMessage + "\n", h.Engine.Popups.Top!.Message);
+        var saved = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(h.AlbumPath(), Assert.Single(h.Album()))));
+        if (fault != "no picture") Assert.Equal(expected, saved.Pixels);
+    }
+
+    [Theory]
+    // Frames from the saved popup's closing to the save key: within 50 ms, and at once.
+    [InlineData(3)]
+    [InlineData(0)]
+    public void The_save_key_just_after_the_saved_popup_closed_saves_nothing_twice_and_says_nothing_false(int frames)
+    {
+        using var h = CameraScene.Start();
+        var (_, popup) = TakeAndSave(h);
+        Assert.StartsWith(ObjectManager.SavedMessage, popup.Message);
+        h.PressKey(Mongle.Runtime.Input.Key.Enter);
+        Assert.Null(h.Engine.Popups.Top);
+        h.Frames(frames);
+        h.PressKey(Mongle.Runtime.Input.Key.S);
+        h.Seconds(3);
+        Assert.Null(h.Engine.Popups.Top);
+        Assert.Single(h.Album());
+    }
+
+    [Fact]
+    public void A_quit_while_the_save_sound_plays_saves_the_picture_first()
+    {
+        using var h = CameraScene.Start();
+        h.Frames(3);
+        h.LivePicture(new Color(0.9f, 0.2f, 0.4f));
+        var expected = (byte[])h.TakePicture().Pixels.Clone();
+        h.Press(h.SaveButton());
+        h.Frames(2);
+        Assert.Empty(h.Album());
+        // The window's close button, a signal or a lost display: each is the engine's quit.
+        h.Engine.Quit();
+        var saved = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(h.AlbumPath(), Assert.Single(h.Album()))));
+        Assert.Equal(expected, saved.Pixels);
     }
 
     [Fact]
