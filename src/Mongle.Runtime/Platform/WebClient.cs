@@ -16,7 +16,8 @@ public sealed class WebClient : IDisposable
     public WebClient(Log log, HttpMessageHandler? handler = null)
     {
         _log = log;
-        _http = handler is null ? new HttpClient() : new HttpClient(handler);
+        // Redirects are followed by hand (Get), so an answer can never move a request to another host or port.
+        _http = handler is null ? new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false }) : new HttpClient(handler);
         // The per-request deadline in Run covers the body as well; this one only backs it up.
         _http.Timeout = System.Threading.Timeout.InfiniteTimeSpan;
     }
@@ -32,8 +33,30 @@ public sealed class WebClient : IDisposable
     {
         var req = new WebRequest(url, "GET");
         if (!TryUri(url, req, out var uri)) return req;
-        Run(req, t => _http.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, t));
+        Run(req, t => GetFollowingRedirects(uri, t));
         return req;
+    }
+
+    public const int MaxRedirects = 5;
+
+    /// <summary>
+    /// A GET that follows redirects only to the same scheme, host and port as asked for: a server may move a request
+    /// within itself, never hand it (and the trust put in its answer) to another.
+    /// </summary>
+    private async Task<HttpResponseMessage> GetFollowingRedirects(Uri uri, CancellationToken token)
+    {
+        var current = uri;
+        for (var hop = 0; ; hop++)
+        {
+            var resp = await _http.GetAsync(current, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            if ((int)resp.StatusCode is < 300 or >= 400 || resp.Headers.Location is not { } location) return resp;
+            resp.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(current, location);
+            if (next.Scheme != uri.Scheme || !string.Equals(next.IdnHost, uri.IdnHost, StringComparison.OrdinalIgnoreCase) || next.Port != uri.Port)
+                throw new InvalidOperationException($"Redirect to {next} not followed: it leaves {uri.Scheme}://{uri.Authority}");
+            if (hop >= MaxRedirects) throw new InvalidOperationException($"More than {MaxRedirects} redirects: not followed");
+            current = next;
+        }
     }
 
     public WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields)

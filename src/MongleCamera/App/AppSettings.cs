@@ -27,6 +27,11 @@ public sealed class AppSettings
     public string ServiceBaseUrl { get; set; } = "https://service.mongle-camera.invalid";
     public string AndroidStoreUrl { get; set; } = "market://details?id=kr.mongle.camera";
     public string IPhoneStoreUrl { get; set; } = "https://apps.apple.com/app/mongle-camera/id1000002143";
+    /// <summary>
+    /// A host besides the version service's own whose pages an update answer may send the user to (the desktop
+    /// store's, for example); empty for none.
+    /// </summary>
+    public string StoreHost { get; set; } = "";
     /// <summary>Folder the pictures are saved in; empty means the Pictures folder + "몽글 카메라".</summary>
     public string AlbumFolder { get; set; } = "";
     /// <summary>Camera device name; empty picks a webcam, else the sample camera.</summary>
@@ -49,6 +54,7 @@ public sealed class AppSettings
         if (EnvText("MGL_CAM_SERVICE_URL") is { } url) s.ServiceBaseUrl = url;
         if (EnvText("MGL_CAM_ALBUM_FOLDER") is { } album) s.AlbumFolder = album;
         if (EnvText("MGL_CAM_CAMERA") is { } cam) s.Camera = cam;
+        if (EnvText("MGL_CAM_STORE_HOST") is { } store) s.StoreHost = store;
         if (EnvText("MGL_CAM_WINDOW_SIZE") is { } size)
         {
             var parts = size.ToLowerInvariant().Split('x');
@@ -92,6 +98,7 @@ public sealed class AppSettings
         s.IPhoneStoreUrl = r.Text("iphoneStoreUrl", s.IPhoneStoreUrl);
         s.AlbumFolder = r.Text("albumFolder", s.AlbumFolder);
         s.Camera = r.Text("camera", s.Camera);
+        s.StoreHost = r.Text("storeHost", s.StoreHost);
         var w = r.IntOrNull("windowWidth", 1, MaxWindowSide);
         var h = r.IntOrNull("windowHeight", 1, MaxWindowSide);
         // A size is used whole or not at all: one good side with the default other side would be a strange window.

@@ -76,22 +76,13 @@ public partial class DataManager
         }
     }
 
-    /// <summary>A newer version exists: the desktop opens its store page and ends; a phone asks first.</summary>
+    /// <summary>A newer version exists: the desktop asks whether to open its page and goes on; a phone asks and ends.</summary>
     private void OfferUpdate()
     {
         if (Engine.Platform is not (PlatformKind.Android or PlatformKind.IPhone))
         {
             Log.Info("New Version!!!");
-            if (Engine.Urls.Open(marketURL))
-            {
-                Engine.Quit();
-                return;
-            }
-            // Quitting now would leave the user with nothing on screen and no idea why: say it and carry on.
-            dialog = new Popup(APP_NAME, StoreNotOpenedMessage)
-                .AddButton("확인", OnMessageClose_VersionCheck)
-                .SetDismiss(OnMessageClose_VersionCheck);
-            Engine.Popups.Show(dialog);
+            ShowDesktopUpdate();
             return;
         }
         dialog = new Popup(APP_NAME, "새로운 업데이트가 있습니다.\n 마켓으로 이동 합니다.")
@@ -113,4 +104,61 @@ public partial class DataManager
     }
 
     public void OnMessageClose_VersionCheck() => StartNextScene();
+
+    /// <summary>The desktop's update popup: it asks before a page opens, and the app goes on either way.</summary>
+    public const string UpdateAskMessage = "새로운 업데이트가 있습니다.\n 업데이트 페이지를 열까요?";
+    /// <summary>The desktop's update popup when the answer names no page it may open.</summary>
+    public const string UpdateNoPageMessage = "새로운 업데이트가 있습니다.";
+    public const string UpdateOpenButton = "페이지 열기";
+    public const string UpdateGoOnButton = "계속하기";
+
+    /// <summary>
+    /// The address the answer gives is the server's choice: the desktop asks first, and opens only an http(s) page
+    /// on the version service's own host or the store host of the settings.
+    /// </summary>
+    private void ShowDesktopUpdate()
+    {
+        if (!IsTrustedUpdatePage(marketURL, out var why))
+        {
+            Log.Warning($"Update page '{Mongle.Runtime.Logging.LogText.Value(marketURL)}' is not opened: {why}");
+            dialog = new Popup(APP_NAME, UpdateNoPageMessage).AddButton("확인", OnMessageClose_VersionCheck).SetDismiss(OnMessageClose_VersionCheck);
+        }
+        else
+        {
+            dialog = new Popup(APP_NAME, UpdateAskMessage)
+                .AddButton(UpdateOpenButton, OpenUpdatePageAndGoOn)
+                .AddButton(UpdateGoOnButton, OnMessageClose_VersionCheck)
+                .SetDismiss(OnMessageClose_VersionCheck);
+        }
+        Engine.Popups.Show(dialog);
+    }
+
+    private void OpenUpdatePageAndGoOn()
+    {
+        if (Engine.Urls.Open(marketURL))
+        {
+            StartNextScene();
+            return;
+        }
+        // Say that the page did not open rather than leave the user wondering, then carry on.
+        dialog = new Popup(APP_NAME, StoreNotOpenedMessage).AddButton("확인", OnMessageClose_VersionCheck).SetDismiss(OnMessageClose_VersionCheck);
+        Engine.Popups.Show(dialog);
+    }
+
+    /// <summary>Whether an update page may be opened: http(s), on the version service's host or the settings' store host.</summary>
+    public bool IsTrustedUpdatePage(string url, out string why)
+    {
+        why = "";
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var page) || page.Scheme is not ("http" or "https"))
+        {
+            why = "it is not an http or https address";
+            return false;
+        }
+        var hosts = new List<string>();
+        if (Uri.TryCreate(AppInfoURL, UriKind.Absolute, out var service)) hosts.Add(service.IdnHost);
+        if (AppSettings.Of(Engine).StoreHost is { Length: > 0 } store) hosts.Add(store.Trim().ToLowerInvariant());
+        if (hosts.Contains(page.IdnHost, StringComparer.OrdinalIgnoreCase)) return true;
+        why = $"its host {page.IdnHost} is neither the version service's nor the store host of the settings";
+        return false;
+    }
 }

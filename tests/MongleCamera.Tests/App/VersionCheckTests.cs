@@ -88,16 +88,33 @@ public class VersionCheckTests
     }
 
     [Theory]
-    [InlineData("{\"Version\": 12, \"upDataURL\": \"https://store.example.invalid/new\"}", "https://store.example.invalid/new")]
-    [InlineData("{\"Version\": \"12\"}", "market://details?id=kr.mongle.camera")]
-    public void On_the_desktop_a_newer_version_opens_the_store_and_quits(string body, string opened)
+    // the update page the answer names ({service} = the version service), the button pressed (null: dismissed),
+    // the page opened ("" for none)
+    [InlineData("{service}/update", "페이지 열기", "{service}/update")]
+    [InlineData("{service}/update", "계속하기", "")]
+    [InlineData("{service}/update", null, "")]
+    [InlineData("https://store.example.com/mongle", "페이지 열기", "https://store.example.com/mongle")]
+    [InlineData("https://evil.example.net/x", "확인", "")]
+    [InlineData("file:///etc/passwd", "확인", "")]
+    [InlineData("market://details?id=kr.mongle.camera", "확인", "")]
+    public void On_the_desktop_a_newer_version_asks_first_opens_only_a_trusted_page_and_goes_on(string page, string? button, string opened)
     {
-        using var server = new LocalHttpServer(_ => (200, body));
+        using var server = new LocalHttpServer(_ => (200, ""));
+        page = page.Replace("{service}", server.BaseUrl);
+        opened = opened.Replace("{service}", server.BaseUrl);
+        server.Handler = _ => (200, $"{{\"Version\": 12, \"upDataURL\": \"{page}\"}}");
         using var h = AppStart.Started(network: NetworkReachability.ViaLocalArea, serviceUrl: server.BaseUrl);
+        AppSettings.Of(h.Engine).StoreHost = "store.example.com";
         Assert.Equal(0, IntroLoads(h, () => { }));
-        Assert.True(h.Engine.QuitRequested);
-        Assert.Equal(new[] { opened }, h.Engine.Urls.Opened);
-        Assert.True(h.Log.Contains("New Version!!!"));
+        var popup = h.Engine.Popups.Top!;
+        var trusted = button != "확인";
+        Assert.Equal(trusted ? DataManager.UpdateAskMessage : DataManager.UpdateNoPageMessage, popup.Message);
+        Assert.Equal(trusted ? [DataManager.UpdateOpenButton, DataManager.UpdateGoOnButton] : ["확인"], popup.Buttons.Select(b => b.Label));
+        Assert.Empty(h.Engine.Urls.Opened);
+        Assert.Equal(1, IntroLoads(h, () => { if (button is null) popup.Dismiss(); else popup.Press(button); }));
+        Assert.Equal(opened.Length > 0 ? [opened] : [], h.Engine.Urls.Opened);
+        Assert.False(h.Engine.QuitRequested);
+        if (!trusted) Assert.Contains(h.Log.Lines, l => l.Level == Mongle.Runtime.Logging.LogLevel.Warning && l.Text.Contains("is not opened"));
     }
 
     [Theory]
