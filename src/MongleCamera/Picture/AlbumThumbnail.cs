@@ -1,3 +1,5 @@
+using Mongle.Runtime.Assets;
+using Mongle.Runtime.Files;
 using Mongle.Runtime.Platform;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
@@ -30,7 +32,12 @@ public sealed class AlbumThumbnail : Component
 
     protected override void OnEnable() => Refresh();
 
-    protected override void OnDisable() => _loading = null;
+    protected override void OnDisable()
+    {
+        _loading = null;
+        // The watch stops with the panel; the next tap may open again.
+        _opening = false;
+    }
 
     /// <summary>Looks for the newest picture; a new one is read and shrunk beside the frames.</summary>
     public void Refresh()
@@ -45,7 +52,12 @@ public sealed class AlbumThumbnail : Component
         if (path == _shownPath && time == _shownTime) return;
         _loadingPath = path;
         _shownTime = time;
-        _loading = Task.Run<Texture2D?>(() => Round(ImageCodec.Decode(File.ReadAllBytes(path), path), Size));
+        _loading = Task.Run<Texture2D?>(() =>
+        {
+            // The album is the user's folder: a FIFO or a huge file named like a picture is refused, not read.
+            var bytes = InputFile.ReadBytes(path, AssetStore.MaxPictureBytes, out var why) ?? throw new InvalidDataException(why);
+            return Round(ImageCodec.Decode(bytes, path), Size);
+        });
     }
 
     protected override void OnUpdate()
@@ -70,12 +82,21 @@ public sealed class AlbumThumbnail : Component
         picture.Owner.SetActive(texture is not null);
     }
 
+    /// <summary>Taps this soon after an opening open nothing more: a child's hundred taps are one file manager.</summary>
+    public const double OpenInterval = 1.0;
+    private double _openedAt = double.NegativeInfinity;
+    /// <summary>An opener is being watched: until it has shown the folder (or failed), taps open nothing more.</summary>
+    private bool _opening;
+
     /// <summary>
     /// The button's reaction: the album folder in the file manager, the folder as one argument. The opener is
     /// watched for a moment, since it starts fine and only then finds that no program can show a folder.
     /// </summary>
     public void OpenAlbum()
     {
+        // One opening at a time, and at most one a second.
+        if (_opening || Engine.Clock.Now - _openedAt < OpenInterval) return;
+        _openedAt = Engine.Clock.Now;
         if (!Directory.Exists(albumFolder))
         {
             Log.Warning($"Album {albumFolder} does not exist");
@@ -92,8 +113,10 @@ public sealed class AlbumThumbnail : Component
         else
         {
             var folder = albumFolder;
+            _opening = true;
             StartTask("WatchOpener", ProgramWatch.Watch(Engine, run, (ok, code) =>
             {
+                _opening = false;
                 if (ok) Log.Info($"Album {folder} opened");
                 else
                 {

@@ -123,4 +123,36 @@ public class AlbumThumbnailTests : IDisposable
         h.Until(() => h.Log.Contains("ScreenShot_broken.png"), maxFrames: 300);
         Assert.False(Thumbnail(h).picture!.Owner.ActiveSelf);
     }
+
+    [Theory]
+    // seconds between taps (a tap itself takes two frames), taps, whether the opener stays at work, file managers
+    // started: an opener still at work is watched for 3 s, after which its window is taken to be up
+    [InlineData(0.0, 25, false, 1)]
+    [InlineData(1.1, 5, false, 5)]
+    [InlineData(1.1, 5, true, 2)]
+    public void Taps_on_the_thumbnail_open_one_file_manager_at_a_time_and_at_most_one_a_second(double apart, int taps, bool stays, int opened)
+    {
+        var programs = new Programs();
+        Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), DateTime.UtcNow);
+        using var h = CameraScene.Start(programs: programs);
+        var thumb = Thumbnail(h);
+        h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
+        for (var i = 0; i < taps; i++)
+        {
+            h.Tap(thumb.picture!.Owner);
+            if (stays) programs.ExitCode = null;
+            h.Seconds(apart);
+        }
+        Assert.Equal(opened, programs.Started.Count);
+    }
+
+    [Fact]
+    public void A_fifo_named_like_a_picture_leaves_no_thumbnail_and_a_warning_naming_it()
+    {
+        var fifo = Path.Combine(_album, "ScreenShot_fifo.png");
+        using (var p = System.Diagnostics.Process.Start("mkfifo", [fifo])) p.WaitForExit();
+        using var h = CameraScene.Start();
+        h.Until(() => h.Log.Contains("ScreenShot_fifo.png"), maxFrames: 300);
+        Assert.False(Thumbnail(h).picture!.Owner.ActiveSelf);
+    }
 }
