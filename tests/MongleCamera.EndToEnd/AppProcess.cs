@@ -11,7 +11,13 @@ public sealed class AppProcess : IDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private AppProcess(Process p) => _process = p;
+    private readonly string _display;
+
+    private AppProcess(Process p, string display)
+    {
+        _process = p;
+        _display = display;
+    }
 
     public static string Display =>
         Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d
@@ -45,7 +51,7 @@ public sealed class AppProcess : IDisposable
         psi.Environment["DISPLAY"] = display;
         psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
         var p = Process.Start(psi)!;
-        var app = new AppProcess(p);
+        var app = new AppProcess(p, display);
         p.OutputDataReceived += (_, e) => { lock (app._output) app._output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { lock (app._output) app._output.AppendLine(e.Data); };
         p.BeginOutputReadLine();
@@ -95,10 +101,21 @@ public sealed class AppProcess : IDisposable
         return _process.ExitCode;
     }
 
-    public void WaitForLog(string fragment, int seconds = 30)
+    /// <summary>How many times the fragment is in the output so far.</summary>
+    public int Count(string fragment) => Output.Split(fragment).Length - 1;
+
+    /// <summary>Kills the app at once (as a crash or a power cut would) and waits until it is gone.</summary>
+    public void Kill()
+    {
+        try { if (!_process.HasExited) _process.Kill(true); } catch (InvalidOperationException) { }
+        _process.WaitForExit(10_000);
+    }
+
+    /// <summary>Waits until the fragment appears (more than <paramref name="after"/> times).</summary>
+    public void WaitForLog(string fragment, int seconds = 30, int after = 0)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (!Output.Contains(fragment))
+        while (Count(fragment) <= after)
         {
             if (_process.HasExited || DateTime.UtcNow > end) throw new TimeoutException($"'{fragment}' never appeared:\n{Output}");
             Thread.Sleep(50);
@@ -177,7 +194,8 @@ public sealed class AppProcess : IDisposable
     }
 
     private string WindowId() =>
-        Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
+        _process.HasExited ? throw new InvalidOperationException("the app has ended: it has no window")
+            : Run("xdotool", "search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString()).Split('\n', StringSplitOptions.RemoveEmptyEntries).First();
 
     public (int Width, int Height) WindowSize()
     {
@@ -187,15 +205,18 @@ public sealed class AppProcess : IDisposable
         return (Get("WIDTH"), Get("HEIGHT"));
     }
 
-    private static string Run(string file, params string[] args)
+    private string Run(string file, params string[] args)
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = Display;
+        psi.Environment["DISPLAY"] = _display;
         using var p = Process.Start(psi)!;
-        var o = p.StandardOutput.ReadToEnd();
-        var err = p.StandardError.ReadToEnd();
+        // Read beside the wait, so a tool that never ends (a search for a window that went) is cut off.
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(20000)) { p.Kill(); throw new TimeoutException($"{file} {string.Join(' ', args)} hung"); }
+        var o = output.Result;
+        var err = errors.Result;
         if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {err}");
         return o;
     }

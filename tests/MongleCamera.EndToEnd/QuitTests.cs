@@ -16,20 +16,6 @@ public class QuitTests : IDisposable
         p.WaitForExit();
     }
 
-    /// <summary>An X server of the test's own on a free display, so it can be ended under the app.</summary>
-    private static Process OwnXServer(out string display)
-    {
-        for (var n = 180 + Random.Shared.Next(300); ; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            display = $":{n}";
-            var x = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
-                { UseShellExecute = false, RedirectStandardError = true })!;
-            for (var i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
-            if (!x.HasExited) return x;
-        }
-    }
-
     private static int Count(string text, string fragment) => text.Split(fragment).Length - 1;
 
     [Theory]
@@ -42,28 +28,18 @@ public class QuitTests : IDisposable
         var config = AppProcess.ConfigFolder(_root);
         var prefs = Path.Combine(config, "prefs.json");
         File.WriteAllText(prefs, """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-        Process? xserver = null;
-        var display = AppProcess.Display;
-        if (how == "X server lost") xserver = OwnXServer(out display);
-        try
-        {
-            using var app = AppProcess.StartOn(display, _root, "--camera", "none");
-            app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
-            app.WaitForLog("Window ", 30);
-            Thread.Sleep(500);
-            var before = Count(app.Output, "Save OpenList done");
-            if (xserver is null) Run("kill", "-" + how, app.Id.ToString());
-            else xserver.Kill();
-            Assert.Equal(code, app.WaitForExit(60));
-            // The unlock list is written as the camera scene goes, and the preferences with it.
-            Assert.True(Count(app.Output, "Save OpenList done") > before, app.Output);
-            using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
-            Assert.True(saved.RootElement.TryGetProperty("OpenList", out _), File.ReadAllText(prefs));
-        }
-        finally
-        {
-            if (xserver is { HasExited: false }) xserver.Kill();
-            xserver?.Dispose();
-        }
+        using var own = how == "X server lost" ? new OwnDisplay() : null;
+        using var app = AppProcess.StartOn(own?.Name ?? AppProcess.Display, _root, "--camera", "none");
+        app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+        app.WaitForLog("Window ", 30);
+        Thread.Sleep(500);
+        var before = Count(app.Output, "Save OpenList done");
+        if (own is null) Run("kill", "-" + how, app.Id.ToString());
+        else own.Kill();
+        Assert.Equal(code, app.WaitForExit(60));
+        // The unlock list is written as the camera scene goes, and the preferences with it.
+        Assert.True(Count(app.Output, "Save OpenList done") > before, app.Output);
+        using var saved = JsonDocument.Parse(File.ReadAllText(prefs));
+        Assert.True(saved.RootElement.TryGetProperty("OpenList", out _), File.ReadAllText(prefs));
     }
 }

@@ -4,7 +4,7 @@ using MongleCamera.Picture;
 
 namespace MongleCamera.EndToEnd;
 
-public class SaveKillTests : IDisposable
+public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_kill_").FullName;
 
@@ -73,6 +73,7 @@ public class SaveKillTests : IDisposable
         // Loops saving at once in the same second never replaced each other's pictures: every file a loop said it
         // saved was its own (no name said twice) and is still there.
         var reported = _reported.ToArray();
+        output.WriteLine($"{lanes * kills} kills of {lanes} save loops into one album: {reported.Length} saves reported, {reported.Distinct().Count()} names, {files.Length} pictures");
         Assert.Equal(reported.Length, reported.Distinct().Count());
         Assert.All(reported, f => Assert.True(File.Exists(f), $"{Path.GetFileName(f)} was saved and is gone"));
         Assert.True(reported.Length >= lanes * kills, $"only {reported.Length} saves reported");
@@ -84,5 +85,67 @@ public class SaveKillTests : IDisposable
         app.WaitForLog($"Removed {leftovers} unfinished picture file(s)", 30);
         Assert.Empty(Directory.GetFiles(Album, "*" + AlbumFile.TemporarySuffix));
         Assert.Equal(files.Length, Directory.GetFiles(Album).Length);
+    }
+
+    /// <summary>Kills of the real app while it saves: a few in the test run, more with MGL_WINDOW_KILLS.</summary>
+    private static int WindowKills => int.TryParse(Environment.GetEnvironmentVariable("MGL_WINDOW_KILLS"), out var n) && n > 0 ? n : 6;
+
+    [Fact]
+    public void Two_windows_saving_into_one_album_and_killed_while_saving_lose_and_replace_nothing()
+    {
+        // Two users' apps (their own folders, one album), each in a window on a display of its own so keys go to it.
+        const int windows = 2;
+        var claimed = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var kills = 0;
+        Parallel.For(0, windows, new ParallelOptions { MaxDegreeOfParallelism = windows }, lane =>
+        {
+            using var display = new OwnDisplay();
+            var random = new Random(40 + lane);
+            var root = Path.Combine(_root, $"user{lane}");
+            var config = AppProcess.ConfigFolder(root);
+            File.WriteAllText(Path.Combine(config, "settings.json"), System.Text.Json.JsonSerializer.Serialize(new { albumFolder = Album }));
+            while (Interlocked.Increment(ref kills) <= WindowKills)
+            {
+                File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
+                using var app = AppProcess.StartOn(display.Name, root, "--camera", "sample");
+                app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
+                app.WaitForLog("Window ", 30);
+                // Pictures one after another, and a kill at a random moment of them (most land in a save: the save
+                // sound and the writing are most of a picture's time).
+                using var killer = Task.Delay(random.Next(1500, 9000)).ContinueWith(_ => app.Kill());
+                try
+                {
+                    while (!app.HasExited)
+                    {
+                        app.Xdo("key", "--window", "{window}", "space");
+                        app.WaitForLog("Picture captured", 10, after: app.Count("Picture captured"));
+                        Thread.Sleep(300);
+                        var saves = app.Count("Picture saved");
+                        app.Xdo("key", "--window", "{window}", "s");
+                        app.WaitForLog("Picture saved", 10, after: saves);
+                        Thread.Sleep(300);
+                        app.Xdo("key", "--window", "{window}", "Return");
+                        Thread.Sleep(1500);
+                    }
+                }
+                catch (Exception) when (app.HasExited) { }
+                killer.Wait();
+                foreach (var line in app.Output.Split('\n'))
+                    if (line.IndexOf("Picture saved: ", StringComparison.Ordinal) is var at and >= 0) claimed.Add(line[(at + "Picture saved: ".Length)..].Trim());
+            }
+        });
+
+        var said = claimed.ToArray();
+        var files = Directory.GetFiles(Album, "ScreenShot_*");
+        output.WriteLine($"{WindowKills} kills of {windows} windows saving into one album: {said.Length} saves logged, {said.Distinct().Count()} names, {files.Length} pictures in the album");
+        Assert.NotEmpty(said);
+        // No file was named by two saves, every file a save named is there, and every picture in the album is whole.
+        Assert.Equal(said.Length, said.Distinct().Count());
+        Assert.All(said, f => Assert.True(File.Exists(f), $"{Path.GetFileName(f)} was saved and is gone"));
+        foreach (var file in files)
+        {
+            var t = ImageCodec.Decode(File.ReadAllBytes(file), file);
+            Assert.True((t.Width, t.Height) == (720, 1280), $"{Path.GetFileName(file)} is {t.Width}x{t.Height}");
+        }
     }
 }
