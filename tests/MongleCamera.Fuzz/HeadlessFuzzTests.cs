@@ -198,7 +198,7 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
                     var end = DateTime.UtcNow.AddSeconds(10);
                     while (intros == 0 && !h.Engine.QuitRequested && h.Engine.Popups.Top is null && DateTime.UtcNow < end) { h.Step(); Thread.Sleep(1); }
                     // A newer version asks first; going on from its popup must still reach the intro once.
-                    if (h.Engine.Popups.Top is { } update) update.Press(update.Buttons.Count - 1);
+                    if (h.Engine.Popups.Top is { } update) update.Press(0);
                     for (var k = 0; k < 60 && intros == 0 && !h.Engine.QuitRequested; k++) h.Step();
                     h.Frames(3);
                     if (h.Engine.Urls.Opened.Count > 0) problems.Add($"opened {h.Engine.Urls.Opened[0]} without being asked");

@@ -125,9 +125,10 @@ public partial class DataManager
         }
         else
         {
+            // Going on comes first, so Enter (which presses the first button) never opens a browser by surprise.
             dialog = new Popup(APP_NAME, UpdateAskMessage)
-                .AddButton(UpdateOpenButton, OpenUpdatePageAndGoOn)
                 .AddButton(UpdateGoOnButton, OnMessageClose_VersionCheck)
+                .AddButton(UpdateOpenButton, OpenUpdatePageAndGoOn)
                 .SetDismiss(OnMessageClose_VersionCheck);
         }
         Engine.Popups.Show(dialog);

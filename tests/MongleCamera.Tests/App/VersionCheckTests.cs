@@ -109,7 +109,7 @@ public class VersionCheckTests
         var popup = h.Engine.Popups.Top!;
         var trusted = button != "확인";
         Assert.Equal(trusted ? DataManager.UpdateAskMessage : DataManager.UpdateNoPageMessage, popup.Message);
-        Assert.Equal(trusted ? [DataManager.UpdateOpenButton, DataManager.UpdateGoOnButton] : ["확인"], popup.Buttons.Select(b => b.Label));
+        Assert.Equal(trusted ? [DataManager.UpdateGoOnButton, DataManager.UpdateOpenButton] : ["확인"], popup.Buttons.Select(b => b.Label));
         Assert.Empty(h.Engine.Urls.Opened);
         Assert.Equal(1, IntroLoads(h, () => { if (button is null) popup.Dismiss(); else popup.Press(button); }));
         Assert.Equal(opened.Length > 0 ? [opened] : [], h.Engine.Urls.Opened);
