@@ -21,7 +21,7 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
     private const int Normal = 200;
 
     /// <summary>A data root with a picture the user took and preferences that skip the intro's notice.</summary>
-    private static string NewRoot(out DataFolders folders)
+    internal static string NewRoot(out DataFolders folders)
     {
         var root = Directory.CreateTempSubdirectory("mgl_cam_fuzz_").FullName;
         folders = DataFolders.UnderRoot(root, RepoPaths.Assets);
@@ -30,13 +30,13 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
         return root;
     }
 
-    private static void PicturesKept(DataFolders folders, List<string> problems)
+    internal static void PicturesKept(DataFolders folders, List<string> problems)
     {
         if (!File.Exists(Path.Combine(folders.Pictures, "ScreenShot_mine.png"))) problems.Add("the user's picture is gone");
     }
 
     /// <summary>The app's scenes from the first one, headless, until the intro (or at most two seconds of engine time).</summary>
-    private static RuntimeHarness App(string root, string? assets = null, NetworkReachability network = NetworkReachability.NotReachable,
+    internal static RuntimeHarness App(string root, string? assets = null, NetworkReachability network = NetworkReachability.NotReachable,
         string serviceUrl = "http://127.0.0.1:1")
     {
         var h = new RuntimeHarness(PlatformKind.Desktop, root, network: network, assets: assets);
@@ -46,7 +46,7 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
         return h;
     }
 
-    private static void UntilIntro(RuntimeHarness h)
+    internal static void UntilIntro(RuntimeHarness h)
     {
         for (var i = 0; i < 120 && h.ActiveSceneName != IntroScene.SceneName && !h.Engine.QuitRequested; i++) h.Step();
     }

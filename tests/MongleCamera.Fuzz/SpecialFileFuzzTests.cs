@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Mongle.Runtime.Platform;
-using Mongle.Runtime.Rendering;
 using Mongle.Testing;
 using MongleCamera.App;
 using MongleCamera.Scenes;
@@ -36,22 +35,10 @@ public class SpecialFileFuzzTests(ITestOutputHelper output)
     private static IEnumerable<Variants.Variant> Cases(IEnumerable<string> kinds) =>
         kinds.Select((k, i) => new Variants.Variant(i, k, []));
 
-    private static string NewRoot(out DataFolders folders)
-    {
-        var root = Directory.CreateTempSubdirectory("mgl_cam_fuzz_special_").FullName;
-        folders = DataFolders.UnderRoot(root, RepoPaths.Assets);
-        Directory.CreateDirectory(folders.Pictures);
-        File.WriteAllBytes(Path.Combine(folders.Pictures, "ScreenShot_mine.png"), ImageCodec.EncodePng(new byte[16], 2, 2));
-        return root;
-    }
-
     private static void ToIntro(string root, string? assets, List<string> problems, Action<RuntimeHarness> then)
     {
-        AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
-        using var h = new RuntimeHarness(PlatformKind.Desktop, root, assets: assets);
-        BuildList.Register(h.Engine.Scenes, PlatformKind.Desktop);
-        h.Start(StartScene.SceneName);
-        for (var i = 0; i < 120 && h.ActiveSceneName != IntroScene.SceneName && !h.Engine.QuitRequested; i++) h.Step();
+        using var h = HeadlessFuzzTests.App(root, assets);
+        HeadlessFuzzTests.UntilIntro(h);
         h.Frames(5);
         if (h.ActiveSceneName != IntroScene.SceneName) problems.Add($"the app is at {h.ActiveSceneName}, not the intro");
         then(h);
@@ -73,7 +60,7 @@ public class SpecialFileFuzzTests(ITestOutputHelper output)
             report.Run(v, (v, problems) =>
             {
                 using var overlay = new ContentOverlay(file, path => Make(v.Kind, path));
-                var root = NewRoot(out var folders);
+                var root = HeadlessFuzzTests.NewRoot(out var folders);
                 try
                 {
                     ToIntro(root, overlay.Root, problems, h =>
@@ -89,7 +76,7 @@ public class SpecialFileFuzzTests(ITestOutputHelper output)
                         if (read) problems.Add($"{file} was read as content");
                         FuzzReport.Mentions(h.Log.Lines, file.EndsWith(".wav") ? "BtnSnd" : file, problems);
                     });
-                    if (!File.Exists(Path.Combine(folders.Pictures, "ScreenShot_mine.png"))) problems.Add("the user's picture is gone");
+                    HeadlessFuzzTests.PicturesKept(folders, problems);
                 }
                 finally { Directory.Delete(root, true); }
             });
@@ -105,7 +92,7 @@ public class SpecialFileFuzzTests(ITestOutputHelper output)
         foreach (var v in Cases(Kinds.Where(k => k != "png bomb")))
             report.Run(v, (v, problems) =>
             {
-                var root = NewRoot(out var folders);
+                var root = HeadlessFuzzTests.NewRoot(out var folders);
                 try
                 {
                     Directory.CreateDirectory(folders.Config);
