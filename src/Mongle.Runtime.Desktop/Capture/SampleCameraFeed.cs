@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Mongle.Runtime.Files;
 using OpenCvSharp;
 
 namespace Mongle.Runtime.Desktop.Capture;
@@ -14,9 +15,10 @@ public sealed class SampleCameraFeed : BackgroundCameraFeed
 
     protected override bool OpenOnThread()
     {
-        if (!File.Exists(_path))
+        // A FIFO or a device in its place would hold the decoder for ever.
+        if (UnixFiles.KindOf(_path) != FileKind.Regular)
         {
-            Fail($"the sample video {_path} is missing");
+            Fail($"the sample video {_path} is missing or not a regular file");
             return false;
         }
         _video = new VideoCapture(_path, VideoCaptureAPIs.OPENCV_MJPEG);
