@@ -13,6 +13,8 @@ namespace Mongle.Runtime.Desktop.Platform;
 /// </summary>
 public sealed partial class SingleInstance : IDisposable
 {
+    // The C library by its run-time name: "libc.so" may be only a linker script.
+    private const string LibC = "libc.so.6";
     private const string RaiseMessage = "raise\n";
     private readonly FileStream? _lock;
     private readonly Socket? _listener;
@@ -142,7 +144,7 @@ public sealed partial class SingleInstance : IDisposable
         return BitConverter.ToUInt32(cred, 4) == Geteuid();
     }
 
-    [LibraryImport("libc", EntryPoint = "geteuid")]
+    [LibraryImport(LibC, EntryPoint = "geteuid")]
     private static partial uint Geteuid();
 
     public void Dispose()

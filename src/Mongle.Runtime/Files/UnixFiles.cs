@@ -8,6 +8,8 @@ namespace Mongle.Runtime.Files;
 /// </summary>
 public static partial class UnixFiles
 {
+    // The C library by its run-time name: "libc.so" may be only a linker script.
+    private const string LibC = "libc.so.6";
     private const int AtFdCwd = -100;
     private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 0x1;
@@ -74,18 +76,18 @@ public static partial class UnixFiles
     private static IOException Failure(string call, string source, string destination, int error) =>
         new($"{call} of {source} to {destination} failed: {Marshal.GetPInvokeErrorMessage(error)}", error);
 
-    [LibraryImport("libc", EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    [LibraryImport(LibC, EntryPoint = "statx", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static unsafe partial int Statx(int dirFd, string path, int flags, uint mask, byte* buffer);
 
-    [LibraryImport("libc", EntryPoint = "realpath", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(LibC, EntryPoint = "realpath", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint Realpath(string path, nint resolved);
 
-    [LibraryImport("libc", EntryPoint = "free")]
+    [LibraryImport(LibC, EntryPoint = "free")]
     private static partial void Free(nint p);
 
-    [LibraryImport("libc", EntryPoint = "renameat2", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    [LibraryImport(LibC, EntryPoint = "renameat2", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Renameat2(int oldDirFd, string oldPath, int newDirFd, string newPath, uint flags);
 
-    [LibraryImport("libc", EntryPoint = "link", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    [LibraryImport(LibC, EntryPoint = "link", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Link(string oldPath, string newPath);
 }
