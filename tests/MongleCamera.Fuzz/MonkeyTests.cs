@@ -51,8 +51,8 @@ public class MonkeyTests(ITestOutputHelper output)
         var root = Directory.CreateTempSubdirectory("mgl_cam_monkey_keys_").FullName;
         try
         {
-            AppSettings.Current = new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" };
             using var h = new RuntimeHarness(PlatformKind.Desktop, root, 720, 1280);
+            h.Engine.Services.Set(new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" });
             BuildList.Register(h.Engine.Scenes, PlatformKind.Desktop);
             h.Start(StartScene.SceneName);
             for (var k = 0; k < 600 && h.ActiveSceneName != IntroScene.SceneName; k++) h.Step();
