@@ -62,9 +62,15 @@ public class MonkeyTests(ITestOutputHelper output)
             var om = h.Engine.FindFirst<MongleCamera.Picture.ObjectManager>(includeInactive: true)
                 ?? throw new InvalidOperationException($"no camera scene: the app is at {h.ActiveSceneName}");
             const double dt = 1.0 / 30;
+            // Engine seconds, and then real ones too: the capture's crop runs beside the frames.
             void Settle(double seconds, Func<bool> done)
             {
                 for (var t = 0.0; t < seconds && !done(); t += dt) h.Engine.Step(dt);
+                for (var real = System.Diagnostics.Stopwatch.StartNew(); !done() && real.Elapsed.TotalSeconds < 20 && seconds > 1;)
+                {
+                    h.Engine.Step(dt);
+                    Thread.Sleep(1);
+                }
             }
             bool Calm() => !om.ReturnActiveCover() && !om.nowCapturing && !om.isSaving;
             void BackToTheIntroPanel()

@@ -83,14 +83,18 @@ public class AppInputTests
     [Fact]
     public void When_the_store_page_cannot_be_opened_the_app_stays_up_and_says_so()
     {
-        using var server = new LocalHttpServer(_ => (200, "{\"Version\": 12, \"upDataURL\": \"https://store.example/x\"}"));
+        using var server = new LocalHttpServer(_ => (200, ""));
+        var page = server.BaseUrl + "/x";
+        server.Handler = _ => (200, $"{{\"Version\": 12, \"upDataURL\": \"{page}\"}}");
         using var h = AppStart.Started(network: NetworkReachability.ViaLocalArea, serviceUrl: server.BaseUrl);
         h.Engine.Urls.Launcher = _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory: xdg-open");
         h.UntilReal(() => h.Engine.Popups.Top is not null || h.Engine.QuitRequested);
+        h.Engine.Popups.Top!.Press(DataManager.UpdateOpenButton);
+        h.Step();
 
         Assert.False(h.Engine.QuitRequested);
         Assert.Equal(DataManager.StoreNotOpenedMessage, h.Engine.Popups.Top!.Message);
-        Assert.Contains(h.Log.Lines, l => l.Text.Contains("https://store.example/x could not be opened"));
+        Assert.Contains(h.Log.Lines, l => l.Text.Contains($"{page} could not be opened"));
         h.Engine.Popups.Top!.Press("확인");
         h.Frames(3);
         Assert.Equal(IntroScene.SceneName, h.ActiveSceneName);

@@ -134,7 +134,7 @@ public class AlbumThumbnailTests : IDisposable
     {
         var programs = new Programs();
         Save("ScreenShot_2026-12-23_10-00-00.png", new Color(1, 0, 0), DateTime.UtcNow);
-        using var h = CameraScene.Start(programs: programs);
+        using var h = CameraScene.Start(programs: programs, settings: Settings);
         var thumb = Thumbnail(h);
         h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
         for (var i = 0; i < taps; i++)
@@ -151,7 +151,7 @@ public class AlbumThumbnailTests : IDisposable
     {
         var fifo = Path.Combine(_album, "ScreenShot_fifo.png");
         using (var p = System.Diagnostics.Process.Start("mkfifo", [fifo])) p.WaitForExit();
-        using var h = CameraScene.Start();
+        using var h = CameraScene.Start(settings: Settings);
         h.Until(() => h.Log.Contains("ScreenShot_fifo.png"), maxFrames: 300);
         Assert.False(Thumbnail(h).picture!.Owner.ActiveSelf);
     }

@@ -69,10 +69,9 @@ public class CameraKeysTests
         foreach (var k in keys) h.Engine.Input.SetKey(k, true);
         h.Step();
         foreach (var k in keys) h.Engine.Input.SetKey(k, false);
-        // The shutter sound, a countdown of up to 3 s and the capture: the cover is down well within 10 s.
-        h.Seconds(10);
-        Assert.False(om.ReturnActiveCover(), "the input cover is still up");
-        Assert.False(om.nowCapturing);
+        // The shutter sound, a countdown of up to 3 s and the capture (its crop runs beside the frames).
+        h.Seconds(4);
+        h.UntilReal(() => !om.ReturnActiveCover() && !om.nowCapturing, 20);
         while (h.Engine.Popups.Top is { } popup)
         {
             if (!popup.Dismiss()) popup.Close();
@@ -81,8 +80,7 @@ public class CameraKeysTests
         if (Shown(om.SavePanel)) { om.OnClickBackBtn(false); h.Seconds(2); }
         Assert.False(Shown(om.SavePanel));
         h.PressKey(Key.Space);
-        h.Seconds(10);
-        Assert.True(Shown(om.SavePanel), "a shutter press after them takes no picture");
+        h.UntilReal(() => Shown(om.SavePanel) && !om.nowCapturing, 20);
     }
 
     [Fact]
