@@ -73,7 +73,8 @@ public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
         // Loops saving at once in the same second never replaced each other's pictures: every file a loop said it
         // saved was its own (no name said twice) and is still there.
         var reported = _reported.ToArray();
-        output.WriteLine($"{lanes * kills} kills of {lanes} save loops into one album: {reported.Length} saves reported, {reported.Distinct().Count()} names, {files.Length} pictures");
+        output.WriteLine($"{lanes * kills} kills of {lanes} save loops into one album: {reported.Length} saves reported, {reported.Distinct().Count()} names, " +
+            $"{files.Length} pictures, {SameSecond(files)} of them saved in a second that already had one");
         Assert.Equal(reported.Length, reported.Distinct().Count());
         Assert.All(reported, f => Assert.True(File.Exists(f), $"{Path.GetFileName(f)} was saved and is gone"));
         Assert.True(reported.Length >= lanes * kills, $"only {reported.Length} saves reported");
@@ -86,6 +87,10 @@ public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
         Assert.Empty(Directory.GetFiles(Album, "*" + AlbumFile.TemporarySuffix));
         Assert.Equal(files.Length, Directory.GetFiles(Album).Length);
     }
+
+    /// <summary>Pictures named "_2", "_3", …: the second and later of their second.</summary>
+    private static int SameSecond(string[] files) =>
+        files.Count(f => System.Text.RegularExpressions.Regex.IsMatch(Path.GetFileName(f), @"_\d{2}-\d{2}-\d{2}_\d+\.png$"));
 
     /// <summary>Kills of the real app while it saves: a few in the test run, more with MGL_WINDOW_KILLS.</summary>
     private static int WindowKills => int.TryParse(Environment.GetEnvironmentVariable("MGL_WINDOW_KILLS"), out var n) && n > 0 ? n : 6;
@@ -137,7 +142,8 @@ public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
 
         var said = claimed.ToArray();
         var files = Directory.GetFiles(Album, "ScreenShot_*");
-        output.WriteLine($"{WindowKills} kills of {windows} windows saving into one album: {said.Length} saves logged, {said.Distinct().Count()} names, {files.Length} pictures in the album");
+        output.WriteLine($"{WindowKills} kills of {windows} windows saving into one album: {said.Length} saves logged, {said.Distinct().Count()} names, " +
+            $"{files.Length} pictures in the album, {SameSecond(files)} of them saved in a second that already had one");
         Assert.NotEmpty(said);
         // No file was named by two saves, every file a save named is there, and every picture in the album is whole.
         Assert.Equal(said.Length, said.Distinct().Count());
