@@ -71,7 +71,14 @@ public sealed class CameraKeys : Component
             else TapAt(tap);
             return;
         }
-        foreach (var k in keys) Act(k);
+        foreach (var k in keys)
+        {
+            // A key of this frame that opened a question took the rest of the frame's keys; one that made the
+            // scene busy (Space raised the cover) leaves them kept for when it settles.
+            if (Engine.Popups.Top is not null) break;
+            if (Busy()) Keep((k, default));
+            else Act(k);
+        }
     }
 
     /// <summary>
@@ -131,9 +138,7 @@ public sealed class CameraKeys : Component
 
     private void Press(Button? button)
     {
-        // A key of this frame that raised the cover or opened a popup holds the other keys of the frame, as the
-        // cover holds taps.
-        if (button is null || !button.IsInteractable() || om!.ReturnActiveCover() || Engine.Popups.Top is not null) return;
+        if (button is null || !button.IsInteractable()) return;
         Engine.UiEvents?.SetSelected(button.Owner);
         button.Press();
     }

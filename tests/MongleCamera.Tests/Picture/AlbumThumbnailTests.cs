@@ -137,10 +137,10 @@ public class AlbumThumbnailTests : IDisposable
         using var h = CameraScene.Start(programs: programs, settings: Settings);
         var thumb = Thumbnail(h);
         h.Until(() => thumb.picture!.Owner.ActiveSelf, maxFrames: 300);
+        if (stays) programs.ExitCode = null;
         for (var i = 0; i < taps; i++)
         {
             h.Tap(thumb.picture!.Owner);
-            if (stays) programs.ExitCode = null;
             h.Seconds(apart);
         }
         Assert.Equal(opened, programs.Started.Count);
