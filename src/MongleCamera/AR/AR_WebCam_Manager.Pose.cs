@@ -196,6 +196,11 @@ public sealed partial class AR_WebCam_Manager
         ARM = invertYM * transformationM * invertYM;
         ARM = ARM * invertYM * invertZM;
         PlaceProps();
+        if (inside && ar_Parent.Exists())
+        {
+            var camera = MatArrays.Elements<double>(camMatrix);
+            PropAnchoring.Place(ar_Parent, ARCamera, p, camera[0], camera[2], camera[5]);
+        }
     }
 
     /// <summary>

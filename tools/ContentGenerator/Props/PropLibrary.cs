@@ -18,23 +18,37 @@ public static class PropLibrary
 
     public static IReadOnlyList<PropDefinition> All() =>
     [
-        new("bunny_ears", "토끼 귀", 1, BunnyEars()),
-        new("cat_ears", "고양이 귀", 1, CatEars()),
-        new("bear_ears", "곰돌이 귀", 1, BearEars()),
-        new("puppy_ears", "강아지 귀", 1, PuppyEars()),
-        new("party_hat", "고깔모자", 2, PartyHat()),
-        new("crown", "왕관", 2, Crown()),
-        new("beret", "베레모", 2, Beret()),
-        new("flower_crown", "꽃 화관", 2, FlowerCrown()),
-        new("round_glasses", "동글 안경", 3, RoundGlasses()),
-        new("heart_glasses", "하트 안경", 3, HeartGlasses()),
-        new("star_glasses", "별 안경", 3, StarGlasses()),
-        new("hero_mask", "히어로 가면", 3, HeroMask()),
-        new("unicorn_horn", "유니콘 뿔", 4, UnicornHorn()),
-        new("bee_antennae", "꿀벌 더듬이", 4, BeeAntennae()),
-        new("angel_halo", "천사 링", 4, AngelHalo()),
-        new("big_ribbon", "리본", 4, BigRibbon()),
+        new("bunny_ears", "토끼 귀", 1, On(BunnyEars(), OnCrown())),
+        new("cat_ears", "고양이 귀", 1, On(CatEars(), OnCrown())),
+        new("bear_ears", "곰돌이 귀", 1, On(BearEars(), OnCrown())),
+        new("puppy_ears", "강아지 귀", 1, On(PuppyEars(), OnCrown())),
+        new("party_hat", "고깔모자", 2, On(PartyHat(), OnCrown(8))),
+        new("crown", "왕관", 2, On(Crown(), OnCrown(27))),
+        new("beret", "베레모", 2, On(Beret(), OnCrown(26))),
+        new("flower_crown", "꽃 화관", 2, On(FlowerCrown(), OnCrown(-1, 0.9))),
+        new("round_glasses", "동글 안경", 3, On(RoundGlasses(), OnEyes())),
+        new("heart_glasses", "하트 안경", 3, On(HeartGlasses(), OnEyes())),
+        new("star_glasses", "별 안경", 3, On(StarGlasses(), OnEyes())),
+        new("hero_mask", "히어로 가면", 3, On(HeroMask(), OnEyes())),
+        new("unicorn_horn", "유니콘 뿔", 4, On(UnicornHorn(), OnCrown())),
+        new("bee_antennae", "꿀벌 더듬이", 4, On(BeeAntennae(), OnCrown())),
+        new("angel_halo", "천사 링", 4, On(AngelHalo(), OnCrown(-58))),
+        new("big_ribbon", "리본", 4, On(BigRibbon(), OnCrown())),
     ];
+
+    /// <summary>
+    /// Everything worn on top is built on the test head's crown and moves with the head's frame; glasses and masks
+    /// are built round the eyes and follow the eyes the tracker finds.
+    /// </summary>
+    private static PropAnchor OnCrown(double y = 0, double scale = 1) => new("crown", y: y, scale: scale);
+
+    private static PropAnchor OnEyes() => new("eyes");
+
+    private static PropTemplate On(PropTemplate prop, PropAnchor anchor)
+    {
+        prop.Anchor = anchor;
+        return prop;
+    }
 
     /// <summary>An arched band over the top of the head, ends just above the ears.</summary>
     private static void Headband(PropBuilder b, string color)
@@ -161,7 +175,7 @@ public static class PropLibrary
     private static PropTemplate Beret()
     {
         var b = new PropBuilder("Beret");
-        b.Group([6, 194, 0], [-6, 0, -12], () =>
+        b.Group([6, 194, 0], [-6, 0, -7], () =>
         {
             b.Sphere("Cap", [0, 0, 0], [156, 52, 156], Palette.Lavender);
             b.Torus("Rim", [0, -14, 0], [118, 60, 120], "#B79CEB");
@@ -173,20 +187,26 @@ public static class PropLibrary
     private static PropTemplate FlowerCrown()
     {
         var b = new PropBuilder("FlowerCrown");
-        b.Torus("Vine", [0, 166, 5], [122, 24, 138], Palette.Leaf);
+        // Worn tipped back, as a wreath is: the front rides up onto the top of the head, the back drops behind it.
+        b.Group([0, 166, 5], [-32, 0, 0], () => Wreath(b));
+        return b.Build(null);
+    }
+
+    private static void Wreath(PropBuilder b)
+    {
+        b.Torus("Vine", [0, 0, 0], [122, 24, 138], Palette.Leaf);
         string[] petals = [Palette.Pink, Palette.Butter, Palette.Lavender, Palette.Peach, Palette.Sky];
         var flower = Outlines.Flower(22);
         for (int i = 0; i < 9; i++)
         {
             double deg = -116 + 29 * i;
             double phi = deg * Math.PI / 180;
-            b.Group([62 * Math.Sin(phi), 167, 5 + 70 * Math.Cos(phi)], [-18, deg, 0], () =>
+            b.Group([62 * Math.Sin(phi), 1, 70 * Math.Cos(phi)], [-18, deg, 0], () =>
             {
                 b.Extrude("Flower" + i, flower, 5, [0, 0, 0], petals[i % petals.Length], [0, 0, i * 13]);
                 b.Sphere("FlowerHeart" + i, [0, 0, 3], [14, 14, 7], i % 5 == 1 ? Palette.White : Palette.Gold);
             });
         }
-        return b.Build(null);
     }
 
     /// <summary>Arms of a pair of glasses, from the frame's outer edge back to the ears.</summary>
@@ -289,7 +309,8 @@ public static class PropLibrary
     {
         var b = new PropBuilder("UnicornHorn");
         Headband(b, Palette.Lavender);
-        b.Group([0, 182, 54], [22, 0, 0], () =>
+        // The horn grows out of the band's front, tipped forward.
+        b.Group([0, 200, 24], [22, 0, 0], () =>
         {
             b.Cone("Horn", [0, 45, 0], [36, 90, 36], Palette.Butter);
             string[] bands = [Palette.Pink, Palette.Sky, Palette.Lavender];
@@ -304,7 +325,7 @@ public static class PropLibrary
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            b.Group([side * 26, 185, 49], [-30, side * 20, 0], () =>
+            b.Group([side * 24, 196, 26], [-30, side * 20, 0], () =>
             {
                 b.Extrude("Flower" + n, flower, 4, [0, 0, 0], side < 0 ? Palette.Pink : Palette.Lavender);
                 b.Sphere("FlowerHeart" + n, [0, 0, 2.5], [8, 8, 5], Palette.Gold);
@@ -351,7 +372,9 @@ public static class PropLibrary
     private static PropTemplate BigRibbon()
     {
         var b = new PropBuilder("BigRibbon");
-        b.Group([36, 184, 28], [-10, 18, -22], () =>
+        // A bow on a band, tied to one side of the top of the head.
+        Headband(b, "#FF5F94");
+        b.Group([46, 198, 18], [-10, 18, -30], () =>
         {
             b.Sphere("LoopRight", [-22, 2, 0], [44, 30, 16], Palette.HotPink, [0, 0, -18]);
             b.Sphere("LoopLeft", [22, 2, 0], [44, 30, 16], Palette.HotPink, [0, 0, 18]);
