@@ -56,4 +56,42 @@ public class PropTemplateTests
         Assert.Null(new PropTemplateSource(h.Engine).Load("props/cap.json"));
         Assert.Contains(h.Log.Lines, l => l.Text.Contains("props/cap.json") && l.Text.Contains(why));
     }
+
+    [Theory]
+    [InlineData("\"anchor\": { \"part\": \"eyes\", \"offset\": [0, -2, 4], \"scale\": 1.5 },", "Eyes", 0, -2, 4, 1.5, null)]
+    [InlineData("", "Crown", 0, 0, 0, 1, null)]
+    [InlineData("\"anchor\": { \"part\": \"elbow\" },", "Crown", 0, 0, 0, 1, "\"elbow\" is not a part of the head")]
+    [InlineData("\"anchor\": { \"part\": \"eyes\", \"offset\": [0, 1] },", "Crown", 0, 0, 0, 1, "has 2 numbers, not 3")]
+    [InlineData("\"anchor\": \"eyes\",", "Crown", 0, 0, 0, 1, "is not an object")]
+    [InlineData("\"anchor\": { \"part\": \"2\" },", "Crown", 0, 0, 0, 1, "is not a part of the head")]
+    public void The_anchor_is_read_and_a_bad_one_falls_back_to_the_crown_with_a_warning(string anchor, string part, float x, float y, float z, float scale, string? warning)
+    {
+        using var folder = new ContentFolder();
+        folder.WriteText("props/cap.json", $"{{ \"name\": \"Cap\", {anchor} \"nodes\": [ {{ \"name\": \"A\", \"mesh\": \"cube\" }} ] }}");
+        using var h = new RuntimeHarness(assets: folder.Root);
+        var template = new PropTemplateSource(h.Engine).Load("props/cap.json");
+        Assert.NotNull(template);
+        var a = template!.GetComponent<MongleCamera.AR.PropAnchor>()!;
+        Assert.Equal(part, a.part.ToString());
+        Assert.Equal(new Vector3(x, y, z), a.offset);
+        Assert.Equal(scale, a.scale);
+        var warnings = h.Log.Lines.Where(l => l.Level == Mongle.Runtime.Logging.LogLevel.Warning).ToList();
+        if (warning is null) Assert.Empty(warnings);
+        else
+        {
+            Assert.Contains(warnings, l => l.Text.Contains("props/cap.json") && l.Text.Contains(warning));
+            Assert.Contains(warnings, l => l.Text.Contains("sits on the crown as built"));
+        }
+    }
+
+    [Fact]
+    public void A_mouth_effect_starts_at_the_mouth_of_the_head_as_built()
+    {
+        using var h = new RuntimeHarness();
+        var template = new PropTemplateSource(h.Engine).Load("props/party_hat.json")!;
+        var effect = template.Transform.Find(PropTemplateSource.ParticleChild)!.Owner.GetComponent<MongleCamera.AR.PropAnchor>()!;
+        Assert.Equal(MongleCamera.AR.HeadPart.Mouth, effect.part);
+        // Just in front of the lips.
+        Assert.InRange(effect.offset.Z, 1, 12);
+    }
 }
