@@ -209,6 +209,14 @@ public static class PropLibrary
         }
     }
 
+    /// <summary>A flat ring (a glasses frame, a mask's lobe) as two halves that meet without a seam.</summary>
+    private static void Ring(PropBuilder b, string name, double[][] outer, double[][] inner, double depth, string color)
+    {
+        var (left, right) = Outlines.RingHalves(outer, inner);
+        b.Extrude(name + "A", left, depth, [0, 0, 0], color);
+        b.Extrude(name + "B", right, depth, [0, 0, 0], color);
+    }
+
     /// <summary>Arms of a pair of glasses, from the frame's outer edge back to the ears.</summary>
     private static void Temples(PropBuilder b, string color, double frontX, double y)
     {
@@ -225,13 +233,12 @@ public static class PropLibrary
     private static PropTemplate RoundGlasses()
     {
         var b = new PropBuilder("RoundGlasses");
-        var frame = Outlines.Ring(Outlines.Ellipse(25, 25), Outlines.Ellipse(19, 19));
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 34, 90, 96], [0, side * 12, 0], () =>
             {
-                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.DeepSky);
+                Ring(b, "Frame" + n, Outlines.Ellipse(25, 25), Outlines.Ellipse(19, 19), 5, Palette.DeepSky);
                 b.Extrude("Lens" + n, Outlines.Ellipse(19.5, 19.5), 1, [0, 0, 0], "#BDE6FF70");
             });
         }
@@ -243,13 +250,12 @@ public static class PropLibrary
     private static PropTemplate HeartGlasses()
     {
         var b = new PropBuilder("HeartGlasses");
-        var frame = Outlines.Ring(Outlines.Heart(60), Outlines.Offset(Outlines.Heart(45), 0, 1));
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 36, 92, 96], [0, side * 10, 0], () =>
             {
-                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.HotPink);
+                Ring(b, "Frame" + n, Outlines.Heart(60), Outlines.Offset(Outlines.Heart(45), 0, 1), 5, Palette.HotPink);
                 b.Extrude("Lens" + n, Outlines.Offset(Outlines.Heart(46), 0, 1), 1, [0, 0, 0], "#FFB3C770");
             });
         }
@@ -261,13 +267,12 @@ public static class PropLibrary
     private static PropTemplate StarGlasses()
     {
         var b = new PropBuilder("StarGlasses");
-        var frame = Outlines.Ring(Outlines.RoundStar(34, 17), Outlines.RoundStar(26, 13));
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 36, 91, 96], [0, side * 10, 0], () =>
             {
-                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.Gold);
+                Ring(b, "Frame" + n, Outlines.RoundStar(34, 17), Outlines.RoundStar(26, 13), 5, Palette.Gold);
                 b.Extrude("Lens" + n, Outlines.RoundStar(27, 13.5), 1, [0, 0, 0], "#FFF3B070");
             });
         }
@@ -286,23 +291,12 @@ public static class PropLibrary
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            var lobeOuter = StartAtBottom(side < 0 ? Outlines.Scale(outer, -1, 1) : outer);
-            b.Group([side * 34, 90, 93], [0, side * 18, 0], () =>
-                b.Extrude("Lobe" + n, Outlines.Ring(lobeOuter, hole), 5, [0, 0, 0], color));
+            var lobeOuter = side < 0 ? Outlines.Scale(outer, -1, 1) : outer;
+            b.Group([side * 34, 90, 93], [0, side * 18, 0], () => Ring(b, "Lobe" + n, lobeOuter, hole, 5, color));
         }
         b.Extrude("Bridge", Outlines.Rounded([[-14, -4], [14, -4], [12, 12], [-12, 12]], 2), 5, [0, 93, 100], color);
         b.Sphere("Gem", [0, 102, 102], [10, 10, 5], Palette.Butter);
         return b.Build(null);
-    }
-
-    /// <summary>Reorders a counter-clockwise outline to start at its lowest point near x = 0, as Ring expects.</summary>
-    private static double[][] StartAtBottom(double[][] pts)
-    {
-        if (Rendering.Triangulator.SignedArea(pts) < 0) pts = pts.Reverse().ToArray();
-        int best = 0;
-        for (int i = 1; i < pts.Length; i++)
-            if (Math.Abs(pts[i][0]) + pts[i][1] * 4 < Math.Abs(pts[best][0]) + pts[best][1] * 4) best = i;
-        return [.. pts.Skip(best), .. pts.Take(best)];
     }
 
     private static PropTemplate UnicornHorn()
