@@ -94,4 +94,41 @@ public class PropTemplateTests
         // Just in front of the lips.
         Assert.InRange(effect.offset.Z, 1, 12);
     }
+
+    /// <summary>
+    /// Each flat part's front face covers its outline and nothing more: a triangle across a glasses frame's hole or a
+    /// missing one shows as a filled lens or a gap in the band.
+    /// </summary>
+    [Fact]
+    public void Every_flat_part_of_every_prop_fills_exactly_its_outline()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(RepoPaths.Assets, "props"), "*.json"))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var node in doc.RootElement.GetProperty("nodes").EnumerateArray())
+            {
+                if (node.GetProperty("mesh").GetString() != "extrude") continue;
+                var outline = node.GetProperty("outline").EnumerateArray().Select(p => new Vector2((float)p[0].GetDouble(), (float)p[1].GetDouble())).ToList();
+                var depth = (float)node.GetProperty("depth").GetDouble();
+                var mesh = Mesh.Extrude(outline, depth);
+                var v = mesh.Vertices;
+                var t = mesh.Triangles;
+                double front = 0;
+                for (var i = 0; i < t.Length; i += 3)
+                {
+                    var (a, b, c) = (v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+                    if (a.Z != -depth / 2 || b.Z != -depth / 2 || c.Z != -depth / 2) continue;
+                    front += Math.Abs((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X)) / 2;
+                }
+                double area = 0;
+                for (var i = 0; i < outline.Count; i++)
+                {
+                    var (p, q) = (outline[i], outline[(i + 1) % outline.Count]);
+                    area += (p.X * q.Y - q.X * p.Y) / 2.0;
+                }
+                var name = $"{Path.GetFileName(file)} {node.GetProperty("name").GetString()}";
+                Assert.True(Math.Abs(front - Math.Abs(area)) < Math.Abs(area) * 0.01, $"{name}: the front face covers {front:0.0}, its outline {Math.Abs(area):0.0}");
+            }
+        }
+    }
 }

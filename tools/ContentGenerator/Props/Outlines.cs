@@ -84,8 +84,8 @@ public static class Outlines
         var o = CounterClockwise(outer);
         var i = CounterClockwise(inner);
         // Counter-clockwise, the right side of a loop runs upwards from its bottom crossing, the left side downwards.
-        var right = Side(o, right: true).Concat(Enumerable.Reverse(Side(i, right: true))).ToArray();
-        var left = Side(o, right: false).Concat(Enumerable.Reverse(Side(i, right: false))).ToArray();
+        var right = Distinct(Side(o, right: true).Concat(Enumerable.Reverse(Side(i, right: true))));
+        var left = Distinct(Side(o, right: false).Concat(Enumerable.Reverse(Side(i, right: false))));
         return (left, right);
     }
 
@@ -114,6 +114,20 @@ public static class Outlines
         throw new ArgumentException("the outline does not leave the side of x = 0 it entered");
     }
 
+    /// <summary>
+    /// Drops points that fall on the one before (a crossing on a point of the outline) within the files' two decimals,
+    /// closing round, since a zero-length edge leaves the app's triangulation without an ear to cut.
+    /// </summary>
+    private static double[][] Distinct(IEnumerable<double[]> points)
+    {
+        static bool Same(double[] a, double[] b) => Math.Abs(a[0] - b[0]) < 0.01 && Math.Abs(a[1] - b[1]) < 0.01;
+        var result = new List<double[]>();
+        foreach (var p in points)
+            if (result.Count == 0 || !Same(p, result[^1])) result.Add(p);
+        while (result.Count > 1 && Same(result[0], result[^1])) result.RemoveAt(result.Count - 1);
+        return [.. result];
+    }
+
     private static double[] Crossing(double[] a, double[] b)
     {
         if (a[0] == b[0]) return [0, a[1]];
@@ -121,8 +135,12 @@ public static class Outlines
         return [0, Math.Round(a[1] + (b[1] - a[1]) * t, 2)];
     }
 
-    private static double[][] CounterClockwise(double[][] pts) =>
-        Rendering.Triangulator.SignedArea(pts) < 0 ? pts.Reverse().ToArray() : pts;
+    /// <summary>Counter-clockwise, with points a rounding error off the axis put on it.</summary>
+    private static double[][] CounterClockwise(double[][] pts)
+    {
+        var snapped = pts.Select(p => Math.Abs(p[0]) < 1e-9 ? new[] { 0.0, p[1] } : p).ToArray();
+        return Rendering.Triangulator.SignedArea(snapped) < 0 ? snapped.Reverse().ToArray() : snapped;
+    }
 
     public static double[][] Offset(double[][] pts, double dx, double dy) =>
         pts.Select(p => new[] { p[0] + dx, p[1] + dy }).ToArray();
