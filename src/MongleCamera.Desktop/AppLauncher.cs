@@ -21,6 +21,7 @@ public static class AppLauncher
         ("--headless", null, "no window, nothing drawn (for scripted runs)"),
         ("--log-level", "LEVEL", "debug, info (default), warning or error"),
         ("--camera", "NAME", "the camera: a webcam by its kernel name, or sample for the bundled video"),
+        ("--camera-size", "WxH", "the camera picture's size to ask for (640x480 by default; the sample camera gives any)"),
         ("--scene", "NAME", "open a scene of the build (such as mgl_cam_Ani) instead of the intro"),
         ("--frame-stats", "FILE", "write the time of every frame to FILE on exit (for the window benchmark)"),
         ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N or props:N"),
@@ -47,6 +48,8 @@ public static class AppLauncher
         public bool Headless;
         public LogLevel LogLevel = LogLevel.Info;
         public string? Camera;
+        /// <summary>The camera picture's size to ask for, "WIDTHxHEIGHT".</summary>
+        public (int Width, int Height)? CameraSize;
         /// <summary>Another content folder than the bundled one.</summary>
         public string? Assets;
         /// <summary>A scene of the build to open once the app controller is up, instead of the intro.</summary>
@@ -71,6 +74,10 @@ public static class AppLauncher
                 case "--data-root": a.DataRoot = Path.GetFullPath(Value()); break;
                 case "--headless": a.Headless = true; break;
                 case "--camera": a.Camera = Value(); break;
+                case "--camera-size":
+                    a.CameraSize = AppSettings.TrySize(Value(), AppSettings.MinCameraSide, AppSettings.MaxCameraSide, out var cw, out var ch)
+                        ? (cw, ch) : throw new ArgumentException($"--camera-size needs WIDTHxHEIGHT with sides from {AppSettings.MinCameraSide} to {AppSettings.MaxCameraSide}");
+                    break;
                 case "--assets": a.Assets = Path.GetFullPath(Value()); break;
                 case "--scene": a.Scene = Value(); break;
                 case "--frame-stats": a.FrameStats = Value(); break;
@@ -161,6 +168,7 @@ public static class AppLauncher
         Mongle.Runtime.Desktop.Capture.VisionThreads.Limit();
         var settings = AppSettings.Load(folders.SettingsFile, log);
         if (args.Camera is not null) settings.Camera = args.Camera;
+        if (args.CameraSize is { } cameraSize) (settings.CameraWidth, settings.CameraHeight) = cameraSize;
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms() });
         engine.Services.Set(settings);

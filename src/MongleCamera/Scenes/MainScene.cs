@@ -126,6 +126,8 @@ public sealed class MainScene : SceneRecipe
         KeepPortrait(arCam.Owner, arCam);
 
         var manager = ar.Manager;
+        var settings = AppSettings.Of(scene.Engine);
+        (manager.requestedWidth, manager.requestedHeight) = (settings.CameraWidth, settings.CameraHeight);
         // The desktop draws at the display's rate while cameras give 30 frames a second, so each frame is
         // processed as it is converted rather than on two new frames in a row.
         manager.performImageProcessingEachTime = true;
