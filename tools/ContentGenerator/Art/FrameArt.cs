@@ -11,7 +11,17 @@ public static class FrameArt
     public const int Width = 720;
     public const int Height = 1280;
 
-    public static readonly SKRect WindowCaptionTop = new(44, 200, 676, 1236);
+    /// <summary>
+    /// The camera screen's top row of buttons covers the layout's top 120 px (centres 70 px from the top, 100 px
+    /// high) and their shadows a little more; nothing of a frame is drawn there but its plain border, so a title or a
+    /// corner picture is never hidden behind a button.
+    /// </summary>
+    public const float TopRowBand = 136;
+
+    /// <summary>How far a top caption and its corner pictures stand below where they would sit without the top row.</summary>
+    private const float HeaderDrop = 104;
+
+    public static readonly SKRect WindowCaptionTop = new(44, 200 + HeaderDrop, 676, 1236);
     public static readonly SKRect WindowCaptionBottom = new(44, 44, 676, 1080);
 
     public static SKBitmap Draw(string design)
@@ -90,7 +100,8 @@ public static class FrameArt
         {
             tries++;
             float x = (float)rng.NextDouble() * Width, y = (float)rng.NextDouble() * Height;
-            if (inner.Contains(x, y)) continue;
+            // Far enough below the top row's band that the largest scattered shape stays out of it.
+            if (inner.Contains(x, y) || y < TopRowBand + 30) continue;
             made++;
             yield return (x, y);
         }
@@ -187,7 +198,8 @@ public static class FrameArt
     private static (float X, float Y, int Side)[] FarCorners(SKRect window)
     {
         bool captionTop = window.Top > Height - window.Bottom;
-        float y = captionTop ? window.Bottom - 14 : window.Top + 14;
+        // Under a window that reaches up into the top row's band, its top corners' pictures go below the band.
+        float y = captionTop ? window.Bottom - 14 : Math.Max(window.Top + 14, TopRowBand + 44);
         return [(window.Left + 14, y, -1), (window.Right - 14, y, 1)];
     }
 
@@ -208,9 +220,13 @@ public static class FrameArt
                 c.Restore();
             }
         });
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
         Caption(c, "생일 축하해!", 110, Palette.HotPink);
         Balloon(c, 80, 110, 48, Palette.Pink);
         Balloon(c, 640, 110, 48, Palette.Sky);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Star(c, x, y - 6, 34, Palette.Butter, side * 12);
@@ -250,9 +266,13 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 40, w, 4))
                 Star(c, x, y, 14 + (float)rng.NextDouble() * 14, cols[i++ % cols.Length], (float)rng.NextDouble() * 60, i % 2 == 0);
         });
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
         Caption(c, "최고야!", 110, Palette.DeepSky);
         Star(c, 82, 104, 64, Palette.Gold, -12);
         Star(c, 640, 104, 52, Palette.Butter, 14);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Star(c, x, y, 40, Palette.Butter, side * 10);
@@ -300,6 +320,9 @@ public static class FrameArt
                 c.DrawPath(p, f);
             }
         });
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
         Caption(c, "오늘도 반짝", 110, Palette.Violet);
         foreach (var (x, y, r) in new[] { (70f, 90f, 46f), (650f, 130f, 38f), (610f, 60f, 20f) })
         {
@@ -309,6 +332,7 @@ public static class FrameArt
             c.DrawPath(p, f);
             c.DrawPath(p, s);
         }
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using var big = ShapePaths.Sparkle(x, y, 40);
@@ -382,6 +406,9 @@ public static class FrameArt
                 c.DrawCircle(x, y, 6 + (float)rng.NextDouble() * 10, ring);
             }
         });
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
         Caption(c, "시원한 여름 바다", 110, Palette.DeepSky);
         using (var sun = Skia.Fill(Palette.Butter))
         using (var s = Skia.Stroke(Palette.Brown, 5))
@@ -390,12 +417,13 @@ public static class FrameArt
             for (int i = 0; i < 10; i++)
             {
                 double a = Math.PI * 2 * i / 10;
-                c.DrawLine(662 + 44 * (float)Math.Cos(a), 92 + 44 * (float)Math.Sin(a), 662 + 60 * (float)Math.Cos(a), 92 + 60 * (float)Math.Sin(a), rays);
+                c.DrawLine(662 + 44 * (float)Math.Cos(a), 100 + 44 * (float)Math.Sin(a), 662 + 60 * (float)Math.Cos(a), 100 + 60 * (float)Math.Sin(a), rays);
             }
-            c.DrawCircle(662, 92, 35, sun);
-            c.DrawCircle(662, 92, 35, s);
+            c.DrawCircle(662, 100, 35, sun);
+            c.DrawCircle(662, 100, 35, s);
         }
         Star(c, 52, 116, 32, Palette.Peach, 10);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Star(c, x, y - 10, 34, Palette.Peach, side * 18);
@@ -465,6 +493,9 @@ public static class FrameArt
             using var white = Skia.Fill(Palette.White);
             c.DrawPath(snow, white);
         });
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
         Caption(c, "펑펑 겨울 눈", 110, Palette.DeepSky);
         using (var flake = ShapePaths.Snowflake(86, 106, 50))
         using (var s = Skia.Stroke(Palette.DeepSky, 8))
@@ -472,6 +503,7 @@ public static class FrameArt
         using (var flake = ShapePaths.Snowflake(640, 106, 40))
         using (var s = Skia.Stroke(Palette.White, 8))
             c.DrawPath(flake, s);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using var big = ShapePaths.Snowflake(x, y - 10, 34);
@@ -529,6 +561,9 @@ public static class FrameArt
                 c.DrawPath(cloud, f);
             }
         }, Palette.Butter);
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
         Caption(c, "달님 안녕", 110, Palette.Violet, Palette.Butter);
         using (var moon = ShapePaths.Moon(90, 104, 58))
         using (var f = Skia.Fill(Palette.Butter))
@@ -538,6 +573,7 @@ public static class FrameArt
             c.DrawPath(moon, s);
         }
         Star(c, 650, 96, 34, Palette.Butter, 8);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using var cloud = ShapePaths.Cloud(SKRect.Create(x - 60, y - 40, 120, 66));
