@@ -18,11 +18,14 @@ public static class FrameArt
     /// </summary>
     public const float TopRowBand = 136;
 
-    /// <summary>How far a top caption and its corner pictures stand below where they would sit without the top row.</summary>
+    /// <summary>How far the title and its corner pictures stand below where they would sit without the top row.</summary>
     private const float HeaderDrop = 104;
 
-    public static readonly SKRect WindowCaptionTop = new(44, 200 + HeaderDrop, 676, 1236);
-    public static readonly SKRect WindowCaptionBottom = new(44, 44, 676, 1080);
+    /// <summary>Moves a title drawn round y 1170 to where the top titles stand.</summary>
+    private const float BottomToTop = 110 + HeaderDrop - 1170;
+
+    /// <summary>The see-through window where the face shows, under the title.</summary>
+    public static readonly SKRect Window = new(44, 200 + HeaderDrop, 676, 1236);
 
     public static SKBitmap Draw(string design)
     {
@@ -195,17 +198,12 @@ public static class FrameArt
     }
 
     /// <summary>The two window corners away from the caption, where a small cluster overlaps the photo's edge.</summary>
-    private static (float X, float Y, int Side)[] FarCorners(SKRect window)
-    {
-        bool captionTop = window.Top > Height - window.Bottom;
-        // Under a window that reaches up into the top row's band, its top corners' pictures go below the band.
-        float y = captionTop ? window.Bottom - 14 : Math.Max(window.Top + 14, TopRowBand + 44);
-        return [(window.Left + 14, y, -1), (window.Right - 14, y, 1)];
-    }
+    private static (float X, float Y, int Side)[] FarCorners(SKRect window) =>
+        [(window.Left + 14, window.Bottom - 14, -1), (window.Right - 14, window.Bottom - 14, 1)];
 
     private static void Birthday(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, "#FFE9A8", Palette.Butter, () =>
         {
             Dots(c, rng, w, 120, [Palette.Pink, Palette.Sky, Palette.Mint, Palette.Lavender, Palette.Peach], 6, 12);
@@ -237,7 +235,7 @@ public static class FrameArt
 
     private static void Love(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, "#FFD3DF", Palette.Pink, () =>
         {
             string[] cols = [Palette.White, Palette.HotPink, "#FFE4EC", Palette.Coral];
@@ -245,9 +243,14 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 46, w, 4))
                 Heart(c, x, y, 26 + (float)rng.NextDouble() * 26, cols[i++ % cols.Length], i % 3 != 0);
         });
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "사랑해요", 1170, Palette.Coral);
         Heart(c, 88, 1150, 110, Palette.HotPink);
         Heart(c, 640, 1160, 80, Palette.White);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Heart(c, x, y, 64, Palette.HotPink);
@@ -258,7 +261,7 @@ public static class FrameArt
 
     private static void Best(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, Palette.Sky, "#C9EBFA", () =>
         {
             string[] cols = [Palette.Butter, Palette.White, Palette.Gold];
@@ -283,7 +286,7 @@ public static class FrameArt
 
     private static void Friends(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, Palette.Mint, "#C8F0DE", () =>
         {
             string[] cols = [Palette.Pink, Palette.Butter, Palette.Lavender, Palette.White, Palette.Peach];
@@ -291,6 +294,10 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 34, w, 4))
                 Flower(c, x, y, 18 + (float)rng.NextDouble() * 12, cols[i++ % cols.Length], (float)rng.NextDouble() * 70);
         });
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "친구야 놀자!", 1170, Palette.Leaf);
         using (var cloud = ShapePaths.Cloud(SKRect.Create(10, 1110, 150, 90)))
         using (var f = Skia.Fill(Palette.White))
@@ -300,6 +307,7 @@ public static class FrameArt
             c.DrawPath(cloud, s);
         }
         Flower(c, 650, 1150, 44, Palette.Pink, 10);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Flower(c, x, y, 40, side < 0 ? Palette.Pink : Palette.Lavender, side * 15);
@@ -310,7 +318,7 @@ public static class FrameArt
 
     private static void SparkleDay(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, Palette.Lavender, "#E4D7FA", () =>
         {
             foreach (var (x, y) in Scatter(rng, 50, w, 4))
@@ -349,7 +357,7 @@ public static class FrameArt
 
     private static void Spring(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, "#FFE1EA", "#D9F5E6", () =>
         {
             foreach (var (x, y) in Scatter(rng, 30, w, 4))
@@ -363,9 +371,14 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 40, w, 6))
                 Flower(c, x, y, 16 + (float)rng.NextDouble() * 14, cols[i++ % cols.Length], (float)rng.NextDouble() * 70);
         });
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "봄 꽃 가득", 1170, Palette.HotPink);
         Flower(c, 80, 1150, 54, Palette.Pink);
         Flower(c, 646, 1146, 44, Palette.White, 20);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using (var leaf = ShapePaths.Leaf(x - side * 30, y + 30, 44, side * 40))
@@ -383,7 +396,7 @@ public static class FrameArt
 
     private static void Summer(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, "#BDE7FA", "#7CC8EE", () =>
         {
             // Waves along the bottom and bubbles on the sides.
@@ -438,7 +451,7 @@ public static class FrameArt
 
     private static void Autumn(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, "#FFD9B8", "#FFC49A", () =>
         {
             string[] cols = ["#F28C4B", Palette.Gold, "#E06B5B", "#C98B4F", Palette.Peach];
@@ -452,6 +465,10 @@ public static class FrameArt
                 c.DrawPath(leaf, s);
             }
         });
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "가을 낙엽", 1170, "#F28C4B");
         foreach (var (x, y, r, hex) in new[] { (90f, 1150f, 70f, "#F28C4B"), (640f, 1160f, 56f, Palette.Gold) })
         {
@@ -461,6 +478,7 @@ public static class FrameArt
             c.DrawPath(leaf, f);
             c.DrawPath(leaf, s);
         }
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             foreach (var (dx, dy, len, rot, hex) in new[] { (0f, 0f, 70f, 30f, "#F28C4B"), (-side * 48f, -8f, 46f, -40f, Palette.Gold), (side * 4f, 50f, 40f, 70f, "#E06B5B") })
@@ -476,7 +494,7 @@ public static class FrameArt
 
     private static void Winter(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, "#DDF1FB", "#BFE3F5", () =>
         {
             foreach (var (x, y) in Scatter(rng, 40, w, 4))
@@ -528,7 +546,7 @@ public static class FrameArt
 
     private static void Starry(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, Palette.NightBlue, "#4B3F8F", () =>
         {
             NightStars(c, rng, w, 140);
@@ -537,9 +555,14 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 24, w, 4))
                 Star(c, x, y, 12 + (float)rng.NextDouble() * 12, cols[i++ % cols.Length], (float)rng.NextDouble() * 60, false);
         }, Palette.Butter);
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "반짝반짝 작은 별", 1170, Palette.Violet, Palette.Butter);
         Star(c, 56, 1146, 44, Palette.Butter, -10);
         Star(c, 668, 1166, 32, Palette.Pink, 12);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Star(c, x, y, 38, Palette.Butter, side * 12);
@@ -550,7 +573,7 @@ public static class FrameArt
 
     private static void MoonNight(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, "#3A3F8C", "#6B5BB5", () =>
         {
             NightStars(c, rng, w, 120);
@@ -587,7 +610,7 @@ public static class FrameArt
 
     private static void Space(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, "#1F2A5C", "#3B2F6E", () =>
         {
             NightStars(c, rng, w, 160);
@@ -600,6 +623,10 @@ public static class FrameArt
                 c.DrawCircle(x, y, r, s);
             }
         }, Palette.Sky);
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "우주 여행", 1170, Palette.DeepSky, Palette.Butter);
         // A ringed planet and a little rocket beside the caption.
         using (var f = Skia.Fill(Palette.Lavender))
@@ -635,6 +662,7 @@ public static class FrameArt
             c.DrawCircle(640, 1150, 13, window);
             c.DrawCircle(640, 1150, 13, s);
         }
+        c.Restore();
         c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {

@@ -12,21 +12,21 @@ public static class ContentItems
         (3, "밤하늘"),
     ];
 
-    /// <summary>Frame id (also its design name), label, category, caption at the top or not.</summary>
-    public static IReadOnlyList<(string Id, string Label, int Category, bool CaptionTop)> Frames { get; } =
+    /// <summary>Frame id (also its design name), label, category.</summary>
+    public static IReadOnlyList<(string Id, string Label, int Category)> Frames { get; } =
     [
-        ("birthday", "생일 축하해!", 1, true),
-        ("love", "사랑해요", 1, false),
-        ("best", "최고야!", 1, true),
-        ("friends", "친구야 놀자!", 1, false),
-        ("sparkle", "오늘도 반짝", 1, true),
-        ("spring", "봄 꽃", 2, false),
-        ("summer", "여름 바다", 2, true),
-        ("autumn", "가을 낙엽", 2, false),
-        ("winter", "겨울 눈", 2, true),
-        ("starry", "별빛 밤", 3, false),
-        ("moon", "달님 안녕", 3, true),
-        ("space", "우주 여행", 3, false),
+        ("birthday", "생일 축하해!", 1),
+        ("love", "사랑해요", 1),
+        ("best", "최고야!", 1),
+        ("friends", "친구야 놀자!", 1),
+        ("sparkle", "오늘도 반짝", 1),
+        ("spring", "봄 꽃", 2),
+        ("summer", "여름 바다", 2),
+        ("autumn", "가을 낙엽", 2),
+        ("winter", "겨울 눈", 2),
+        ("starry", "별빛 밤", 3),
+        ("moon", "달님 안녕", 3),
+        ("space", "우주 여행", 3),
     ];
 
     public static IReadOnlyList<(int Index, string Name)> StickerCategories { get; } =

@@ -77,8 +77,7 @@ public sealed class Generator(string assetsDir, TextWriter log)
         {
             using var frame = FrameArt.Draw(f.Id);
             Save(frame, AssetPaths.Frame(f.Id));
-            var window = f.CaptionTop ? FrameArt.WindowCaptionTop : FrameArt.WindowCaptionBottom;
-            var icon = IconArt.FrameIcon(frame, window, "#F4EFE9");
+            var icon = IconArt.FrameIcon(frame, FrameArt.Window, "#F4EFE9");
             Save(icon, AssetPaths.ItemIcon(1, f.Id));
             thumbs[f.Id] = icon;
         });

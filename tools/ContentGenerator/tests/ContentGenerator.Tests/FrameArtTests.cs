@@ -11,23 +11,23 @@ public class FrameArtTests
     /// window's edge, so no title or picture is hidden behind a button.
     /// </summary>
     [Theory]
-    [InlineData("birthday", true)]
-    [InlineData("best", true)]
-    [InlineData("sparkle", true)]
-    [InlineData("summer", true)]
-    [InlineData("winter", true)]
-    [InlineData("moon", true)]
-    [InlineData("love", false)]
-    [InlineData("friends", false)]
-    [InlineData("spring", false)]
-    [InlineData("autumn", false)]
-    [InlineData("starry", false)]
-    [InlineData("space", false)]
-    public void AFrameKeepsTheTopRowsBandPlain(string design, bool captionTop)
+    [InlineData("birthday")]
+    [InlineData("best")]
+    [InlineData("sparkle")]
+    [InlineData("summer")]
+    [InlineData("winter")]
+    [InlineData("moon")]
+    [InlineData("love")]
+    [InlineData("friends")]
+    [InlineData("spring")]
+    [InlineData("autumn")]
+    [InlineData("starry")]
+    [InlineData("space")]
+    public void AFrameKeepsTheTopRowsBandPlain(string design)
     {
         // The committed picture, as the app shows it.
         using var frame = SKBitmap.Decode(Path.Combine(AssetPaths.FindAssetsDir(), AssetPaths.Frame(design)));
-        var window = captionTop ? FrameArt.WindowCaptionTop : FrameArt.WindowCaptionBottom;
+        var window = FrameArt.Window;
         window.Inflate(24, 24);
         for (int y = 0; y < FrameArt.TopRowBand; y++)
         {
