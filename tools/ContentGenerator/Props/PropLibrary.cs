@@ -18,10 +18,10 @@ public static class PropLibrary
 
     public static IReadOnlyList<PropDefinition> All() =>
     [
-        new("bunny_ears", "토끼 귀", 1, On(BunnyEars(), OnCrown())),
-        new("cat_ears", "고양이 귀", 1, On(CatEars(), OnCrown())),
-        new("bear_ears", "곰돌이 귀", 1, On(BearEars(), OnCrown())),
-        new("puppy_ears", "강아지 귀", 1, On(PuppyEars(), OnCrown())),
+        new("bunny_ears", "토끼 귀", 1, On(BunnyEars(), OnCrown(-5))),
+        new("cat_ears", "고양이 귀", 1, On(CatEars(), OnCrown(-5))),
+        new("bear_ears", "곰돌이 귀", 1, On(BearEars(), OnCrown(-5))),
+        new("puppy_ears", "강아지 귀", 1, On(PuppyEars(), OnCrown(-5))),
         new("party_hat", "고깔모자", 2, On(PartyHat(), OnCrown(8))),
         new("crown", "왕관", 2, On(Crown(), OnCrown(27))),
         new("beret", "베레모", 2, On(Beret(), OnCrown(26))),
@@ -30,16 +30,17 @@ public static class PropLibrary
         new("heart_glasses", "하트 안경", 3, On(HeartGlasses(), OnEyes())),
         new("star_glasses", "별 안경", 3, On(StarGlasses(), OnEyes())),
         new("hero_mask", "히어로 가면", 3, On(HeroMask(), OnEyes())),
-        new("unicorn_horn", "유니콘 뿔", 4, On(UnicornHorn(), OnCrown())),
-        new("bee_antennae", "꿀벌 더듬이", 4, On(BeeAntennae(), OnCrown())),
+        new("unicorn_horn", "유니콘 뿔", 4, On(UnicornHorn(), OnCrown(-2))),
+        new("bee_antennae", "꿀벌 더듬이", 4, On(BeeAntennae(), OnCrown(-5))),
         new("angel_halo", "천사 링", 4, On(AngelHalo(), OnCrown(-58))),
-        new("big_ribbon", "리본", 4, On(BigRibbon(), OnCrown())),
+        new("big_ribbon", "리본", 4, On(BigRibbon(), OnCrown(-5))),
     ];
 
     /// <summary>
     /// Everything worn on top is built on the test head's crown and moves with the head's frame; glasses and masks
     /// are built round the eyes and follow the eyes the tracker finds.
     /// </summary>
+    /// <remarks>Bands sit a little into the hair, so no wall shows between band and head.</remarks>
     private static PropAnchor OnCrown(double y = 0, double scale = 1) => new("crown", y: y, scale: scale);
 
     private static PropAnchor OnEyes() => new("eyes");
