@@ -98,7 +98,11 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Ride>
                 {
                     var m = Of[id];
                     if (m.Part == HeadPart.Eyes)
-                        m.Eyes.Add(Vector2.Distance(Picture(Vector3.Transform(HeadParts.DesignPoint(HeadPart.Eyes), root.Transform.LocalToWorld)), eyes));
+                    {
+                        // Where the anchor put the eyes' point; the prop itself may stand a little off it.
+                        var point = root.Transform.LocalPosition - anchor.offset + anchor.scale * HeadParts.DesignPoint(HeadPart.Eyes);
+                        m.Eyes.Add(Vector2.Distance(Picture(Vector3.Transform(point, rig.ArParent.Transform.LocalToWorld)), eyes));
+                    }
                     if (m.Part == HeadPart.Crown) m.Rim.Add(RimFromOutline(root, eyes, crown));
                     if (effect is not null) m.Mouth.Add(Vector2.Distance(Picture(effect.Transform.Position), mouth));
                 }

@@ -43,7 +43,8 @@ public static class PropLibrary
     /// <remarks>Bands sit a little into the hair, so no wall shows between band and head.</remarks>
     private static PropAnchor OnCrown(double y = 0, double scale = 1) => new("crown", y: y, scale: scale);
 
-    private static PropAnchor OnEyes() => new("eyes");
+    /// <summary>A little in front of the eyes as built, so a lens on the far side of a turned head stays in front of the cheek.</summary>
+    private static PropAnchor OnEyes() => new("eyes", z: 10);
 
     private static PropTemplate On(PropTemplate prop, PropAnchor anchor)
     {
