@@ -5,6 +5,7 @@ namespace MongleCamera.AR;
 /// <summary>
 /// The head's parts in prop space, where the design head (the props' test head: about 160 wide, eyes at
 /// (±34, 90, 83), the top at (0, 204, 5)) has them, and which landmarks show the parts that move on their own.
+/// The content generator builds the props on the same points (its <c>PropAnchor.Parts</c>).
 /// </summary>
 public static class HeadParts
 {

@@ -5,7 +5,8 @@ namespace ContentGenerator.Props;
 /// <summary>
 /// The part of the head a prop sits on ("crown", "forehead", "eyes", "nose", "mouth", "ears"), an offset from the
 /// part and a scale about it, in head-model units. The prop's nodes stay built on the test head; the app moves the
-/// prop so that the part's point lands on the tracked head's part.
+/// prop so that the part's point lands on the tracked head's part. The points are the app's own
+/// (<c>MongleCamera.AR.HeadParts</c>); the two tables must agree.
 /// </summary>
 public sealed class PropAnchor
 {
