@@ -24,7 +24,7 @@ public static class PropLibrary
         new("puppy_ears", "강아지 귀", 1, On(PuppyEars(), OnCrown(-5))),
         new("party_hat", "고깔모자", 2, On(PartyHat(), OnCrown(8))),
         new("crown", "왕관", 2, On(Crown(), OnCrown(27))),
-        new("beret", "베레모", 2, On(Beret(), OnCrown(26))),
+        new("beret", "베레모", 2, On(Beret(), OnCrown(24))),
         new("flower_crown", "꽃 화관", 2, On(FlowerCrown(), OnCrown(-1, 0.9))),
         new("round_glasses", "동글 안경", 3, On(RoundGlasses(), OnEyes())),
         new("heart_glasses", "하트 안경", 3, On(HeartGlasses(), OnEyes())),
