@@ -160,9 +160,10 @@ public class PictureTests : IDisposable
             var (px, py) = At(size, x, y);
             return Own(window, px, py);
         }
-        // Inside the frame's border, where only the camera picture, the stickers and the edit frame are.
+        // Inside the frame's window (its title and balloons stand above it), where only the camera picture, the
+        // stickers and the edit frame are.
         var buttonPoints = new List<(float X, float Y)>();
-        for (var y = -300f; y < 480; y += 2)
+        for (var y = -300f; y < 320; y += 2)
             for (var x = -320f; x < 320; x += 2)
                 if (IsFrameButton(InWindow(x, y))) buttonPoints.Add((x, y));
         Assert.True(buttonPoints.Count > 100, $"the window shows only {buttonPoints.Count} points of an edit frame's buttons");
