@@ -1,4 +1,6 @@
-namespace Mongle.Runtime.Capture;
+using Mongle.Runtime.Capture;
+
+namespace Mongle.Runtime.Simulation;
 
 /// <summary>
 /// Cameras that a test plugs in, feeds frame by frame and unplugs. Frames are handed over synchronously,
