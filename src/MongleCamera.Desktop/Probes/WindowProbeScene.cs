@@ -74,7 +74,7 @@ public static class WindowProbeScene
         var cam = camObj.AddComponent<RenderCamera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 6.4f;
-        cam.BackgroundColor = Color.FromHex("#FFF6E6");
+        cam.BackgroundColor = MongleCamera.Scenes.SceneKit.Cream;
         camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
         var pictures = DistinctPictures(scene.Engine, "stickers", Math.Min(count, 75));
         var random = new Random(12);

@@ -109,8 +109,8 @@ public static class ContentItems
     /// <summary>Speech-bubble stickers (category 4): file id, word, bubble shape, fill.</summary>
     public static IReadOnlyList<(string Id, string Word, BubbleShape Shape, string Fill)> Bubbles { get; } =
     [
-        ("bubble_hello", "안녕!", BubbleShape.Round, Palette.Butter),
-        ("bubble_best", "최고!", BubbleShape.Burst, Palette.Gold),
+        ("bubble_hello", "안녕!", BubbleShape.Round, Palette.Yellow),
+        ("bubble_best", "최고!", BubbleShape.Burst, Palette.YellowDeep),
         ("bubble_like", "좋아요", BubbleShape.Oval, Palette.Mint),
         ("bubble_love", "사랑해", BubbleShape.Cloud, Palette.Pink),
         ("bubble_thanks", "고마워", BubbleShape.Round, Palette.Sky),
@@ -119,10 +119,10 @@ public static class ContentItems
         ("bubble_cool", "멋져!", BubbleShape.Oval, Palette.Sky),
         ("bubble_cute", "귀여워", BubbleShape.Cloud, Palette.Lavender),
         ("bubble_happy", "행복해", BubbleShape.Round, Palette.Pink),
-        ("bubble_fun", "신나!", BubbleShape.Oval, Palette.Butter),
+        ("bubble_fun", "신나!", BubbleShape.Oval, Palette.Yellow),
         ("bubble_yum", "냠냠", BubbleShape.Cloud, Palette.Peach),
         ("bubble_haha", "하하!", BubbleShape.Round, Palette.Mint),
         ("bubble_hehe", "헤헤", BubbleShape.Oval, Palette.Pink),
-        ("bubble_fighting", "파이팅!", BubbleShape.Cloud, Palette.Butter),
+        ("bubble_fighting", "파이팅!", BubbleShape.Cloud, Palette.Yellow),
     ];
 }

@@ -8,7 +8,7 @@ namespace ContentGenerator.Catalogue;
 /// <summary>Writes every content file and the three catalogue files from the definitions in code.</summary>
 public sealed class Generator(string assetsDir, TextWriter log)
 {
-    private static readonly string[] DiscColors = [Palette.Pink, Palette.Mint, Palette.Sky, Palette.Lavender, Palette.Butter, Palette.Peach];
+    private static readonly string[] DiscColors = [Palette.Pink, Palette.Mint, Palette.Sky, Palette.Lavender, Palette.Yellow, Palette.Peach];
     private const float StickerOutlineWidth = 9;
     private const int StickerSize = 256;
 

@@ -121,7 +121,7 @@ public static class PropLibrary
     private static PropTemplate PuppyEars()
     {
         var b = new PropBuilder("PuppyEars");
-        Headband(b, Palette.Gold);
+        Headband(b, Palette.YellowDeep);
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
@@ -142,7 +142,7 @@ public static class PropLibrary
         {
             b.Cone("Hat", [0, 55, 0], [88, 110, 88], Palette.Mint);
             // Polka dots laid on the cone's front half.
-            string[] dots = [Palette.Butter, Palette.Pink, Palette.Sky, Palette.Lavender, Palette.Butter, Palette.Pink];
+            string[] dots = [Palette.Yellow, Palette.Pink, Palette.Sky, Palette.Lavender, Palette.Yellow, Palette.Pink];
             (double T, double Phi)[] spots = [(18, -40), (22, 35), (44, 0), (50, -55), (48, 60), (72, 20)];
             for (int i = 0; i < spots.Length; i++)
             {
@@ -160,12 +160,12 @@ public static class PropLibrary
     {
         var b = new PropBuilder("Crown");
         b.Sphere("Velvet", [0, 202, 5], [84, 44, 90], Palette.HotPink);
-        b.Cylinder("Band", [0, 188, 5], [100, 34, 108], Palette.Gold);
+        b.Cylinder("Band", [0, 188, 5], [100, 34, 108], Palette.YellowDeep);
         for (int i = 0; i < 7; i++)
         {
             double phi = (i - 3) * 32 * Math.PI / 180;
             double x = 47 * Math.Sin(phi), z = 5 + 51 * Math.Cos(phi);
-            b.Cone("Spike" + i, [x, 219, z], [24, 30, 24], Palette.Gold);
+            b.Cone("Spike" + i, [x, 219, z], [24, 30, 24], Palette.YellowDeep);
             b.Sphere("Tip" + i, [x, 235, z], [11, 11, 11], Palette.Cream);
         }
         b.Sphere("JewelPink", [0, 188, 59], [17, 17, 7], Palette.HotPink);
@@ -197,7 +197,7 @@ public static class PropLibrary
     private static void Wreath(PropBuilder b)
     {
         b.Torus("Vine", [0, 0, 0], [122, 24, 138], Palette.Leaf);
-        string[] petals = [Palette.Pink, Palette.Butter, Palette.Lavender, Palette.Peach, Palette.Sky];
+        string[] petals = [Palette.Pink, Palette.Yellow, Palette.Lavender, Palette.Peach, Palette.Sky];
         var flower = Outlines.Flower(22);
         for (int i = 0; i < 9; i++)
         {
@@ -206,7 +206,7 @@ public static class PropLibrary
             b.Group([62 * Math.Sin(phi), 1, 70 * Math.Cos(phi)], [-18, deg, 0], () =>
             {
                 b.Extrude("Flower" + i, flower, 5, [0, 0, 0], petals[i % petals.Length], [0, 0, i * 13]);
-                b.Sphere("FlowerHeart" + i, [0, 0, 3], [14, 14, 7], i % 5 == 1 ? Palette.White : Palette.Gold);
+                b.Sphere("FlowerHeart" + i, [0, 0, 3], [14, 14, 7], i % 5 == 1 ? Palette.White : Palette.YellowDeep);
             });
         }
     }
@@ -240,12 +240,12 @@ public static class PropLibrary
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 34, 90, 96], [0, side * 12, 0], () =>
             {
-                Ring(b, "Frame" + n, Outlines.Ellipse(25, 25), Outlines.Ellipse(19, 19), 5, Palette.DeepSky);
+                Ring(b, "Frame" + n, Outlines.Ellipse(25, 25), Outlines.Ellipse(19, 19), 5, Palette.SkyDeep);
                 b.Extrude("Lens" + n, Outlines.Ellipse(19.5, 19.5), 1, [0, 0, 0], "#BDE6FF70");
             });
         }
-        b.Cylinder("Bridge", [0, 96, 100], [5, 22, 5], Palette.DeepSky, [0, 0, 90]);
-        Temples(b, Palette.DeepSky, 58, 92);
+        b.Cylinder("Bridge", [0, 96, 100], [5, 22, 5], Palette.SkyDeep, [0, 0, 90]);
+        Temples(b, Palette.SkyDeep, 58, 92);
         return b.Build(null);
     }
 
@@ -274,19 +274,19 @@ public static class PropLibrary
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 36, 91, 96], [0, side * 10, 0], () =>
             {
-                Ring(b, "Frame" + n, Outlines.RoundStar(34, 17), Outlines.RoundStar(26, 13), 5, Palette.Gold);
+                Ring(b, "Frame" + n, Outlines.RoundStar(34, 17), Outlines.RoundStar(26, 13), 5, Palette.YellowDeep);
                 b.Extrude("Lens" + n, Outlines.RoundStar(27, 13.5), 1, [0, 0, 0], "#FFF3B070");
             });
         }
-        b.Cylinder("Bridge", [0, 95, 100], [5, 16, 5], Palette.Gold, [0, 0, 90]);
-        Temples(b, Palette.Gold, 60, 93);
+        b.Cylinder("Bridge", [0, 95, 100], [5, 16, 5], Palette.YellowDeep, [0, 0, 90]);
+        Temples(b, Palette.YellowDeep, 60, 93);
         return b.Build(null);
     }
 
     private static PropTemplate HeroMask()
     {
         var b = new PropBuilder("HeroMask");
-        const string color = Palette.Violet;
+        const string color = Palette.LavenderDeep;
         // Each half: a wide lobe swept up at its outer end, with an almond eye hole.
         var outer = Outlines.Offset(Outlines.Rounded([[4, -20], [26, -22], [40, -10], [44, 14], [30, 24], [6, 20], [-8, 12], [-10, -8]], 3), -16, 0);
         var hole = Outlines.Offset(Outlines.Ellipse(15, 8.5), 0, 1);
@@ -297,7 +297,7 @@ public static class PropLibrary
             b.Group([side * 34, 90, 93], [0, side * 18, 0], () => Ring(b, "Lobe" + n, lobeOuter, hole, 5, color));
         }
         b.Extrude("Bridge", Outlines.Rounded([[-14, -4], [14, -4], [12, 12], [-12, 12]], 2), 5, [0, 93, 100], color);
-        b.Sphere("Gem", [0, 102, 102], [10, 10, 5], Palette.Butter);
+        b.Sphere("Gem", [0, 102, 102], [10, 10, 5], Palette.Yellow);
         return b.Build(null);
     }
 
@@ -308,7 +308,7 @@ public static class PropLibrary
         // The horn grows out of the band's front, tipped forward.
         b.Group([0, 200, 24], [22, 0, 0], () =>
         {
-            b.Cone("Horn", [0, 45, 0], [36, 90, 36], Palette.Butter);
+            b.Cone("Horn", [0, 45, 0], [36, 90, 36], Palette.Yellow);
             string[] bands = [Palette.Pink, Palette.Sky, Palette.Lavender];
             for (int i = 0; i < 3; i++)
             {
@@ -324,7 +324,7 @@ public static class PropLibrary
             b.Group([side * 24, 196, 26], [-30, side * 20, 0], () =>
             {
                 b.Extrude("Flower" + n, flower, 4, [0, 0, 0], side < 0 ? Palette.Pink : Palette.Lavender);
-                b.Sphere("FlowerHeart" + n, [0, 0, 2.5], [8, 8, 5], Palette.Gold);
+                b.Sphere("FlowerHeart" + n, [0, 0, 2.5], [8, 8, 5], Palette.YellowDeep);
             });
         }
         return b.Build(ParticlePresets.Sparkles());
@@ -333,14 +333,14 @@ public static class PropLibrary
     private static PropTemplate BeeAntennae()
     {
         var b = new PropBuilder("BeeAntennae");
-        Headband(b, Palette.Gold);
+        Headband(b, Palette.YellowDeep);
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 22, 196, 12], [10, 0, -side * 20], () =>
             {
                 b.Cylinder("Stalk" + n, [0, 30, 0], [5, 60, 5], Palette.Brown);
-                b.Sphere("Ball" + n, [0, 64, 0], [24, 24, 24], Palette.Butter);
+                b.Sphere("Ball" + n, [0, 64, 0], [24, 24, 24], Palette.Yellow);
                 b.Extrude("BallHeart" + n, Outlines.Heart(12), 2, [0, 64, 12], Palette.HotPink);
             });
         }
@@ -352,7 +352,7 @@ public static class PropLibrary
         var b = new PropBuilder("AngelHalo");
         b.Group([0, 238, 8], [-24, 0, 0], () =>
         {
-            b.Torus("Halo", [0, 0, 0], [104, 80, 104], Palette.Gold);
+            b.Torus("Halo", [0, 0, 0], [104, 80, 104], Palette.YellowDeep);
             var star = Outlines.RoundStar(13, 6.5);
             string[] colors = [Palette.Pink, Palette.Sky, Palette.Lavender];
             for (int i = 0; i < 3; i++)
