@@ -57,7 +57,7 @@ public class DesktopCamerasTests : IDisposable
     }
 
     [Fact]
-    public void The_sample_camera_plays_the_video_bottom_row_first()
+    public void The_sample_camera_plays_the_video_top_row_first()
     {
         using var h = new RuntimeHarness();
         h.Engine.Cameras.AddProvider(new DesktopCameras(SampleVideo.VideoPath, Path.Combine(_dir, "none")));

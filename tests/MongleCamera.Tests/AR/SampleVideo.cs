@@ -4,7 +4,7 @@ using OpenCvSharp;
 
 namespace MongleCamera.Tests.AR;
 
-/// <summary>The sample camera's video, frame by frame as a camera hands it over (RGBA, bottom row first), with its ground truth.</summary>
+/// <summary>The sample camera's video, frame by frame as a camera hands it over (RGBA, top row first), with its ground truth.</summary>
 public sealed class SampleVideo : IDisposable
 {
     public static string VideoPath => Path.Combine(RepoPaths.Assets, "camera", "sample.avi");
@@ -54,12 +54,11 @@ public sealed class SampleVideo : IDisposable
         return ToCameraFrame(_bgr, _rgba);
     }
 
-    /// <summary>RGBA with the bottom row first, from a BGR picture with the top row first.</summary>
+    /// <summary>RGBA, from a BGR picture (both top row first).</summary>
     public static byte[] ToCameraFrame(Mat bgr, Mat? scratch = null)
     {
         var rgba = scratch ?? new Mat();
         Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
-        Cv2.Flip(rgba, rgba, FlipMode.X);
         var bytes = new byte[rgba.Rows * rgba.Cols * 4];
         System.Runtime.InteropServices.Marshal.Copy(rgba.Data, bytes, 0, bytes.Length);
         if (scratch is null) rgba.Dispose();
