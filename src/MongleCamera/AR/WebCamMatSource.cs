@@ -28,6 +28,8 @@ public sealed class WebCamMatSource : ICameraSource
     public bool firstFrame;
     public bool rotate90Degree;
     private bool subscribed;
+    private readonly (IntPtr Data, Mat? Header)[] frameHeaders = new (IntPtr, Mat?)[3];
+    private int nextFrameHeader;
 
     /// <summary>The open stream, or none.</summary>
     public CameraStream? activeCamera { get; set; }
@@ -134,7 +136,7 @@ public sealed class WebCamMatSource : ICameraSource
         int w = cam.Width, h = cam.Height;
         fixed (byte* pixels = cam.Pixels)
         {
-            using var frame = Mat.FromPixelData(h, w, MatType.CV_8UC4, (IntPtr)pixels);
+            var frame = FrameHeader((IntPtr)pixels, w, h);
             if (rotate90Degree)
             {
                 var turned = frame;
@@ -146,14 +148,32 @@ public sealed class WebCamMatSource : ICameraSource
                         sourceMatrix = null;
                     }
                     sourceMatrix ??= new Mat(h, w, MatType.CV_8UC4);
-                    Cv2.Flip(frame, sourceMatrix, (FlipMode)c);
+                    Cv2.Flip(MatArrays.In(frame), sourceMatrix, (FlipMode)c);
                     turned = sourceMatrix;
                 }
-                Cv2.Rotate(turned, uprightMatrix!, RotateFlags.Rotate90Clockwise);
+                Cv2.Rotate(MatArrays.In(turned), uprightMatrix!, RotateFlags.Rotate90Clockwise);
             }
-            else if (code is { } c) Cv2.Flip(frame, uprightMatrix!, (FlipMode)c);
+            else if (code is { } c) Cv2.Flip(MatArrays.In(frame), uprightMatrix!, (FlipMode)c);
             else CopyPixels(frame, uprightMatrix!);
         }
+    }
+
+    /// <summary>
+    /// A matrix over the stream's pixels at <paramref name="data"/>, which the caller has pinned. The stream's
+    /// buffers are few (the feed swaps two or three) and large arrays stay where they are, so the same addresses
+    /// come back frame after frame and their matrices are kept instead of made anew; a matrix is only used while
+    /// the buffer at its address is pinned.
+    /// </summary>
+    private Mat FrameHeader(IntPtr data, int w, int h)
+    {
+        foreach (var (at, header) in frameHeaders)
+            if (at == data && header is not null && header.Cols == w && header.Rows == h) return header;
+        var slot = nextFrameHeader;
+        nextFrameHeader = (nextFrameHeader + 1) % frameHeaders.Length;
+        frameHeaders[slot].Header?.Dispose();
+        var made = Mat.FromPixelData(h, w, MatType.CV_8UC4, data);
+        frameHeaders[slot] = (data, made);
+        return made;
     }
 
     private void Call(Action? callback, string which)
@@ -239,6 +259,11 @@ public sealed class WebCamMatSource : ICameraSource
         sourceMatrix = null;
         uprightMatrix?.Dispose();
         uprightMatrix = null;
+        for (var i = 0; i < frameHeaders.Length; i++)
+        {
+            frameHeaders[i].Header?.Dispose();
+            frameHeaders[i] = default;
+        }
     }
 
     private static int IndexOf(IReadOnlyList<CameraDevice> devices, string name)

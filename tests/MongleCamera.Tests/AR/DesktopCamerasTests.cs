@@ -80,7 +80,7 @@ public class DesktopCamerasTests : IDisposable
     }
 
     [Fact]
-    public void The_sample_camera_loops_its_video()
+    public void The_sample_camera_loops_its_video_and_hands_over_whole_frames()
     {
         var path = Path.Combine(_dir, "short.avi");
         using (var writer = new VideoWriter(path, VideoCaptureAPIs.OPENCV_MJPEG, FourCC.MJPG, 60, new Size(64, 48)))
@@ -96,8 +96,16 @@ public class DesktopCamerasTests : IDisposable
         h.Engine.Cameras.AddProvider(new DesktopCameras(path, Path.Combine(_dir, "none")));
         var stream = h.Engine.Cameras.CreateStream(DesktopCameras.SampleName, 64, 48, 30);
         stream.Play();
-        Assert.True(StepUntil(h, () => stream.FrameCount >= 10), $"only {stream.FrameCount} frames from a 4-frame video");
+        // Frames pass between the reading thread and the stream by swapping buffers: each one taken is one frame of
+        // the video throughout (its blue is one of 0, 60, 120, 180), never a buffer being written or an old one.
+        var blues = new HashSet<int>();
+        Assert.True(StepUntil(h, () =>
+        {
+            if (stream.DidUpdateThisFrame) blues.Add(WholeFrameBlue(stream.Pixels));
+            return stream.FrameCount >= 10;
+        }), $"only {stream.FrameCount} frames from a 4-frame video");
         Assert.True(stream.IsPlaying);
+        Assert.True(blues.Count >= 3, $"blues seen: {string.Join(", ", blues)}");
         stream.Destroy();
     }
 
@@ -130,8 +138,8 @@ public class DesktopCamerasTests : IDisposable
         while (!feed.TryTakeFrame(ref sequence, ref pixels, out w, out h) && clock.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
         feed.Stop();
         Assert.Equal(width == 0 ? (64, 48) : (width, height), (w, h));
-        // Bottom row first; RGBA.
-        byte[] At(int x, int y) => pixels.AsSpan(((h - 1 - y) * w + x) * 4, 3).ToArray();
+        // Top row first; RGBA.
+        byte[] At(int x, int y) => pixels.AsSpan((y * w + x) * 4, 3).ToArray();
         var top = At(w / 2, 1);
         var middle = At(w / 2, h / 2);
         // The filled sides hold the picture's own colours, not black bars.
@@ -157,6 +165,20 @@ public class DesktopCamerasTests : IDisposable
             paint(f, i);
             writer.Write(f);
         }
+    }
+
+    /// <summary>The frame's blue, rounded to the video's steps of 60, after checking every pixel has it (RGBA, as written: red 200, green 100).</summary>
+    private static int WholeFrameBlue(ReadOnlySpan<byte> rgba)
+    {
+        var blue = rgba[2];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            Assert.True(Math.Abs(rgba[i] - 200) <= 8 && Math.Abs(rgba[i + 1] - 100) <= 8, $"pixel {i / 4} is ({rgba[i]}, {rgba[i + 1]}, {rgba[i + 2]})");
+            Assert.True(Math.Abs(rgba[i + 2] - blue) <= 8, $"pixel {i / 4} has blue {rgba[i + 2]}, pixel 0 {blue}: two frames in one");
+        }
+        var step = (int)Math.Round(blue / 60.0) * 60;
+        Assert.True(Math.Abs(blue - step) <= 8, $"blue {blue} is none of the video's");
+        return step;
     }
 
     [Fact]
