@@ -68,8 +68,9 @@ public static class FrameArt
     }
 
     /// <summary>Fills the border, runs the decoration clipped to it, then edges the window with a stitch.</summary>
-    private static void Border(SKCanvas c, SKRect window, string fillTop, string fillBottom, Action decorate, string stitch = Palette.White)
+    private static void Border(SKCanvas c, SKRect window, string fillTop, string fillBottom, Action decorate, string? stitch = null)
     {
+        stitch ??= Palette.White;
         const float radius = 56;
         using var border = BorderPath(window, radius);
         using (var fill = new SKPaint { IsAntialias = true })
@@ -110,8 +111,9 @@ public static class FrameArt
         }
     }
 
-    private static void Caption(SKCanvas c, string text, float cy, string bannerHex, string textHex = Palette.White)
+    private static void Caption(SKCanvas c, string text, float cy, string bannerHex, string? textHex = null)
     {
+        textHex ??= Palette.White;
         using var font = Skia.FitFont(ArtFonts.Rounded, text, 470, 76);
         float w = font.MeasureText(text) + 90;
         var r = new SKRect(Width / 2f - w / 2, cy - 58, Width / 2f + w / 2, cy + 58);

@@ -286,7 +286,7 @@ public static class PropLibrary
     private static PropTemplate HeroMask()
     {
         var b = new PropBuilder("HeroMask");
-        const string color = Palette.LavenderDeep;
+        var color = Palette.LavenderDeep;
         // Each half: a wide lobe swept up at its outer end, with an almond eye hole.
         var outer = Outlines.Offset(Outlines.Rounded([[4, -20], [26, -22], [40, -10], [44, 14], [30, 24], [6, 20], [-8, 12], [-10, -8]], 3), -16, 0);
         var hole = Outlines.Offset(Outlines.Ellipse(15, 8.5), 0, 1);
