@@ -1,10 +1,11 @@
 using System.Text.RegularExpressions;
 using Mongle.Runtime.Rendering;
+using Mongle.Testing;
 
 namespace MongleCamera.EndToEnd;
 
 /// <summary>The animation scene in a real window: the window host draws its " Play" button, and a click replays it.</summary>
-public class AnimationSceneTests : IDisposable
+public class AnimationSceneTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     /// <summary>
     /// The Play button's rectangle in window pixels from the top-left: 80 × 20 at x 20, just under the back button
@@ -25,7 +26,7 @@ public class AnimationSceneTests : IDisposable
     public void The_Play_button_is_drawn_at_its_pixel_rectangle_over_the_scene()
     {
         var shot = Path.Combine(_root, "ani.png");
-        using var app = AppProcess.Start(_root, "--scene", "mgl_cam_Ani", "--frames", "90", "--screenshot", shot);
+        using var app = AppProcess.Start(display, _root, "--scene", "mgl_cam_Ani", "--frames", "90", "--screenshot", shot);
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains(Loaded, app.Output);
         var t = AppProcess.ReadPng(shot);
@@ -49,7 +50,7 @@ public class AnimationSceneTests : IDisposable
     [Fact]
     public void Clicking_Play_loads_the_scene_again_without_pressing_the_back_button_under_it()
     {
-        using var app = AppProcess.Start(_root, "--scene", "mgl_cam_Ani", "--camera", "sample");
+        using var app = AppProcess.Start(display, _root, "--scene", "mgl_cam_Ani", "--camera", "sample");
         app.WaitForLog(Loaded);
         Thread.Sleep(500);
         var (px, py, pw, ph) = PlayRect(app.WindowSize());

@@ -5,17 +5,18 @@ using Mongle.Testing;
 
 namespace MongleCamera.EndToEnd;
 
-/// <summary>The real app in a real window on the test display, driven with xdotool.</summary>
+/// <summary>The real app in a real window on the test class's own display, driven with xdotool.</summary>
 public sealed class AppProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly TestDisplay _display;
     private readonly StringBuilder _output = new();
 
-    private AppProcess(Process p) => _process = p;
-
-    public static string Display =>
-        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d
-            : throw new InvalidOperationException("No DISPLAY: run the end-to-end tests through ./test.sh, which starts Xvfb");
+    private AppProcess(Process p, TestDisplay display)
+    {
+        _process = p;
+        _display = display;
+    }
 
     public static string AppDll
     {
@@ -26,7 +27,7 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    public static AppProcess Start(string dataRoot, params string[] args)
+    public static AppProcess Start(TestDisplay display, string dataRoot, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         psi.ArgumentList.Add(AppDll);
@@ -39,10 +40,10 @@ public sealed class AppProcess : IDisposable
             psi.ArgumentList.Add("--log-level");
             psi.ArgumentList.Add("debug");
         }
-        psi.Environment["DISPLAY"] = Display;
+        display.Apply(psi);
         psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
         var p = Process.Start(psi)!;
-        var app = new AppProcess(p);
+        var app = new AppProcess(p, display);
         p.OutputDataReceived += (_, e) => { lock (app._output) app._output.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { lock (app._output) app._output.AppendLine(e.Data); };
         p.BeginOutputReadLine();
@@ -54,12 +55,12 @@ public sealed class AppProcess : IDisposable
     /// Starts the app as a returning user: the AR notice answered and the sound off in the saved preferences, the
     /// window of the given size if one is given; answers once the camera scene is loaded.
     /// </summary>
-    public static AppProcess StartOnCameraScene(string dataRoot, (int Width, int Height)? window, params string[] args)
+    public static AppProcess StartOnCameraScene(TestDisplay display, string dataRoot, (int Width, int Height)? window, params string[] args)
     {
         var config = ConfigFolder(dataRoot);
         File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
         if (window is { } w) File.WriteAllText(Path.Combine(config, "settings.json"), $$"""{"windowWidth":{{w.Width}},"windowHeight":{{w.Height}}}""");
-        var app = Start(dataRoot, args);
+        var app = Start(display, dataRoot, args);
         try { app.WaitForLog("Scene loaded: mgl_cam_Main", 60); }
         catch
         {
@@ -183,11 +184,11 @@ public sealed class AppProcess : IDisposable
         return (Get("WIDTH"), Get("HEIGHT"));
     }
 
-    private static string Run(string file, params string[] args)
+    private string Run(string file, params string[] args)
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = Display;
+        _display.Apply(psi);
         using var p = Process.Start(psi)!;
         var o = p.StandardOutput.ReadToEnd();
         var err = p.StandardError.ReadToEnd();

@@ -6,7 +6,7 @@ using MongleCamera.Scenes;
 
 namespace MongleCamera.EndToEnd;
 
-public class ArCameraTests : IDisposable
+public class ArCameraTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_ar_").FullName;
 
@@ -21,7 +21,7 @@ public class ArCameraTests : IDisposable
         // The AR notice was turned off before, so the intro goes straight on to the camera scene.
         var shot = Path.Combine(_root, "ar.png");
 
-        using var app = AppProcess.StartOnCameraScene(_root, (640, 480), "--camera", "sample");
+        using var app = AppProcess.StartOnCameraScene(display, _root, (640, 480), "--camera", "sample");
         // "얼굴", its second tab (hats) and the party hat, as a child chooses it; then the menus are folded so the
         // whole face is in view.
         app.TapUntilLogged(LayoutPoints.StepButton(0), "index : 0");

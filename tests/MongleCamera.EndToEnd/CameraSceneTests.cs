@@ -1,10 +1,11 @@
 using Mongle.Runtime.Rendering;
+using Mongle.Testing;
 using MongleCamera.Scenes;
 
 namespace MongleCamera.EndToEnd;
 
 /// <summary>The camera scene's panels in the real window, clicked through as a child would.</summary>
-public class CameraSceneTests : IDisposable
+public class CameraSceneTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_cam_").FullName;
 
@@ -41,7 +42,7 @@ public class CameraSceneTests : IDisposable
     [Fact]
     public void Intro_then_step_2_fold_unfold_and_back_each_show_their_panel()
     {
-        using var app = AppProcess.StartOnCameraScene(_root, (450, 800), "--camera", "sample");
+        using var app = AppProcess.StartOnCameraScene(display, _root, (450, 800), "--camera", "sample");
         Thread.Sleep(1500);
         var size = app.WindowSize();
         string Shot(string name) => Path.Combine(_root, name + ".png");

@@ -1,10 +1,11 @@
 using System.Text.RegularExpressions;
+using Mongle.Testing;
 using static MongleCamera.EndToEnd.LayoutPoints;
 
 namespace MongleCamera.EndToEnd;
 
 /// <summary>What a desktop user expects of the window: quick clicks, the keys, full screen, a tidy console.</summary>
-public class DesktopHabitsTests : IDisposable
+public class DesktopHabitsTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_desk_").FullName;
 
@@ -15,7 +16,7 @@ public class DesktopHabitsTests : IDisposable
     [Fact]
     public void A_click_shorter_than_a_frame_presses_the_notice_button_and_the_console_holds_only_log_lines()
     {
-        using var app = AppProcess.Start(_root);
+        using var app = AppProcess.Start(display, _root);
         app.WaitForLog("AR notice shown");
         Thread.Sleep(300);
         var window = app.WindowSize();
@@ -68,7 +69,7 @@ public class DesktopHabitsTests : IDisposable
     [Fact]
     public void Keys_open_a_step_show_the_help_card_and_F11_fills_the_screen_and_back()
     {
-        using var app = AppProcess.StartOnCameraScene(_root, null);
+        using var app = AppProcess.StartOnCameraScene(display, _root, null);
         Thread.Sleep(500);
         var before = app.WindowSize();
         app.Xdo("mousemove", "--window", "{window}", "5", "5");
@@ -84,7 +85,7 @@ public class DesktopHabitsTests : IDisposable
         // The line tells the size the window got, not the one it had.
         app.WaitForLog("Full screen on: 1280x1024", 10);
         Thread.Sleep(500);
-        Assert.Equal((1280, 1024), app.WindowSize());
+        Assert.Equal((TestDisplay.Width, TestDisplay.Height), app.WindowSize());
         app.Xdo("key", "F11");
         app.WaitForLog($"Full screen off: {before.Width}x{before.Height}", 10);
         Thread.Sleep(500);

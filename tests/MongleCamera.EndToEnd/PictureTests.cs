@@ -13,7 +13,7 @@ namespace MongleCamera.EndToEnd;
 /// Pictures decorated through the real menus (the birthday frame, the party hat, a dog and a cat), taken and
 /// saved through the window, and the saved files read back.
 /// </summary>
-public class PictureTests : IDisposable
+public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_picture_").FullName;
 
@@ -140,7 +140,7 @@ public class PictureTests : IDisposable
     public void Decorated_pictures_taken_and_saved_through_the_window_hold_the_frame_prop_and_stickers_and_no_interface()
     {
         // A small 9:16 window: the capture renders it at twice its size.
-        using var app = AppProcess.StartOnCameraScene(_root, (450, 800), "--camera", "sample");
+        using var app = AppProcess.StartOnCameraScene(display, _root, (450, 800), "--camera", "sample");
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
         // "프레임" and the birthday frame; "스티커", the dog and the cat, which land near the centre, the cat on

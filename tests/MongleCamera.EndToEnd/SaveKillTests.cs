@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Mongle.Runtime.Rendering;
+using Mongle.Testing;
 using MongleCamera.Picture;
 
 namespace MongleCamera.EndToEnd;
 
-public class SaveKillTests : IDisposable
+public class SaveKillTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_kill_").FullName;
 
@@ -67,7 +68,7 @@ public class SaveKillTests : IDisposable
         Assert.True(leftovers > 0, "no kill landed inside a save");
 
         // The next start of the app tidies the album.
-        using var app = AppProcess.StartOnCameraScene(_root, null, "--headless", "--camera", "none");
+        using var app = AppProcess.StartOnCameraScene(display, _root, null, "--headless", "--camera", "none");
         app.WaitForLog($"Removed {leftovers} unfinished picture file(s)", 30);
         Assert.Empty(Directory.GetFiles(Album, "*" + AlbumFile.TemporarySuffix));
         Assert.Equal(files.Length, Directory.GetFiles(Album).Length);

@@ -12,7 +12,7 @@ namespace MongleCamera.EndToEnd;
 /// menus, stickers placed, turned and resized by the handle, moved and deleted, the timer, three pictures saved (the
 /// last two with the flash, in quick rounds), quitting, and what the next starts remember.
 /// </summary>
-public class SessionTests : IDisposable
+public class SessionTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_session_").FullName;
 
@@ -126,7 +126,7 @@ public class SessionTests : IDisposable
         File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":450,"windowHeight":800}""");
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
-        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        using (var app = AppProcess.Start(display, _root, "--camera", "sample"))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Intro", 60);
             TapNotice(app, NoticeOkX);
@@ -225,7 +225,7 @@ public class SessionTests : IDisposable
         Assert.True(differing > 720 * 1280 / 100, $"the two pictures differ in only {differing} pixels");
 
         // "확인" did not store the notice setting: the next start shows it; "다시 보지 않기" stores it.
-        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        using (var app = AppProcess.Start(display, _root, "--camera", "sample"))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Intro", 60);
             TapNotice(app, NoticeLeftX);
@@ -233,7 +233,7 @@ public class SessionTests : IDisposable
         }
         var prefs = File.ReadAllText(Path.Combine(config, "prefs.json"));
         Assert.Contains("\"IsArPopup\": \"True\"", prefs);
-        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        using (var app = AppProcess.Start(display, _root, "--camera", "sample"))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
             Assert.DoesNotContain("AR notice shown", app.Output);
