@@ -53,7 +53,7 @@ public class AppWindowTests(TestDisplay display) : IClassFixture<TestDisplay>, I
             app.WaitForLog("Back popup hidden");
             Assert.False(app.HasExited);
             PressEscape(app);
-            Thread.Sleep(300);
+            app.WaitForCount("Back popup shown", 2);
             app.Click((int)(w / 2f - 130 * scale), (int)(h / 2f + 110 * scale));
             Assert.Equal(0, app.WaitForExit(20));
             Assert.Contains("Application quit requested", app.Output);
