@@ -16,18 +16,38 @@ logs=$(mktemp -d)
 pids=()
 trap 'for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; rm -rf "$logs"' EXIT
 
-# The longest first, so the shorter ones fill the time beside them.
-mapfile -t projects < <(dotnet sln MongleCamera.slnx list 2>/dev/null \
+# One run per project, the longest first, so the shorter ones fill the time beside them. The app's tests and the
+# in-process fuzz share class-wide state within a process, so they run one at a time there; they are split into a
+# few processes instead, by the names' prefixes below (space between runs, | within one). The last run of a split
+# project takes whatever its other runs leave out, so a new test class is never missed.
+declare -A splits=(
+  [MongleCamera.Tests]="MongleCamera.Tests.Picture. MongleCamera.Tests.Stickers.|MongleCamera.Tests.AR."
+  [MongleCamera.Fuzz]="MongleCamera.Fuzz.MonkeyTests."
+)
+runs=(); filters=()
+while read -r proj; do
+  name=$(basename "$proj" .csproj)
+  rest=()
+  for part in ${splits[$name]:-}; do
+    f=(); IFS='|' read -ra prefixes <<<"$part"
+    for n in "${prefixes[@]}"; do f+=("FullyQualifiedName~$n"); rest+=("FullyQualifiedName!~$n"); done
+    runs+=("$proj"); filters+=("$(IFS='|'; echo "${f[*]}")")
+  done
+  runs+=("$proj"); filters+=("$(IFS='&'; echo "${rest[*]:-}")")
+done < <(dotnet sln MongleCamera.slnx list 2>/dev/null \
   | grep -E 'tests/.*Tests\.csproj$|EndToEnd\.csproj$|Fuzz\.csproj$' \
-  | awk '{ w = /EndToEnd/ ? 0 : /MongleCamera\.Tests/ ? 1 : /Fuzz/ ? 2 : 3; print w "\t" $0 }' | sort -s -n -k1,1 | cut -f2)
-for i in "${!projects[@]}"; do
-  dotnet test "${projects[$i]}" --no-build -nologo >"$logs/$i.log" 2>&1 &
+  | awk '{ w = /MongleCamera\.Tests/ ? 0 : /Fuzz/ ? 1 : /EndToEnd/ ? 2 : 3; print w "\t" $0 }' | sort -s -n -k1,1 | cut -f2)
+
+for i in "${!runs[@]}"; do
+  args=("${runs[$i]}" --no-build -nologo)
+  [ -n "${filters[$i]}" ] && args+=(--filter "${filters[$i]}")
+  dotnet test "${args[@]}" >"$logs/$i.log" 2>&1 &
   pids[i]=$!
 done
 
 status=0
 passed=0; failed=0; skipped=0
-for i in "${!projects[@]}"; do
+for i in "${!runs[@]}"; do
   wait "${pids[$i]}" || status=1
   cat "$logs/$i.log"
   line=$(grep -E 'Failed:\s+[0-9]+, Passed:\s+[0-9]+' "$logs/$i.log" | tail -1 || true)
@@ -36,7 +56,7 @@ for i in "${!projects[@]}"; do
     s=$(echo "$line" | sed -E 's/.*Skipped:\s+([0-9]+).*/\1/')
     passed=$((passed + p)); failed=$((failed + f)); skipped=$((skipped + s))
   else
-    echo "${projects[$i]}: no test summary"; status=1
+    echo "${runs[$i]} ${filters[$i]}: no test summary"; status=1
   fi
 done
 pids=()

@@ -56,11 +56,11 @@ public sealed class Timeline
     public Pose At(double time)
     {
         // A slow hand-held sway on top of the keyed motion: whole cycles per loop.
-        double phase = 2 * Math.PI * time / LoopSeconds;
-        double swayX = 4 * Math.Sin(phase * 7) + 2 * Math.Sin(phase * 11 + 1.3);
-        double swayY = 3 * Math.Sin(phase * 5 + 0.4) + 1.5 * Math.Sin(phase * 13);
-        double swayRoll = 1.5 * Math.Sin(phase * 6 + 2.1);
-        double breathe = 1 + 0.01 * Math.Sin(phase * 8);
+        var phase = 2 * Math.PI * time / LoopSeconds;
+        var swayX = 4 * Math.Sin(phase * 7) + 2 * Math.Sin(phase * 11 + 1.3);
+        var swayY = 3 * Math.Sin(phase * 5 + 0.4) + 1.5 * Math.Sin(phase * 13);
+        var swayRoll = 1.5 * Math.Sin(phase * 6 + 2.1);
+        var breathe = 1 + 0.01 * Math.Sin(phase * 8);
 
         return new Pose(
             x.At(time) + swayX,

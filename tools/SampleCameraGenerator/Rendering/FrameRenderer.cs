@@ -83,7 +83,7 @@ public sealed class FrameRenderer
     {
         var placement = FacePlacement.Of(pose, faceCentre);
         // The pinhole is as far from the head as a camera with this focal length needs to show it at this size.
-        double distance = FocalLength / (pose.Scale * head.PixelsPerUnit);
+        var distance = FocalLength / (pose.Scale * head.PixelsPerUnit);
         var turn = new HeadTurn(head, pose.Yaw, pose.Pitch, distance);
         using var face = mouth.Apply(layer.Image, pose.Mouth);
         var (mapX, mapY) = turn.InverseMap(placement, FrameSize);
@@ -117,20 +117,20 @@ public sealed class FrameRenderer
         var f = layer.Face;
         Point2f[] ToFrame(IEnumerable<Point2f> points) => points.Select(p => placement.Apply(turn.Move(p))).ToArray();
         var box = ToFrame(f.OutlinePoints().Select(p => mouth.Move(p, pose.Mouth)));
-        float minX = box.Min(p => p.X);
-        float maxX = box.Max(p => p.X);
-        float minY = box.Min(p => p.Y);
-        float maxY = box.Max(p => p.Y);
+        var minX = box.Min(p => p.X);
+        var maxX = box.Max(p => p.X);
+        var minY = box.Min(p => p.Y);
+        var maxY = box.Max(p => p.Y);
         var faceBox = new FaceBox(Round(minX), Round(minY), Round(maxX - minX), Round(maxY - minY));
 
         double visibleWidth = Math.Max(0, Math.Min(maxX, FrameSize.Width) - Math.Max(minX, 0));
         double visibleHeight = Math.Max(0, Math.Min(maxY, FrameSize.Height) - Math.Max(minY, 0));
-        double visible = visibleWidth * visibleHeight / Math.Max(1e-6, (maxX - minX) * (maxY - minY));
+        var visible = visibleWidth * visibleHeight / Math.Max(1e-6, (maxX - minX) * (maxY - minY));
 
         var keys = ToFrame([
             f[FaceTemplate.LeftPupil], f[FaceTemplate.RightPupil], f[FaceTemplate.NoseBase],
             f[FaceTemplate.MouthLeft], f[FaceTemplate.MouthRight]]);
-        double interPupil = Math.Sqrt(Math.Pow(keys[1].X - keys[0].X, 2) + Math.Pow(keys[1].Y - keys[0].Y, 2));
+        var interPupil = Math.Sqrt(Math.Pow(keys[1].X - keys[0].X, 2) + Math.Pow(keys[1].Y - keys[0].Y, 2));
         var top = ToFrame([headTop])[0];
         var eyes = new Point2f((keys[0].X + keys[1].X) / 2, (keys[0].Y + keys[1].Y) / 2);
         // The middle of the mouth's opening: the inner edges of both lips, after the mouth warp.
