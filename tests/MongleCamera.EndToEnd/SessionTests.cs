@@ -48,6 +48,16 @@ public class SessionTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
         app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
     }
 
+    /// <summary>The shutter by Space, then the save panel's key once the picture is on it, until the n-th picture is saved.</summary>
+    private static void TakeAndSave(AppProcess app, string saveKey, int n)
+    {
+        app.Xdo("key", "space");
+        app.WaitForCount("Picture captured", n);
+        app.WaitForCount("Capture frames:", n);
+        app.Xdo("key", saveKey);
+        app.WaitForCount($"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", n);
+    }
+
     /// <summary>Escape, then "예" on the quit question; the app ends by itself.</summary>
     private static void Quit(AppProcess app)
     {
@@ -150,11 +160,7 @@ public class SessionTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
 
             // The 3 s timer, the shutter, the save panel's S, the popup's 확인 by Enter, and back.
             app.KeyUntilLogged("t", "timerNum:");
-            app.Xdo("key", "space");
-            app.WaitForCount("Picture captured", 1);
-            app.WaitForCount("Capture frames:", 1);
-            app.Xdo("key", "s");
-            app.WaitForCount($"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 1);
+            TakeAndSave(app, "s", 1);
             app.Xdo("key", "Return");
             // A popup still open takes the first tap.
             app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
