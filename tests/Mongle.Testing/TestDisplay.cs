@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics;
 using System.Text;
 
@@ -18,23 +17,35 @@ public sealed class TestDisplay : IDisposable
     private readonly Process _server;
     private readonly StringBuilder _errors = new();
 
+    // -displayfd 1: Xvfb writes the number it chose to its standard output once it accepts connections. The shell
+    // around it stops it when its standard input closes, which also happens when the test host dies, so no display
+    // outlives the tests that started it.
+    private const string Server =
+        "Xvfb -displayfd 1 -screen 0 ${MGL_SIZE} -nolisten tcp & x=$!; trap 'kill $x 2>/dev/null' EXIT; read -r _ || true";
+
     public TestDisplay()
     {
-        // -displayfd 1: Xvfb writes the number it chose to its standard output once it accepts connections.
-        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        try { _server = Process.Start(psi)!; }
-        catch (Win32Exception e) { throw new InvalidOperationException("Xvfb is not installed (Debian package xvfb; ./test.sh installs it)", e); }
+        var psi = new ProcessStartInfo("sh")
+        {
+            UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add(Server);
+        psi.Environment["MGL_SIZE"] = $"{Width}x{Height}x24";
+        _server = Process.Start(psi)!;
         _server.ErrorDataReceived += (_, e) => { lock (_errors) _errors.AppendLine(e.Data); };
         _server.BeginErrorReadLine();
         var line = _server.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(StartSeconds)) || !int.TryParse(line.Result, out var number))
         {
             Stop();
-            lock (_errors) throw new InvalidOperationException($"Xvfb gave no display number within {StartSeconds} s:\n{_errors}");
+            string errors;
+            lock (_errors) errors = _errors.ToString();
+            throw new InvalidOperationException(errors.Contains("not found")
+                ? "Xvfb is not installed (Debian package xvfb; ./test.sh installs it)"
+                : $"Xvfb gave no display number within {StartSeconds} s:\n{errors}");
         }
         Name = ":" + number;
-        // A test host that ends without disposing its fixtures still takes its display with it.
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
     }
 
@@ -54,10 +65,10 @@ public sealed class TestDisplay : IDisposable
     {
         try
         {
-            if (!_server.HasExited) _server.Kill();
-            _server.WaitForExit(5000);
+            _server.StandardInput.Close();
+            if (!_server.WaitForExit(5000)) _server.Kill(entireProcessTree: true);
         }
-        catch (InvalidOperationException) { }
+        catch (Exception e) when (e is InvalidOperationException or IOException) { }
     }
 
     public void Dispose()
