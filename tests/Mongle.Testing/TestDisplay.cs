@@ -17,11 +17,13 @@ public sealed class TestDisplay : IDisposable
     private readonly Process _server;
     private readonly StringBuilder _errors = new();
 
-    // -displayfd 1: Xvfb writes the number it chose to its standard output once it accepts connections. The shell
+    // -displayfd 1: Xvfb writes the number it chose to its standard output once it accepts connections. -noreset: by
+    // default it resets when its last client leaves and refuses connections meanwhile, which would fail the next app
+    // of the class as it starts. The shell
     // around it stops it when its standard input closes, which also happens when the test host dies, so no display
     // outlives the tests that started it.
     private const string Server =
-        "Xvfb -displayfd 1 -screen 0 ${MGL_SIZE} -nolisten tcp & x=$!; trap 'kill $x 2>/dev/null' EXIT; read -r _ || true";
+        "Xvfb -displayfd 1 -screen 0 ${MGL_SIZE} -nolisten tcp -noreset & x=$!; trap 'kill $x 2>/dev/null' EXIT; read -r _ || true";
 
     public TestDisplay()
     {
