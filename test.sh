@@ -16,12 +16,12 @@ logs=$(mktemp -d)
 pids=()
 trap 'for p in "${pids[@]}"; do kill "$p" 2>/dev/null || true; done; rm -rf "$logs"' EXIT
 
-# One run per project, the longest first, so the shorter ones fill the time beside them. The app's tests and the
-# in-process fuzz share class-wide state within a process, so they run one at a time there; they are split into a
-# few processes instead, by the names' prefixes below (space between runs, | within one). The last run of a split
-# project takes whatever its other runs leave out, so a new test class is never missed.
+# One run per project, the longest first, so the shorter ones fill the time beside them. A project can be split
+# into several runs by the names' prefixes below (space between runs, | within one); the last run of a split
+# project takes whatever its other runs leave out, so a new test class is never missed. The monkey measures the
+# process's memory, so it runs alone in its process: in a run of its own it goes beside the other fuzz tests
+# instead of after them.
 declare -A splits=(
-  [MongleCamera.Tests]="MongleCamera.Tests.Picture. MongleCamera.Tests.Stickers.|MongleCamera.Tests.AR."
   [MongleCamera.Fuzz]="MongleCamera.Fuzz.MonkeyTests."
 )
 runs=(); filters=()
@@ -36,7 +36,7 @@ while read -r proj; do
   runs+=("$proj"); filters+=("$(IFS='&'; echo "${rest[*]:-}")")
 done < <(dotnet sln MongleCamera.slnx list 2>/dev/null \
   | grep -E 'tests/.*Tests\.csproj$|EndToEnd\.csproj$|Fuzz\.csproj$' \
-  | awk '{ w = /MongleCamera\.Tests/ ? 0 : /Fuzz/ ? 1 : /EndToEnd/ ? 2 : 3; print w "\t" $0 }' | sort -s -n -k1,1 | cut -f2)
+  | awk '{ w = /Fuzz/ ? 0 : /MongleCamera\.Tests/ ? 1 : /EndToEnd/ ? 2 : 3; print w "\t" $0 }' | sort -s -n -k1,1 | cut -f2)
 
 for i in "${!runs[@]}"; do
   args=("${runs[$i]}" --no-build -nologo)

@@ -143,8 +143,25 @@ public sealed class Monkey(int seed)
     private void Stop()
     {
         _app?.Dispose();
-        if (_root is not null && Directory.Exists(_root)) Directory.Delete(_root, true);
+        if (_root is not null) DeleteRoot(_root);
         _root = null;
+    }
+
+    /// <summary>
+    /// A picture whose save the monkey started just before quitting may still be landing in the album: the folder is
+    /// removed once it has (a folder that stays busy for seconds still fails the test).
+    /// </summary>
+    private static void DeleteRoot(string root)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                if (Directory.Exists(root)) Directory.Delete(root, true);
+                return;
+            }
+            catch (IOException) when (attempt < 40) { Thread.Sleep(50); }
+        }
     }
 
     private Vector2 AnyPoint() => new(_random.NextSingle() * App.Engine.Screen.Width, _random.NextSingle() * App.Engine.Screen.Height);

@@ -45,7 +45,9 @@ public class SaveTests
         Assert.Equal(ObjectManager.SavedMessage + $"\n\"{Path.GetFileName(h.AlbumPath())}\" 폴더에 있어요", popup.Message);
         Assert.Equal(new[] { "확인" }, popup.Buttons.Select(b => b.Label));
         var name = Assert.Single(h.Album());
-        var stamps = new[] { before, after }.Select(t => AlbumFile.FileName(t)).ToArray();
+        // The name is stamped with a second during the save, however long a loaded machine took for it.
+        var stamps = Enumerable.Range(0, (int)(after - before).TotalSeconds + 1).Select(s => before.AddSeconds(s)).Append(after)
+            .Select(t => AlbumFile.FileName(t)).ToArray();
         Assert.Contains(name, stamps);
         Assert.Matches(@"^ScreenShot_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", name);
         var saved = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(h.AlbumPath(), name)));
