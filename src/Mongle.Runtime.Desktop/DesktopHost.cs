@@ -70,8 +70,13 @@ public static class DesktopHost
         long frames = 0;
         var pacer = new FramePacer(FrameRate);
         var stats = options.FrameStatsPath is null ? null : new FrameStats();
+        var memory = options.MemoryStatsPath is null ? null : new MemoryStats(options.MemoryStatsPath, engine, renderer);
         var previous = Stopwatch.GetTimestamp();
         using var presses = new PointerPresses(engine.Log);
+        // Building a scene leaves much garbage (decoded files, layout) that a quiet scene would hold for minutes
+        // before the collector next runs: collect and give it back once the new scene's first frame is done.
+        var collect = false;
+        engine.Scenes.SceneLoaded += _ => collect = true;
         while (!engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -89,6 +94,12 @@ public static class DesktopHost
             // A drawn frame polled the input when it was presented; a frame that kept the last picture polls here.
             if (!renderer.LastFrameDrawn) Raylib.PollInputEvents();
             stats?.End(renderer.LastFrameDrawn, renderer.LastPresentTime);
+            if (collect)
+            {
+                collect = false;
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
+            memory?.AfterFrame();
             frames++;
             if (last) break;
             pacer.Wait();

@@ -14,6 +14,8 @@ public sealed class HostOptions
     public IReadOnlyList<string> FontFiles { get; set; } = Array.Empty<string>();
     /// <summary>A per-frame timing file is written here on exit (for the window probe).</summary>
     public string? FrameStatsPath { get; set; }
+    /// <summary>The parts of the process's memory are appended here as the app runs (for the memory probe).</summary>
+    public string? MemoryStatsPath { get; set; }
     /// <summary>Called after the window exists and before the first frame.</summary>
     public Action? OnWindowReady { get; set; }
 }

@@ -164,6 +164,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         return true;
     }
 
+    /// <summary>What the GPU side holds now and the CPU pixels of the pictures it was given, for the memory report.</summary>
+    public RendererMemory Memory()
+    {
+        var pictures = new HashSet<Mongle.Runtime.Rendering.Texture2D>(ReferenceEqualityComparer.Instance);
+        long own = 0;
+        foreach (var e in _textures.Values)
+        {
+            own += (long)e.Gpu.Width * e.Gpu.Height * 4;
+            if (!e.Source.IsDisposed) pictures.Add(e.Source);
+        }
+        foreach (var t in _atlases.Pictures) if (!t.IsDisposed) pictures.Add(t);
+        var pages = _atlases.PagesByKind().ToList();
+        return new RendererMemory(
+            own, _textures.Count,
+            pages.Sum(p => p.Pages) * (long)TextureAtlases.PageSize * TextureAtlases.PageSize * 4,
+            string.Join(",", pages.Select(p => $"{p.Kind.Replace(' ', '_')}:{p.Pages}")),
+            _targets.Bytes, _targets.Count,
+            (long)_font.Font.Texture.Width * _font.Font.Texture.Height * 4,
+            pictures.Sum(t => t.CpuBytes));
+    }
+
     public void RenderToTarget(CameraPass pass) => _targets.Draw(pass, _passes);
 
     public void ReadPixels(RenderTexture source, int x, int y, int width, int height, Span<byte> rgba) =>
@@ -213,6 +234,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 Raylib.UpdateTexture(e.Gpu, tex.Pixels);
                 _textures[tex.Id] = (e.Gpu, tex.Version, tex);
+                tex.DropPixels();
             }
             return e.Gpu;
         }
@@ -229,6 +251,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(gpu, tex.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _textures[tex.Id] = (gpu, tex.Version, tex);
+        // The GPU has them now; a file's picture reads them again if they are ever needed.
+        tex.DropPixels();
         return gpu;
     }
 

@@ -24,7 +24,8 @@ public static class AppLauncher
         ("--camera-size", "WxH", "the camera picture's size to ask for (640x480 by default; the sample camera gives any)"),
         ("--scene", "NAME", "open a scene of the build (such as mgl_cam_Ani) instead of the intro"),
         ("--frame-stats", "FILE", "write the time of every frame to FILE on exit (for the window benchmark)"),
-        ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N or props:N"),
+        ("--memory-stats", "FILE", "append the process's memory parts to FILE each second (for the memory benchmark)"),
+        ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N, placed:N or props:N"),
         ("--help", null, "print this text and exit"),
     ];
 
@@ -55,6 +56,7 @@ public static class AppLauncher
         /// <summary>A scene of the build to open once the app controller is up, instead of the intro.</summary>
         public string? Scene;
         public string? FrameStats;
+        public string? MemoryStats;
         public string? Probe;
         public bool Help;
     }
@@ -81,6 +83,7 @@ public static class AppLauncher
                 case "--assets": a.Assets = Path.GetFullPath(Value()); break;
                 case "--scene": a.Scene = Value(); break;
                 case "--frame-stats": a.FrameStats = Value(); break;
+                case "--memory-stats": a.MemoryStats = Value(); break;
                 case "--probe": a.Probe = Value(); break;
                 case "--help" or "-h": a.Help = true; break;
                 case "--log-level":
@@ -191,6 +194,7 @@ public static class AppLauncher
             Frames = args.Frames,
             ScreenshotPath = args.Screenshot,
             FrameStatsPath = args.FrameStats,
+            MemoryStatsPath = args.MemoryStats,
             WindowWidth = settings.WindowWidth,
             WindowHeight = settings.WindowHeight,
             FontFiles = [Path.Combine(assets, "fonts", "NanumGothicBold.ttf"), Path.Combine(assets, "fonts", "NanumGothic.ttf"),

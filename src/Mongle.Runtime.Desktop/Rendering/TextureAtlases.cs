@@ -40,6 +40,12 @@ internal sealed class TextureAtlases : IDisposable
 
     public int PageCount => _kinds.Values.Sum(p => p.Count);
 
+    /// <summary>Pages made so far, by kind.</summary>
+    public IEnumerable<(string Kind, int Pages)> PagesByKind() => _kinds.Select(k => (k.Key, k.Value.Count));
+
+    /// <summary>The pictures that have a place on a page.</summary>
+    public IEnumerable<EngineTexture> Pictures => _slots.Values.Select(s => s.Source);
+
     public static bool Fits(EngineTexture t) => t.Width <= MaxSide && t.Height <= MaxSide;
 
     /// <summary>
@@ -134,6 +140,7 @@ internal sealed class TextureAtlases : IDisposable
         fixed (byte* p = _block)
             Rlgl.UpdateTexture(slot.Page.Gpu.Id, slot.X - Pad, slot.Y - Pad, bw, bh, PixelFormat.UncompressedR8G8B8A8, p);
         slot.Version = t.Version;
+        t.DropPixels();
     }
 
     private void Release(int textureId)

@@ -45,11 +45,47 @@ public sealed class AssetStore
         if (p is null || !File.Exists(p)) _log.Error($"Picture {relative} is missing");
         else
         {
-            try { tex = ImageCodec.Decode(File.ReadAllBytes(p), relative); }
+            try
+            {
+                // Decoded once to know it is sound and its size; the pixels are decoded again when first drawn
+                // or read, so the many pictures of menus nobody opens hold no memory.
+                var (w, h) = ImageCodec.Size(File.ReadAllBytes(p), relative);
+                tex = Texture2D.FromFile(w, h, relative, () => Reread(p, relative, w, h));
+            }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { _log.Error($"Picture {relative} is unreadable: {e.Message}"); }
         }
         _textures[relative] = tex;
         return tex;
+    }
+
+    /// <summary>The pixels of a picture read before; transparent ones (logged) when the file went bad since.</summary>
+    private byte[] Reread(string path, string relative, int width, int height)
+    {
+        try
+        {
+            var tex = ImageCodec.Decode(File.ReadAllBytes(path), relative);
+            if (tex.Width == width && tex.Height == height) return tex.Pixels;
+            _log.Error($"Picture {relative} changed size on disk ({tex.Width}x{tex.Height}, was {width}x{height}); drawn transparent");
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Picture {relative} cannot be read again: {e.Message}; drawn transparent");
+        }
+        return new byte[width * height * 4];
+    }
+
+    /// <summary>Bytes of decoded pixels (and opacity maps) the cache holds on the CPU side, by first folder of the picture's path.</summary>
+    public IReadOnlyDictionary<string, long> PictureBytesByFolder()
+    {
+        var bytes = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (path, tex) in _textures)
+        {
+            if (tex is null) continue;
+            var slash = path.IndexOf('/');
+            var folder = slash > 0 ? path[..slash] : "(top)";
+            bytes[folder] = bytes.GetValueOrDefault(folder) + tex.CpuBytes;
+        }
+        return bytes;
     }
 
     public Sprite? LoadSprite(string relative, Vector4 border = default)

@@ -19,6 +19,19 @@ public static class ImageCodec
     }
 
     /// <summary>
+    /// The size of a picture, decoded whole to know that it is sound (the pixels are not kept). Throws
+    /// <see cref="InvalidDataException"/> on bad data.
+    /// </summary>
+    public static (int Width, int Height) Size(byte[] data, string name = "")
+    {
+        ImageResult img;
+        try { img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }
+        if (img is null || img.Width <= 0 || img.Height <= 0) throw new InvalidDataException($"picture {name} cannot be decoded");
+        return (img.Width, img.Height);
+    }
+
+    /// <summary>
     /// The decoder's reason in words: it reports some faults (a file cut short among them) as a text of NUL
     /// characters, which says nothing to a reader of the log.
     /// </summary>
