@@ -73,10 +73,6 @@ public static class DesktopHost
         var memory = options.MemoryStatsPath is null ? null : new MemoryStats(options.MemoryStatsPath, engine, renderer);
         var previous = Stopwatch.GetTimestamp();
         using var presses = new PointerPresses(engine.Log);
-        // Building a scene leaves much garbage (decoded files, layout) that a quiet scene would hold for minutes
-        // before the collector next runs: collect and give it back once the new scene's first frame is done.
-        var collect = false;
-        engine.Scenes.SceneLoaded += _ => collect = true;
         while (!engine.QuitRequested)
         {
             if (Raylib.WindowShouldClose())
@@ -94,11 +90,7 @@ public static class DesktopHost
             // A drawn frame polled the input when it was presented; a frame that kept the last picture polls here.
             if (!renderer.LastFrameDrawn) Raylib.PollInputEvents();
             stats?.End(renderer.LastFrameDrawn, renderer.LastPresentTime);
-            if (collect)
-            {
-                collect = false;
-                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-            }
+            if (engine.TakeMemoryReturn()) ReturnMemory(engine);
             memory?.AfterFrame();
             frames++;
             if (last) break;
@@ -115,6 +107,15 @@ public static class DesktopHost
         font.Dispose();
         Raylib.CloseWindow();
         return code;
+    }
+
+    /// <summary>A full compacting collection that also gives the freed memory back to the system.</summary>
+    private static void ReturnMemory(Engine engine)
+    {
+        var before = GC.GetTotalMemory(false);
+        var started = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        engine.Log.Debug($"Memory returned: managed heap {before / 1048576.0:0.0} → {GC.GetTotalMemory(false) / 1048576.0:0.0} MB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
     private static void SizeWindow(Engine engine, int width, int height)

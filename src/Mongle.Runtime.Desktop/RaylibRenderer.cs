@@ -18,6 +18,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureAtlases _atlases = new();
     private string? _capturePath;
     private ulong _lastDigest;
+    private ulong _lastShape;
     private long _lastDrawn = long.MinValue / 2;
     private bool _redraw = true;
 
@@ -26,6 +27,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// the digest cannot see (a window manager that lost the window's contents).
     /// </summary>
     public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>
+    /// The shortest time between two drawn frames that differ only in colours (a blinking mark, a fade): such
+    /// frames come at about the camera's rate (30 a second), not the display's, since a whole-window redraw of the software rasterizer
+    /// for a small mark's opacity costs as much as a camera frame. Anything that moves, and every camera frame,
+    /// is drawn at once.
+    /// </summary>
+    public static readonly TimeSpan TintOnlyInterval = TimeSpan.FromMilliseconds(30);
 
     /// <summary>Whether the last <see cref="Render"/> drew and presented, or kept the picture already shown.</summary>
     public bool LastFrameDrawn { get; private set; }
@@ -64,16 +73,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Collect();
             return;
         }
-        var digest = FrameFingerprint.Of(frame).Value;
+        var fingerprint = FrameFingerprint.Of(frame);
+        var digest = fingerprint.Value;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (digest == _lastDigest && !_redraw && _capturePath is null
-            && System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawn, now) < RefreshInterval)
+        var sinceDrawn = System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawn, now);
+        var same = digest == _lastDigest && sinceDrawn < RefreshInterval;
+        var tintOnly = fingerprint.Shape == _lastShape && sinceDrawn < TintOnlyInterval;
+        if ((same || tintOnly) && !_redraw && _capturePath is null)
         {
             LastFrameDrawn = false;
             Collect();
             return;
         }
         _lastDigest = digest;
+        _lastShape = fingerprint.Shape;
         _lastDrawn = now;
         _redraw = false;
         LastFrameDrawn = true;
