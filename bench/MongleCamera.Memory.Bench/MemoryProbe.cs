@@ -54,14 +54,14 @@ public static class MemoryProbe
         var camera = CameraScene(app, size, width, height, idle, captures, after);
 
         Console.WriteLine();
-        Console.WriteLine($"{"phase",-26} {"resident",9} {"anon",7} {"file",7} {"managed",8} {"C heap",7} {"GL",6} {"pictures",9} {"sound",6}  GL parts (textures / atlas pages / targets)");
+        Console.WriteLine($"{"phase",-26} {"resident",9} {"anon",7} {"file",7} {"managed",8} {"C heap",7} {"C free",7} {"GL",6} {"pictures",9} {"sound",6}  GL parts (textures / atlas pages / targets)");
         var rows = new List<(string, MemoryLine)> { ("first screen (AR notice)", start) };
         rows.AddRange(camera);
         foreach (var (name, m) in rows)
-            Console.WriteLine($"{name,-26} {m.Mb("rss"),9:0.0} {m.Mb("rss_anon"),7:0.0} {m.Mb("rss_file"),7:0.0} {m.Mb("managed"),8:0.0} {m.Mb("native_heap"),7:0.0} {m.Mb("gl"),6:0.0} {m.Mb("pictures_cached") + m.Mb("pictures_drawn_cpu"),9:0.0} {m.Mb("sound_clips"),6:0.0}" +
+            Console.WriteLine($"{name,-26} {m.Mb("rss"),9:0.0} {m.Mb("rss_anon"),7:0.0} {m.Mb("rss_file"),7:0.0} {m.Mb("managed"),8:0.0} {m.Mb("native_heap"),7:0.0} {m.Mb("native_free"),7:0.0} {m.Mb("gl"),6:0.0} {m.Mb("pictures_cached") + m.Mb("pictures_drawn_cpu"),9:0.0} {m.Mb("sound_clips"),6:0.0}" +
                               $"  {m.Mb("gl_textures"):0.0} ({m.Text("gl_texture_count")}) / {m.Mb("gl_atlas"):0.0} ({m.Text("gl_atlas_pages")}) / {m.Mb("gl_targets"):0.0} ({m.Text("gl_target_count")})");
         Console.WriteLine("  resident = anon + file (+ shared memory); file = mapped code and data (the .NET runtime, OpenCV, dlib, Mesa's llvmpipe);");
-        Console.WriteLine("  C heap = glibc's bytes in use (OpenCV matrices, dlib's model and buffers, Mesa's textures and targets: GL is part of it);");
+        Console.WriteLine("  C heap = glibc's bytes in use (OpenCV matrices, dlib's model and buffers, Mesa's textures and targets: GL is part of it); C free = freed but kept by glibc;");
         Console.WriteLine("  pictures = decoded pixels kept on the CPU side (content cache + pictures the renderer drew); sound = decoded clips (managed).");
 
         var byName = rows.ToDictionary(r => r.Item1, r => r.Item2);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Mongle.Runtime.Desktop.Frames;
 using Mongle.Runtime.Desktop.Input;
+using Mongle.Runtime.Desktop.Platform;
 using Mongle.Runtime.Input;
 using Raylib_cs;
 
@@ -115,6 +116,8 @@ public static class DesktopHost
         var before = GC.GetTotalMemory(false);
         var started = Stopwatch.GetTimestamp();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The C heap too: OpenCV's and the GL driver's freed buffers stay with glibc until trimmed.
+        NativeMemory.Trim();
         engine.Log.Debug($"Memory returned: managed heap {before / 1048576.0:0.0} → {GC.GetTotalMemory(false) / 1048576.0:0.0} MB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 

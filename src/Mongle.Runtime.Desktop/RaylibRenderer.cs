@@ -192,7 +192,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         return new RendererMemory(
             own, _textures.Count,
             pages.Sum(p => p.Pages) * (long)TextureAtlases.PageSize * TextureAtlases.PageSize * 4,
-            string.Join(",", pages.Select(p => $"{p.Kind.Replace(' ', '_')}:{p.Pages}")),
+            string.Join(",", pages.Select(p => $"{p.Kind.Replace(' ', '_')}:{p.Pages}:{p.Used * 100:0}%")),
             _targets.Bytes, _targets.Count,
             (long)_font.Font.Texture.Width * _font.Font.Texture.Height * 4,
             pictures.Sum(t => t.CpuBytes));

@@ -48,7 +48,7 @@ internal sealed partial class MemoryStats
         var gc = GC.GetGCMemoryInfo();
         var r = _renderer.Memory();
         var pictures = _engine.Assets.PictureBytesByFolder();
-        var malloc = NativeHeap();
+        var (malloc, free) = NativeHeap();
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append(inv, $"t={Stopwatch.GetElapsedTime(_origin).TotalSeconds:0.0}");
@@ -57,7 +57,7 @@ internal sealed partial class MemoryStats
         sb.Append(inv, $" managed={GC.GetTotalMemory(false)} managed_live={gc.HeapSizeBytes - gc.FragmentedBytes} managed_committed={gc.TotalCommittedBytes}");
         sb.Append(inv, $" pictures_cached={pictures.Values.Sum()} pictures_drawn_cpu={r.DrawnPictureCpuBytes} sound_clips={_engine.Audio.ClipBytes}");
         foreach (var (folder, bytes) in pictures.OrderByDescending(p => p.Value)) sb.Append(inv, $" pictures.{folder}={bytes}");
-        sb.Append(inv, $" native_heap={malloc}");
+        sb.Append(inv, $" native_heap={malloc} native_free={free}");
         sb.Append(inv, $" gl={r.GpuBytes} gl_textures={r.TextureBytes} gl_texture_count={r.Textures} gl_atlas={r.AtlasBytes} gl_atlas_pages={(r.AtlasPages.Length == 0 ? "-" : r.AtlasPages)} gl_targets={r.TargetBytes} gl_target_count={r.Targets} gl_font={r.FontBytes}");
         sb.Append('\n');
         return sb.ToString();
@@ -87,14 +87,17 @@ internal sealed partial class MemoryStats
     [LibraryImport("libc", EntryPoint = "mallinfo2")]
     private static partial MallInfo2 MallInfo();
 
-    /// <summary>Bytes in use on the C heap (glibc), including its large blocks of their own; -1 where it cannot tell.</summary>
-    private static long NativeHeap()
+    /// <summary>
+    /// Bytes in use on the C heap (glibc), including its large blocks of their own, and the bytes it holds free;
+    /// -1 where it cannot tell.
+    /// </summary>
+    private static (long InUse, long Free) NativeHeap()
     {
         try
         {
             var m = MallInfo();
-            return (long)(m.Uordblks + m.Hblkhd);
+            return ((long)(m.Uordblks + m.Hblkhd), (long)m.Fordblks);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return -1; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return (-1, -1); }
     }
 }

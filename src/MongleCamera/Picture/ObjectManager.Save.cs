@@ -133,6 +133,8 @@ public partial class ObjectManager
 
         captureImage?.Owner.SetActive(false);
         DestroyFinalPicture();
+        // The picture, its copy and the file's bytes are garbage now: give their memory back rather than keep it.
+        Engine.ReturnMemoryAfterFrame();
         if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = true;
         if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;
         OnClickBackBtn(true);
