@@ -16,6 +16,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibPassRenderer _passes;
     private readonly RaylibRenderTargets _targets = new();
     private readonly TextureAtlases _atlases = new();
+    private readonly StillPassCache _still = new();
     private string? _capturePath;
     private ulong _lastDigest;
     private ulong _lastShape;
@@ -153,6 +154,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             if (passes[i].Target is not null) continue;
             any = true;
             if (NothingToDraw(passes, i)) continue;
+            if (_still.TryDraw(i, passes[i], _passes, Raylib.GetRenderWidth(), Raylib.GetRenderHeight())) continue;
             _passes.Draw(passes[i]);
         }
         if (!any) return;
@@ -193,7 +195,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             own, _textures.Count,
             pages.Sum(p => p.Pages) * (long)TextureAtlases.PageSize * TextureAtlases.PageSize * 4,
             string.Join(",", pages.Select(p => $"{p.Kind.Replace(' ', '_')}:{p.Pages}:{p.Used * 100:0}%")),
-            _targets.Bytes, _targets.Count,
+            _targets.Bytes + _still.Bytes, _targets.Count,
             (long)_font.Font.Texture.Width * _font.Font.Texture.Height * 4,
             pictures.Sum(t => t.CpuBytes));
     }
@@ -340,6 +342,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _targets.Dispose();
+        _still.Dispose();
         _atlases.Dispose();
         _passes.Dispose();
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);
