@@ -133,7 +133,8 @@ public partial class ObjectManager
 
         captureImage?.Owner.SetActive(false);
         DestroyFinalPicture();
-        // The picture, its copy and the file's bytes are garbage now: give their memory back rather than keep it.
+        // The capture's target and read-back picture, the picture, its copy and the file's bytes: all given back.
+        ReleaseCaptureMemory();
         Engine.ReturnMemoryAfterFrame();
         if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = true;
         if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;

@@ -65,6 +65,27 @@ public class SaveTests
     }
 
     [Fact]
+    public void A_saved_picture_asks_the_host_to_give_its_memory_back_and_the_next_picture_is_whole()
+    {
+        using var h = CameraScene.Start();
+        h.LivePicture(new Color(0.9f, 0.4f, 0.1f));
+        TakeAndSave(h);
+        h.Engine.TakeMemoryReturn();
+        h.Frames(3);
+        // The save ends after its popup shows: the picture's buffers are garbage from then on.
+        Assert.True(h.Engine.TakeMemoryReturn());
+        h.Engine.Popups.Top!.Press("확인");
+        h.Frames(3);
+
+        // The capture's target and read-back picture were given back; the next capture makes them again.
+        h.LivePicture(new Color(0.1f, 0.3f, 0.8f));
+        h.Seconds(h.TouchSeconds());
+        var next = h.TakePicture();
+        Assert.Equal((720, 1280), (next.Width, next.Height));
+        Assert.Equal(new Color(0.1f, 0.3f, 0.8f).ToBytes(), next.GetPixel(360, 640).ToBytes());
+    }
+
+    [Fact]
     public void A_second_save_press_while_saving_is_ignored()
     {
         using var h = CameraScene.Start();
