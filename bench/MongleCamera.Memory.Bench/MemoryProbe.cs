@@ -70,7 +70,12 @@ public static class MemoryProbe
         var idleLine = byName["camera scene idle"];
         Check(missed, "camera scene idle over the bare window", idleLine.Mb("rss") - bare, IdleOverBare, $" ({idleLine.Mb("rss"):0.0} - {bare:0.0})");
         if (byName.TryGetValue($"{after} s after the last save", out var end))
+        {
             Check(missed, $"{after} s after {captures} saves over idle", end.Mb("rss") - idleLine.Mb("rss"), AfterSavesOverIdle, $" ({end.Mb("rss"):0.0} - {idleLine.Mb("rss"):0.0})");
+            // What the saves alone left: the menus' pictures (atlas pages of their icons) stay for the next opening.
+            var menus = byName["every menu opened once"];
+            Console.WriteLine($"  (beside it: {end.Mb("rss") - menus.Mb("rss"):0.0} MB over the figure with every menu opened, before the first capture)");
+        }
         if (byName.TryGetValue($"after save {captures / 2}", out var half) && byName.TryGetValue($"after save {captures}", out var full))
             Check(missed, $"growth from save {captures / 2} to save {captures}", full.Mb("rss") - half.Mb("rss"), GrowthFrom50To100, $" ({full.Mb("rss"):0.0} - {half.Mb("rss"):0.0})");
         Console.WriteLine(missed.Count == 0 ? "all targets met" : $"targets missed: {string.Join("; ", missed)}");

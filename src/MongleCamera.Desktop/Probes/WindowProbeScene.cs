@@ -78,6 +78,12 @@ public static class WindowProbeScene
         cam.OrthographicSize = 6.4f;
         cam.BackgroundColor = MongleCamera.Scenes.SceneKit.Cream;
         camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        PlaceStickers(scene, count, moving: true);
+    }
+
+    /// <summary>Sticker pictures at seeded places; moving ones each on a small ellipse, as a drag moves them.</summary>
+    private static void PlaceStickers(Scene scene, int count, bool moving)
+    {
         var pictures = DistinctPictures(scene.Engine, "stickers", Math.Min(count, 75));
         var random = new Random(12);
         for (var i = 0; i < count; i++)
@@ -85,6 +91,7 @@ public static class WindowProbeScene
             var o = scene.CreateObject($"Sticker{i}");
             o.Transform.LocalPosition = new Vector3(random.NextSingle() * 6 - 3, random.NextSingle() * 11 - 5.5f, 0);
             o.AddComponent<SpriteRenderer>().Sprite = pictures[i % pictures.Count];
+            if (!moving) continue;
             var drag = o.AddComponent<Scroller>();
             drag.Amplitude = new Vector3(0.8f, 0.6f, 0);
             drag.Phase = i;
@@ -93,18 +100,7 @@ public static class WindowProbeScene
 
     private static void Placed(Scene scene, int count)
     {
-        var pictureCam = scene.CreateObject("Main Camera").AddComponent<RenderCamera>();
-        pictureCam.Orthographic = true;
-        pictureCam.OrthographicSize = 6.4f;
-        pictureCam.CullingMask = 1 << 8;
-        pictureCam.Owner.Transform.LocalPosition = new Vector3(0, 0, -10);
-        var picture = scene.CreateObject("Picture");
-        picture.Layer = 8;
-        var quad = picture.AddComponent<TextureRenderer>();
-        quad.Texture = new Texture2D(640, 480, "probe camera picture");
-        quad.Size = new Vector2(12.8f * 4 / 3, 12.8f);
-        picture.AddComponent<CameraPicture>();
-
+        CameraPicturePass(scene).Owner.AddComponent<CameraPicture>();
         var content = scene.CreateObject("Content Camera").AddComponent<RenderCamera>();
         content.Orthographic = true;
         content.OrthographicSize = 6.4f;
@@ -112,14 +108,25 @@ public static class WindowProbeScene
         content.ClearFlags = CameraClearFlags.Depth;
         content.CullingMask = ~(1 << 8);
         content.Owner.Transform.LocalPosition = new Vector3(0, 0, -10);
-        var pictures = DistinctPictures(scene.Engine, "stickers", Math.Min(count, 75));
-        var random = new Random(12);
-        for (var i = 0; i < count; i++)
-        {
-            var o = scene.CreateObject($"Sticker{i}");
-            o.Transform.LocalPosition = new Vector3(random.NextSingle() * 6 - 3, random.NextSingle() * 11 - 5.5f, 0);
-            o.AddComponent<SpriteRenderer>().Sprite = pictures[i % pictures.Count];
-        }
+        PlaceStickers(scene, count, moving: false);
+    }
+
+    /// <summary>An orthographic camera showing a camera-sized (640 × 480) picture on layer 8, as the main camera does.</summary>
+    private static TextureRenderer CameraPicturePass(Scene scene)
+    {
+        var pictureCam = scene.CreateObject("Main Camera").AddComponent<RenderCamera>();
+        pictureCam.Orthographic = true;
+        pictureCam.OrthographicSize = 6.4f;
+        pictureCam.CullingMask = 1 << 8;
+        pictureCam.Owner.Transform.LocalPosition = new Vector3(0, 0, -10);
+        var picture = scene.CreateObject("Picture");
+        picture.Layer = 8;
+        var texture = new Texture2D(640, 480, "probe camera picture");
+        texture.Fill(Color.FromHex("#C8B090"));
+        var quad = picture.AddComponent<TextureRenderer>();
+        quad.Texture = texture;
+        quad.Size = new Vector2(12.8f * 4 / 3, 12.8f);
+        return quad;
     }
 
     /// <summary>Changes its camera-sized picture 30 times a second, as a webcam's frames come.</summary>
@@ -144,18 +151,7 @@ public static class WindowProbeScene
 
     private static void Props(Scene scene, int count)
     {
-        var pictureCam = scene.CreateObject("Main Camera").AddComponent<RenderCamera>();
-        pictureCam.Orthographic = true;
-        pictureCam.OrthographicSize = 6.4f;
-        pictureCam.CullingMask = 1 << 8;
-        pictureCam.Owner.Transform.LocalPosition = new Vector3(0, 0, -10);
-        var picture = scene.CreateObject("Picture");
-        picture.Layer = 8;
-        var texture = new Texture2D(640, 480, "probe camera picture");
-        texture.Fill(Color.FromHex("#C8B090"));
-        var quad = picture.AddComponent<TextureRenderer>();
-        quad.Texture = texture;
-        quad.Size = new Vector2(12.8f * 4 / 3, 12.8f);
+        CameraPicturePass(scene);
 
         var arCam = scene.CreateObject("AR Camera").AddComponent<RenderCamera>();
         arCam.Depth = 1;
