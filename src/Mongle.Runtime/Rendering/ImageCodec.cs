@@ -8,10 +8,7 @@ public static class ImageCodec
     /// <summary>Decodes a picture into a texture (bottom row first). Throws <see cref="InvalidDataException"/> on bad data.</summary>
     public static Texture2D Decode(byte[] data, string name = "")
     {
-        ImageResult img;
-        try { img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
-        catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }
-        if (img is null || img.Width <= 0 || img.Height <= 0) throw new InvalidDataException($"picture {name} cannot be decoded");
+        var img = DecodeRgba(data, name);
         var tex = new Texture2D(img.Width, img.Height, name);
         FlipRows(img.Data, tex.Pixels, img.Width, img.Height);
         tex.Apply();
@@ -24,11 +21,17 @@ public static class ImageCodec
     /// </summary>
     public static (int Width, int Height) Size(byte[] data, string name = "")
     {
+        var img = DecodeRgba(data, name);
+        return (img.Width, img.Height);
+    }
+
+    private static ImageResult DecodeRgba(byte[] data, string name)
+    {
         ImageResult img;
         try { img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }
         if (img is null || img.Width <= 0 || img.Height <= 0) throw new InvalidDataException($"picture {name} cannot be decoded");
-        return (img.Width, img.Height);
+        return img;
     }
 
     /// <summary>
