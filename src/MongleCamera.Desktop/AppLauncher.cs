@@ -168,6 +168,7 @@ public static class AppLauncher
         log.OpenFile(folders.LogFile);
         log.Info($"몽글 카메라 starting (assets {assets}, preferences {folders.PreferencesFile})");
 
+        Mongle.Runtime.Desktop.Platform.NativeMemory.MapLargeBlocks();
         Mongle.Runtime.Desktop.Capture.VisionThreads.Limit();
         var settings = AppSettings.Load(folders.SettingsFile, log);
         if (args.Camera is not null) settings.Camera = args.Camera;
