@@ -12,7 +12,7 @@ public sealed class DrivenApp : IDisposable
     public DrivenApp(string app, string dataRoot, string memoryStats, string size)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { app, "--data-root", dataRoot, "--memory-stats", memoryStats, "--log-level", "info" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { app, "--data-root", dataRoot, "--memory-stats", memoryStats, "--log-level", "debug" }) psi.ArgumentList.Add(a);
         psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
         psi.Environment["MGL_CAM_WINDOW_SIZE"] = size;
         _process = Process.Start(psi)!;
