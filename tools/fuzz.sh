@@ -10,10 +10,9 @@ export MGL_FUZZ_VARIANTS="${1:-${MGL_FUZZ_VARIANTS:-2000}}" MGL_FUZZ_WINDOW_VARI
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build tests/MongleCamera.Fuzz -nologo -v q -clp:ErrorsOnly
 
-source tools/setup.sh
-mgl_ensure_display
+# The window runs start a virtual display of their own.
 report=$(mktemp)
-trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true; rm -f "$report"' EXIT
+trap 'rm -f "$report"' EXIT
 export MGL_FUZZ_REPORT="$report"
 
 status=0

@@ -3,7 +3,7 @@
 # Sourced by run.sh and test.sh.
 
 MGL_APT_PACKAGES=(
-  xvfb xauth xdotool                          # a display when there is none; xdotool drives the window in tests
+  xvfb xauth xdotool                          # the window tests' own displays; xdotool drives the window in tests
   imagemagick                                 # screenshots of the running window in tests
   xdg-utils                                   # xdg-open, which opens the store page of a newer version
   libgl1-mesa-dri libglx-mesa0 libegl-mesa0   # Mesa GL for the window
@@ -48,21 +48,4 @@ mgl_build_native() {
   if [ -x native/dlib_bridge/build.sh ]; then
     native/dlib_bridge/build.sh
   fi
-}
-
-# Tests that open a real window need a display; start our own when there is none (stopped on exit).
-mgl_ensure_display() {
-  XVFB_PID=""
-  if [ -z "${DISPLAY:-}" ]; then
-    for n in $(seq 90 120); do
-      if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then
-        Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-        XVFB_PID=$!
-        export DISPLAY=":$n"
-        break
-      fi
-    done
-    sleep 1
-  fi
-  trap '[ -n "$XVFB_PID" ] && kill "$XVFB_PID" 2>/dev/null || true' EXIT
 }

@@ -1,4 +1,5 @@
 using Mongle.Runtime.Capture;
+using Mongle.Runtime.Simulation;
 using Mongle.Testing;
 using MongleCamera.Scenes;
 

@@ -4,7 +4,7 @@ namespace MongleCamera.AR.Bench;
 
 /// <summary>
 /// The camera source alone: a new 640 × 480 frame taken by the stream and turned into the upright matrix
-/// (through the colour buffer, flipped), per engine frame; and the flip-and-copy step by itself.
+/// (mirrored straight from the stream's pixels), per engine frame; and that step by itself.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameConversionBenchmarks
@@ -32,7 +32,7 @@ public class FrameConversionBenchmarks
         _next = (_next + 1) % _frames.Length;
     }
 
-    /// <summary>The source's conversion itself (colour buffer to matrix, flip, copy to upright) on the frame the stream holds.</summary>
+    /// <summary>The source's conversion itself (the mirror from the stream's pixels into the upright matrix) on the frame the stream holds.</summary>
     [Benchmark]
     public void Conversion()
     {

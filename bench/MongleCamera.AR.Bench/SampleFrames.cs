@@ -4,7 +4,7 @@ using OpenCvSharp;
 
 namespace MongleCamera.AR.Bench;
 
-/// <summary>The first frames of the sample camera's video, decoded once, as the camera hands them over (RGBA, bottom row first).</summary>
+/// <summary>The first frames of the sample camera's video, decoded once, as the camera hands them over (RGBA, top row first).</summary>
 public static class SampleFrames
 {
     public const int Width = 640, Height = 480;
@@ -22,7 +22,6 @@ public static class SampleFrames
         {
             if (!video.Read(bgr) || bgr.Empty()) { video.Set(VideoCaptureProperties.PosFrames, 0); video.Read(bgr); }
             Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
-            Cv2.Flip(rgba, rgba, FlipMode.X);
             frames[i] = new byte[Width * Height * 4];
             Marshal.Copy(rgba.Data, frames[i], 0, frames[i].Length);
         }

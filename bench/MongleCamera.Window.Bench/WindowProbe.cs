@@ -13,17 +13,36 @@ public static class WindowProbe
     private const double FrameBudgetMs = 1000.0 / 60;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    private sealed record Scenario(string Name, string[] AppArgs, string? Prefs, double? CpuRatioLimit, double? MainThreadMsLimit, double? OnTimeShare);
+    private sealed record Scenario(string Name, string[] AppArgs, string? Prefs, double? CpuRatioLimit, double? MainThreadMsLimit, double? OnTimeShare)
+    {
+        /// <summary>Keys pressed in the app's window once its camera scene is up (xdotool names).</summary>
+        public string[] Keys { get; init; } = [];
+        /// <summary>Seconds added to the warm-up, for the scene to come up and the keys to act.</summary>
+        public int Lead { get; init; }
+    }
+
+    private const string Returning = """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""";
+    // Every tab's new-item mark seen.
+    private const string AllSeen = """{"IsInit":"True","IsMute":"True","IsArPopup":"True","OpenList":"[[0,0,0,0,0,0,0,0,0,0,0],[0,0,0,0,0,0,0,0,0,0,0],[0,0,0,0,0,0,0,0,0,0,0]]"}""";
+
+    /// <summary>The menu with every mark showing may cost at most this much more CPU than the same menu with none.</summary>
+    private const double MarksOverSeen = 1.2;
 
     private static readonly Scenario[] All =
     [
         // The first run of the app: the intro with the AR notice over it, waiting for a tap.
         new("notice", [], null, 1.5, null, null),
         // The AR notice turned off: straight on to the camera scene with the sample camera (640 × 480).
-        new("camera", [], """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""", 3.0, null, 0.99),
+        new("camera", [], Returning, 3.0, null, 0.99),
+        // The first step's menu (the props) open over the camera, its tabs' new-item marks blinking; then the same
+        // menu with every mark seen.
+        new("menu:marks", [], Returning, null, null, null) { Keys = ["1"], Lead = 8 },
+        new("menu:seen", [], AllSeen, null, null, null) { Keys = ["1"], Lead = 8 },
         new("icons:200", ["--probe", "icons:200"], null, null, 3.0, null),
         new("icons:1000", ["--probe", "icons:1000"], null, null, 8.0, null),
-        new("stickers:50", ["--probe", "stickers:50"], null, null, null, null),
+        new("stickers:50", ["--probe", "stickers:50"], null, 2.0, null, null),
+        // Placed stickers holding still over a picture that changes at a camera's rate, as in the camera scene.
+        new("placed:50", ["--probe", "placed:50"], null, null, null, null),
         // A 3D prop turning over a camera-sized picture, as the AR camera draws one.
         new("props:1", ["--probe", "props:1"], null, null, null, null),
     ];
@@ -35,6 +54,7 @@ public static class WindowProbe
         var warmup = 4;
         var size = "506x901";
         var only = new List<string>();
+        string? appDll = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -43,6 +63,7 @@ public static class WindowProbe
                 case "--rounds": rounds = int.Parse(args[++i], Inv); break;
                 case "--warmup": warmup = int.Parse(args[++i], Inv); break;
                 case "--size": size = args[++i]; break;
+                case "--app": appDll = Path.GetFullPath(args[++i]); break;
                 default: only.Add(args[i]); break;
             }
         }
@@ -50,7 +71,7 @@ public static class WindowProbe
             return Missing("a display: set DISPLAY (for example to an Xvfb server)");
         var root = RepoRoot();
         if (root is null) return Missing("the repository (MongleCamera.slnx above the working folder or the program)");
-        var app = Path.Combine(root, "src", "MongleCamera.Desktop", "bin", "Release", "net10.0", "MongleCamera.Desktop.dll");
+        var app = appDll ?? Path.Combine(root, "src", "MongleCamera.Desktop", "bin", "Release", "net10.0", "MongleCamera.Desktop.dll");
         if (!File.Exists(app)) return Missing($"{app}: build it with dotnet build src/MongleCamera.Desktop -c Release");
         var wh = size.Split('x');
         var (width, height) = (int.Parse(wh[0], Inv), int.Parse(wh[1], Inv));
@@ -60,6 +81,7 @@ public static class WindowProbe
         Console.WriteLine($"window {width} x {height}, {rounds} rounds of {seconds} s after {warmup} s, app and bare window alternating; " +
                           $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
         var missed = new List<string>();
+        var ratios = new Dictionary<string, double>();
         foreach (var s in scenarios)
         {
             var appCpu = new List<double>();
@@ -87,6 +109,7 @@ public static class WindowProbe
                 continue;
             }
             var ratio = Median(appCpu) / Median(bareCpu);
+            ratios[s.Name] = ratio;
             var cpuMs = frames.Select(f => f.CpuMs).ToList();
             var workMs = frames.Select(f => f.WorkMs).ToList();
             var drawn = frames.Count(f => f.Drawn);
@@ -110,6 +133,8 @@ public static class WindowProbe
                 if (!ok) missed.Add($"{s.Name} frames on time {onTime:P2}");
             }
         }
+        if (ratios.TryGetValue("menu:marks", out var marks) && ratios.TryGetValue("menu:seen", out var seen))
+            Check(missed, "menu:marks", "CPU against the same menu with every mark seen (each against the bare window of its rounds)", marks / seen, MarksOverSeen, "x");
         Console.WriteLine(missed.Count == 0 ? "all targets met" : $"targets missed: {string.Join("; ", missed)}");
         return missed.Count == 0 ? 0 : 1;
     }
@@ -132,6 +157,7 @@ public static class WindowProbe
 
     private static List<double> RunApp(string app, Scenario s, int width, int height, int warmup, int seconds, List<FrameLine> frames)
     {
+        warmup += s.Lead;
         var root = Directory.CreateTempSubdirectory("mgl_window_probe_").FullName;
         try
         {
@@ -143,12 +169,12 @@ public static class WindowProbe
             var stats = Path.Combine(root, "frames.txt");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             // A frame budget past the measurement, so the app ends by itself and writes its frame times.
-            foreach (var a in new[] { app, "--data-root", root, "--frame-stats", stats, "--frames", ((warmup + seconds + 1) * 60).ToString(Inv), "--log-level", "warning" })
+            foreach (var a in new[] { app, "--data-root", root, "--frame-stats", stats, "--frames", ((warmup + seconds + 1) * 60).ToString(Inv), "--log-level", s.Keys.Length == 0 ? "warning" : "info" })
                 psi.ArgumentList.Add(a);
             foreach (var a in s.AppArgs) psi.ArgumentList.Add(a);
             psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
             psi.Environment["MGL_CAM_WINDOW_SIZE"] = $"{width}x{height}";
-            var samples = Measure(psi, warmup, seconds, waitForExit: true);
+            var samples = Measure(psi, warmup, seconds, waitForExit: true, s.Keys.Length == 0 ? null : id => PressKeys(id, s.Keys));
             ReadFrames(stats, warmup, seconds, frames);
             return samples;
         }
@@ -184,16 +210,23 @@ public static class WindowProbe
     }
 
     /// <summary>CPU of the process (all its threads, user + system) in each second of the measurement, in cores.</summary>
-    private static List<double> Measure(ProcessStartInfo psi, int warmup, int seconds, bool waitForExit)
+    private static List<double> Measure(ProcessStartInfo psi, int warmup, int seconds, bool waitForExit, Action<int>? drive = null)
     {
         using var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        var sceneUp = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) => { if (e.Data?.Contains("Scene loaded: mgl_cam_Main") == true) sceneUp.Set(); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data?.Contains("Scene loaded: mgl_cam_Main") == true) sceneUp.Set(); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         var samples = new List<double>();
         var clock = Stopwatch.StartNew();
-        Thread.Sleep(TimeSpan.FromSeconds(warmup));
+        if (drive is not null)
+        {
+            // Pressed within the warm-up, so the measured seconds see what the keys opened.
+            if (sceneUp.Wait(TimeSpan.FromSeconds(Math.Max(1, warmup - 1)))) drive(p.Id);
+            else Console.WriteLine("  the camera scene was not up within the warm-up; keys not pressed");
+        }
+        Thread.Sleep(TimeSpan.FromSeconds(warmup) - clock.Elapsed is { Ticks: > 0 } left ? left : TimeSpan.Zero);
         var last = CpuSeconds(p.Id);
         var lastAt = clock.Elapsed.TotalSeconds;
         for (var i = 0; i < seconds && !p.HasExited; i++)
@@ -211,6 +244,29 @@ public static class WindowProbe
             p.WaitForExit();
         }
         return samples;
+    }
+
+    /// <summary>Points at the app's window (focus follows the pointer) and presses the keys.</summary>
+    private static void PressKeys(int pid, string[] keys)
+    {
+        static string Xdo(params string[] args)
+        {
+            var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var x = Process.Start(psi)!;
+            var o = x.StandardOutput.ReadToEnd();
+            x.WaitForExit();
+            return o;
+        }
+        var window = Xdo("search", "--sync", "--onlyvisible", "--pid", pid.ToString(Inv)).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        if (window is null) return;
+        Xdo("mousemove", "--window", window, "100", "100");
+        Thread.Sleep(300);
+        foreach (var k in keys)
+        {
+            Xdo("key", k);
+            Thread.Sleep(200);
+        }
     }
 
     private static double? CpuSeconds(int pid)

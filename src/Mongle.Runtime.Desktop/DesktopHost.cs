@@ -72,6 +72,7 @@ public static class DesktopHost
         long frames = 0;
         var pacer = new FramePacer(FrameRate);
         var stats = options.FrameStatsPath is null ? null : new FrameStats();
+        var memory = options.MemoryStatsPath is null ? null : new MemoryStats(options.MemoryStatsPath, engine, renderer);
         var previous = Stopwatch.GetTimestamp();
         using var presses = new PointerPresses(engine.Log);
         using var signals = new QuitSignals();
@@ -96,6 +97,8 @@ public static class DesktopHost
             // A drawn frame polled the input when it was presented; a frame that kept the last picture polls here.
             if (!renderer.LastFrameDrawn) Raylib.PollInputEvents();
             stats?.End(renderer.LastFrameDrawn, renderer.LastPresentTime);
+            if (engine.TakeMemoryReturn()) ReturnMemory(engine);
+            memory?.AfterFrame();
             frames++;
             if (last) break;
             pacer.Wait();
@@ -111,6 +114,17 @@ public static class DesktopHost
         font.Dispose();
         Raylib.CloseWindow();
         return code;
+    }
+
+    /// <summary>A full compacting collection that also gives the freed memory back to the system.</summary>
+    private static void ReturnMemory(Engine engine)
+    {
+        var before = GC.GetTotalMemory(false);
+        var started = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // The C heap too: OpenCV's and the GL driver's freed buffers stay with glibc until trimmed.
+        NativeMemory.Trim();
+        engine.Log.Debug($"Memory returned: managed heap {before / 1048576.0:0.0} → {GC.GetTotalMemory(false) / 1048576.0:0.0} MB in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
     }
 
     private static void SizeWindow(Engine engine, int width, int height)

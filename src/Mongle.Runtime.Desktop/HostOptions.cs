@@ -16,6 +16,8 @@ public sealed class HostOptions
     public string? FrameStatsPath { get; set; }
     /// <summary>Asked once a frame whether a second start wants this window brought forward.</summary>
     public Func<bool>? RaiseRequested { get; set; }
+    /// <summary>The parts of the process's memory are appended here as the app runs (for the memory probe).</summary>
+    public string? MemoryStatsPath { get; set; }
     /// <summary>Called after the window exists and before the first frame.</summary>
     public Action? OnWindowReady { get; set; }
 }

@@ -16,8 +16,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibPassRenderer _passes;
     private readonly RaylibRenderTargets _targets = new();
     private readonly TextureAtlases _atlases = new();
+    private readonly StillPassCache _still = new();
     private string? _capturePath;
     private ulong _lastDigest;
+    private ulong _lastShape;
     private long _lastDrawn = long.MinValue / 2;
     private bool _redraw = true;
 
@@ -26,6 +28,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// the digest cannot see (a window manager that lost the window's contents).
     /// </summary>
     public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>
+    /// The shortest time between two drawn frames that differ only in colours (a blinking mark, a fade): such
+    /// frames come at about the camera's rate (30 a second), not the display's, since a whole-window redraw of the software rasterizer
+    /// for a small mark's opacity costs as much as a camera frame. Anything that moves, and every camera frame,
+    /// is drawn at once.
+    /// </summary>
+    public static readonly TimeSpan TintOnlyInterval = TimeSpan.FromMilliseconds(30);
 
     /// <summary>Whether the last <see cref="Render"/> drew and presented, or kept the picture already shown.</summary>
     public bool LastFrameDrawn { get; private set; }
@@ -64,16 +74,20 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Collect();
             return;
         }
-        var digest = FrameFingerprint.Of(frame).Value;
+        var fingerprint = FrameFingerprint.Of(frame);
+        var digest = fingerprint.Value;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (digest == _lastDigest && !_redraw && _capturePath is null
-            && System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawn, now) < RefreshInterval)
+        var sinceDrawn = System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawn, now);
+        var same = digest == _lastDigest && sinceDrawn < RefreshInterval;
+        var tintOnly = fingerprint.Shape == _lastShape && sinceDrawn < TintOnlyInterval;
+        if ((same || tintOnly) && !_redraw && _capturePath is null)
         {
             LastFrameDrawn = false;
             Collect();
             return;
         }
         _lastDigest = digest;
+        _lastShape = fingerprint.Shape;
         _lastDrawn = now;
         _redraw = false;
         LastFrameDrawn = true;
@@ -140,6 +154,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             if (passes[i].Target is not null) continue;
             any = true;
             if (NothingToDraw(passes, i)) continue;
+            if (_still.TryDraw(i, passes[i], _passes, Raylib.GetRenderWidth(), Raylib.GetRenderHeight())) continue;
             _passes.Draw(passes[i]);
         }
         if (!any) return;
@@ -162,6 +177,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         for (var i = at + 1; i < passes.Count; i++)
             if (passes[i].Target == pass.Target && passes[i].ClearFlags == CameraClearFlags.Nothing) return false;
         return true;
+    }
+
+    /// <summary>What the GPU side holds now and the CPU pixels of the pictures it was given, for the memory report.</summary>
+    public RendererMemory Memory()
+    {
+        var pictures = new HashSet<Mongle.Runtime.Rendering.Texture2D>(ReferenceEqualityComparer.Instance);
+        long own = 0;
+        foreach (var e in _textures.Values)
+        {
+            own += (long)e.Gpu.Width * e.Gpu.Height * 4;
+            if (!e.Source.IsDisposed) pictures.Add(e.Source);
+        }
+        foreach (var t in _atlases.Pictures) if (!t.IsDisposed) pictures.Add(t);
+        var pages = _atlases.PagesByKind().ToList();
+        return new RendererMemory(
+            own, _textures.Count,
+            pages.Sum(p => p.Pages) * (long)TextureAtlases.PageSize * TextureAtlases.PageSize * 4,
+            string.Join(",", pages.Select(p => $"{p.Kind.Replace(' ', '_')}:{p.Pages}:{p.Used * 100:0}%")),
+            _targets.Bytes + _still.Bytes, _targets.Count,
+            (long)_font.Font.Texture.Width * _font.Font.Texture.Height * 4,
+            pictures.Sum(t => t.CpuBytes));
     }
 
     public void RenderToTarget(CameraPass pass) => _targets.Draw(pass, _passes);
@@ -213,6 +249,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 Raylib.UpdateTexture(e.Gpu, tex.Pixels);
                 _textures[tex.Id] = (e.Gpu, tex.Version, tex);
+                tex.DropPixels();
             }
             return e.Gpu;
         }
@@ -229,6 +266,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.SetTextureFilter(gpu, tex.Bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _textures[tex.Id] = (gpu, tex.Version, tex);
+        // The GPU has them now; a file's picture reads them again if they are ever needed.
+        tex.DropPixels();
         return gpu;
     }
 
@@ -303,6 +342,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _targets.Dispose();
+        _still.Dispose();
         _atlases.Dispose();
         _passes.Dispose();
         foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Gpu);

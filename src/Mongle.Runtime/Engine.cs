@@ -297,6 +297,23 @@ public sealed class Engine : IDisposable
     /// <summary>This frame draws nothing new to the screen (see <see cref="RenderFrame.KeepsScreen"/>).</summary>
     public void KeepScreenThisFrame() => _keepScreen = true;
 
+    /// <summary>
+    /// Asks the host to collect the garbage and give the memory back after this frame: a scene load or a saved
+    /// picture leaves many large buffers that a quiet scene would otherwise hold for minutes.
+    /// </summary>
+    public void ReturnMemoryAfterFrame() => MemoryReturnAsked = true;
+
+    /// <summary>Whether a return of memory was asked since the host last took the request.</summary>
+    public bool MemoryReturnAsked { get; private set; }
+
+    /// <summary>The host takes the request (and does the collection); false when none was asked.</summary>
+    public bool TakeMemoryReturn()
+    {
+        var asked = MemoryReturnAsked;
+        MemoryReturnAsked = false;
+        return asked;
+    }
+
     private void Render()
     {
         _frame.KeepsScreen = _keepScreen;

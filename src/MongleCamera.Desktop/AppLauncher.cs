@@ -21,9 +21,11 @@ public static class AppLauncher
         ("--headless", null, "no window, nothing drawn (for scripted runs)"),
         ("--log-level", "LEVEL", "debug, info (default), warning or error"),
         ("--camera", "NAME", "the camera: a webcam by its kernel name, or sample for the bundled video"),
+        ("--camera-size", "WxH", "the camera picture's size to ask for (640x480 by default; the sample camera gives any)"),
         ("--scene", "NAME", "open a scene of the build (such as mgl_cam_Ani) instead of the intro"),
         ("--frame-stats", "FILE", "write the time of every frame to FILE on exit (for the window benchmark)"),
-        ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N or props:N"),
+        ("--memory-stats", "FILE", "append the process's memory parts to FILE each second (for the memory benchmark)"),
+        ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N, placed:N or props:N"),
         ("--help", null, "print this text and exit"),
     ];
 
@@ -47,11 +49,14 @@ public static class AppLauncher
         public bool Headless;
         public LogLevel LogLevel = LogLevel.Info;
         public string? Camera;
+        /// <summary>The camera picture's size to ask for, "WIDTHxHEIGHT".</summary>
+        public (int Width, int Height)? CameraSize;
         /// <summary>Another content folder than the bundled one.</summary>
         public string? Assets;
         /// <summary>A scene of the build to open once the app controller is up, instead of the intro.</summary>
         public string? Scene;
         public string? FrameStats;
+        public string? MemoryStats;
         public string? Probe;
         public bool Help;
     }
@@ -71,9 +76,14 @@ public static class AppLauncher
                 case "--data-root": a.DataRoot = Path.GetFullPath(Value()); break;
                 case "--headless": a.Headless = true; break;
                 case "--camera": a.Camera = Value(); break;
+                case "--camera-size":
+                    a.CameraSize = AppSettings.TrySize(Value(), AppSettings.MinCameraSide, AppSettings.MaxCameraSide, out var cw, out var ch)
+                        ? (cw, ch) : throw new ArgumentException($"--camera-size needs WIDTHxHEIGHT with sides from {AppSettings.MinCameraSide} to {AppSettings.MaxCameraSide}");
+                    break;
                 case "--assets": a.Assets = Path.GetFullPath(Value()); break;
                 case "--scene": a.Scene = Value(); break;
                 case "--frame-stats": a.FrameStats = Value(); break;
+                case "--memory-stats": a.MemoryStats = Value(); break;
                 case "--probe": a.Probe = Value(); break;
                 case "--help" or "-h": a.Help = true; break;
                 case "--log-level":
@@ -170,9 +180,11 @@ public static class AppLauncher
         }
         if (problem is not null) log.Warning($"Single window: {problem}");
 
+        Mongle.Runtime.Desktop.Platform.NativeMemory.MapLargeBlocks();
         Mongle.Runtime.Desktop.Capture.VisionThreads.Limit();
         var settings = AppSettings.Load(folders.SettingsFile, log);
         if (args.Camera is not null) settings.Camera = args.Camera;
+        if (args.CameraSize is { } cameraSize) (settings.CameraWidth, settings.CameraHeight) = cameraSize;
         if (settings.AlbumFolder.Length == 0) log.Info($"Pictures are saved in {Path.Combine(folders.Pictures, MongleCamera.Picture.ObjectManager.AlbumName)}");
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms(), LinkedAssets = [bundled] });
@@ -197,6 +209,7 @@ public static class AppLauncher
             ScreenshotPath = args.Screenshot,
             FrameStatsPath = args.FrameStats,
             RaiseRequested = instance.TakeRaiseRequest,
+            MemoryStatsPath = args.MemoryStats,
             WindowWidth = settings.WindowWidth,
             WindowHeight = settings.WindowHeight,
             FontFiles = [Path.Combine(assets, "fonts", "NanumGothicBold.ttf"), Path.Combine(assets, "fonts", "NanumGothic.ttf"),

@@ -69,16 +69,23 @@ public sealed class RuntimeHarness : IDisposable
         while (!Engine.Clock.HasReached(end)) Engine.Step(Math.Min(dt, Math.Max(1e-6, end - Engine.Clock.Now)));
     }
 
-    /// <summary>Steps frames until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    /// <summary>
+    /// Steps frames until the condition holds; fails after <paramref name="maxFrames"/>, and not before a few seconds
+    /// of real time: work on other threads (a picture being saved, a file being read) goes at the machine's pace,
+    /// and a loaded machine can take longer than those frames take to step.
+    /// </summary>
     public void Until(Func<bool> condition, int maxFrames = 2000, double dt = DefaultStep)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < maxFrames || clock.Elapsed.TotalSeconds < UntilRealSeconds; i++)
         {
             if (condition()) return;
             Engine.Step(dt);
         }
         if (!condition()) throw new TimeoutException($"condition not met after {maxFrames} frames");
     }
+
+    private const double UntilRealSeconds = 10;
 
     public string? ActiveSceneName => Engine.Scenes.ActiveScene?.Name;
 

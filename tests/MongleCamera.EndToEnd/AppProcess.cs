@@ -5,23 +5,18 @@ using Mongle.Testing;
 
 namespace MongleCamera.EndToEnd;
 
-/// <summary>The real app in a real window on the test display, driven with xdotool.</summary>
+/// <summary>The real app in a real window on the test class's own display, driven with xdotool.</summary>
 public sealed class AppProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly TestDisplay _display;
     private readonly StringBuilder _output = new();
 
-    private readonly string _display;
-
-    private AppProcess(Process p, string display)
+    private AppProcess(Process p, TestDisplay display)
     {
         _process = p;
         _display = display;
     }
-
-    public static string Display =>
-        Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d
-            : throw new InvalidOperationException("No DISPLAY: run the end-to-end tests through ./test.sh, which starts Xvfb");
 
     public static string AppDll
     {
@@ -32,15 +27,22 @@ public sealed class AppProcess : IDisposable
         }
     }
 
-    public static AppProcess Start(string dataRoot, params string[] args) => StartOn(Display, dataRoot, args);
-
-    /// <summary>The app on another display than the test display (one the test starts and stops itself).</summary>
-    public static AppProcess StartOn(string display, string dataRoot, params string[] args)
+    public static AppProcess Start(TestDisplay display, string dataRoot, params string[] args)
     {
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // As from a terminal: a test run started in the background has Ctrl+C's signal ignored, and the app would
+        // inherit that; env puts it back to its default and then becomes the app (same process).
+        var psi = new ProcessStartInfo("env") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add("--default-signal=INT");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(AppDll);
         psi.ArgumentList.Add("--data-root");
         psi.ArgumentList.Add(dataRoot);
+        // Debug lines tell the tests what a tap did (a sticker placed, an item chosen, a drop), so they wait on those.
+        if (!args.Contains("--log-level"))
+        {
+            psi.ArgumentList.Add("--log-level");
+            psi.ArgumentList.Add("debug");
+        }
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The tests follow the app by its developer lines (which step opened, which page moved) as well.
         if (!args.Contains("--log-level"))
@@ -48,7 +50,7 @@ public sealed class AppProcess : IDisposable
             psi.ArgumentList.Add("--log-level");
             psi.ArgumentList.Add("debug");
         }
-        psi.Environment["DISPLAY"] = display;
+        display.Apply(psi);
         psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
         var p = Process.Start(psi)!;
         var app = new AppProcess(p, display);
@@ -63,12 +65,12 @@ public sealed class AppProcess : IDisposable
     /// Starts the app as a returning user: the AR notice answered and the sound off in the saved preferences, the
     /// window of the given size if one is given; answers once the camera scene is loaded.
     /// </summary>
-    public static AppProcess StartOnCameraScene(string dataRoot, (int Width, int Height)? window, params string[] args)
+    public static AppProcess StartOnCameraScene(TestDisplay display, string dataRoot, (int Width, int Height)? window, params string[] args)
     {
         var config = ConfigFolder(dataRoot);
         File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
         if (window is { } w) File.WriteAllText(Path.Combine(config, "settings.json"), $$"""{"windowWidth":{{w.Width}},"windowHeight":{{w.Height}}}""");
-        var app = Start(dataRoot, args);
+        var app = Start(display, dataRoot, args);
         try { app.WaitForLog("Scene loaded: mgl_cam_Main", 60); }
         catch
         {
@@ -101,9 +103,6 @@ public sealed class AppProcess : IDisposable
         return _process.ExitCode;
     }
 
-    /// <summary>How many times the fragment is in the output so far.</summary>
-    public int Count(string fragment) => Output.Split(fragment).Length - 1;
-
     /// <summary>Kills the app at once (as a crash or a power cut would) and waits until it is gone.</summary>
     public void Kill()
     {
@@ -111,15 +110,52 @@ public sealed class AppProcess : IDisposable
         _process.WaitForExit(10_000);
     }
 
-    /// <summary>Waits until the fragment appears (more than <paramref name="after"/> times).</summary>
-    public void WaitForLog(string fragment, int seconds = 30, int after = 0)
+    /// <summary>Waits until the fragment appears (on more than <paramref name="after"/> lines).</summary>
+    public void WaitForLog(string fragment, int seconds = 30, int after = 0) => WaitForCount(fragment, after + 1, seconds);
+
+    /// <summary>How many lines of the app's output hold the fragment.</summary>
+    public int Count(string fragment) => Output.Split('\n').Count(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    /// <summary>Waits until <paramref name="count"/> lines of the app's output hold the fragment.</summary>
+    public void WaitForCount(string fragment, int count, int seconds = 30)
+    {
+        if (!Poll(() => Count(fragment) >= count, seconds))
+            throw new TimeoutException($"'{fragment}' did not appear {count} times in {seconds} s:\n{Output}");
+    }
+
+    /// <summary>Asks until the condition holds, the app ends or the seconds are up; answers whether it held.</summary>
+    private bool Poll(Func<bool> condition, double seconds)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (Count(fragment) <= after)
+        while (!condition())
         {
-            if (_process.HasExited || DateTime.UtcNow > end) throw new TimeoutException($"'{fragment}' never appeared:\n{Output}");
-            Thread.Sleep(50);
+            if (_process.HasExited || DateTime.UtcNow > end) return condition();
+            Thread.Sleep(PollMilliseconds);
         }
+        return true;
+    }
+
+    private const int PollMilliseconds = 50;
+
+    /// <summary>
+    /// Screenshots of the window until one shows what <paramref name="shows"/> looks for, or the seconds are up;
+    /// answers the last one, which the caller then asserts on (so a miss is reported by the caller's own message).
+    /// </summary>
+    public Texture2D ScreenshotWhen(string path, Func<Texture2D, bool> shows, int seconds = 15)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            var shot = Screenshot(path);
+            if (shows(shot) || _process.HasExited || DateTime.UtcNow > end) return shot;
+        }
+    }
+
+    /// <summary>Waits until the window has the size (a resize reaches the window system a moment after it is asked for).</summary>
+    public (int Width, int Height) WaitForWindowSize((int Width, int Height) size, int seconds = 10)
+    {
+        Poll(() => WindowSize() == size, seconds);
+        return WindowSize();
     }
 
     /// <summary>Runs xdotool against the app's window.</summary>
@@ -158,19 +194,59 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>
-    /// Taps a layout point until the app logs what the tap does (a few tries): a press while the app is busy
-    /// loading can fall between two of its frames.
+    /// Taps a layout point until the app logs one more line holding <paramref name="fragment"/> than before (a few
+    /// tries): a tap can fall while the app takes no input, as while a menu page slides under the input cover.
     /// </summary>
-    public void TapUntilLogged((float X, float Y) layout, string fragment, int tries = 3)
+    public void TapUntilLogged((float X, float Y) layout, string fragment, int tries = 3) =>
+        UntilLogged(() => Tap(layout), fragment, tries);
+
+    /// <summary>Presses a key (with the pointer over the window, so it has the focus) until the app logs what it does.</summary>
+    public void KeyUntilLogged(string key, string fragment, int tries = 3) =>
+        UntilLogged(() =>
+        {
+            Xdo("mousemove", "--window", "{window}", "5", "5");
+            Xdo("key", key);
+        }, fragment, tries);
+
+    /// <summary>Taps a layout point until a screenshot shows what <paramref name="shows"/> looks for (a few tries).</summary>
+    public Texture2D TapUntilShown((float X, float Y) layout, string path, Func<Texture2D, bool> shows, int tries = 3)
     {
-        for (var i = 0; i < tries && !Output.Contains(fragment); i++)
+        var shot = Screenshot(path);
+        for (var i = 0; i < tries && !shows(shot); i++)
         {
             Tap(layout);
-            var end = DateTime.UtcNow.AddSeconds(1.5);
-            while (!Output.Contains(fragment) && DateTime.UtcNow < end) Thread.Sleep(50);
+            shot = ScreenshotWhen(path, shows, (int)AnswerSeconds);
         }
-        WaitForLog(fragment, 1);
+        return shot;
     }
+
+    /// <summary>Drags a sticker and waits until the app has dropped it.</summary>
+    public void DragSticker((float X, float Y) from, (float X, float Y) to)
+    {
+        var before = Count(Dropped);
+        Drag(from, to);
+        WaitForCount(Dropped, before + 1, 10);
+    }
+
+    private void UntilLogged(Action act, string fragment, int tries)
+    {
+        var before = Count(fragment);
+        // Long enough for a slow frame under load to answer, so an answered tap is never tapped again.
+        for (var i = 0; i < tries && Count(fragment) <= before; i++)
+        {
+            act();
+            Poll(() => Count(fragment) > before, AnswerSeconds);
+        }
+        WaitForCount(fragment, before + 1, 1);
+    }
+
+    private const double AnswerSeconds = 3;
+
+    /// <summary>What the app logs when a menu item is chosen (a frame, a prop or a sticker).</summary>
+    public const string ItemChosen = "m_IsSelect  : True";
+
+    /// <summary>What the app logs when a dragged sticker is dropped.</summary>
+    public const string Dropped = "drop at ";
 
     /// <summary>Presses at one layout point, moves to another in small steps with the button held, and releases.</summary>
     public void Drag((float X, float Y) from, (float X, float Y) to, int steps = 12)
@@ -209,7 +285,7 @@ public sealed class AppProcess : IDisposable
     {
         var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = _display;
+        _display.Apply(psi);
         using var p = Process.Start(psi)!;
         // Read beside the wait, so a tool that never ends (a search for a window that went) is cut off.
         var output = p.StandardOutput.ReadToEndAsync();

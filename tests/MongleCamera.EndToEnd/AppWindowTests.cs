@@ -1,8 +1,9 @@
 using Mongle.Runtime.Rendering;
+using Mongle.Testing;
 
 namespace MongleCamera.EndToEnd;
 
-public class AppWindowTests : IDisposable
+public class AppWindowTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_").FullName;
 
@@ -24,7 +25,7 @@ public class AppWindowTests : IDisposable
     public void The_window_opens_in_portrait_and_shows_the_intro_title()
     {
         var shot = Path.Combine(_root, "intro.png");
-        using var app = AppProcess.Start(_root, "--frames", "28", "--screenshot", shot); // after the intro loads, before its notice
+        using var app = AppProcess.Start(display, _root, "--frames", "28", "--screenshot", shot); // after the intro loads, before its notice
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains("Scene loaded: mgl_cam_Intro", app.Output);
         var t = AppProcess.ReadPng(shot);
@@ -40,7 +41,7 @@ public class AppWindowTests : IDisposable
     public void Escape_shows_the_quit_popup_its_no_button_hides_it_and_yes_quits()
     {
         var shot = Path.Combine(_root, "popup.png");
-        using (var app = AppProcess.Start(_root))
+        using (var app = AppProcess.Start(display, _root))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Intro");
             var (w, h) = app.WindowSize();
@@ -52,14 +53,14 @@ public class AppWindowTests : IDisposable
             app.WaitForLog("Back popup hidden");
             Assert.False(app.HasExited);
             PressEscape(app);
-            Thread.Sleep(300);
+            app.WaitForCount("Back popup shown", 2);
             app.Click((int)(w / 2f - 130 * scale), (int)(h / 2f + 110 * scale));
             Assert.Equal(0, app.WaitForExit(20));
             Assert.Contains("Application quit requested", app.Output);
         }
 
         // The popup itself, drawn over the intro.
-        using (var app = AppProcess.Start(_root, "--frames", "150", "--screenshot", shot))
+        using (var app = AppProcess.Start(display, _root, "--frames", "150", "--screenshot", shot))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Intro");
             PressEscape(app);
@@ -75,10 +76,10 @@ public class AppWindowTests : IDisposable
     [Fact]
     public void A_second_run_keeps_the_preferences()
     {
-        using (var app = AppProcess.Start(_root, "--frames", "30")) Assert.Equal(0, app.WaitForExit());
+        using (var app = AppProcess.Start(display, _root, "--frames", "30")) Assert.Equal(0, app.WaitForExit());
         var prefs = Path.Combine(_root, "config", "mgl_cam", "prefs.json");
         File.WriteAllText(prefs, File.ReadAllText(prefs).Replace("\"IsMute\": \"False\"", "\"IsMute\": \"False\",\n  \"IsArPopup\": \"True\""));
-        using (var app = AppProcess.Start(_root, "--frames", "30")) Assert.Equal(0, app.WaitForExit());
+        using (var app = AppProcess.Start(display, _root, "--frames", "30")) Assert.Equal(0, app.WaitForExit());
         var text = File.ReadAllText(prefs);
         Assert.Contains("\"IsArPopup\": \"True\"", text);
         Assert.Contains("\"IsInit\": \"True\"", text);
@@ -87,7 +88,7 @@ public class AppWindowTests : IDisposable
     [Fact]
     public void A_headless_run_reaches_the_intro_and_exits_cleanly()
     {
-        using var app = AppProcess.Start(_root, "--headless", "--frames", "120");
+        using var app = AppProcess.Start(display, _root, "--headless", "--frames", "120");
         Assert.Equal(0, app.WaitForExit());
         Assert.Contains("Scene loaded: mgl_cam_Intro", app.Output);
         Assert.Contains("Headless run ended after 120 frames", app.Output);

@@ -6,7 +6,7 @@ using MongleCamera.Scenes;
 
 namespace MongleCamera.EndToEnd;
 
-public class ArCameraTests : IDisposable
+public class ArCameraTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_ar_").FullName;
 
@@ -15,23 +15,23 @@ public class ArCameraTests : IDisposable
     /// <summary>The party hat's mint cone, however it is lit: clearly greener than red, unlike skin, hair and the wall.</summary>
     private static bool IsHat(byte r, byte g, byte b) => g > 90 && g - r > 25 && g + 10 > b;
 
+    /// <summary>How long the screenshots look for the sample video's face in the window's middle.</summary>
+    private const int FaceSeconds = 20;
+
     [Fact]
     public void On_the_sample_camera_the_hat_chosen_from_the_menu_sits_above_the_detected_face()
     {
         // The AR notice was turned off before, so the intro goes straight on to the camera scene.
         var shot = Path.Combine(_root, "ar.png");
 
-        using var app = AppProcess.StartOnCameraScene(_root, (640, 480), "--camera", "sample");
+        using var app = AppProcess.StartOnCameraScene(display, _root, (640, 480), "--camera", "sample");
         // "얼굴", its second tab (hats) and the party hat, as a child chooses it; then the menus are folded so the
         // whole face is in view.
         app.TapUntilLogged(LayoutPoints.StepButton(0), "index : 0");
-        Thread.Sleep(400);
         app.TapUntilLogged(LayoutPoints.Tab(1), "Go 2");
-        Thread.Sleep(400);
-        app.Tap(LayoutPoints.Item(0));
-        Thread.Sleep(300);
+        app.TapUntilLogged(LayoutPoints.Item(0), AppProcess.ItemChosen);
         app.Tap(LayoutPoints.FoldButton);
-        Thread.Sleep(500);
+        app.ScreenshotWhen(shot, CameraSceneLooks.MenuAway);
         Assert.Contains("WebCam camera source started with resolution: 640x480 isFrontFacing: True", app.Output);
 
         // The window shows the middle of the camera picture, which the sample video's face leaves at times: the
@@ -43,7 +43,9 @@ public class ArCameraTests : IDisposable
         Mongle.Runtime.Rendering.Texture2D t = null!;
         byte[] rgba = [];
         List<RectangleF> faces = [];
-        for (var attempt = 0; attempt < 40 && faces.Count == 0; attempt++, Thread.Sleep(300))
+        var end = DateTime.UtcNow.AddSeconds(FaceSeconds);
+        var attempts = 0;
+        for (; DateTime.UtcNow < end && faces.Count == 0; attempts++)
         {
             t = app.Screenshot(shot);
             Assert.Equal((640, 480), (t.Width, t.Height));
@@ -53,7 +55,7 @@ public class ArCameraTests : IDisposable
             detector.SetImage(rgba, t.Width, t.Height, t.Width * 4);
             faces = detector.Detect().Where(InView).ToList();
         }
-        Assert.True(faces.Count >= 1, "no face wholly in view in 40 screenshots");
+        Assert.True(faces.Count >= 1, $"no face wholly in view in {attempts} screenshots over {FaceSeconds} s");
         var face = faces.OrderByDescending(f => f.Width * f.Height).First();
 
         // The folded menu at the bottom shows the hat's icon; only the picture above it counts.

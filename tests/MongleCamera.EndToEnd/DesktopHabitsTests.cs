@@ -1,10 +1,11 @@
 using System.Text.RegularExpressions;
+using Mongle.Testing;
 using static MongleCamera.EndToEnd.LayoutPoints;
 
 namespace MongleCamera.EndToEnd;
 
 /// <summary>What a desktop user expects of the window: quick clicks, the keys, full screen, a tidy console.</summary>
-public class DesktopHabitsTests : IDisposable
+public class DesktopHabitsTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_desk_").FullName;
 
@@ -15,9 +16,9 @@ public class DesktopHabitsTests : IDisposable
     [Fact]
     public void A_click_shorter_than_a_frame_presses_the_notice_button_and_the_console_holds_only_log_lines()
     {
-        using var app = AppProcess.Start(_root);
+        using var app = AppProcess.Start(display, _root);
+        // The notice takes taps from the frame it is shown in.
         app.WaitForLog("AR notice shown");
-        Thread.Sleep(300);
         var window = app.WindowSize();
         var (x, y) = At(window, 145, -325, Shrink(window));
         app.Xdo("mousemove", "--window", "{window}", x.ToString(), y.ToString());
@@ -33,17 +34,14 @@ public class DesktopHabitsTests : IDisposable
     [Fact]
     public void A_first_run_logged_at_info_level_reads_as_a_short_story_of_what_happened()
     {
-        using var app = AppProcess.Start(_root, "--log-level", "info", "--camera", "sample");
+        using var app = AppProcess.Start(display, _root, "--log-level", "info", "--camera", "sample");
+        // The notice takes taps from the frame it is shown in.
         app.WaitForLog("AR notice shown");
-        Thread.Sleep(300);
         var window = app.WindowSize();
         var (x, y) = At(window, 145, -325, Shrink(window));
         app.Click(x, y);
         app.WaitForLog("WebCam camera source started", 30);
-        Thread.Sleep(500);
-        app.Xdo("mousemove", "--window", "{window}", "5", "5");
-        app.Xdo("key", "Escape");
-        app.WaitForLog("Back popup shown");
+        app.KeyUntilLogged("Escape", "Back popup shown");
         var (w, h) = app.WindowSize();
         app.Click((int)(w / 2f - 130 * h / 1280f), (int)(h / 2f + 110 * h / 1280f));
         Assert.Equal(0, app.WaitForExit(30));
@@ -68,26 +66,18 @@ public class DesktopHabitsTests : IDisposable
     [Fact]
     public void Keys_open_a_step_show_the_help_card_and_F11_fills_the_screen_and_back()
     {
-        using var app = AppProcess.StartOnCameraScene(_root, null);
-        Thread.Sleep(500);
+        using var app = AppProcess.StartOnCameraScene(display, _root, null);
         var before = app.WindowSize();
-        app.Xdo("mousemove", "--window", "{window}", "5", "5");
-        app.Xdo("key", "3");
-        app.WaitForLog("index : 2", 10);
-        // The input cover stays up while the touch sound plays.
-        Thread.Sleep(800);
-        app.Xdo("key", "F1");
-        app.WaitForLog("Popup shown: 키보드 / 스페이스: 사진 찍기 / Enter: 찍기 · 저장", 10);
+        app.KeyUntilLogged("3", "index : 2");
+        // The keys wait while the touch sound plays: F1 is pressed until the card shows.
+        app.KeyUntilLogged("F1", "Popup shown: 키보드 / 스페이스: 사진 찍기 / Enter: 찍기 · 저장");
         app.Xdo("key", "Return");
-        Thread.Sleep(300);
         app.Xdo("key", "F11");
         // The line tells the size the window got, not the one it had.
         app.WaitForLog("Full screen on: 1280x1024", 10);
-        Thread.Sleep(500);
-        Assert.Equal((1280, 1024), app.WindowSize());
+        Assert.Equal((TestDisplay.Width, TestDisplay.Height), app.WaitForWindowSize((TestDisplay.Width, TestDisplay.Height)));
         app.Xdo("key", "F11");
         app.WaitForLog($"Full screen off: {before.Width}x{before.Height}", 10);
-        Thread.Sleep(500);
-        Assert.Equal(before, app.WindowSize());
+        Assert.Equal(before, app.WaitForWindowSize(before));
     }
 }

@@ -1,9 +1,10 @@
+using Mongle.Testing;
 using static MongleCamera.EndToEnd.LayoutPoints;
 
 namespace MongleCamera.EndToEnd;
 
 /// <summary>The intro, the AR notice and a resized window, in the real app.</summary>
-public class NavigationTests : IDisposable
+public class NavigationTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_nav_").FullName;
 
@@ -20,7 +21,7 @@ public class NavigationTests : IDisposable
     [Fact]
     public void The_AR_notice_shows_until_Left_Btn_is_pressed_once_and_a_second_start_skips_it()
     {
-        using (var app = AppProcess.Start(_root))
+        using (var app = AppProcess.Start(display, _root))
         {
             app.WaitForLog("AR notice shown");
             Thread.Sleep(300);
@@ -32,7 +33,7 @@ public class NavigationTests : IDisposable
             Assert.Contains("\"IsArPopup\": \"True\"", File.ReadAllText(Prefs));
         }
 
-        using (var app = AppProcess.Start(_root))
+        using (var app = AppProcess.Start(display, _root))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Intro");
             WaitForCameraScene(app);
@@ -43,7 +44,7 @@ public class NavigationTests : IDisposable
     [Fact]
     public void After_a_resize_to_1_by_2_and_back_the_notice_buttons_are_still_on_screen_and_tappable()
     {
-        using var app = AppProcess.Start(_root);
+        using var app = AppProcess.Start(display, _root);
         app.WaitForLog("AR notice shown");
         app.Xdo("windowsize", "{window}", "360", "720");
         Thread.Sleep(400);

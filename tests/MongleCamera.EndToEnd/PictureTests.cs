@@ -2,6 +2,7 @@ using System.Drawing;
 using Mongle.Dlib;
 using Mongle.Testing;
 using MongleCamera.Picture;
+using static MongleCamera.EndToEnd.CameraSceneLooks;
 using static MongleCamera.EndToEnd.LayoutPoints;
 using Color = Mongle.Runtime.Rendering.Color;
 using ImageCodec = Mongle.Runtime.Rendering.ImageCodec;
@@ -13,7 +14,7 @@ namespace MongleCamera.EndToEnd;
 /// Pictures decorated through the real menus (the birthday frame, the party hat, a dog and a cat), taken and
 /// saved through the window, and the saved files read back.
 /// </summary>
-public class PictureTests : IDisposable
+public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_picture_").FullName;
 
@@ -90,24 +91,15 @@ public class PictureTests : IDisposable
         return best;
     }
 
-    private static void WaitForCount(AppProcess app, string fragment, int count, int seconds = 20)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (app.Output.Split('\n').Count(l => l.Contains(fragment)) < count)
-        {
-            if (app.HasExited || DateTime.UtcNow > end) throw new TimeoutException($"'{fragment}' did not appear {count} times:\n{app.Output}");
-            Thread.Sleep(50);
-        }
-    }
-
     /// <summary>Presses the shutter and then save, and reads back the file that the save wrote.</summary>
-    private static Texture2D TakeAndSave(AppProcess app, string album, int n)
+    private Texture2D TakeAndSave(AppProcess app, string album, int n)
     {
         app.Tap((0, -540));
-        WaitForCount(app, "Picture captured: 720x1280 from 900x1600 (window 450x800 × 2)", n);
-        Thread.Sleep(500);
+        app.WaitForCount("Picture captured: 720x1280 from 900x1600 (window 450x800 × 2)", n);
+        // The save button shows with the picture on the save panel.
+        app.WaitForCount("Capture frames:", n);
         app.Tap((0, -560));
-        WaitForCount(app, $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", n);
+        app.WaitForCount($"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", n);
         var files = Directory.GetFiles(album);
         Assert.Equal(n, files.Length);
         var file = files.Order().Last();
@@ -116,22 +108,16 @@ public class PictureTests : IDisposable
         Assert.Equal((720, 1280), (t.Width, t.Height));
         for (var i = 3; i < t.Pixels.Length; i += 4)
             Assert.True(t.Pixels[i] == 255, $"pixel {i / 4} has alpha {t.Pixels[i]}");
-        app.Xdo("key", "Escape"); // closes the popup; the save panel closes behind it
-        Thread.Sleep(2000);
+        app.Xdo("key", "Escape"); // closes the popup; the save panel closes behind it, and the shutter is back
+        app.ScreenshotWhen(Path.Combine(_root, "after_save.png"), ShowsShutter);
         return t;
     }
 
-    private static void Choose(AppProcess app, int step, params int[] items)
+    private void Choose(AppProcess app, int step, params int[] items)
     {
         app.TapUntilLogged(StepButton(step), $"index : {step}");
-        Thread.Sleep(400);
-        foreach (var item in items)
-        {
-            app.Tap(Item(item));
-            Thread.Sleep(300);
-        }
-        app.Tap(BackButton);
-        Thread.Sleep(800);
+        foreach (var item in items) app.TapUntilLogged(Item(item), AppProcess.ItemChosen);
+        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
     }
 
     // A full-frame picture and a prop exclude each other in the menus (choosing one takes the other away), so the
@@ -140,34 +126,35 @@ public class PictureTests : IDisposable
     public void Decorated_pictures_taken_and_saved_through_the_window_hold_the_frame_prop_and_stickers_and_no_interface()
     {
         // A small 9:16 window: the capture renders it at twice its size.
-        using var app = AppProcess.StartOnCameraScene(_root, (450, 800), "--camera", "sample");
+        using var app = AppProcess.StartOnCameraScene(display, _root, (450, 800), "--camera", "sample");
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
         // "프레임" and the birthday frame; "스티커", the dog and the cat, which land near the centre, the cat on
         // top: each drag takes the one on top.
         Choose(app, 1, 0);
         Choose(app, 2, 0, 1);
-        app.Drag((0, 0), CatAt);
-        Thread.Sleep(300);
-        app.Drag((0, 0), DogAt);
-        Thread.Sleep(300);
+        app.DragSticker((0, 0), CatAt);
+        app.DragSticker((0, 0), DogAt);
 
         // The window shows the dog's edit frame with its buttons, and the shutter.
-        var window = app.Screenshot(Path.Combine(_root, "before.png"));
-        var size = (window.Width, window.Height);
-        Color InWindow(float x, float y)
+        static List<(float X, float Y)> ButtonPoints(Texture2D window)
         {
-            var (px, py) = At(size, x, y);
-            return Own(window, px, py);
+            var size = (window.Width, window.Height);
+            // Inside the frame's window (its title and balloons stand above it), where only the camera picture, the
+            // stickers and the edit frame are.
+            var points = new List<(float X, float Y)>();
+            for (var y = -300f; y < 320; y += 2)
+                for (var x = -320f; x < 320; x += 2)
+                {
+                    var (px, py) = At(size, x, y);
+                    if (IsFrameButton(Own(window, px, py))) points.Add((x, y));
+                }
+            return points;
         }
-        // Inside the frame's border, where only the camera picture, the stickers and the edit frame are.
-        var buttonPoints = new List<(float X, float Y)>();
-        for (var y = -300f; y < 480; y += 2)
-            for (var x = -320f; x < 320; x += 2)
-                if (IsFrameButton(InWindow(x, y))) buttonPoints.Add((x, y));
+        var window = app.ScreenshotWhen(Path.Combine(_root, "before.png"), t => ButtonPoints(t).Count > 100 && ShowsShutter(t));
+        var buttonPoints = ButtonPoints(window);
         Assert.True(buttonPoints.Count > 100, $"the window shows only {buttonPoints.Count} points of an edit frame's buttons");
-        bool IsPeach(Color c) => c.R > 215 / 255f && c.G is > 120 / 255f and < 185 / 255f && c.B is > 100 / 255f and < 170 / 255f && c.R - c.B > 70 / 255f;
-        Assert.True(Count(InWindow, -50, -590, 50, -490, IsPeach) > 60, "the window shows no shutter");
+        Assert.True(ShowsShutter(window), "the window shows no shutter");
 
         var first = TakeAndSave(app, album, 1);
         Color InFirst(float x, float y) => InPicture(first, x, y);
@@ -193,13 +180,9 @@ public class PictureTests : IDisposable
         // "얼굴", its hats and the party hat (the frame goes). The sample camera's face wanders out of the 9:16
         // middle of its picture at times.
         app.TapUntilLogged(StepButton(0), "index : 0");
-        Thread.Sleep(400);
         app.TapUntilLogged(Tab(1), "Go 2");
-        Thread.Sleep(400);
-        app.Tap(Item(0));
-        Thread.Sleep(300);
-        app.Tap(BackButton);
-        Thread.Sleep(1500);
+        app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
+        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
         // The shutter is pressed when the window shows the face with room above it, as a child would wait for;
         // the face may have moved on by the time the shutter sound has played, so it is tried again.
         Texture2D? picture = null;
@@ -218,7 +201,6 @@ public class PictureTests : IDisposable
                     inWindow = new RectangleF((f.X - live.Width / 2f) * k + 360, (f.Y - live.Height / 2f) * k + 640, f.Width * k, f.Height * k);
                     break;
                 }
-                Thread.Sleep(200);
             }
             var t = TakeAndSave(app, album, n);
             // The hat's guide picture lies over the face and dlib may not see through it in the file; then the

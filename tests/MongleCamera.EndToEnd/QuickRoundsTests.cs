@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
+using Mongle.Testing;
 using MongleCamera.Picture;
 using Xunit.Abstractions;
 
 namespace MongleCamera.EndToEnd;
 
 /// <summary>A child taking picture after picture by keys as fast as it likes: shutter, save, 확인, again.</summary>
-public class QuickRoundsTests(ITestOutputHelper output) : IDisposable
+public class QuickRoundsTests(ITestOutputHelper output, TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_rounds_").FullName;
 
@@ -17,7 +18,7 @@ public class QuickRoundsTests(ITestOutputHelper output) : IDisposable
     {
         const int rounds = 10;
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
-        using var app = AppProcess.StartOnCameraScene(_root, (450, 800), "--camera", "sample");
+        using var app = AppProcess.StartOnCameraScene(display, _root, (450, 800), "--camera", "sample");
         app.WaitForLog("WebCam camera source started", 30);
         Thread.Sleep(1500);
         app.Xdo("mousemove", "--window", "{window}", "5", "5");

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Mongle.Testing;
 
 namespace MongleCamera.EndToEnd;
 
 /// <summary>A logout, Ctrl+C, a closed terminal or a lost X server end the app the way its close button does.</summary>
-public class QuitTests : IDisposable
+public class QuitTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_quit_").FullName;
 
@@ -28,14 +29,15 @@ public class QuitTests : IDisposable
         var config = AppProcess.ConfigFolder(_root);
         var prefs = Path.Combine(config, "prefs.json");
         File.WriteAllText(prefs, """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-        using var own = how == "X server lost" ? new OwnDisplay() : null;
-        using var app = AppProcess.StartOn(own?.Name ?? AppProcess.Display, _root, "--camera", "none");
+        // The lost X server is a display of this case's own, ended under the app.
+        using var own = how == "X server lost" ? new TestDisplay() : null;
+        using var app = AppProcess.Start(own ?? display, _root, "--camera", "none");
         app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
         app.WaitForLog("Window ", 30);
         Thread.Sleep(500);
         var before = Count(app.Output, "Save OpenList done");
         if (own is null) Run("kill", "-" + how, app.Id.ToString());
-        else own.Kill();
+        else own.Dispose();
         Assert.Equal(code, app.WaitForExit(60));
         // The unlock list is written as the camera scene goes, and the preferences with it.
         Assert.True(Count(app.Output, "Save OpenList done") > before, app.Output);

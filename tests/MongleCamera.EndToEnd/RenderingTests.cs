@@ -2,11 +2,12 @@ using System.Diagnostics;
 using System.Text;
 using Mongle.Runtime.Desktop.Rendering;
 using Mongle.Runtime.Rendering;
+using Mongle.Testing;
 
 namespace MongleCamera.EndToEnd;
 
 /// <summary>The real window host draws the render check scene; the colours land where the projections put them.</summary>
-public class RenderingTests : IDisposable
+public class RenderingTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_render_").FullName;
 
@@ -18,7 +19,7 @@ public class RenderingTests : IDisposable
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { AppProcess.AppDll, "--data-root", _root, "--frames", "30", "--screenshot", shot }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = AppProcess.Display;
+        display.Apply(psi);
         psi.Environment[RenderCheckScene.Variable] = "1";
         // The passes with meshes are multisampled on a GPU; force it here, where Mesa's software rasterizer draws.
         psi.Environment["MONGLE_MULTISAMPLE"] = multisample ? "1" : "0";

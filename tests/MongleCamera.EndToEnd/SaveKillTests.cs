@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using Mongle.Runtime.Rendering;
+using Mongle.Testing;
 using MongleCamera.Picture;
 
 namespace MongleCamera.EndToEnd;
 
-public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDisposable
+public class SaveKillTests(TestDisplay display, Xunit.Abstractions.ITestOutputHelper output) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_kill_").FullName;
 
@@ -82,7 +83,7 @@ public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
         Assert.True(leftovers > 0, "no kill landed inside a save");
 
         // The next start of the app tidies the album.
-        using var app = AppProcess.StartOnCameraScene(_root, null, "--headless", "--camera", "none");
+        using var app = AppProcess.StartOnCameraScene(display, _root, null, "--headless", "--camera", "none");
         app.WaitForLog($"Removed {leftovers} unfinished picture file(s)", 30);
         Assert.Empty(Directory.GetFiles(Album, "*" + AlbumFile.TemporarySuffix));
         Assert.Equal(files.Length, Directory.GetFiles(Album).Length);
@@ -104,7 +105,7 @@ public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
         var kills = 0;
         Parallel.For(0, windows, new ParallelOptions { MaxDegreeOfParallelism = windows }, lane =>
         {
-            using var display = new OwnDisplay();
+            using var own = new TestDisplay();
             var random = new Random(40 + lane);
             var root = Path.Combine(_root, $"user{lane}");
             var config = AppProcess.ConfigFolder(root);
@@ -112,7 +113,7 @@ public class SaveKillTests(Xunit.Abstractions.ITestOutputHelper output) : IDispo
             while (Interlocked.Increment(ref kills) <= WindowKills)
             {
                 File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
-                using var app = AppProcess.StartOn(display.Name, root, "--camera", "sample");
+                using var app = AppProcess.Start(own, root, "--camera", "sample");
                 app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
                 app.WaitForLog("Window ", 30);
                 // Pictures one after another, and a kill at a random moment of them (most land in a save: the save

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mongle.Testing;
 using MongleCamera.Picture;
+using static MongleCamera.EndToEnd.CameraSceneLooks;
 using static MongleCamera.EndToEnd.LayoutPoints;
 using Color = Mongle.Runtime.Rendering.Color;
 using Texture2D = Mongle.Runtime.Rendering.Texture2D;
@@ -12,7 +13,7 @@ namespace MongleCamera.EndToEnd;
 /// menus, stickers placed, turned and resized by the handle, moved and deleted, the timer, three pictures saved (the
 /// last two with the flash, in quick rounds), quitting, and what the next starts remember.
 /// </summary>
-public class SessionTests : IDisposable
+public class SessionTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_session_").FullName;
 
@@ -30,39 +31,38 @@ public class SessionTests : IDisposable
     private static Color InPicture(Texture2D t, float x, float y) => Own(t, (int)MathF.Round(x + 360), (int)MathF.Round(640 - y));
     private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
-    private static void WaitForCount(AppProcess app, string fragment, int count, int seconds = 30)
-    {
-        var end = DateTime.UtcNow.AddSeconds(seconds);
-        while (app.Output.Split('\n').Count(l => l.Contains(fragment)) < count)
-        {
-            if (app.HasExited || DateTime.UtcNow > end) throw new TimeoutException($"'{fragment}' did not appear {count} times:\n{app.Output}");
-            Thread.Sleep(50);
-        }
-    }
-
-    private static void Key(AppProcess app, string key, int settle = 400)
+    /// <summary>A key, and the given pause before the next one (shorter than the app takes to answer, where a test wants that).</summary>
+    private static void Key(AppProcess app, string key, int pause)
     {
         app.Xdo("key", key);
-        Thread.Sleep(settle);
+        Thread.Sleep(pause);
     }
 
     private static void TapNotice(AppProcess app, float x)
     {
+        // The notice takes taps from the frame it is shown in.
         app.WaitForLog("AR notice shown");
-        Thread.Sleep(300);
         var window = app.WindowSize();
         var (px, py) = At(window, x, NoticeButtonsY, Shrink(window));
         app.Click(px, py);
         app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
-        Thread.Sleep(1000);
+    }
+
+    /// <summary>The shutter by Space, then the save panel's key once the picture is on it, until the n-th picture is saved.</summary>
+    private static void TakeAndSave(AppProcess app, string saveKey, int n)
+    {
+        app.Xdo("key", "space");
+        app.WaitForCount("Picture captured", n);
+        app.WaitForCount("Capture frames:", n);
+        app.Xdo("key", saveKey);
+        app.WaitForCount($"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", n);
     }
 
     /// <summary>Escape, then "예" on the quit question; the app ends by itself.</summary>
     private static void Quit(AppProcess app)
     {
-        app.Xdo("mousemove", "--window", "{window}", "5", "5");
-        Key(app, "Escape");
-        app.WaitForLog("Back popup shown");
+        // A popup still open takes the first Escape.
+        app.KeyUntilLogged("Escape", "Back popup shown");
         var (w, h) = app.WindowSize();
         var scale = h / 1280f;
         app.Click((int)(w / 2f - 130 * scale), (int)(h / 2f + 110 * scale));
@@ -92,15 +92,19 @@ public class SessionTests : IDisposable
     private static Vector2 FindHandle(AppProcess app, string shot, Vector2 expected)
     {
         var window = app.WindowSize();
-        var screen = app.Screenshot(shot);
         var s = window.Height / 1280f * Shrink(window);
         var (cx, cy) = At(window, expected.X, expected.Y, Shrink(window));
         var reach = (int)(48 * s);
-        var sum = Vector2.Zero;
-        var count = 0;
-        for (var y = cy - reach; y <= cy + reach; y++)
-            for (var x = cx - reach; x <= cx + reach; x++)
-                if (Distance(Own(screen, x, y), HandleBlue) < 0.1f) { sum += new Vector2(x, y); count++; }
+        (Vector2 Sum, int Count) Seen(Texture2D screen)
+        {
+            var sum = Vector2.Zero;
+            var count = 0;
+            for (var y = cy - reach; y <= cy + reach; y++)
+                for (var x = cx - reach; x <= cx + reach; x++)
+                    if (Distance(Own(screen, x, y), HandleBlue) < 0.1f) { sum += new Vector2(x, y); count++; }
+            return (sum, count);
+        }
+        var (sum, count) = Seen(app.ScreenshotWhen(shot, t => Seen(t).Count >= 40));
         Assert.True(count >= 40, $"no size handle near {expected} in the window ({count} pixels of its colour), see {shot}");
         var px = sum / count;
         return new Vector2((px.X - window.Width / 2f) / s, (window.Height / 2f - px.Y) / s);
@@ -116,7 +120,6 @@ public class SessionTests : IDisposable
         var centre = handle - HandleFromCentre;
         var to = centre + Vector2.Transform(handle - centre, Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(turn * MathF.PI / 180));
         app.Drag((handle.X, handle.Y), (to.X, to.Y));
-        Thread.Sleep(300);
     }
 
     [Fact]
@@ -126,72 +129,54 @@ public class SessionTests : IDisposable
         File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":450,"windowHeight":800}""");
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
-        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        using (var app = AppProcess.Start(display, _root, "--camera", "sample"))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Intro", 60);
             TapNotice(app, NoticeOkX);
-            app.Xdo("mousemove", "--window", "{window}", "5", "5");
 
             // A prop from "얼굴" (its hats tab), then a frame from "프레임", which takes the prop's place.
-            Key(app, "1");
-            app.WaitForLog("index : 0");
+            app.KeyUntilLogged("1", "index : 0");
             app.TapUntilLogged(Tab(1), "Go 2");
-            Thread.Sleep(400);
-            app.Tap(Item(0));
-            Thread.Sleep(300);
-            Key(app, "2");
-            app.WaitForLog("index : 1");
-            app.Tap(Item(0));
-            Thread.Sleep(300);
+            app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
+            app.KeyUntilLogged("2", "index : 1");
+            app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
 
             // Three stickers: the dog, turned and made smaller by its handle while it is the one selected, the cat,
             // and a third, which is selected, so Delete takes it away.
-            Key(app, "3");
-            app.WaitForLog("index : 2");
-            app.Tap(Item(0));
+            app.KeyUntilLogged("3", "index : 2");
+            app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
             app.Xdo("mousemove", "--window", "{window}", "5", "5");
-            Thread.Sleep(300);
             // New stickers land near the picture's centre, so the handle is near the centre's lower right.
             TurnWithHandle(app, HandleFromCentre, DogTurn, DogScale);
-            foreach (var n in new[] { 1, 2 })
-            {
-                app.Tap(Item(n));
-                Thread.Sleep(300);
-            }
+            foreach (var n in new[] { 1, 2 }) app.TapUntilLogged(Item(n), AppProcess.ItemChosen);
             app.Xdo("mousemove", "--window", "{window}", "5", "5");
-            Key(app, "Delete");
+            // Delete logs nothing: a few frames' time for the app to take it before the drags.
+            app.Xdo("key", "Delete");
+            Thread.Sleep(400);
             // The cat is on top now: each drag takes the one on top.
-            app.Drag((0, 0), CatAt);
-            Thread.Sleep(300);
-            app.Drag((0, 0), DogAt);
-            Thread.Sleep(300);
-            app.Tap(BackButton);
-            Thread.Sleep(800);
+            app.DragSticker((0, 0), CatAt);
+            app.DragSticker((0, 0), DogAt);
+            app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
 
             // The 3 s timer, the shutter, the save panel's S, the popup's 확인 by Enter, and back.
-            app.Xdo("mousemove", "--window", "{window}", "5", "5");
-            Key(app, "t");
-            Key(app, "space", 0);
-            WaitForCount(app, "Picture captured", 1);
-            Thread.Sleep(500);
-            Key(app, "s");
-            WaitForCount(app, $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 1);
-            Key(app, "Return", 800);
-            app.Tap(BackButton);
-            Thread.Sleep(1000);
+            app.KeyUntilLogged("t", "timerNum:");
+            TakeAndSave(app, "s", 1);
+            app.Xdo("key", "Return");
+            // A popup still open takes the first tap.
+            app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
 
             // The flash on, the timer off again (3 → 7 → 0), then two quick rounds of shutter, save and 확인 by keys,
             // each key pressed before the last one is done: nothing is lost and nothing counts twice.
-            app.Tap(FlashButton);
-            Thread.Sleep(500);
-            app.Xdo("mousemove", "--window", "{window}", "5", "5");
-            Key(app, "t");
-            Key(app, "t");
+            // The flash switches once the touch sound has played, and a newer sound would cancel it: the timer key waits.
+            app.TapUntilLogged(FlashButton, "Flash: on");
+            app.KeyUntilLogged("t", "timerNum:");
+            app.KeyUntilLogged("t", "timerNum:");
             foreach (var _ in new[] { 2, 3 })
                 foreach (var key in new[] { "space", "s", "Return" })
                     Key(app, key, 150);
-            WaitForCount(app, $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 3);
-            WaitForCount(app, "Picture captured", 3);
+            app.WaitForCount($"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 3);
+            app.WaitForCount("Picture captured", 3);
+            // Nothing more may come of the quick keys: a fourth picture or popup would have shown by now.
             Thread.Sleep(2500);
             Quit(app);
             Assert.Contains("Screen flash", app.Output);
@@ -225,7 +210,7 @@ public class SessionTests : IDisposable
         Assert.True(differing > 720 * 1280 / 100, $"the two pictures differ in only {differing} pixels");
 
         // "확인" did not store the notice setting: the next start shows it; "다시 보지 않기" stores it.
-        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        using (var app = AppProcess.Start(display, _root, "--camera", "sample"))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Intro", 60);
             TapNotice(app, NoticeLeftX);
@@ -233,7 +218,7 @@ public class SessionTests : IDisposable
         }
         var prefs = File.ReadAllText(Path.Combine(config, "prefs.json"));
         Assert.Contains("\"IsArPopup\": \"True\"", prefs);
-        using (var app = AppProcess.Start(_root, "--camera", "sample"))
+        using (var app = AppProcess.Start(display, _root, "--camera", "sample"))
         {
             app.WaitForLog("Scene loaded: mgl_cam_Main", 60);
             Assert.DoesNotContain("AR notice shown", app.Output);

@@ -5,7 +5,7 @@ using static MongleCamera.EndToEnd.LayoutPoints;
 namespace MongleCamera.EndToEnd;
 
 /// <summary>A frame and a sticker chosen from the real menus, and the sticker dragged with the mouse.</summary>
-public class StickerMenuTests : IDisposable
+public class StickerMenuTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_stickers_").FullName;
 
@@ -29,22 +29,16 @@ public class StickerMenuTests : IDisposable
     [Fact]
     public void A_frame_and_a_sticker_chosen_and_dragged_with_the_mouse_show_in_the_window()
     {
-        using var app = AppProcess.StartOnCameraScene(_root, (Width, Height), "--camera", "sample");
+        using var app = AppProcess.StartOnCameraScene(display, _root, (Width, Height), "--camera", "sample");
         // "프레임" opens on its first category; its first item is the birthday frame.
         app.TapUntilLogged(StepButton(1), "index : 1");
-        Thread.Sleep(400);
-        app.Tap(Item(0));
-        Thread.Sleep(300);
-        app.Tap(BackButton);
-        Thread.Sleep(800);
+        app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
+        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), CameraSceneLooks.ShowsShutter);
         // "스티커": the first item of the animals places the dog near the centre; it is dragged up and right.
         app.TapUntilLogged(StepButton(2), "index : 2");
-        Thread.Sleep(400);
-        app.Tap(Item(0));
-        Thread.Sleep(300);
+        app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
         var drag = (X: 120f, Y: 330f);
-        app.Drag((0, 0), drag);
-        Thread.Sleep(300);
+        app.DragSticker((0, 0), drag);
         var t = app.Screenshot(Path.Combine(_root, "stickers.png"));
         Assert.Equal((Width, Height), (t.Width, t.Height));
 

@@ -72,7 +72,11 @@ public class MonkeyTests(ITestOutputHelper output)
                     Thread.Sleep(1);
                 }
             }
-            bool Calm() => !om.ReturnActiveCover() && !om.nowCapturing && !om.isSaving;
+            var cameraKeys = h.Engine.FindFirst<MongleCamera.Picture.CameraKeys>(includeInactive: true)
+                ?? throw new InvalidOperationException("the camera scene has no keys");
+            // Calm once the presses kept while it was busy have been acted on too: a kept Enter saves the picture a
+            // frame after the save panel shows.
+            bool Calm() => !om.ReturnActiveCover() && !om.nowCapturing && !om.isSaving && cameraKeys.Backlog == 0;
             void BackToTheIntroPanel()
             {
                 while (h.Engine.Popups.Top is { } popup)
@@ -218,8 +222,25 @@ public sealed class Monkey(int seed)
     private void Stop()
     {
         _app?.Dispose();
-        if (_root is not null && Directory.Exists(_root)) Directory.Delete(_root, true);
+        if (_root is not null) DeleteRoot(_root);
         _root = null;
+    }
+
+    /// <summary>
+    /// A picture whose save the monkey started just before quitting may still be landing in the album: the folder is
+    /// removed once it has (a folder that stays busy for seconds still fails the test).
+    /// </summary>
+    private static void DeleteRoot(string root)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                if (Directory.Exists(root)) Directory.Delete(root, true);
+                return;
+            }
+            catch (IOException) when (attempt < 40) { Thread.Sleep(50); }
+        }
     }
 
     private Vector2 AnyPoint() => new(_random.NextSingle() * App.Engine.Screen.Width, _random.NextSingle() * App.Engine.Screen.Height);

@@ -11,9 +11,9 @@ namespace MongleCamera.Fuzz;
 /// handed to the window system. A handful of runs of the app itself, each in its own process, so a native
 /// crash is a failed run and not a lost test host.
 /// </summary>
-public class WindowFuzzTests(ITestOutputHelper output)
+public class WindowFuzzTests(ITestOutputHelper output, TestDisplay display) : IClassFixture<TestDisplay>
 {
-    private static (int Code, string Output) RunApp(string? assets, string? windowSize, string? settingsJson, params string[] extra)
+    private (int Code, string Output) RunApp(string? assets, string? windowSize, string? settingsJson, params string[] extra)
     {
         var root = Directory.CreateTempSubdirectory("mgl_cam_fuzz_window_").FullName;
         try
@@ -29,8 +29,7 @@ public class WindowFuzzTests(ITestOutputHelper output)
                 psi.ArgumentList.Add(a);
             if (assets is not null) { psi.ArgumentList.Add("--assets"); psi.ArgumentList.Add(assets); }
             foreach (var a in extra) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY")
-                ?? throw new InvalidOperationException("No DISPLAY: run through ./test.sh, which starts Xvfb");
+            display.Apply(psi);
             psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
             if (windowSize is not null) psi.Environment["MGL_CAM_WINDOW_SIZE"] = windowSize;
             using var p = Process.Start(psi)!;
@@ -63,9 +62,8 @@ public class WindowFuzzTests(ITestOutputHelper output)
         Assert.Equal(0, code);
         var size = Opened(log);
         Assert.NotNull(size);
-        // The test display is 1280 × 1024.
-        Assert.InRange(size!.Value.W, WindowSizing.MinWidth, 1280);
-        Assert.InRange(size.Value.H, WindowSizing.MinHeight, 1024);
+        Assert.InRange(size!.Value.W, WindowSizing.MinWidth, TestDisplay.Width);
+        Assert.InRange(size.Value.H, WindowSizing.MinHeight, TestDisplay.Height);
         Assert.Matches(variable is null ? "settings\\.json: \"" : "Window: the window size", log);
     }
 

@@ -1,9 +1,12 @@
 namespace SampleCameraGenerator;
 
-/// <summary>Command line: [FACES_DIR] [--out DIR] [--photo NAME] [--snapshots DIR] [--frames N].</summary>
-public sealed record Options(string FacesDir, string OutDir, string Photo, string? SnapshotDir, int? FrameLimit)
+/// <summary>Command line: [FACES_DIR] [--out DIR] [--photo NAME] [--snapshots DIR] [--frames N] [--size WxH].</summary>
+public sealed record Options(string FacesDir, string OutDir, string Photo, string? SnapshotDir, int? FrameLimit, int Width = SampleVideo.Width, int Height = SampleVideo.Height)
 {
     public const string DefaultPhoto = "lisa/lisa2";
+
+    /// <summary>The largest frame side the generator makes (a 4K webcam's).</summary>
+    public const int MaxSide = 3840;
 
     public static Options Parse(string[] args, string repoRoot)
     {
@@ -12,6 +15,7 @@ public sealed record Options(string FacesDir, string OutDir, string Photo, strin
         string photo = DefaultPhoto;
         string? snapshots = null;
         int? frames = null;
+        int width = SampleVideo.Width, height = SampleVideo.Height;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -35,6 +39,9 @@ public sealed record Options(string FacesDir, string OutDir, string Photo, strin
 
                     frames = n;
                     break;
+                case "--size":
+                    (width, height) = ParseSize(Value(args, ref i, arg));
+                    break;
                 default:
                     if (arg.StartsWith("--", StringComparison.Ordinal))
                     {
@@ -46,8 +53,28 @@ public sealed record Options(string FacesDir, string OutDir, string Photo, strin
             }
         }
 
-        return new Options(faces, Path.GetFullPath(outDir), photo, snapshots is null ? null : Path.GetFullPath(snapshots), frames);
+        return new Options(faces, Path.GetFullPath(outDir), photo, snapshots is null ? null : Path.GetFullPath(snapshots), frames, width, height);
     }
+
+    /// <summary>"1280x720": even sides (JPEG's colour planes) from 160 to <see cref="MaxSide"/>, landscape or square.</summary>
+    public static (int Width, int Height) ParseSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out int w) || !int.TryParse(parts[1], out int h) ||
+            w < 160 || h < 160 || w > MaxSide || h > MaxSide || w % 2 != 0 || h % 2 != 0 || h > w)
+        {
+            throw new ArgumentException($"--size wants WIDTHxHEIGHT with even sides from 160 to {MaxSide}, not taller than wide, not \"{text}\"");
+        }
+
+        return (w, h);
+    }
+
+    /// <summary>The video's file name: the bundled size keeps the plain name, other sizes carry theirs.</summary>
+    public string VideoName => IsBundledSize ? SampleVideo.VideoName : $"sample_{Width}x{Height}.avi";
+
+    public string TruthName => IsBundledSize ? SampleVideo.TruthName : $"sample_{Width}x{Height}_truth.json";
+
+    private bool IsBundledSize => Width == SampleVideo.Width && Height == SampleVideo.Height;
 
     /// <summary>
     /// The repository root: the nearest folder holding .git or the solution above the first

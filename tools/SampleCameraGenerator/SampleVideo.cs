@@ -45,7 +45,7 @@ public sealed class SampleVideo
         var face = FaceTemplate.Load(templatePath);
         log.WriteLine($"selfie {photoPath} ({photo.Width}x{photo.Height}), {face.Points.Count} points");
 
-        var frameSize = new Size(Width, Height);
+        var frameSize = new Size(options.Width, options.Height);
         using var personMask = PersonSegmenter.Segment(photo, face);
         using var room = RoomBackground.Create(photo, personMask, frameSize);
         using var layer = PersonLayer.Create(photo, face, personMask);
@@ -56,8 +56,8 @@ public sealed class SampleVideo
         int frameCount = (int)Math.Round(Timeline.LoopSeconds * Fps);
         int toWrite = Math.Min(frameCount, options.FrameLimit ?? frameCount);
         Directory.CreateDirectory(options.OutDir);
-        string videoPath = Path.Combine(options.OutDir, VideoName);
-        string temporaryVideo = Path.Combine(options.OutDir, "sample.partial.avi");
+        string videoPath = Path.Combine(options.OutDir, options.VideoName);
+        string temporaryVideo = Path.Combine(options.OutDir, Path.GetFileNameWithoutExtension(options.VideoName) + ".partial.avi");
         var truths = new List<FrameTruth>(toWrite);
         using var firstFrame = new Mat();
         using var lastFrame = new Mat();
@@ -70,12 +70,12 @@ public sealed class SampleVideo
         }
 
         var jpegQuality = new ImageEncodingParam(ImwriteFlags.JpegQuality, JpegQuality);
-        using (var writer = new MjpegAviWriter(temporaryVideo, Width, Height, (int)Fps))
+        using (var writer = new MjpegAviWriter(temporaryVideo, frameSize.Width, frameSize.Height, (int)Fps))
         {
             for (int i = 0; i < toWrite; i++)
             {
                 double time = i / Fps;
-                var (frame, truth) = renderer.Render(timeline.At(time), i, time);
+                var (frame, truth) = renderer.Render(ForFrame(timeline.At(time), frameSize), i, time);
                 using (frame)
                 {
                     Cv2.ImEncode(".jpg", frame, out byte[] jpeg, jpegQuality);
@@ -105,10 +105,12 @@ public sealed class SampleVideo
         log.WriteLine($"wrote {videoPath}: {toWrite} frames, {new FileInfo(videoPath).Length / 1024.0 / 1024.0:F1} MiB");
         log.WriteLine(VideoReadBack.Check(videoPath, toWrite, frameSize, firstFrame, lastFrame));
 
+        var (portraitLeft, portraitWidth) = renderer.Portrait;
         var header = new TruthHeader(
-            VideoName, Width, Height, Fps, toWrite, options.Photo + ".jpg", Credit,
+            options.VideoName, frameSize.Width, frameSize.Height, Fps, toWrite, options.Photo + ".jpg", Credit,
             FaceBoxIs: "bounding box of the jaw line and brows after the mouth warp, in frame pixels",
             InPictureIs: "the whole face box lies inside the picture",
+            InPortraitIs: $"the whole face box lies inside the picture's 9:16 middle (x {portraitLeft:F0} to {portraitLeft + portraitWidth:F0}), what a portrait screen shows",
             MouthOpenIs: $"mouthOpening >= {FrameRenderer.OpenThreshold} (1 = lower lip dropped by {renderer.MaxOpening:F1} photo pixels)",
             AnglesAre: "degrees as placed: the head turns in 3D about its centre, pitch first, then yaw, as seen along the line from " +
                        "the pinhole to the head's centre; yaw > 0 turns the picture-right side of the face away from the camera, pitch > 0 " +
@@ -116,11 +118,16 @@ public sealed class SampleVideo
             HeadTopIs: "a point on the head: the top of the head's outline (hair included) in the selfie, straight above the middle of the " +
                        "pupils and square to the line between them, lifted onto the generic head's surface, then turned and projected like " +
                        "every other point; in frame pixels",
+            EyesCentreIs: "the middle of the two pupils, in frame pixels",
+            MouthCentreIs: "the middle of the mouth's opening (the inner edges of both lips after the mouth warp), in frame pixels",
+            CrownTopIs: "the top of the head's outline (hair included) in this frame: where the person's outline is crossed going up from " +
+                        "the middle of the eyes, square to the line between them; in frame pixels",
             DistanceIs: $"from the pinhole to the head's centre in face-model units (eyes 68 apart); the pinhole's focal length is {renderer.FocalLength:F0} frame pixels",
             FaceOutFrames: Runs(truths, t => t.VisibleFraction == 0),
             PartlyInFrames: Runs(truths, t => t.VisibleFraction > 0 && !t.InPicture),
+            OutOfPortraitFrames: Runs(truths, t => !t.InPortrait),
             MouthOpenFrames: Runs(truths, t => t.MouthOpen));
-        string truthPath = Path.Combine(options.OutDir, TruthName);
+        string truthPath = Path.Combine(options.OutDir, options.TruthName);
         TruthFile.Write(truthPath, header, truths);
         log.WriteLine($"wrote {truthPath}");
         var top = renderer.HeadTopOnHead;
@@ -133,6 +140,16 @@ public sealed class SampleVideo
             var sorted = steps.Order().ToList();
             log.WriteLine($"frame-to-frame change (mean abs, levels): median {sorted[sorted.Count / 2]:F2}, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:F2}, max {sorted[^1]:F2}; last frame to first {seam:F2}");
         }
+    }
+
+    /// <summary>
+    /// The timeline is laid out for a 640 × 480 frame; another size shows the same framing: scaled by the height
+    /// ratio and centred on the wider or narrower frame.
+    /// </summary>
+    public static Pose ForFrame(Pose pose, Size frame)
+    {
+        double k = (double)frame.Height / Height;
+        return pose with { X = frame.Width / 2.0 + (pose.X - Width / 2.0) * k, Y = pose.Y * k, Scale = pose.Scale * k };
     }
 
     /// <summary>First and last index of each run of frames that match.</summary>
@@ -160,12 +177,14 @@ public sealed class SampleVideo
     private static void Summarise(IReadOnlyList<FrameTruth> truths, TextWriter log)
     {
         int inPicture = truths.Count(t => t.InPicture);
+        int inPortrait = truths.Count(t => t.InPortrait);
         int gone = truths.Count(t => t.VisibleFraction == 0);
         int open = truths.Count(t => t.MouthOpen);
         string Ranges(int[][] runs) => string.Join(", ", runs.Select(r => $"{r[0] / Fps:F2}-{(r[1] + 1) / Fps:F2} s (frames {r[0]}-{r[1]})"));
         log.WriteLine($"face out of the picture {Ranges(Runs(truths, t => t.VisibleFraction == 0))}; mouth open {Ranges(Runs(truths, t => t.MouthOpen))}");
         var present = truths.Where(t => t.InPicture).ToList();
         log.WriteLine($"face wholly in picture in {inPicture} frames, wholly out in {gone}, partly in {truths.Count - inPicture - gone}; mouth open in {open}");
+        log.WriteLine($"face inside the 9:16 middle in {inPortrait} of {truths.Count} frames ({(double)inPortrait / Math.Max(1, truths.Count):P1}); outside in {Ranges(Runs(truths, t => !t.InPortrait))}");
         if (present.Count > 0)
         {
             log.WriteLine($"face box width {present.Min(t => t.FaceBox.Width):F0}..{present.Max(t => t.FaceBox.Width):F0} px, " +
@@ -186,6 +205,13 @@ public sealed class SampleVideo
         }
 
         Cv2.Circle(marked, new Point(truth.HeadTop[0], truth.HeadTop[1]), 4, Scalar.Cyan, 2);
+        Cv2.DrawMarker(marked, new Point(truth.CrownTop[0], truth.CrownTop[1]), Scalar.Magenta, MarkerTypes.TriangleDown, 10, 2);
+        Cv2.DrawMarker(marked, new Point(truth.EyesCentre[0], truth.EyesCentre[1]), Scalar.Yellow, MarkerTypes.Cross, 10, 1);
+        Cv2.DrawMarker(marked, new Point(truth.MouthCentre[0], truth.MouthCentre[1]), Scalar.Yellow, MarkerTypes.Cross, 10, 1);
+        // The 9:16 middle a portrait screen shows.
+        int middle = frame.Height * 9 / 16, left = (frame.Width - middle) / 2;
+        Cv2.Line(marked, new Point(left, 0), new Point(left, frame.Height), Scalar.White, 1);
+        Cv2.Line(marked, new Point(left + middle, 0), new Point(left + middle, frame.Height), Scalar.White, 1);
 
         Cv2.PutText(marked, $"{index} {name} open={truth.MouthOpening:F2} in={truth.InPicture}", new Point(8, 20), HersheyFonts.HersheySimplex, 0.55, Scalar.Yellow, 1);
         Cv2.ImWrite(Path.Combine(dir, $"{index:D3}-{name}-truth.png"), marked);

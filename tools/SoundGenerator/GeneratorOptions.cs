@@ -15,7 +15,7 @@ public sealed record GeneratorOptions(string OutputDirectory)
                 throw new ArgumentException($"unknown option '{args[0]}'. {Usage}");
             return new GeneratorOptions(Path.GetFullPath(args[0], workingDirectory));
         }
-        string root = FindRepoRoot(workingDirectory)
+        var root = FindRepoRoot(workingDirectory)
             ?? throw new ArgumentException($"no output folder given and no git repository above '{workingDirectory}'. {Usage}");
         return new GeneratorOptions(Path.Combine(root, "assets", "sounds"));
     }

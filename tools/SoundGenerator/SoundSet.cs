@@ -33,7 +33,7 @@ public static class SoundSet
 
         var music = BackgroundMusic.Make(passes: 2);
         var third = BackgroundMusic.Make(passes: 3);
-        double passDifference = PassDifferenceDb(music, third);
+        var passDifference = PassDifferenceDb(music, third);
         Mastering.NormalizePeak(music, MusicPeakDbfs);
         var musicStats = ClipStats.Measure(music);
         var seam = LoopSeam.Measure(music);
@@ -63,8 +63,8 @@ public static class SoundSet
     private static double PassDifferenceDb(Clip a, Clip b)
     {
         double diff = 0, peak = 0;
-        for (int c = 0; c < a.Channels.Length; c++)
-            for (int i = 0; i < a.Length; i++)
+        for (var c = 0; c < a.Channels.Length; c++)
+            for (var i = 0; i < a.Length; i++)
             {
                 diff = Math.Max(diff, Math.Abs(a.Channels[c][i] - b.Channels[c][i]));
                 peak = Math.Max(peak, Math.Abs(a.Channels[c][i]));
@@ -74,9 +74,9 @@ public static class SoundSet
 
     private static long Write(Clip clip, string directory, TextWriter log, string summary)
     {
-        string path = Path.Combine(directory, clip.Name + ".wav");
+        var path = Path.Combine(directory, clip.Name + ".wav");
         WavFile.Write(clip, path);
-        long bytes = new FileInfo(path).Length;
+        var bytes = new FileInfo(path).Length;
         log.WriteLine($"{clip.Name}.wav: {clip.Channels.Length} ch, {bytes} bytes, {summary}");
         return bytes;
     }

@@ -20,16 +20,6 @@ public static class PaletteJson
             .Select(f => new Entry(f.Name, (uint)f.GetRawConstantValue()!, f.GetCustomAttribute<DescriptionAttribute>()?.Description ?? ""))
             .ToList();
 
-    /// <summary>#RRGGBB for opaque colours, #RRGGBBAA otherwise.</summary>
-    public static string Hex(uint argb)
-    {
-        uint a = argb >> 24;
-        uint rgb = argb & 0xFFFFFF;
-        return a == 0xFF
-            ? "#" + rgb.ToString("X6", CultureInfo.InvariantCulture)
-            : "#" + rgb.ToString("X6", CultureInfo.InvariantCulture) + a.ToString("X2", CultureInfo.InvariantCulture);
-    }
-
     public static string Build()
     {
         var colours = new JsonObject();
@@ -37,14 +27,14 @@ public static class PaletteJson
         {
             colours[e.Name] = new JsonObject
             {
-                ["hex"] = Hex(e.Argb),
+                ["hex"] = Palette.Hex(e.Argb),
                 ["argb"] = "0x" + e.Argb.ToString("X8", CultureInfo.InvariantCulture),
                 ["role"] = e.Role,
             };
         }
         var root = new JsonObject
         {
-            ["about"] = "Palette of the interface pictures (tools/UiArtGenerator/Palette.cs). hex is #RRGGBB or #RRGGBBAA.",
+            ["about"] = "Palette of the interface pictures (src/MongleCamera.Design/Palette.cs). hex is #RRGGBB or #RRGGBBAA.",
             ["colours"] = colours,
             ["style"] = new JsonObject
             {

@@ -5,9 +5,10 @@ using OpenCvSharp;
 namespace Mongle.Runtime.Desktop.Capture;
 
 /// <summary>
-/// A camera read on a thread of its own. The thread converts each frame to RGBA, bottom row first, into a
-/// back buffer and swaps it with the front one under a short lock; the main thread only ever copies the
-/// newest front buffer and never waits for the camera.
+/// A camera read on a thread of its own. The thread converts each frame to RGBA (top row first, as the camera
+/// gives it) straight into a back buffer and swaps it with the front one under a short lock; the main thread
+/// takes the newest front buffer by swapping it for its own, so a frame is never copied and the main thread
+/// never waits for the camera.
 /// </summary>
 public abstract class BackgroundCameraFeed : ICameraFeed
 {
@@ -70,7 +71,6 @@ public abstract class BackgroundCameraFeed : ICameraFeed
         {
             if (!OpenOnThread()) { if (_alive) Fail("the camera could not be opened"); return; }
             using var frame = new Mat();
-            using var rgba = new Mat();
             var silence = Stopwatch.StartNew();
             var pace = Stopwatch.StartNew();
             while (_run)
@@ -86,7 +86,7 @@ public abstract class BackgroundCameraFeed : ICameraFeed
                     continue;
                 }
                 silence.Restart();
-                Publish(frame, rgba);
+                Publish(frame);
                 // The next frame's time starts after the sleep: restarted before it, the next frame would find its
                 // time already spent and come at once, two frames per period.
                 var wait = Pace(pace);
@@ -104,20 +104,24 @@ public abstract class BackgroundCameraFeed : ICameraFeed
         }
     }
 
-    private void Publish(Mat frame, Mat rgba)
+    private void Publish(Mat frame)
     {
         var code = frame.Channels() == 4 ? ColorConversionCodes.BGRA2RGBA
             : frame.Channels() == 1 ? ColorConversionCodes.GRAY2RGBA : ColorConversionCodes.BGR2RGBA;
-        Cv2.CvtColor(frame, rgba, code);
-        // The engine's pixel arrays begin with the bottom row.
-        Cv2.Flip(rgba, rgba, FlipMode.X);
-        var w = rgba.Cols;
-        var h = rgba.Rows;
+        var w = frame.Cols;
+        var h = frame.Rows;
         var n = w * h * 4;
         if (_back.Length < n) _back = new byte[n];
         unsafe
         {
-            new ReadOnlySpan<byte>((void*)rgba.Data, n).CopyTo(_back);
+            fixed (byte* p = _back)
+            {
+                // The conversion writes the back buffer itself: a matrix over it of exactly the frame's size and type,
+                // which OpenCV fills without reallocating.
+                using var rgba = Mat.FromPixelData(h, w, MatType.CV_8UC4, (IntPtr)p);
+                Cv2.CvtColor(frame, rgba, code);
+                if (rgba.Data != (IntPtr)p) throw new InvalidOperationException("the colour conversion did not write the frame buffer");
+            }
         }
         lock (_gate)
         {
@@ -128,6 +132,10 @@ public abstract class BackgroundCameraFeed : ICameraFeed
         }
     }
 
+    /// <summary>
+    /// Hands over the newest frame by swapping buffers: the caller gets the front buffer and its old one becomes the
+    /// front, which the reading thread only writes after its next swap. A feed has one reader (its stream).
+    /// </summary>
     public bool TryTakeFrame(ref long sequence, ref byte[] pixels, out int width, out int height)
     {
         lock (_gate)
@@ -135,9 +143,7 @@ public abstract class BackgroundCameraFeed : ICameraFeed
             width = _frontW;
             height = _frontH;
             if (_frontSequence == sequence || _frontW == 0) return false;
-            var n = _frontW * _frontH * 4;
-            if (pixels.Length < n) pixels = new byte[n];
-            _front.AsSpan(0, n).CopyTo(pixels);
+            (pixels, _front) = (_front, pixels);
             sequence = _frontSequence;
             return true;
         }

@@ -32,7 +32,7 @@ public sealed class DesktopCameras : ICameraProvider
     public ICameraFeed? Open(string deviceName, int requestedWidth, int requestedHeight, int requestedFrameRate)
     {
         if (deviceName == SampleName)
-            return _sampleVideo is not null && File.Exists(_sampleVideo) ? new SampleCameraFeed(_sampleVideo) : null;
+            return _sampleVideo is not null && File.Exists(_sampleVideo) ? new SampleCameraFeed(_sampleVideo, requestedWidth, requestedHeight) : null;
         foreach (var (name, index) in Webcams())
             if (name == deviceName) return new V4L2CameraFeed(name, index, requestedWidth, requestedHeight, requestedFrameRate);
         return null;

@@ -10,6 +10,9 @@ internal sealed class RaylibRenderTargets : IDisposable
 
     public int Count => _targets.Count;
 
+    /// <summary>GPU bytes of the targets: colour plus a 32-bit depth buffer per pixel.</summary>
+    public long Bytes => _targets.Values.Sum(e => (long)e.Source.Width * e.Source.Height * (e.Source.DepthBits > 0 ? 8 : 4));
+
     /// <summary>Whether the system's OpenGL library can be called for the direct read.</summary>
     private bool _direct = true;
 

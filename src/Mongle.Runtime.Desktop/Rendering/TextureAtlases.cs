@@ -9,12 +9,18 @@ namespace Mongle.Runtime.Desktop.Rendering;
 /// GPU atlas pages for the small pictures (icons, stickers, interface pictures): each picture is copied into a
 /// page of its kind the first time it is drawn, so quads of one kind share a texture and rlgl draws a run of them
 /// as one batch in draw order. The kind is the first folder of the texture's name ("icons/…", "stickers/…",
-/// "ui/…"); point-sampled pictures get pages of their own. Each picture is framed by copies of its edge pixels,
+/// "ui/…"); point-sampled pictures get pages of their own. Pictures made at run time under no content folder (the
+/// album thumbnail, a picture read from a path) keep a texture of their own: a page of 16 MB for one of them, made
+/// again each time it is replaced, would cost far more than the draw call it saves. Each picture is framed by copies of its edge pixels,
 /// so bilinear sampling at its border sees what clamping would. Pages whose pictures were all disposed are freed.
 /// </summary>
 internal sealed class TextureAtlases : IDisposable
 {
-    public const int PageSize = 2048;
+    /// <summary>
+    /// Pages of 4 MB: the interface's pictures take about a tenth of a page of 2048², the icons of every menu half
+    /// of one, so smaller pages keep less empty GPU memory; a run of quads breaks only where a page ends.
+    /// </summary>
+    public const int PageSize = 1024;
     /// <summary>Pictures with a longer side keep a texture of their own (camera pictures, full-frame pictures).</summary>
     public const int MaxSide = 512;
     private const int Pad = 2;
@@ -40,7 +46,14 @@ internal sealed class TextureAtlases : IDisposable
 
     public int PageCount => _kinds.Values.Sum(p => p.Count);
 
-    public static bool Fits(EngineTexture t) => t.Width <= MaxSide && t.Height <= MaxSide;
+    /// <summary>Pages made so far by kind, and the share of their area the pictures on them take.</summary>
+    public IEnumerable<(string Kind, int Pages, double Used)> PagesByKind() => _kinds.Select(k => (k.Key, k.Value.Count,
+        k.Value.Count == 0 ? 0 : _slots.Values.Where(s => s.Page.Kind == k.Key).Sum(s => (double)(s.Width + 2 * Pad) * (s.Height + 2 * Pad)) / (k.Value.Count * (double)PageSize * PageSize)));
+
+    /// <summary>The pictures that have a place on a page.</summary>
+    public IEnumerable<EngineTexture> Pictures => _slots.Values.Select(s => s.Source);
+
+    public static bool Fits(EngineTexture t) => t.Width <= MaxSide && t.Height <= MaxSide && t.Name.IndexOf('/') > 0;
 
     /// <summary>
     /// The page holding <paramref name="texture"/> and <paramref name="uv"/> (u0, v0, u1, v1 of the picture) mapped
@@ -71,8 +84,7 @@ internal sealed class TextureAtlases : IDisposable
 
     private static string KindOf(EngineTexture t)
     {
-        var slash = t.Name.IndexOf('/');
-        var folder = slash > 0 ? t.Name[..slash] : "other";
+        var folder = t.Name[..t.Name.IndexOf('/')];
         return t.Bilinear ? folder : folder + " (point)";
     }
 
@@ -134,6 +146,7 @@ internal sealed class TextureAtlases : IDisposable
         fixed (byte* p = _block)
             Rlgl.UpdateTexture(slot.Page.Gpu.Id, slot.X - Pad, slot.Y - Pad, bw, bh, PixelFormat.UncompressedR8G8B8A8, p);
         slot.Version = t.Version;
+        t.DropPixels();
     }
 
     private void Release(int textureId)

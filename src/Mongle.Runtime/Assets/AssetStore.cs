@@ -86,11 +86,54 @@ public sealed class AssetStore
         if (bytes is null) _log.Error($"Picture {LogText.Value(relative)} is {(reason == "it does not exist" ? "missing" : "unreadable: " + reason)}");
         else
         {
-            try { tex = ImageCodec.Decode(bytes, relative); }
+            try
+            {
+                // Decoded once to know it is sound and its size; the pixels are decoded again when first drawn
+                // or read, so the many pictures of menus nobody opens hold no memory.
+                var (w, h) = ImageCodec.Size(bytes, relative);
+                tex = Texture2D.FromFile(w, h, relative, () => Reread(relative, w, h));
+            }
             catch (InvalidDataException e) { _log.Error($"Picture {LogText.Value(relative)} is unreadable: {e.Message}"); }
         }
         _textures[relative] = tex;
         return tex;
+    }
+
+    /// <summary>The pixels of a picture read before; transparent ones (logged) when the file went bad since.</summary>
+    private byte[] Reread(string relative, int width, int height)
+    {
+        // Read again the way it was read first: the file may have been swapped for a link out or a FIFO since.
+        var bytes = ReadBytes(relative, MaxPictureBytes, out var reason);
+        if (bytes is null)
+        {
+            _log.Error($"Picture {LogText.Value(relative)} cannot be read again: {reason}; drawn transparent");
+            return new byte[width * height * 4];
+        }
+        try
+        {
+            var tex = ImageCodec.Decode(bytes, relative);
+            if (tex.Width == width && tex.Height == height) return tex.Pixels;
+            _log.Error($"Picture {LogText.Value(relative)} changed size on disk ({tex.Width}x{tex.Height}, was {width}x{height}); drawn transparent");
+        }
+        catch (InvalidDataException e)
+        {
+            _log.Error($"Picture {LogText.Value(relative)} cannot be read again: {e.Message}; drawn transparent");
+        }
+        return new byte[width * height * 4];
+    }
+
+    /// <summary>Bytes of decoded pixels (and opacity maps) the cache holds on the CPU side, by first folder of the picture's path.</summary>
+    public IReadOnlyDictionary<string, long> PictureBytesByFolder()
+    {
+        var bytes = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (path, tex) in _textures)
+        {
+            if (tex is null) continue;
+            var slash = path.IndexOf('/');
+            var folder = slash > 0 ? path[..slash] : "(top)";
+            bytes[folder] = bytes.GetValueOrDefault(folder) + tex.CpuBytes;
+        }
+        return bytes;
     }
 
     public Sprite? LoadSprite(string relative, Vector4 border = default)

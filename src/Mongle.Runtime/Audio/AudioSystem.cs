@@ -73,6 +73,9 @@ public sealed class AudioSystem : IDisposable
         return clip;
     }
 
+    /// <summary>Bytes of the decoded clips held for playing.</summary>
+    public long ClipBytes => _clips.Values.Sum(c => c is null ? 0L : c.Data.Length * (long)sizeof(float));
+
     private string? FindFile(string name)
     {
         if (_assets is null) return null;

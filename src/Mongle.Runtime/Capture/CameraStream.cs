@@ -46,7 +46,7 @@ public sealed class CameraStream
     /// <summary>Frames received since the stream was made.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>The newest frame, RGBA, bottom row first; empty before the first frame.</summary>
+    /// <summary>The newest frame, RGBA, top row first (as cameras and image matrices keep it); empty before the first frame.</summary>
     public ReadOnlySpan<byte> Pixels => _pixels.AsSpan(0, Width * Height * 4);
 
     public void Play()

@@ -17,8 +17,9 @@ public interface ICameraFeed : IDisposable
     int RotationAngle { get; }
 
     /// <summary>
-    /// When a frame newer than <paramref name="sequence"/> exists: copies it (RGBA, bottom row first) into
-    /// <paramref name="pixels"/> (grown when too small), updates the sequence and size, returns true.
+    /// When a frame newer than <paramref name="sequence"/> exists: puts it (RGBA, top row first) into
+    /// <paramref name="pixels"/>, either by copying (growing the array when too small) or by handing over an array
+    /// of its own in exchange for the caller's; updates the sequence and size, returns true.
     /// </summary>
     bool TryTakeFrame(ref long sequence, ref byte[] pixels, out int width, out int height);
 }

@@ -7,23 +7,44 @@ namespace Mongle.Runtime.Rendering;
 /// A 64-bit digest of everything a <see cref="RenderFrame"/> would put on the screen. A host that keeps the last
 /// presented picture compares digests and draws again only when they differ; equal digests mean the same
 /// pixels. Textures count by identity, size and <see cref="Texture2D.Version"/>; meshes never change, so they
-/// count by identity.
+/// count by identity. <see cref="Shape"/> leaves out the colours and opacities of what is drawn: two frames of
+/// equal shape differ only where a fade or a blink is running.
 /// </summary>
 public struct FrameFingerprint
 {
     private const ulong Prime = 0x100000001B3UL;
     private ulong _h;
+    private ulong _shape;
 
-    public FrameFingerprint() => _h = 0xCBF29CE484222325UL;
+    public FrameFingerprint() => _h = _shape = 0xCBF29CE484222325UL;
 
     public readonly ulong Value => _h;
+
+    /// <summary>The digest of everything but the drawn items' colours.</summary>
+    public readonly ulong Shape => _shape;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(ulong v)
     {
-        // One multiply-xorshift round per word: cheap and mixes every bit of v into the state.
-        _h = (_h ^ v) * Prime;
-        _h ^= _h >> 29;
+        _h = Mix(_h, v);
+        _shape = Mix(_shape, v);
+    }
+
+    // One multiply-xorshift round per word: cheap and mixes every bit of v into the state.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Mix(ulong h, ulong v)
+    {
+        h = (h ^ v) * Prime;
+        return h ^ (h >> 29);
+    }
+
+    /// <summary>A drawn item's colour: part of the full digest, not of <see cref="Shape"/>.</summary>
+    private void AddTint(Color c)
+    {
+        _h = Mix(_h, BitConverter.SingleToUInt32Bits(c.R));
+        _h = Mix(_h, BitConverter.SingleToUInt32Bits(c.G));
+        _h = Mix(_h, BitConverter.SingleToUInt32Bits(c.B));
+        _h = Mix(_h, BitConverter.SingleToUInt32Bits(c.A));
     }
 
     public void Add(long v) => Add((ulong)v);
@@ -79,7 +100,7 @@ public struct FrameFingerprint
         Add(c.P0); Add(c.P1); Add(c.P2); Add(c.P3);
         Add(c.Uv);
         Add(c.Texture);
-        Add(c.Color);
+        AddTint(c.Color);
         Add(c.Text);
         Add(c.FontSize);
         Add((int)c.Alignment);
@@ -99,7 +120,7 @@ public struct FrameFingerprint
         Add((int)item.Kind);
         Add(item.Mesh);
         Add(item.World);
-        Add(item.Color);
+        AddTint(item.Color);
         Add(item.Texture);
         Add(item.Uv);
         Add(item.SortingOrder);

@@ -14,6 +14,25 @@ public static class ImageCodec
     /// <summary>Decodes a picture into a texture (bottom row first). Throws <see cref="InvalidDataException"/> on bad data.</summary>
     public static Texture2D Decode(byte[] data, string name = "")
     {
+        var img = DecodeRgba(data, name);
+        var tex = new Texture2D(img.Width, img.Height, name);
+        FlipRows(img.Data, tex.Pixels, img.Width, img.Height);
+        tex.Apply();
+        return tex;
+    }
+
+    /// <summary>
+    /// The size of a picture, decoded whole to know that it is sound (the pixels are not kept). Throws
+    /// <see cref="InvalidDataException"/> on bad data or a size past <see cref="MaxPixels"/>.
+    /// </summary>
+    public static (int Width, int Height) Size(byte[] data, string name = "")
+    {
+        var img = DecodeRgba(data, name);
+        return (img.Width, img.Height);
+    }
+
+    private static ImageResult DecodeRgba(byte[] data, string name)
+    {
         ImageInfo? info;
         try { info = ImageInfo.FromStream(new MemoryStream(data, writable: false)); }
         catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }
@@ -24,10 +43,7 @@ public static class ImageCodec
         try { img = ImageResult.FromMemory(data, StbImageSharp.ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) { throw new InvalidDataException($"picture {name} cannot be decoded: {Reason(e.Message, data.Length)}", e); }
         if (img is null || img.Width <= 0 || img.Height <= 0) throw new InvalidDataException($"picture {name} cannot be decoded");
-        var tex = new Texture2D(img.Width, img.Height, name);
-        FlipRows(img.Data, tex.Pixels, img.Width, img.Height);
-        tex.Apply();
-        return tex;
+        return img;
     }
 
     /// <summary>

@@ -198,9 +198,13 @@ internal static class MeshPrimitives
 
     public static Mesh Extrude(IReadOnlyList<Vector2> outline, float depth, string name, WorkBudget? budget = null)
     {
-        var pts = outline.ToList();
-        // Repeated closing point.
-        if (pts.Count > 3 && pts[0] == pts[^1]) pts.RemoveAt(pts.Count - 1);
+        // A point repeated right after itself (or the closing point) is an edge of no length, which leaves ear
+        // clipping without an ear at that corner and fills across the outline.
+        var pts = new List<Vector2>(outline.Count);
+        foreach (var p in outline)
+            if (pts.Count == 0 || p != pts[^1]) pts.Add(p);
+        while (pts.Count > 3 && pts[0] == pts[^1]) pts.RemoveAt(pts.Count - 1);
+        if (pts.Count < 3) throw new ArgumentException($"an extruded outline needs at least 3 different points, not {pts.Count}", nameof(outline));
         var area = PolygonTriangulator.SignedArea(pts);
         if (MathF.Abs(area) < 1e-9f) throw new ArgumentException("the extruded outline encloses no area", nameof(outline));
         if (area < 0) pts.Reverse();

@@ -2,11 +2,17 @@ namespace Mongle.Runtime.Rendering;
 
 /// <summary>
 /// RGBA 8-bit pixels on the CPU, row 0 at the bottom (the engine convention). The host uploads a texture
-/// to the GPU again whenever <see cref="Version"/> changes.
+/// to the GPU again whenever <see cref="Version"/> changes. A picture read from a file can let go of its pixels
+/// once the GPU has them (<see cref="DropPixels"/>): they are decoded again from the file when asked for, and a
+/// hit test needs only their opacity (<see cref="AlphaAt"/>), which is kept on its own, a quarter of the size.
 /// </summary>
 public sealed class Texture2D : IDisposable
 {
     private static int _nextId;
+    private byte[]? _pixels;
+    private readonly Func<byte[]>? _reload;
+    private byte[]? _alpha;
+    private int _loadedVersion;
 
     public Texture2D(int width, int height, string name = "")
     {
@@ -14,7 +20,7 @@ public sealed class Texture2D : IDisposable
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
         Id = Interlocked.Increment(ref _nextId);
     }
 
@@ -31,7 +37,27 @@ public sealed class Texture2D : IDisposable
         Width = width;
         Height = height;
         Name = name;
-        Pixels = pixels;
+        _pixels = pixels;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    /// <summary>
+    /// A picture of a file whose pixels are not held yet: <paramref name="decode"/> gives them (width × height × 4
+    /// bytes, bottom row first) whenever they are asked for and not held, so it must give the same pixels each time.
+    /// </summary>
+    public static Texture2D FromFile(int width, int height, string name, Func<byte[]> decode)
+    {
+        ArgumentNullException.ThrowIfNull(decode);
+        return new Texture2D(width, height, name, decode);
+    }
+
+    private Texture2D(int width, int height, string name, Func<byte[]> decode)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}x{height}");
+        Width = width;
+        Height = height;
+        Name = name;
+        _reload = decode;
         Id = Interlocked.Increment(ref _nextId);
     }
 
@@ -39,8 +65,14 @@ public sealed class Texture2D : IDisposable
     public string Name { get; set; }
     public int Width { get; private set; }
     public int Height { get; private set; }
-    /// <summary>Width × height × 4 bytes, RGBA, bottom row first.</summary>
-    public byte[] Pixels { get; private set; }
+    /// <summary>Width × height × 4 bytes, RGBA, bottom row first (decoded again from the file if they were dropped).</summary>
+    public byte[] Pixels => _pixels ??= Reload();
+
+    /// <summary>Whether the pixels are in memory now.</summary>
+    public bool HoldsPixels => _pixels is not null;
+
+    /// <summary>Bytes this texture keeps on the CPU side now: its pixels and its opacity map.</summary>
+    public long CpuBytes => (_pixels?.LongLength ?? 0) + (_alpha?.LongLength ?? 0);
     public int Version { get; private set; }
     public bool IsDisposed { get; private set; }
     /// <summary>Smooth sampling when scaled; off for pixel-exact pictures.</summary>
@@ -49,12 +81,47 @@ public sealed class Texture2D : IDisposable
     /// <summary>Marks the pixels as changed so the host uploads them again.</summary>
     public void Apply() => Version++;
 
+    /// <summary>
+    /// Lets go of the pixels of a file's picture that nothing changed since it was read (the GPU has a copy); they
+    /// are decoded again when next asked for. Pixels that were changed, or made by code, stay.
+    /// </summary>
+    public void DropPixels()
+    {
+        if (_reload is not null && Version == _loadedVersion) _pixels = null;
+    }
+
+    /// <summary>The opacity (0–255) at a pixel, bottom row first; from a map of its own when the pixels are not held.</summary>
+    public byte AlphaAt(int x, int y)
+    {
+        var i = y * Width + x;
+        if (_pixels is { } p) return p[i * 4 + 3];
+        if (_alpha is null)
+        {
+            var rgba = Reload();
+            var alpha = new byte[Width * Height];
+            for (var j = 0; j < alpha.Length; j++) alpha[j] = rgba[j * 4 + 3];
+            _alpha = alpha;
+        }
+        return _alpha[i];
+    }
+
+    private byte[] Reload()
+    {
+        if (_reload is null) throw new InvalidOperationException($"{this} has no pixels");
+        var rgba = _reload();
+        if (rgba.Length != Width * Height * 4)
+            throw new InvalidDataException($"{this}: the file gave {rgba.Length} bytes of pixels");
+        _loadedVersion = Version;
+        return rgba;
+    }
+
     public void Resize(int width, int height)
     {
         if (width == Width && height == Height) return;
         Width = width;
         Height = height;
-        Pixels = new byte[width * height * 4];
+        _pixels = new byte[width * height * 4];
+        _alpha = null;
         Version++;
     }
 

@@ -153,6 +153,7 @@ public sealed class SceneManager
         scene.IsLoaded = true;
         scene.AwaitingCreation = true;
         _runtime.Log.Info($"Scene loaded: {scene.Name}");
+        _runtime.ReturnMemoryAfterFrame();
         SceneLoaded?.Invoke(scene);
     }
 }

@@ -23,14 +23,14 @@ public sealed class Image : Graphic
     {
         if (alphaHitTestMinimumThreshold <= 0f || _sprite is null || rect.Z <= 0 || rect.W <= 0) return true;
         var t = _sprite.Texture;
-        if (t.IsDisposed || t.Pixels.Length < t.Width * t.Height * 4) return true;
+        if (t.IsDisposed) return true;
         var sr = _sprite.Rect;
         var u = (local.X - rect.X) / rect.Z;
         var v = (local.Y - rect.Y) / rect.W;
         var x = Math.Clamp((int)(sr.X + u * sr.Z), 0, t.Width - 1);
         var y = Math.Clamp((int)(sr.Y + v * sr.W), 0, t.Height - 1);
         // Pixels are stored bottom row first, as the rectangle's y runs upwards.
-        return t.Pixels[(y * t.Width + x) * 4 + 3] / 255f >= alphaHitTestMinimumThreshold;
+        return t.AlphaAt(x, y) / 255f >= alphaHitTestMinimumThreshold;
     }
 
     /// <summary>Sizes the rectangle to the picture's own pixel size.</summary>

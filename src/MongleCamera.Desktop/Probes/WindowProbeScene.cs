@@ -11,7 +11,8 @@ namespace MongleCamera.Desktop.Probes;
 /// of different pictures that scrolls a little every frame (so every frame is drawn), and "stickers:N", N
 /// sticker pictures in an orthographic camera's pass, each moved every frame as a drag moves it, and "props:N",
 /// N party hats turning in a perspective camera's pass drawn over a camera-sized picture, as the AR camera draws
-/// a prop over the live picture.
+/// a prop over the live picture, and "placed:N", N sticker pictures that stay where they were put, in a camera's
+/// pass over a camera-sized picture that changes 30 times a second, as placed stickers lie over the live picture.
 /// </summary>
 public static class WindowProbeScene
 {
@@ -23,7 +24,7 @@ public static class WindowProbeScene
         var parts = probe.Split(':', 2);
         if (parts.Length != 2 || !int.TryParse(parts[1], out var count) || count < 1 || count > 5000)
         {
-            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N or props:N");
+            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N, placed:N or props:N");
             return false;
         }
         Action<Scene>? build = parts[0] switch
@@ -31,11 +32,12 @@ public static class WindowProbeScene
             "icons" => scene => Icons(scene, count),
             "stickers" => scene => Stickers(scene, count),
             "props" => scene => Props(scene, count),
+            "placed" => scene => Placed(scene, count),
             _ => null,
         };
         if (build is null)
         {
-            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N or props:N");
+            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N, placed:N or props:N");
             return false;
         }
         engine.Log.Info($"Window probe {probe}");
@@ -74,8 +76,14 @@ public static class WindowProbeScene
         var cam = camObj.AddComponent<RenderCamera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 6.4f;
-        cam.BackgroundColor = Color.FromHex("#FFF6E6");
+        cam.BackgroundColor = MongleCamera.Scenes.SceneKit.Cream;
         camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
+        PlaceStickers(scene, count, moving: true);
+    }
+
+    /// <summary>Sticker pictures at seeded places; moving ones each on a small ellipse, as a drag moves them.</summary>
+    private static void PlaceStickers(Scene scene, int count, bool moving)
+    {
         var pictures = DistinctPictures(scene.Engine, "stickers", Math.Min(count, 75));
         var random = new Random(12);
         for (var i = 0; i < count; i++)
@@ -83,13 +91,28 @@ public static class WindowProbeScene
             var o = scene.CreateObject($"Sticker{i}");
             o.Transform.LocalPosition = new Vector3(random.NextSingle() * 6 - 3, random.NextSingle() * 11 - 5.5f, 0);
             o.AddComponent<SpriteRenderer>().Sprite = pictures[i % pictures.Count];
+            if (!moving) continue;
             var drag = o.AddComponent<Scroller>();
             drag.Amplitude = new Vector3(0.8f, 0.6f, 0);
             drag.Phase = i;
         }
     }
 
-    private static void Props(Scene scene, int count)
+    private static void Placed(Scene scene, int count)
+    {
+        CameraPicturePass(scene).Owner.AddComponent<CameraPicture>();
+        var content = scene.CreateObject("Content Camera").AddComponent<RenderCamera>();
+        content.Orthographic = true;
+        content.OrthographicSize = 6.4f;
+        content.Depth = 2;
+        content.ClearFlags = CameraClearFlags.Depth;
+        content.CullingMask = ~(1 << 8);
+        content.Owner.Transform.LocalPosition = new Vector3(0, 0, -10);
+        PlaceStickers(scene, count, moving: false);
+    }
+
+    /// <summary>An orthographic camera showing a camera-sized (640 × 480) picture on layer 8, as the main camera does.</summary>
+    private static TextureRenderer CameraPicturePass(Scene scene)
     {
         var pictureCam = scene.CreateObject("Main Camera").AddComponent<RenderCamera>();
         pictureCam.Orthographic = true;
@@ -103,6 +126,32 @@ public static class WindowProbeScene
         var quad = picture.AddComponent<TextureRenderer>();
         quad.Texture = texture;
         quad.Size = new Vector2(12.8f * 4 / 3, 12.8f);
+        return quad;
+    }
+
+    /// <summary>Changes its camera-sized picture 30 times a second, as a webcam's frames come.</summary>
+    public sealed class CameraPicture : Component
+    {
+        private double _next;
+        private byte _shade;
+
+        protected override void OnUpdate()
+        {
+            if (Engine.Clock.Now < _next || GetComponent<TextureRenderer>()?.Texture is not { } t) return;
+            _next = Engine.Clock.Now + 1.0 / 30;
+            _shade += 3;
+            var px = t.Pixels;
+            for (var p = 0; p < px.Length; p += 4)
+            {
+                px[p] = (byte)(150 + _shade % 60); px[p + 1] = 120; px[p + 2] = 100; px[p + 3] = 255;
+            }
+            t.Apply();
+        }
+    }
+
+    private static void Props(Scene scene, int count)
+    {
+        CameraPicturePass(scene);
 
         var arCam = scene.CreateObject("AR Camera").AddComponent<RenderCamera>();
         arCam.Depth = 1;

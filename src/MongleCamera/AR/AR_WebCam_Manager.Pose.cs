@@ -196,6 +196,11 @@ public sealed partial class AR_WebCam_Manager
         ARM = invertYM * transformationM * invertYM;
         ARM = ARM * invertYM * invertZM;
         PlaceProps();
+        if (inside && ar_Parent.Exists())
+        {
+            var camera = MatArrays.Elements<double>(camMatrix);
+            PropAnchoring.Place(ar_Parent, ARCamera, p, camera[0], camera[2], camera[5]);
+        }
     }
 
     /// <summary>
@@ -268,7 +273,10 @@ public sealed partial class AR_WebCam_Manager
         if (mouth.Exists()) mouth.SetActive(false);
     }
 
-    /// <summary>The processed frame (with any landmark drawing) into the display texture, bottom row first.</summary>
+    /// <summary>
+    /// The processed frame (with any landmark drawing) into the display texture, rows reversed: the one place the
+    /// camera's picture changes row order, from the frames' top row first to the textures' bottom row first.
+    /// </summary>
     private unsafe void UpdateDisplayTexture(Mat frame)
     {
         if (texture is null) return;

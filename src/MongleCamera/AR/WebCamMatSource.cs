@@ -8,8 +8,8 @@ using OpenCvSharp;
 namespace MongleCamera.AR;
 
 /// <summary>
-/// Opens one camera of the device and turns each new camera frame into an upright RGBA matrix after the
-/// engine has rendered; reports the start of the stream once and every new frame to two callbacks.
+/// Opens one camera of the device and turns each new camera frame into an upright RGBA matrix (top row first)
+/// after the engine has rendered; reports the start of the stream once and every new frame to two callbacks.
 /// </summary>
 public sealed class WebCamMatSource : ICameraSource
 {
@@ -20,6 +20,7 @@ public sealed class WebCamMatSource : ICameraSource
 
     public CameraDevice? cameraDevice;
     public Action? startCallback, frameCallback;
+    /// <summary>The frame flipped before a quarter turn (portrait screens); unused otherwise.</summary>
     public Mat? sourceMatrix;
     public Mat? uprightMatrix;
     public int requestedWidth, requestedHeight, requestedFramerate;
@@ -27,6 +28,8 @@ public sealed class WebCamMatSource : ICameraSource
     public bool firstFrame;
     public bool rotate90Degree;
     private bool subscribed;
+    private readonly (IntPtr Data, Mat? Header)[] frameHeaders = new (IntPtr, Mat?)[3];
+    private int nextFrameHeader;
 
     /// <summary>The open stream, or none.</summary>
     public CameraStream? activeCamera { get; set; }
@@ -90,18 +93,7 @@ public sealed class WebCamMatSource : ICameraSource
     {
         var cam = activeCamera;
         if (cam is null || !cam.IsPlaying || !cam.DidUpdateThisFrame) return;
-        int w = cam.Width, h = cam.Height;
-        if (sourceMatrix is not null && (sourceMatrix.Cols != w || sourceMatrix.Rows != h))
-        {
-            sourceMatrix.Dispose();
-            sourceMatrix = null;
-        }
-        sourceMatrix ??= new Mat(h, w, MatType.CV_8UC4);
         uprightMatrix ??= new Mat();
-
-        // Straight into the matrix, without a flip: the engine's rows start at the bottom, so the
-        // matrix holds the picture upside down until the flip below.
-        CopyInto(cam, sourceMatrix);
 
         if (firstFrame)
         {
@@ -109,15 +101,7 @@ public sealed class WebCamMatSource : ICameraSource
             rotate90Degree = o is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
         }
 
-        var code = FlipCode(isFrontFacing, cam.VideoRotationAngle, rotate90Degree);
-        if (rotate90Degree)
-        {
-            if (code is { } c) Cv2.Flip(MatArrays.In(sourceMatrix), sourceMatrix, (FlipMode)c);
-            Cv2.Rotate(MatArrays.In(sourceMatrix), uprightMatrix, RotateFlags.Rotate90Clockwise);
-        }
-        // The flip itself writes the upright matrix: one pass over the pixels.
-        else if (code is { } c) Cv2.Flip(MatArrays.In(sourceMatrix), uprightMatrix, (FlipMode)c);
-        else CopyPixels(sourceMatrix, uprightMatrix);
+        Convert(cam, FlipCode(isFrontFacing, cam.VideoRotationAngle, rotate90Degree));
 
         if (firstFrame)
         {
@@ -129,16 +113,67 @@ public sealed class WebCamMatSource : ICameraSource
 
     /// <summary>
     /// OpenCV flip code (0 around the horizontal axis, 1 around the vertical, −1 both, null none) that makes a
-    /// bottom-row-first frame upright for the camera's facing and rotation angle.
+    /// frame upright for the camera's facing and rotation angle. Frames come top row first, as the camera took
+    /// them: a front camera's picture is mirrored like a looking glass, a camera turned half over is flipped
+    /// upside down, and on a quarter turn the front camera's code changes with the rotation that follows.
     /// </summary>
     public static int? FlipCode(bool front, int rotationAngle, bool rotate90Degree)
     {
         int? code = front
-            ? rotationAngle is 0 or 90 ? -1 : rotationAngle is 180 or 270 ? null : 0
-            : rotationAngle is 180 or 270 ? 1 : 0;
+            ? rotationAngle is 0 or 90 ? 1 : rotationAngle is 180 or 270 ? 0 : null
+            : rotationAngle is 180 or 270 ? -1 : null;
         if (rotate90Degree && front)
             code = code switch { null => -1, 0 => 1, 1 => 0, _ => null };
         return code;
+    }
+
+    /// <summary>
+    /// The stream's frame into the upright matrix in one pass: the flip, the rotation or a copy reads the stream's
+    /// pixels where they are. Only a flip that a quarter turn follows goes through <see cref="sourceMatrix"/>.
+    /// </summary>
+    private unsafe void Convert(CameraStream cam, int? code)
+    {
+        int w = cam.Width, h = cam.Height;
+        fixed (byte* pixels = cam.Pixels)
+        {
+            var frame = FrameHeader((IntPtr)pixels, w, h);
+            if (rotate90Degree)
+            {
+                var turned = frame;
+                if (code is { } c)
+                {
+                    if (sourceMatrix is not null && (sourceMatrix.Cols != w || sourceMatrix.Rows != h))
+                    {
+                        sourceMatrix.Dispose();
+                        sourceMatrix = null;
+                    }
+                    sourceMatrix ??= new Mat(h, w, MatType.CV_8UC4);
+                    Cv2.Flip(MatArrays.In(frame), sourceMatrix, (FlipMode)c);
+                    turned = sourceMatrix;
+                }
+                Cv2.Rotate(MatArrays.In(turned), uprightMatrix!, RotateFlags.Rotate90Clockwise);
+            }
+            else if (code is { } c) Cv2.Flip(MatArrays.In(frame), uprightMatrix!, (FlipMode)c);
+            else CopyPixels(frame, uprightMatrix!);
+        }
+    }
+
+    /// <summary>
+    /// A matrix over the stream's pixels at <paramref name="data"/>, which the caller has pinned. The stream's
+    /// buffers are few (the feed swaps two or three) and large arrays stay where they are, so the same addresses
+    /// come back frame after frame and their matrices are kept instead of made anew; a matrix is only used while
+    /// the buffer at its address is pinned.
+    /// </summary>
+    private Mat FrameHeader(IntPtr data, int w, int h)
+    {
+        foreach (var (at, header) in frameHeaders)
+            if (at == data && header is not null && header.Cols == w && header.Rows == h) return header;
+        var slot = nextFrameHeader;
+        nextFrameHeader = (nextFrameHeader + 1) % frameHeaders.Length;
+        frameHeaders[slot].Header?.Dispose();
+        var made = Mat.FromPixelData(h, w, MatType.CV_8UC4, data);
+        frameHeaders[slot] = (data, made);
+        return made;
     }
 
     private void Call(Action? callback, string which)
@@ -148,10 +183,6 @@ public sealed class WebCamMatSource : ICameraSource
         try { callback(); }
         catch (Exception e) { Log.Error($"Camera {which} callback failed: {e}"); }
     }
-
-    /// <summary>The stream's newest frame into the matrix made above (continuous, the stream's size).</summary>
-    private static unsafe void CopyInto(CameraStream cam, Mat mat) =>
-        cam.CopyPixels(new Span<byte>((void*)mat.Data, mat.Rows * mat.Cols * 4));
 
     public void CaptureFrame(Mat matrix)
     {
@@ -228,6 +259,11 @@ public sealed class WebCamMatSource : ICameraSource
         sourceMatrix = null;
         uprightMatrix?.Dispose();
         uprightMatrix = null;
+        for (var i = 0; i < frameHeaders.Length; i++)
+        {
+            frameHeaders[i].Header?.Dispose();
+            frameHeaders[i] = default;
+        }
     }
 
     private static int IndexOf(IReadOnlyList<CameraDevice> devices, string name)

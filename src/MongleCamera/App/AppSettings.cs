@@ -36,6 +36,10 @@ public sealed class AppSettings
     public string AlbumFolder { get; set; } = "";
     /// <summary>Camera device name; empty picks a webcam, else the sample camera.</summary>
     public string Camera { get; set; } = "";
+    /// <summary>The camera picture's size asked of the camera (a webcam gives its nearest mode; the sample camera this size).</summary>
+    public int CameraWidth { get; set; } = 640;
+    public int CameraHeight { get; set; } = 480;
+    public const int MaxCameraSide = 4096;
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
 
@@ -57,11 +61,13 @@ public sealed class AppSettings
         if (EnvText("MGL_CAM_STORE_HOST") is { } store) s.StoreHost = store;
         if (EnvText("MGL_CAM_WINDOW_SIZE") is { } size)
         {
-            var parts = size.ToLowerInvariant().Split('x');
-            if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h)
-                && w is > 0 and <= MaxWindowSide && h is > 0 and <= MaxWindowSide)
-            { s.WindowWidth = w; s.WindowHeight = h; }
+            if (TrySize(size, 1, MaxWindowSide, out var w, out var h)) { s.WindowWidth = w; s.WindowHeight = h; }
             else Refuse(env, "MGL_CAM_WINDOW_SIZE", $"'{LogText.Value(size)}' is not WIDTHxHEIGHT with sides from 1 to {MaxWindowSide}");
+        }
+        if (EnvText("MGL_CAM_CAMERA_SIZE") is { } camera)
+        {
+            if (TrySize(camera, MinCameraSide, MaxCameraSide, out var w, out var h)) { s.CameraWidth = w; s.CameraHeight = h; }
+            else Refuse(env, "MGL_CAM_CAMERA_SIZE", $"'{LogText.Value(camera)}' is not WIDTHxHEIGHT with sides from {MinCameraSide} to {MaxCameraSide}");
         }
         s.ServiceBaseUrl = s.ServiceBaseUrl.TrimEnd('/');
         s.AlbumFolder = AbsoluteFolder(s.AlbumFolder, Env("HOME") ?? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), log);
@@ -104,7 +110,22 @@ public sealed class AppSettings
         // A size is used whole or not at all: one good side with the default other side would be a strange window.
         if (w is not null && h is not null) { s.WindowWidth = w; s.WindowHeight = h; }
         else if (w is not null || h is not null) report.Warn(null, w is null ? "windowHeight" : "windowWidth", "is used only with a usable other side; using the default size");
+        var cw = r.IntOrNull("cameraWidth", MinCameraSide, MaxCameraSide);
+        var ch = r.IntOrNull("cameraHeight", MinCameraSide, MaxCameraSide);
+        if (cw is not null && ch is not null) { s.CameraWidth = cw.Value; s.CameraHeight = ch.Value; }
+        else if (cw is not null || ch is not null) report.Warn(null, cw is null ? "cameraHeight" : "cameraWidth", "is used only with a usable other side; using the default camera size");
         log.Info(report.Problems == 0 ? $"Settings read from {file}" : $"Settings read from {file} with {report.Problems} problems");
+    }
+
+    public const int MinCameraSide = 16;
+
+    /// <summary>"1280x720" (any case of x) with both sides from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public static bool TrySize(string text, int min, int max, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.ToLowerInvariant().Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
+            && width >= min && width <= max && height >= min && height <= max;
     }
 
     private static string? Refuse(InputReport env, string name, string why)

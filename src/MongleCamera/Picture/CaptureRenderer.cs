@@ -5,9 +5,10 @@ namespace MongleCamera.Picture;
 
 /// <summary>
 /// Draws the picture's cameras into one off-screen target and reads their rectangle back. The target and the
-/// read-back picture are kept for the next capture of the same size: made new, both take fresh memory whose first
-/// touch alone costs milliseconds of the frame. The read-back picture is only read by the capture's crop, which
-/// ends before another capture can begin.
+/// read-back picture are kept for another capture of the same size until <see cref="Release"/> (a retake reuses
+/// them); made new, both take fresh memory whose first touch alone costs milliseconds, so <see cref="Reserve"/>
+/// makes them ahead of the capture's frame. The read-back picture is only read by the capture's crop, which ends
+/// before another capture can begin.
 /// </summary>
 public sealed class CaptureRenderer
 {
@@ -22,12 +23,7 @@ public sealed class CaptureRenderer
     public Texture2D Render(RenderCamera?[] cameras, int width, int height)
     {
         var main = cameras.Length > 0 ? cameras[0] : null;
-        if (_target is not { IsReleased: false } kept || kept.Width != width || kept.Height != height)
-        {
-            _target?.Release();
-            _target = new RenderTexture(width, height, 24, "capture");
-        }
-        var target = _target;
+        var target = Target(width, height, out _);
         try
         {
             foreach (var cam in cameras)
@@ -36,8 +32,7 @@ public sealed class CaptureRenderer
                 if (cam.Exists()) cam.Render();
             var r = main.Exists() ? main.PixelRect : new System.Numerics.Vector4(0, 0, width, height);
             int rx = (int)r.X, ry = (int)r.Y, rw = Math.Max(1, (int)r.Z), rh = Math.Max(1, (int)r.W);
-            if (_screen is not { IsDisposed: false } screen || screen.Width != rw || screen.Height != rh)
-                _screen = screen = new Texture2D(rw, rh, "capture screen");
+            var screen = Screen(rw, rh);
             screen.ReadPixels(target, rx, ry, rw, rh, 0, 0);
             screen.Apply();
             return screen;
@@ -54,6 +49,43 @@ public sealed class CaptureRenderer
                 _target = null;
             }
         }
+    }
+
+    /// <summary>
+    /// Makes the target and read-back picture for a capture of this size now, and touches the target's memory by
+    /// drawing the main camera into it once.
+    /// </summary>
+    public void Reserve(RenderCamera? main, int width, int height)
+    {
+        var target = Target(width, height, out var made);
+        var r = new System.Numerics.Vector4(0, 0, width, height);
+        if (main.Exists())
+        {
+            main.TargetTexture = target;
+            try
+            {
+                r = main.PixelRect;
+                if (made) main.Render();
+            }
+            finally { main.TargetTexture = null; }
+        }
+        Screen(Math.Max(1, (int)r.Z), Math.Max(1, (int)r.W));
+    }
+
+    private RenderTexture Target(int width, int height, out bool made)
+    {
+        made = false;
+        if (_target is { IsReleased: false } kept && kept.Width == width && kept.Height == height) return kept;
+        _target?.Release();
+        made = true;
+        return _target = new RenderTexture(width, height, 24, "capture");
+    }
+
+    private Texture2D Screen(int width, int height)
+    {
+        if (_screen is { IsDisposed: false } kept && kept.Width == width && kept.Height == height) return kept;
+        _screen?.Dispose();
+        return _screen = new Texture2D(width, height, "capture screen");
     }
 
     /// <summary>Lets go of the kept target and read-back picture.</summary>

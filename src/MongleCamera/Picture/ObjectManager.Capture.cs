@@ -31,6 +31,7 @@ public partial class ObjectManager
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         EventManager.TriggerEvent(EventNames.Off, Owner, "");
         audioCon?.FxSndStop();
+        ReserveCaptureMemory();
         var sound = CoveredSndFn("photo", () => AfterShutterSound(selected));
         if (audioCon is not null) audioCon.FxSndItem = sound;
     }
@@ -200,6 +201,8 @@ public partial class ObjectManager
             var k = CaptureScale(w, h);
             var screen = RenderCameras(w * k, h * k);
             _warmCrop = Task.Run(() => ResampleAndCrop(screen, PictureWidth, PictureHeight).Dispose());
+            // The driver and the code are ready now; the memory itself is not kept for a picture that may never come.
+            ReleaseCaptureMemory();
         }
         catch (Exception e)
         {
@@ -218,7 +221,25 @@ public partial class ObjectManager
     /// <summary>The three cameras, in order, into one target of the given size; their rectangle read back.</summary>
     private Texture2D RenderCameras(int width, int height) => _captureRenderer.Render([main_Camera, ar_Camera, m_ContentUI_Cam], width, height);
 
-    /// <summary>The kept capture target and read-back picture go with the scene.</summary>
+    /// <summary>
+    /// The capture's target and read-back picture made at the shutter press, while the shutter sound plays, so the
+    /// frame of the capture does not pay for their fresh memory.
+    /// </summary>
+    private void ReserveCaptureMemory()
+    {
+        try
+        {
+            var (w, h) = (Math.Max(1, Engine.Screen.Width), Math.Max(1, Engine.Screen.Height));
+            var k = CaptureScale(w, h);
+            _captureRenderer.Reserve(main_Camera, w * k, h * k);
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"The capture memory could not be made ahead: {e.Message}");
+        }
+    }
+
+    /// <summary>The capture target and read-back picture go after the warm-up, after each save and with the scene.</summary>
     private void ReleaseCaptureMemory() => _captureRenderer.Release();
 
     /// <summary>

@@ -158,6 +158,9 @@ public partial class ObjectManager
         }
         captureImage?.Owner.SetActive(false);
         DestroyFinalPicture();
+        // The capture's target and read-back picture, the picture, its copy and the file's bytes: all given back.
+        ReleaseCaptureMemory();
+        Engine.ReturnMemoryAfterFrame();
         if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = true;
         if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;
         OnClickBackBtn(true);

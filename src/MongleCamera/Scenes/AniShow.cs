@@ -58,7 +58,7 @@ public static class AniShow
     private static void Rocket<T>(Scene scene, string name, string meshName, Flight flight) where T : TimedFlight, new()
     {
         Flyer<T>(scene, name, meshName, flight, out var mesh);
-        var white = Color.FromHex("#FFF6E6");
+        var white = SceneKit.Cream;
         Part(mesh, "Body", Mesh.Cylinder, white, new(0, 0, 0), new(0.4f, 0.8f, 0.4f));
         Part(mesh, "Nose", Mesh.Cone, flight.Color, new(0, 0.6f, 0), new(0.4f, 0.4f, 0.4f));
         Part(mesh, "Window", Mesh.Sphere, Color.FromHex("#8ED1FC"), new(0, 0.12f, -0.2f), new(0.2f, 0.2f, 0.1f));
@@ -75,9 +75,9 @@ public static class AniShow
         Flyer<T>(scene, name, meshName, flight, out var mesh);
         Part(mesh, "Ball", Mesh.Sphere, flight.Color, Vector3.Zero, new(0.7f, 0.7f, 0.7f));
         // The ring leans towards the viewer, so it reads as a band round the ball rather than a bar.
-        var band = Part(mesh, "Band", Mesh.Torus, Color.FromHex("#FFF6E6"), Vector3.Zero, new(0.86f, 0.86f, 0.86f));
+        var band = Part(mesh, "Band", Mesh.Torus, SceneKit.Cream, Vector3.Zero, new(0.86f, 0.86f, 0.86f));
         band.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.4f);
-        Part(mesh, "Fuse", Mesh.Cylinder, Color.FromHex("#5B3A29"), new(0, 0.44f, 0), new(0.08f, 0.22f, 0.08f));
+        Part(mesh, "Fuse", Mesh.Cylinder, SceneKit.Brown, new(0, 0.44f, 0), new(0.08f, 0.22f, 0.08f));
         var sparks = Trail(mesh, new Vector3(0, 0.56f, 0), mesh.Engine.Assets.LoadTexture("particles/sparkle.png"));
         sparks.Colors = [Color.FromHex("#FFE066"), flight.Color, Color.White];
         sparks.SpreadAngle = 180;

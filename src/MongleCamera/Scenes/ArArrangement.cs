@@ -14,7 +14,7 @@ public sealed record ArArrangement(RenderCamera ArCamera, SceneObject ArObject, 
     ImageOptimizationHelper Helper, AR_WebCam_Manager Manager)
 {
     /// <summary>The top of the head in prop space, where hats, bands and ears are built to sit.</summary>
-    public static readonly Vector3 HeadTop = new(0, 204, 5);
+    public static readonly Vector3 HeadTop = HeadParts.DesignPoint(HeadPart.Crown);
 
     /// <summary>The head's shape in prop space (the props' test head): an ellipsoid's centre and radii.</summary>
     public static readonly Vector3 HeadCentre = new(0, 88, 5);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
+using MongleCamera.Design;
 using MongleCamera.UI;
 
 namespace MongleCamera.Scenes;
@@ -30,7 +31,7 @@ public sealed class IntroScene : SceneRecipe
 
         // The AR notice: dimmed screen, the notice picture and its two buttons in the bottom band.
         var popup = SceneKit.Stretched(scene, "AR_Popup", canvas.Transform);
-        SceneKit.FullPicture(scene, "Dim", popup.Transform, null, Color.FromHex("#5B3A298C"));
+        SceneKit.FullPicture(scene, "Dim", popup.Transform, null, Color.FromArgb(Palette.CoverDark));
         var popupLayout = NavigationKit.LayoutRoot<PermissionScale>(scene, "PopupLayout", popup.Transform);
         var boxSize = new Vector2(640, 820);
         var box = SceneKit.Picture(scene, "Notice", popupLayout.Transform, "ui/popup/ar_notice_popup.png", Vector2.Zero, boxSize);

@@ -11,9 +11,9 @@ using MongleCamera.UI;
 namespace MongleCamera.Scenes;
 
 /// <summary>
-/// The camera scene: the live picture (main camera), the props on the head (AR camera), the full-frame picture,
-/// guide picture and stickers (content camera, drawn in its own pass so a capture holds them), and the
-/// interface on the overlay: intro, step and save panels, the option panel, the countdown and the input cover.
+/// The camera scene: the live picture (main camera), the props on the head (AR camera), the full-frame picture
+/// and stickers (content camera, drawn in its own pass so a capture holds them), and the interface on the
+/// overlay: the face guide, intro, step and save panels, the option panel, the countdown and the input cover.
 /// </summary>
 public sealed class MainScene : SceneRecipe
 {
@@ -68,7 +68,6 @@ public sealed class MainScene : SceneRecipe
         // The prop parent is the face camera's own, so the chosen prop follows the head.
         stickers.ARParent = ar.ArParent;
         stickers.BGImage = layer.BGImage;
-        stickers.GuideImage = layer.GuideImage;
         stickers.StickerParent = layer.StickerParent;
         stickers.StickerOrigin = StickerLayer.StickerTemplate(engine);
         stickers.mItemOrigin = StepMenus.ItemTemplate(engine);
@@ -127,6 +126,8 @@ public sealed class MainScene : SceneRecipe
         KeepPortrait(arCam.Owner, arCam);
 
         var manager = ar.Manager;
+        var settings = AppSettings.Of(scene.Engine);
+        (manager.requestedWidth, manager.requestedHeight) = (settings.CameraWidth, settings.CameraHeight);
         // The desktop draws at the display's rate while cameras give 30 frames a second, so each frame is
         // processed as it is converted rather than on two new frames in a row.
         manager.performImageProcessingEachTime = true;

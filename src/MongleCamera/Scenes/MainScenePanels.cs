@@ -17,10 +17,14 @@ public static class MainScenePanels
 {
     public const float TopRowY = 570;
 
-    /// <summary>The overlay: panels, top buttons, option panel, countdown and cover, wired into the controller.</summary>
+    /// <summary>The guide picture stands on the picture's centre, where a face is usually seen.</summary>
+    public static readonly Vector2 GuidePosition = Vector2.Zero;
+
+    /// <summary>The overlay: face guide, panels, top buttons, option panel, countdown and cover, wired into the controller.</summary>
     public static void Interface(Scene scene, ObjectManager om, StickerManager stickers, BookMarkManager bookMarks)
     {
         var canvas = SceneKit.Canvas(scene, "Canvas", 0);
+        FaceGuide(scene, canvas.Transform, om, stickers);
         var root = NavigationKit.LayoutRoot<CenterPosition_Scale>(scene, "Layout", canvas.Transform).Transform;
 
         om.timerText = SceneKit.Picture(scene, "TimerText", root, "ui/countdown/countdown_0.png", new Vector2(0, 120));
@@ -38,6 +42,21 @@ public static class MainScenePanels
         om.m_Cover = cover.Owner;
         canvas.Owner.AddComponent<CameraKeys>().om = om;
         ScreenFlash(scene);
+    }
+
+    /// <summary>
+    /// The guide picture of the chosen prop, under every panel. It is on the interface rather than with the stickers,
+    /// so a photo never holds it, and it steps aside once a face is tracked.
+    /// </summary>
+    private static void FaceGuide(Scene scene, Transform canvas, ObjectManager om, StickerManager stickers)
+    {
+        var guide = SceneKit.Picture(scene, "GuideImage", canvas, null, GuidePosition);
+        guide.RaycastTarget = false;
+        var fade = guide.Owner.AddComponent<UI.FaceGuide>();
+        fade.image = guide;
+        fade.face = om.arWebCamManager;
+        guide.Owner.SetActive(false);
+        stickers.GuideImage = guide;
     }
 
     /// <summary>The screen flash: white over every other canvas, the popups aside; presses go through it.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Mongle.Runtime.Rendering;
 using MongleCamera.App;
+using MongleCamera.Design;
 
 namespace MongleCamera.Scenes;
 
@@ -12,16 +13,16 @@ public static class PermissionIcons
 {
     public const int Size = 96;
 
-    private static readonly Color Ink = Color.FromHex("#5B3A29");
+    private static readonly Color Ink = SceneKit.Brown;
     private sealed record Pictures(Sprite[] Sprites);
 
     private static Sprite[] Make() =>
     [
-        Draw(nameof(PermissionType.Write), Color.FromHex("#A8E6CF"), WriteGlyph),
-        Draw(nameof(PermissionType.Camera), Color.FromHex("#A9D8F5"), CameraGlyph),
-        Draw(nameof(PermissionType.Location), Color.FromHex("#FFB99E"), LocationGlyph),
-        Draw(nameof(PermissionType.Mic), Color.FromHex("#D2C1F4"), MicGlyph),
-        Draw(nameof(PermissionType.Bluetooth), Color.FromHex("#FFE48F"), BluetoothGlyph),
+        Draw(nameof(PermissionType.Write), Color.FromArgb(Palette.Mint), WriteGlyph),
+        Draw(nameof(PermissionType.Camera), Color.FromArgb(Palette.Sky), CameraGlyph),
+        Draw(nameof(PermissionType.Location), Color.FromArgb(Palette.Peach), LocationGlyph),
+        Draw(nameof(PermissionType.Mic), Color.FromArgb(Palette.Lavender), MicGlyph),
+        Draw(nameof(PermissionType.Bluetooth), Color.FromArgb(Palette.Yellow), BluetoothGlyph),
     ];
 
     /// <summary>One picture per permission type, in type-value order.</summary>

@@ -3,6 +3,7 @@ using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
 using Mongle.Runtime.UI;
 using MongleCamera.App;
+using MongleCamera.Design;
 
 namespace MongleCamera.Scenes;
 
@@ -66,7 +67,7 @@ public sealed class PermissionScene : SceneRecipe
         var lines = Math.Max(1, (Wanted.Length + columns - 1) / columns);
         var boxSize = new Vector2(boxWidth, 320 + lines * 150 + 130);
         var popup = SceneKit.Stretched(scene, name, parent);
-        SceneKit.FullPicture(scene, "Dim", popup.Transform, null, Color.FromHex("#5B3A298C"));
+        SceneKit.FullPicture(scene, "Dim", popup.Transform, null, Color.FromArgb(Palette.CoverDark));
         var box = SceneKit.Picture(scene, "Box", popup.Transform, null, Vector2.Zero, boxSize);
         box.Sprite = scene.Engine.Assets.LoadSprite("ui/popup/popup_box.png", new Vector4(64, 64, 64, 64));
         box.Type = ImageType.Sliced;

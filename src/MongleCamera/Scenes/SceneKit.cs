@@ -2,14 +2,15 @@ using System.Numerics;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
 using Mongle.Runtime.UI;
+using MongleCamera.Design;
 
 namespace MongleCamera.Scenes;
 
 /// <summary>Small building blocks for the scene recipes' interface objects.</summary>
 public static class SceneKit
 {
-    public static readonly Color Brown = Color.FromHex("#5B3A29");
-    public static readonly Color Cream = Color.FromHex("#FFF6E6");
+    public static readonly Color Brown = Color.FromArgb(Palette.Brown);
+    public static readonly Color Cream = Color.FromArgb(Palette.Cream);
 
     public static SceneObject Rect(Scene scene, string name, Transform parent, Vector2 position, Vector2 size)
     {

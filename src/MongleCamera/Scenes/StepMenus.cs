@@ -32,6 +32,9 @@ public static class StepMenus
     public const float MenuHeight = TabRowHeight + PageHeight;
     public const float PageWidth = SubMenuContent.PageSpacing;
     public static readonly Vector2 TabSize = new(110, 96);
+    /// <summary>The "NEW" mark in the tab's top-right corner, inside the tab.</summary>
+    public static readonly Vector2 NewMarkSize = new(54, 30);
+    public static readonly Vector2 NewMarkPosition = new(TabSize.X / 2 - NewMarkSize.X / 2 - 2, TabSize.Y / 2 - NewMarkSize.Y / 2 - 2);
     public const float TabSpacing = 6;
     public const float TabPadding = 10;
     public static readonly Vector2 CellSize = new(130, 130);
@@ -120,8 +123,8 @@ public static class StepMenus
     private static void Tab(Scene scene, Transform row, ToggleGroup group, SubMenuContent content, int index, string? icon)
     {
         var tab = SceneKit.Rect(scene, $"Tab{index}", row, Vector2.Zero, TabSize);
-        var backImage = SceneKit.Picture(scene, "BackImage", tab.Transform, "ui/menu/tab_normal.png", Vector2.Zero, TabSize);
-        backImage.Type = ImageType.Sliced;
+        var back = SceneKit.Picture(scene, "Back", tab.Transform, "ui/menu/tab_normal.png", Vector2.Zero, TabSize);
+        back.Type = ImageType.Sliced;
         var selected = SceneKit.Picture(scene, "Selected", tab.Transform, "ui/menu/tab_selected.png", Vector2.Zero, TabSize);
         selected.Type = ImageType.Sliced;
         selected.RaycastTarget = false;
@@ -129,16 +132,19 @@ public static class StepMenus
             SceneKit.Picture(scene, "Icon", tab.Transform, icon, new Vector2(0, 2), new Vector2(72, 72)).RaycastTarget = false;
         else
             SceneKit.Label(scene, "Icon", tab.Transform, "최근", 30, new Vector2(0, 2), new Vector2(100, 60)).Bold = true;
-        var open = SceneKit.Picture(scene, "Open", backImage.Transform, "ui/menu/tab_mark_new.png", new Vector2(30, 36));
+        // The marks come last, so they are drawn over the tab's picture, its selection and its icon, and stay inside
+        // the tab, so the next tab does not cover them.
+        var marks = SceneKit.Rect(scene, "BackImage", tab.Transform, Vector2.Zero, TabSize);
+        var open = SceneKit.Picture(scene, "Open", marks.Transform, "ui/menu/tab_mark_new.png", NewMarkPosition, NewMarkSize);
         open.RaycastTarget = false;
         open.Owner.AddComponent<EffectYoYo_Sprite>();
-        var lockMark = SceneKit.Picture(scene, "Lock", backImage.Transform, "ui/menu/tab_mark_lock.png", Vector2.Zero);
+        var lockMark = SceneKit.Picture(scene, "Lock", marks.Transform, "ui/menu/tab_mark_lock.png", Vector2.Zero);
         lockMark.RaycastTarget = false;
         open.Owner.SetActive(false);
         lockMark.Owner.SetActive(false);
 
         var toggle = tab.AddComponent<Toggle>();
-        toggle.TargetGraphic = backImage;
+        toggle.TargetGraphic = back;
         toggle.graphic = selected;
         toggle.Group = group;
         var category = tab.AddComponent<SubMenu_Category>();

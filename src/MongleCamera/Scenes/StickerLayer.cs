@@ -9,13 +9,11 @@ using MongleCamera.Stickers;
 namespace MongleCamera.Scenes;
 
 /// <summary>
-/// The content camera's canvas (full-frame picture, guide picture, sticker layer) and the template of a placed
+/// The content camera's canvas (full-frame picture, sticker layer) and the template of a placed
 /// sticker: picture with its collider, edit frame, and the delete, copy and size buttons on the frame's corners.
 /// </summary>
 public static class StickerLayer
 {
-    /// <summary>The guide picture stands on the picture's centre, where a face is usually seen.</summary>
-    public static readonly Vector2 GuidePosition = Vector2.Zero;
     public static readonly Vector2 ButtonSize = new(64, 64);
     /// <summary>The edit frame picture's corners, kept unstretched.</summary>
     public const float FrameInset = 28;
@@ -28,11 +26,8 @@ public static class StickerLayer
         var bg = SceneKit.FullPicture(scene, "BGImage", canvas.Transform, null);
         bg.RaycastTarget = false;
         bg.Owner.SetActive(false);
-        var guide = SceneKit.Picture(scene, "GuideImage", canvas.Transform, null, GuidePosition);
-        guide.RaycastTarget = false;
-        guide.Owner.SetActive(false);
         var stickers = SceneKit.Stretched(scene, "StickerParent", canvas.Transform);
-        return new ContentLayerParts(canvas, bg, guide, stickers);
+        return new ContentLayerParts(canvas, bg, stickers);
     }
 
     /// <summary>The placed-sticker template. Sibling order is draw order: the picture, then the frame with its buttons.</summary>

@@ -5,13 +5,15 @@ using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Scenes;
 using Mongle.Runtime.Validation;
+using MongleCamera.AR;
 
 namespace MongleCamera.Stickers;
 
 /// <summary>
 /// Builds prop templates from the prop files: an object named after the prop's "name" with one child per
 /// node (primitive or extruded meshes with their colour, placed in head-model units) and, when the prop has a
-/// mouth effect, a last child "Particle" carrying its particle system.
+/// mouth effect, a last child "Particle" carrying its particle system. The prop's "anchor" (the part of the head it
+/// sits on, an offset and a scale) becomes its <see cref="PropAnchor"/>, and so does the mouth effect's.
 /// </summary>
 public sealed class PropTemplateSource : IPropTemplateSource
 {
@@ -50,6 +52,7 @@ public sealed class PropTemplateSource : IPropTemplateSource
         if (root.Raw("nodes") is not { ValueKind: JsonValueKind.Array }) return Fail(path, "it has no \"nodes\" list");
 
         var template = _engine.CreateTemplate(name);
+        Anchor(template, root, HeadPart.Crown);
         var budget = new NodeBudget();
         var nodes = root.List("nodes", Limits.MaxNodes);
         for (var i = 0; i < nodes.Count; i++)
@@ -140,6 +143,8 @@ public sealed class PropTemplateSource : IPropTemplateSource
         var obj = _engine.CreateTemplate(ParticleChild);
         obj.Transform.SetParent(parent, worldPositionStays: false);
         Place(obj.Transform, settings);
+        // An effect without an anchor stays where its position puts it on the prop.
+        if (settings.Has("anchor")) Anchor(obj, settings, HeadPart.Mouth);
         var ps = obj.AddComponent<ParticleSystem>();
         ps.EmissionRate = settings.Float("rate", ps.EmissionRate, 0, Limits.MaxRate);
         ps.Lifetime = settings.Float("lifetime", ps.Lifetime, 0.001f, Limits.MaxLifetime);
@@ -164,6 +169,38 @@ public sealed class PropTemplateSource : IPropTemplateSource
         // Particles stay where they were let go, so a turning head leaves a trail instead of dragging them along.
         ps.SimulationSpace = ParticleSimulationSpace.World;
         return settings.Faults > 0 ? $"particle: {settings.FirstFault}" : null;
+    }
+
+    /// <summary>
+    /// The anchor of a prop or its effect. One that cannot be read is named in a warning and the whole anchor falls
+    /// back to the default part as built (no offset, scale 1), so the prop still shows where props always sat.
+    /// </summary>
+    private void Anchor(SceneObject obj, FieldReader owner, HeadPart fallback)
+    {
+        var anchor = obj.AddComponent<PropAnchor>();
+        anchor.part = fallback;
+        if (!owner.Has("anchor")) return;
+        var where = owner.Where is { } w ? $"{w}.anchor" : "anchor";
+        var report = new InputReport($"{owner.Report.File} {where}", _engine.Log);
+        if (owner.Raw("anchor") is not { ValueKind: JsonValueKind.Object } raw)
+        {
+            report.Warn($"is not an object; the prop sits on the {fallback.ToString().ToLowerInvariant()} as built");
+            return;
+        }
+        var r = new FieldReader(raw, report);
+        var partName = r.Text("part", "", 32);
+        var part = HeadParts.Parse(partName);
+        var offset = r.Vector3("offset", Vector3.Zero, -Limits.MaxCoordinate, Limits.MaxCoordinate);
+        var scale = r.Float("scale", 1f, 0.01f, 100f);
+        if (part is null) report.Warn(null, "part", $"\"{LogText.Value(partName)}\" is not a part of the head (crown, forehead, eyes, nose, mouth, ears)");
+        if (part is null || r.Faults > 0)
+        {
+            report.Warn($"cannot be used; the prop sits on the {fallback.ToString().ToLowerInvariant()} as built");
+            return;
+        }
+        anchor.part = part.Value;
+        anchor.offset = offset;
+        anchor.scale = scale;
     }
 
     private static void Place(Transform t, FieldReader node)

@@ -103,6 +103,46 @@ public class FrameFingerprintTests
         Assert.NotEqual(before, after);
     }
 
+    /// <summary>
+    /// The shape leaves out only the drawn colours, so a host can pace frames that differ in nothing else (a blink,
+    /// a fade) and still draw every move and every new camera picture at once.
+    /// </summary>
+    [Theory]
+    [InlineData("overlay opacity", false)]
+    [InlineData("item opacity", false)]
+    [InlineData("overlay position", true)]
+    [InlineData("item position", true)]
+    [InlineData("new camera picture", true)]
+    public void Only_a_change_of_colour_keeps_the_shape(string change, bool shapeChanges)
+    {
+        var camera = new Texture2D(4, 4, "camera");
+        Action<RenderFrame> Change(bool changed) => frame =>
+        {
+            var pass = frame.Passes[0];
+            var item = pass.Items[0];
+            var command = frame.Overlay[0];
+            if (changed)
+            {
+                switch (change)
+                {
+                    case "overlay opacity": command.Color = Color.White with { A = 0.4f }; break;
+                    case "item opacity": item.Color = Color.White with { A = 0.4f }; break;
+                    case "overlay position": command.P0 += Vector2.One; break;
+                    case "item position": item.World = Matrix4x4.CreateTranslation(0.01f, 0, 0); break;
+                    case "new camera picture": camera.Apply(); break;
+                }
+            }
+            item.Texture = camera;
+            pass.Clear();
+            pass.Add(item);
+            frame.Overlay[0] = command;
+        };
+        var before = FrameFingerprint.Of(Frame(Change(false)));
+        var after = FrameFingerprint.Of(Frame(Change(true)));
+        Assert.NotEqual(before.Value, after.Value);
+        Assert.Equal(shapeChanges, before.Shape != after.Shape);
+    }
+
     private static void ChangeField(object target, FieldInfo f) => f.SetValue(target, Different(f.FieldType, f.GetValue(target)));
 
     private static void ChangeProperty(object target, PropertyInfo p)

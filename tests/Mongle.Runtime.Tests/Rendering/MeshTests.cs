@@ -55,6 +55,26 @@ public class MeshTests
         }
     }
 
+    [Fact]
+    public void A_repeated_point_of_an_outline_fills_no_more_than_the_outline()
+    {
+        // A C shape (a ring's half) whose corners on the cut each come twice.
+        var arc = Enumerable.Range(1, 11).Select(i => MathF.PI * (i / 12f - 0.5f)).ToArray();
+        var outline = new List<Vector2> { new(0, -25), new(0, -25) };
+        outline.AddRange(arc.Select(a => new Vector2(25 * MathF.Cos(a), 25 * MathF.Sin(a))));
+        outline.AddRange([new(0, 25), new(0, 25), new(0, 19), new(0, 19)]);
+        outline.AddRange(arc.Reverse().Select(a => new Vector2(19 * MathF.Cos(a), 19 * MathF.Sin(a))));
+        outline.AddRange([new(0, -19), new(0, -19)]);
+        var mesh = Mesh.Extrude(outline, 2);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            if (v[t[i]].Z != -1 || v[t[i + 1]].Z != -1 || v[t[i + 2]].Z != -1) continue;
+            Assert.False(Inside(new Vector2(5, 0), v[t[i]], v[t[i + 1]], v[t[i + 2]]), "a triangle covers the hole");
+        }
+    }
+
     private static bool Inside(Vector2 p, Vector3 a, Vector3 b, Vector3 c)
     {
         float S(Vector3 u, Vector3 w) => (w.X - u.X) * (p.Y - u.Y) - (w.Y - u.Y) * (p.X - u.X);

@@ -45,7 +45,7 @@ public sealed class ArRig : IDisposable
     public SceneObject Head { get; private set; } = null!;
     public SceneObject Mouth { get; private set; } = null!;
 
-    /// <summary>Offers one frame (bottom row first) to the named camera and runs one engine frame.</summary>
+    /// <summary>Offers one frame (RGBA, top row first) to the named camera and runs one engine frame.</summary>
     public void Feed(byte[] frame, int width = 640, int height = 480, string camera = "webcam")
     {
         Cameras.PushFrame(camera, frame, width, height);

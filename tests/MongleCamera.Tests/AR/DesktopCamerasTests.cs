@@ -57,7 +57,7 @@ public class DesktopCamerasTests : IDisposable
     }
 
     [Fact]
-    public void The_sample_camera_plays_the_video_bottom_row_first()
+    public void The_sample_camera_plays_the_video_top_row_first()
     {
         using var h = new RuntimeHarness();
         h.Engine.Cameras.AddProvider(new DesktopCameras(SampleVideo.VideoPath, Path.Combine(_dir, "none")));
@@ -80,7 +80,7 @@ public class DesktopCamerasTests : IDisposable
     }
 
     [Fact]
-    public void The_sample_camera_loops_its_video()
+    public void The_sample_camera_loops_its_video_and_hands_over_whole_frames()
     {
         var path = Path.Combine(_dir, "short.avi");
         using (var writer = new VideoWriter(path, VideoCaptureAPIs.OPENCV_MJPEG, FourCC.MJPG, 60, new Size(64, 48)))
@@ -96,9 +96,89 @@ public class DesktopCamerasTests : IDisposable
         h.Engine.Cameras.AddProvider(new DesktopCameras(path, Path.Combine(_dir, "none")));
         var stream = h.Engine.Cameras.CreateStream(DesktopCameras.SampleName, 64, 48, 30);
         stream.Play();
-        Assert.True(StepUntil(h, () => stream.FrameCount >= 10), $"only {stream.FrameCount} frames from a 4-frame video");
+        // Frames pass between the reading thread and the stream by swapping buffers: each one taken is one frame of
+        // the video throughout (its blue is one of 0, 60, 120, 180), never a buffer being written or an old one.
+        var blues = new HashSet<int>();
+        Assert.True(StepUntil(h, () =>
+        {
+            if (stream.DidUpdateThisFrame) blues.Add(WholeFrameBlue(stream.Pixels));
+            return stream.FrameCount >= 10;
+        }), $"only {stream.FrameCount} frames from a 4-frame video");
         Assert.True(stream.IsPlaying);
+        Assert.True(blues.Count >= 3, $"blues seen: {string.Join(", ", blues)}");
         stream.Destroy();
+    }
+
+    /// <summary>
+    /// A 64 × 48 video whose top and bottom 6 rows are black around a grey middle, and beside it one made for 40 × 30
+    /// in green: a size with its own video plays that one, another size the bundled one scaled to its height, the
+    /// sides mirrored out.
+    /// </summary>
+    [Theory]
+    [InlineData(64, 48, "black edges")]
+    [InlineData(128, 72, "black edges")]  // 16:9: the whole height, 96 wide, the sides filled
+    [InlineData(40, 30, "green")]         // its own video
+    [InlineData(0, 0, "black edges")]     // nothing asked: the video as it is
+    public void The_sample_camera_gives_the_size_asked_for(int width, int height, string seen)
+    {
+        var path = Path.Combine(_dir, "cam.avi");
+        Write(path, 64, 48, (f, _) =>
+        {
+            f.SetTo(new Scalar(128, 128, 128));
+            Cv2.Rectangle(f, new Rect(0, 0, 64, 6), Scalar.Black, -1);
+            Cv2.Rectangle(f, new Rect(0, 42, 64, 6), Scalar.Black, -1);
+        });
+        Write(Path.Combine(_dir, "cam_40x30.avi"), 40, 30, (f, _) => f.SetTo(new Scalar(0, 200, 0)));
+        using var feed = new DesktopCameras(path, Path.Combine(_dir, "none")).Open(DesktopCameras.SampleName, width, height, 30)!;
+        feed.Start();
+        long sequence = 0;
+        var pixels = Array.Empty<byte>();
+        int w = 0, h = 0;
+        var clock = Stopwatch.StartNew();
+        while (!feed.TryTakeFrame(ref sequence, ref pixels, out w, out h) && clock.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
+        feed.Stop();
+        Assert.Equal(width == 0 ? (64, 48) : (width, height), (w, h));
+        // Top row first; RGBA.
+        byte[] At(int x, int y) => pixels.AsSpan((y * w + x) * 4, 3).ToArray();
+        var top = At(w / 2, 1);
+        var middle = At(w / 2, h / 2);
+        // The filled sides hold the picture's own colours, not black bars.
+        Assert.True(At(2, h / 2).All(c => c > 100) || seen == "green", $"left edge {string.Join(",", At(2, h / 2))}");
+        switch (seen)
+        {
+            case "black edges":
+                Assert.True(top.All(c => c < 40) && middle.All(c => c is > 100 and < 160), $"top {string.Join(",", top)}, middle {string.Join(",", middle)}");
+                break;
+            default:
+                Assert.True(middle[1] > 150 && middle[0] < 60 && middle[2] < 60, $"middle {string.Join(",", middle)}");
+                break;
+        }
+    }
+
+    private static void Write(string path, int width, int height, Action<Mat, int> paint)
+    {
+        using var writer = new VideoWriter(path, VideoCaptureAPIs.OPENCV_MJPEG, FourCC.MJPG, 30, new Size(width, height));
+        Assert.True(writer.IsOpened());
+        for (var i = 0; i < 3; i++)
+        {
+            using var f = new Mat(height, width, MatType.CV_8UC3);
+            paint(f, i);
+            writer.Write(f);
+        }
+    }
+
+    /// <summary>The frame's blue, rounded to the video's steps of 60, after checking every pixel has it (RGBA, as written: red 200, green 100).</summary>
+    private static int WholeFrameBlue(ReadOnlySpan<byte> rgba)
+    {
+        var blue = rgba[2];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            Assert.True(Math.Abs(rgba[i] - 200) <= 8 && Math.Abs(rgba[i + 1] - 100) <= 8, $"pixel {i / 4} is ({rgba[i]}, {rgba[i + 1]}, {rgba[i + 2]})");
+            Assert.True(Math.Abs(rgba[i + 2] - blue) <= 8, $"pixel {i / 4} has blue {rgba[i + 2]}, pixel 0 {blue}: two frames in one");
+        }
+        var step = (int)Math.Round(blue / 60.0) * 60;
+        Assert.True(Math.Abs(blue - step) <= 8, $"blue {blue} is none of the video's");
+        return step;
     }
 
     [Fact]

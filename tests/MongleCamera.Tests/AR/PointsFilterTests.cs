@@ -127,7 +127,8 @@ public class PointsFilterTests
     public static TheoryData<string, float, float, float, float> Starts => new()
     {
         { "face", 250, 170, 110, 130 },
-        { "corner", 2, 440, 50, 36 },
+        // The bottom-right corner: the sweater there has folds to follow (the left one is too plain to track).
+        { "corner", 520, 440, 118, 36 },
         { "whole frame", 10, 10, 620, 460 },
     };
 

@@ -4,7 +4,7 @@ using OpenCvSharp;
 
 namespace MongleCamera.Tests.AR;
 
-/// <summary>The sample camera's video, frame by frame as a camera hands it over (RGBA, bottom row first), with its ground truth.</summary>
+/// <summary>The sample camera's video, frame by frame as a camera hands it over (RGBA, top row first), with its ground truth.</summary>
 public sealed class SampleVideo : IDisposable
 {
     public static string VideoPath => Path.Combine(RepoPaths.Assets, "camera", "sample.avi");
@@ -26,10 +26,17 @@ public sealed class SampleVideo : IDisposable
             f.GetProperty("roll").GetDouble(), f.GetProperty("yaw").GetDouble(), f.GetProperty("pitch").GetDouble(),
             (float)f.GetProperty("noseBase")[0].GetDouble(), (float)f.GetProperty("noseBase")[1].GetDouble(),
             (float)f.GetProperty("interPupil").GetDouble(),
-            (float)f.GetProperty("headTop")[0].GetDouble(), (float)f.GetProperty("headTop")[1].GetDouble())).ToList();
+            (float)f.GetProperty("headTop")[0].GetDouble(), (float)f.GetProperty("headTop")[1].GetDouble(),
+            f.GetProperty("inPortrait").GetBoolean(), Point(f, "eyesCentre"), Point(f, "mouthCentre"), Point(f, "crownTop"))).ToList();
     }
 
     public IReadOnlyList<FrameTruth> Truth { get; }
+
+    private static System.Numerics.Vector2 Point(JsonElement frame, string name) =>
+        new((float)frame.GetProperty(name)[0].GetDouble(), (float)frame.GetProperty(name)[1].GetDouble());
+
+    /// <summary>A truth point as the app sees it: the picture is mirrored like a looking glass.</summary>
+    public static System.Numerics.Vector2 Mirrored(System.Numerics.Vector2 p) => new(639 - p.X, p.Y);
 
     public int Width => 640;
     public int Height => 480;
@@ -47,12 +54,11 @@ public sealed class SampleVideo : IDisposable
         return ToCameraFrame(_bgr, _rgba);
     }
 
-    /// <summary>RGBA with the bottom row first, from a BGR picture with the top row first.</summary>
+    /// <summary>RGBA, from a BGR picture (both top row first).</summary>
     public static byte[] ToCameraFrame(Mat bgr, Mat? scratch = null)
     {
         var rgba = scratch ?? new Mat();
         Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
-        Cv2.Flip(rgba, rgba, FlipMode.X);
         var bytes = new byte[rgba.Rows * rgba.Cols * 4];
         System.Runtime.InteropServices.Marshal.Copy(rgba.Data, bytes, 0, bytes.Length);
         if (scratch is null) rgba.Dispose();
@@ -67,5 +73,6 @@ public sealed class SampleVideo : IDisposable
     }
 
     public readonly record struct FrameTruth(int Index, bool InPicture, bool MouthOpen, float BoxX, float BoxY, float BoxWidth, float BoxHeight,
-        double Roll, double Yaw, double Pitch, float NoseX, float NoseY, float InterPupil, float HeadTopX, float HeadTopY);
+        double Roll, double Yaw, double Pitch, float NoseX, float NoseY, float InterPupil, float HeadTopX, float HeadTopY,
+        bool InPortrait, System.Numerics.Vector2 EyesCentre, System.Numerics.Vector2 MouthCentre, System.Numerics.Vector2 CrownTop);
 }

@@ -10,13 +10,12 @@ public class WebCamMatSourceTests
 {
     private static readonly Color32 Red = new(255, 0, 0);
 
-    /// <summary>A camera frame (bottom row first) that is grey with a red top-left pixel of the picture.</summary>
+    /// <summary>A camera frame (top row first) that is grey with a red top-left pixel of the picture.</summary>
     private static byte[] MarkedFrame(int w, int h)
     {
         var f = new byte[w * h * 4];
         for (var i = 0; i < f.Length; i += 4) { f[i] = 60; f[i + 1] = 60; f[i + 2] = 60; f[i + 3] = 255; }
-        var top = (h - 1) * w * 4;
-        f[top] = Red.R; f[top + 1] = Red.G; f[top + 2] = Red.B;
+        f[0] = Red.R; f[1] = Red.G; f[2] = Red.B;
         return f;
     }
 
@@ -30,30 +29,36 @@ public class WebCamMatSourceTests
     }
 
     [Theory]
-    [InlineData(true, 0, false, -1)]
-    [InlineData(true, 90, false, -1)]
-    [InlineData(true, 180, false, null)]
-    [InlineData(true, 270, false, null)]
-    [InlineData(true, 45, false, 0)]
-    [InlineData(false, 180, false, 1)]
-    [InlineData(false, 270, false, 1)]
-    [InlineData(false, 0, false, 0)]
-    [InlineData(false, 90, false, 0)]
+    [InlineData(true, 0, false, 1)]
+    [InlineData(true, 90, false, 1)]
+    [InlineData(true, 180, false, 0)]
+    [InlineData(true, 270, false, 0)]
+    [InlineData(true, 45, false, null)]
+    [InlineData(false, 180, false, -1)]
+    [InlineData(false, 270, false, -1)]
+    [InlineData(false, 0, false, null)]
+    [InlineData(false, 90, false, null)]
     // A quarter turn on the front camera remaps the code.
-    [InlineData(true, 270, true, -1)]
-    [InlineData(true, 0, true, null)]
-    [InlineData(true, 45, true, 1)]
-    [InlineData(false, 90, true, 0)]
+    [InlineData(true, 270, true, 1)]
+    [InlineData(true, 0, true, 0)]
+    [InlineData(true, 45, true, -1)]
+    [InlineData(false, 90, true, null)]
     public void Flip_code_follows_facing_rotation_angle_and_quarter_turn(bool front, int angle, bool rotate, int? expected) =>
         Assert.Equal(expected, WebCamMatSource.FlipCode(front, angle, rotate));
 
     [Theory]
-    // Landscape, front camera, angle 0: flipped both ways, so the picture is mirrored like a looking glass.
+    // Landscape, front camera, angle 0: mirrored like a looking glass.
     [InlineData(true, 0, false, 640, 480, 0, 639)]
-    // Landscape, rear camera: only the rows are turned the right way up.
+    // Landscape, rear camera: the picture as the camera took it.
     [InlineData(false, 0, false, 640, 480, 0, 0)]
-    // Portrait, rear camera, angle 90: flipped with code 0 and turned clockwise into 480 × 640.
+    // A camera turned half over: the front one's picture is turned upside down (and so not mirrored), the rear one's
+    // turned round both ways.
+    [InlineData(true, 180, false, 640, 480, 479, 0)]
+    [InlineData(false, 180, false, 640, 480, 479, 639)]
+    // Portrait, rear camera, angle 90: turned clockwise into 480 × 640, the top-left corner to the top right.
     [InlineData(false, 90, true, 480, 640, 0, 479)]
+    // Portrait, front camera, angle 270: mirrored, then turned clockwise: the top-right corner to the bottom right.
+    [InlineData(true, 270, true, 480, 640, 639, 479)]
     public void Frames_become_upright_matrices(bool front, int angle, bool portrait, int w, int h, int redRow, int redCol)
     {
         var (harness, sim) = Engine(("cam", front, angle));

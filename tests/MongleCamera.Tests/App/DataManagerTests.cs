@@ -115,7 +115,7 @@ public class DataManagerTests
     [InlineData(ScreenOrientation.Portrait, true, ScreenOrientation.AutoRotation)]
     public void Rotation_policy_on_a_phone(ScreenOrientation before, bool auto, ScreenOrientation requested)
     {
-        var phone = new Mongle.Runtime.Platform.Android.SimulatedAndroidPhone();
+        var phone = new Mongle.Runtime.Simulation.SimulatedAndroidPhone();
         phone.SetPermission("android.permission.CAMERA", true);
         phone.SetPermission("android.permission.WRITE_EXTERNAL_STORAGE", true);
         using var h = AppStart.Started(PlatformKind.Android, android: phone);

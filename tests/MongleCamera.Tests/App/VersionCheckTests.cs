@@ -123,7 +123,7 @@ public class VersionCheckTests
     [InlineData(null, false)]
     public void On_a_phone_a_newer_version_shows_the_update_popup_and_every_choice_quits(string? button, bool opensStore)
     {
-        var phone = new Mongle.Runtime.Platform.Android.SimulatedAndroidPhone();
+        var phone = new Mongle.Runtime.Simulation.SimulatedAndroidPhone();
         phone.SetPermission("android.permission.CAMERA", true);
         phone.SetPermission("android.permission.WRITE_EXTERNAL_STORAGE", true);
         using var server = new LocalHttpServer(_ => (200, "{\"Version\": 12, \"upDataURL\": \"https://store.example.invalid/p\"}"));

@@ -66,6 +66,27 @@ public class SettingsInputTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, 640, 480, null)]
+    [InlineData("1280x720", null, 1280, 720, null)]
+    [InlineData("1920X1080", null, 1920, 1080, null)]
+    [InlineData("8x8", null, 640, 480, "MGL_CAM_CAMERA_SIZE")]
+    [InlineData("1280", null, 640, 480, "MGL_CAM_CAMERA_SIZE")]
+    [InlineData(null, "{\"cameraWidth\": 1280, \"cameraHeight\": 720}", 1280, 720, null)]
+    [InlineData(null, "{\"cameraWidth\": 1280}", 640, 480, "cameraWidth")]
+    [InlineData("1920x1080", "{\"cameraWidth\": 1280, \"cameraHeight\": 720}", 1920, 1080, null)]
+    public void The_camera_size_comes_from_the_file_then_the_variable(string? variable, string? file, int w, int h, string? warning)
+    {
+        if (file is not null) File.WriteAllText(File_, file);
+        var log = new Log();
+        var env = new Dictionary<string, string?>();
+        if (variable is not null) env["MGL_CAM_CAMERA_SIZE"] = variable;
+        var s = AppSettings.Load(File_, log, env);
+        Assert.Equal((w, h), (s.CameraWidth, s.CameraHeight));
+        if (warning is not null) Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(warning));
+        else Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
     // asked, monitor, given
     [InlineData(405, 720, 1280, 1024, 405, 720, false)]
     [InlineData(99999, 99999, 1280, 1024, 1280, 1024, true)]

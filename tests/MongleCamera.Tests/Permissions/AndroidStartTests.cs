@@ -2,7 +2,7 @@ using Mongle.Runtime.Platform;
 using Mongle.Runtime.Platform.Android;
 using MongleCamera.Scenes;
 using static MongleCamera.Tests.Permissions.PermissionPage;
-using Answer = Mongle.Runtime.Platform.Android.SimulatedAndroidPhone.Answer;
+using Answer = Mongle.Runtime.Simulation.SimulatedAndroidPhone.Answer;
 
 namespace MongleCamera.Tests.Permissions;
 

@@ -1,6 +1,6 @@
 using MongleCamera.Scenes;
 using static MongleCamera.Tests.Permissions.PermissionPage;
-using Answer = Mongle.Runtime.Platform.Android.SimulatedAndroidPhone.Answer;
+using Answer = Mongle.Runtime.Simulation.SimulatedAndroidPhone.Answer;
 
 namespace MongleCamera.Tests.Permissions;
 

@@ -221,4 +221,23 @@ public class CaptureTests
             Assert.True(Near(p, i, red, 10), $"pixel ({i / 4 % 720}, {i / 4 / 720}) is not the live picture: {p[i]} {p[i + 1]} {p[i + 2]}");
         Assert.Equal(kept, first.Pixels);
     }
+
+    [Fact]
+    public void A_chosen_props_guide_shows_on_the_screen_and_never_in_the_picture()
+    {
+        using var h = CameraScene.Start();
+        var red = new Color(0.9f, 0.1f, 0.1f);
+        h.LivePicture(red);
+        var stickers = h.Engine.FindFirst<MongleCamera.Stickers.StickerManager>(includeInactive: true)!;
+        stickers.SetArImage(h.Engine.Assets.LoadSprite("guides/crown.png"));
+        h.Frames(2);
+        var guide = h.Object("Canvas/GuideImage");
+        Assert.True(guide.ActiveInHierarchy);
+        // No face in this scene: the guide stays in full.
+        Assert.Equal(1f, guide.GetComponent<MongleCamera.UI.FaceGuide>()!.Opacity);
+
+        var p = h.TakePicture().Pixels;
+        for (var i = 0; i < p.Length; i += 4)
+            Assert.True(Near(p, i, red, 10), $"pixel ({i / 4 % 720}, {i / 4 / 720}) is not the live picture: {p[i]} {p[i + 1]} {p[i + 2]}");
+    }
 }

@@ -310,7 +310,7 @@ public class ObjectManagerTests
     {
         using var temp = new TempFolder("mgl_android_");
         var root = temp.Make("Android", "data", "x", "files");
-        using var h = CameraScene.Start(Mongle.Runtime.Platform.PlatformKind.Android, root: root, android: new Mongle.Runtime.Platform.Android.SimulatedAndroidPhone());
+        using var h = CameraScene.Start(Mongle.Runtime.Platform.PlatformKind.Android, root: root, android: new Mongle.Runtime.Simulation.SimulatedAndroidPhone());
         var om = h.Controller();
         Assert.EndsWith("/DCIM/Camera/몽글 카메라", om.filePath_Dir);
         Assert.StartsWith(root[..root.IndexOf("Android", StringComparison.Ordinal)], om.filePath_Dir);

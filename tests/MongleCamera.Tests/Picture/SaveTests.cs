@@ -45,7 +45,9 @@ public class SaveTests
         Assert.Equal(ObjectManager.SavedMessage + $"\n\"{Path.GetFileName(h.AlbumPath())}\" 폴더에 있어요", popup.Message);
         Assert.Equal(new[] { "확인" }, popup.Buttons.Select(b => b.Label));
         var name = Assert.Single(h.Album());
-        var stamps = new[] { before, after }.Select(t => AlbumFile.FileName(t)).ToArray();
+        // The name is stamped with a second during the save, however long a loaded machine took for it.
+        var stamps = Enumerable.Range(0, (int)(after - before).TotalSeconds + 1).Select(s => before.AddSeconds(s)).Append(after)
+            .Select(t => AlbumFile.FileName(t)).ToArray();
         Assert.Contains(name, stamps);
         Assert.Matches(@"^ScreenShot_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", name);
         var saved = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(h.AlbumPath(), name)));
@@ -60,6 +62,27 @@ public class SaveTests
         else popup.Press(answer);
         Assert.False(om.isSaving);
         Assert.True(h.SaveButton().GetComponent<Button>()!.Interactable);
+    }
+
+    [Fact]
+    public void A_saved_picture_asks_the_host_to_give_its_memory_back_and_the_next_picture_is_whole()
+    {
+        using var h = CameraScene.Start();
+        h.LivePicture(new Color(0.9f, 0.4f, 0.1f));
+        TakeAndSave(h);
+        h.Engine.TakeMemoryReturn();
+        h.Frames(3);
+        // The save ends after its popup shows: the picture's buffers are garbage from then on.
+        Assert.True(h.Engine.TakeMemoryReturn());
+        h.Engine.Popups.Top!.Press("확인");
+        h.Frames(3);
+
+        // The capture's target and read-back picture were given back; the next capture makes them again.
+        h.LivePicture(new Color(0.1f, 0.3f, 0.8f));
+        h.Seconds(h.TouchSeconds());
+        var next = h.TakePicture();
+        Assert.Equal((720, 1280), (next.Width, next.Height));
+        Assert.Equal(new Color(0.1f, 0.3f, 0.8f).ToBytes(), next.GetPixel(360, 640).ToBytes());
     }
 
     [Fact]

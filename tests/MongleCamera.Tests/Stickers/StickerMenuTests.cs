@@ -147,4 +147,37 @@ public class StickerMenuTests
         Assert.Same(s.Item("1_1_0_1").mData!.m_StickerImage, s.Stickers.BGImage!.Sprite);
         Assert.Equal(new Vector2(720, 1280), s.Stickers.BGImage.Transform.RectSize);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void New_marks_are_drawn_over_their_tab_and_inside_it(int step)
+    {
+        using var s = new StickerScene();
+        s.OpenStep(step);
+        var tabs = s.H.Engine.FindAll<SubMenu_Category>(includeInactive: true).Where(t => t.m_iStep == step && t.m_Open is { ActiveSelf: true }).ToList();
+        Assert.NotEmpty(tabs);
+        foreach (var tab in tabs)
+        {
+            // Sibling order is draw order: every picture of the tab comes before its mark.
+            var order = tab.Owner.SelfAndDescendants().ToList();
+            var mark = tab.m_Open!;
+            foreach (var g in tab.Owner.GetComponentsInChildren<Mongle.Runtime.UI.Graphic>(includeInactive: true))
+                if (g.Owner != mark && g.Owner != tab.m_Lock)
+                    Assert.True(order.IndexOf(g.Owner) < order.IndexOf(mark), $"{tab.Owner.Name}: {g.Owner.Name} is drawn over the mark");
+            var (markMin, markMax) = WorldRect(mark.Transform);
+            var (tabMin, tabMax) = WorldRect(tab.Transform);
+            Assert.True(markMin.X >= tabMin.X - 0.01f && markMin.Y >= tabMin.Y - 0.01f && markMax.X <= tabMax.X + 0.01f && markMax.Y <= tabMax.Y + 0.01f,
+                $"{tab.Owner.Name}: the mark {markMin}..{markMax} reaches out of the tab {tabMin}..{tabMax}");
+        }
+    }
+
+    private static (Vector2 Min, Vector2 Max) WorldRect(Mongle.Runtime.Scenes.Transform t)
+    {
+        var r = t.Rect;
+        var a = Vector3.Transform(new Vector3(r.X, r.Y, 0), t.LocalToWorld);
+        var b = Vector3.Transform(new Vector3(r.X + r.Z, r.Y + r.W, 0), t.LocalToWorld);
+        return (new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
+    }
 }

@@ -11,8 +11,21 @@ public static class FrameArt
     public const int Width = 720;
     public const int Height = 1280;
 
-    public static readonly SKRect WindowCaptionTop = new(44, 200, 676, 1236);
-    public static readonly SKRect WindowCaptionBottom = new(44, 44, 676, 1080);
+    /// <summary>
+    /// The camera screen's top row of buttons covers the layout's top 120 px (centres 70 px from the top, 100 px
+    /// high) and their shadows a little more; nothing of a frame is drawn there but its plain border, so a title or a
+    /// corner picture is never hidden behind a button.
+    /// </summary>
+    public const float TopRowBand = 136;
+
+    /// <summary>How far the title and its corner pictures stand below where they would sit without the top row.</summary>
+    private const float HeaderDrop = 104;
+
+    /// <summary>Moves a title drawn round y 1170 to where the top titles stand.</summary>
+    private const float BottomToTop = 110 + HeaderDrop - 1170;
+
+    /// <summary>The see-through window where the face shows, under the title.</summary>
+    public static readonly SKRect Window = new(44, 200 + HeaderDrop, 676, 1236);
 
     public static SKBitmap Draw(string design)
     {
@@ -55,8 +68,9 @@ public static class FrameArt
     }
 
     /// <summary>Fills the border, runs the decoration clipped to it, then edges the window with a stitch.</summary>
-    private static void Border(SKCanvas c, SKRect window, string fillTop, string fillBottom, Action decorate, string stitch = Palette.White)
+    private static void Border(SKCanvas c, SKRect window, string fillTop, string fillBottom, Action decorate, string? stitch = null)
     {
+        stitch ??= Palette.White;
         const float radius = 56;
         using var border = BorderPath(window, radius);
         using (var fill = new SKPaint { IsAntialias = true })
@@ -90,14 +104,16 @@ public static class FrameArt
         {
             tries++;
             float x = (float)rng.NextDouble() * Width, y = (float)rng.NextDouble() * Height;
-            if (inner.Contains(x, y)) continue;
+            // Far enough below the top row's band that the largest scattered shape stays out of it.
+            if (inner.Contains(x, y) || y < TopRowBand + 30) continue;
             made++;
             yield return (x, y);
         }
     }
 
-    private static void Caption(SKCanvas c, string text, float cy, string bannerHex, string textHex = Palette.White)
+    private static void Caption(SKCanvas c, string text, float cy, string bannerHex, string? textHex = null)
     {
+        textHex ??= Palette.White;
         using var font = Skia.FitFont(ArtFonts.Rounded, text, 470, 76);
         float w = font.MeasureText(text) + 90;
         var r = new SKRect(Width / 2f - w / 2, cy - 58, Width / 2f + w / 2, cy + 58);
@@ -143,7 +159,7 @@ public static class FrameArt
         using var s = Skia.Stroke(Palette.Brown, Math.Max(2, r / 9));
         c.DrawPath(p, f);
         c.DrawPath(p, s);
-        using var mid = Skia.Fill(Palette.Butter);
+        using var mid = Skia.Fill(Palette.Yellow);
         c.DrawCircle(x, y, r * 0.28f, mid);
         c.DrawCircle(x, y, r * 0.28f, s);
     }
@@ -184,20 +200,16 @@ public static class FrameArt
     }
 
     /// <summary>The two window corners away from the caption, where a small cluster overlaps the photo's edge.</summary>
-    private static (float X, float Y, int Side)[] FarCorners(SKRect window)
-    {
-        bool captionTop = window.Top > Height - window.Bottom;
-        float y = captionTop ? window.Bottom - 14 : window.Top + 14;
-        return [(window.Left + 14, y, -1), (window.Right - 14, y, 1)];
-    }
+    private static (float X, float Y, int Side)[] FarCorners(SKRect window) =>
+        [(window.Left + 14, window.Bottom - 14, -1), (window.Right - 14, window.Bottom - 14, 1)];
 
     private static void Birthday(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
-        Border(c, w, "#FFE9A8", Palette.Butter, () =>
+        var w = Window;
+        Border(c, w, "#FFE9A8", Palette.Yellow, () =>
         {
             Dots(c, rng, w, 120, [Palette.Pink, Palette.Sky, Palette.Mint, Palette.Lavender, Palette.Peach], 6, 12);
-            string[] conf = [Palette.HotPink, Palette.DeepSky, Palette.Leaf, Palette.Violet];
+            string[] conf = [Palette.HotPink, Palette.SkyDeep, Palette.Leaf, Palette.LavenderDeep];
             int i = 0;
             foreach (var (x, y) in Scatter(rng, 40, w, 0))
             {
@@ -208,12 +220,16 @@ public static class FrameArt
                 c.Restore();
             }
         });
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
         Caption(c, "생일 축하해!", 110, Palette.HotPink);
         Balloon(c, 80, 110, 48, Palette.Pink);
         Balloon(c, 640, 110, 48, Palette.Sky);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
-            Star(c, x, y - 6, 34, Palette.Butter, side * 12);
+            Star(c, x, y - 6, 34, Palette.Yellow, side * 12);
             Heart(c, x - side * 44, y + 4, 30, Palette.Pink);
             Star(c, x + side * 2, y - 52, 16, Palette.Mint, -side * 20);
         }
@@ -221,17 +237,22 @@ public static class FrameArt
 
     private static void Love(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, "#FFD3DF", Palette.Pink, () =>
         {
-            string[] cols = [Palette.White, Palette.HotPink, "#FFE4EC", Palette.Coral];
+            string[] cols = [Palette.White, Palette.HotPink, "#FFE4EC", Palette.PeachDeep];
             int i = 0;
             foreach (var (x, y) in Scatter(rng, 46, w, 4))
                 Heart(c, x, y, 26 + (float)rng.NextDouble() * 26, cols[i++ % cols.Length], i % 3 != 0);
         });
-        Caption(c, "사랑해요", 1170, Palette.Coral);
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
+        Caption(c, "사랑해요", 1170, Palette.PeachDeep);
         Heart(c, 88, 1150, 110, Palette.HotPink);
         Heart(c, 640, 1160, 80, Palette.White);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Heart(c, x, y, 64, Palette.HotPink);
@@ -242,35 +263,43 @@ public static class FrameArt
 
     private static void Best(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, Palette.Sky, "#C9EBFA", () =>
         {
-            string[] cols = [Palette.Butter, Palette.White, Palette.Gold];
+            string[] cols = [Palette.Yellow, Palette.White, Palette.YellowDeep];
             int i = 0;
             foreach (var (x, y) in Scatter(rng, 40, w, 4))
                 Star(c, x, y, 14 + (float)rng.NextDouble() * 14, cols[i++ % cols.Length], (float)rng.NextDouble() * 60, i % 2 == 0);
         });
-        Caption(c, "최고야!", 110, Palette.DeepSky);
-        Star(c, 82, 104, 64, Palette.Gold, -12);
-        Star(c, 640, 104, 52, Palette.Butter, 14);
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
+        Caption(c, "최고야!", 110, Palette.SkyDeep);
+        Star(c, 82, 104, 64, Palette.YellowDeep, -12);
+        Star(c, 640, 104, 52, Palette.Yellow, 14);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
-            Star(c, x, y, 40, Palette.Butter, side * 10);
+            Star(c, x, y, 40, Palette.Yellow, side * 10);
             Star(c, x - side * 52, y + 12, 20, Palette.White, -side * 15);
-            Star(c, x + side * 6, y - 54, 16, Palette.Gold, side * 25);
+            Star(c, x + side * 6, y - 54, 16, Palette.YellowDeep, side * 25);
         }
     }
 
     private static void Friends(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, Palette.Mint, "#C8F0DE", () =>
         {
-            string[] cols = [Palette.Pink, Palette.Butter, Palette.Lavender, Palette.White, Palette.Peach];
+            string[] cols = [Palette.Pink, Palette.Yellow, Palette.Lavender, Palette.White, Palette.Peach];
             int i = 0;
             foreach (var (x, y) in Scatter(rng, 34, w, 4))
                 Flower(c, x, y, 18 + (float)rng.NextDouble() * 12, cols[i++ % cols.Length], (float)rng.NextDouble() * 70);
         });
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "친구야 놀자!", 1170, Palette.Leaf);
         using (var cloud = ShapePaths.Cloud(SKRect.Create(10, 1110, 150, 90)))
         using (var f = Skia.Fill(Palette.White))
@@ -280,40 +309,45 @@ public static class FrameArt
             c.DrawPath(cloud, s);
         }
         Flower(c, 650, 1150, 44, Palette.Pink, 10);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Flower(c, x, y, 40, side < 0 ? Palette.Pink : Palette.Lavender, side * 15);
-            Flower(c, x - side * 50, y - 6, 24, Palette.Butter, 30);
+            Flower(c, x - side * 50, y - 6, 24, Palette.Yellow, 30);
             Flower(c, x + side * 4, y + 50, 20, Palette.White, 10);
         }
     }
 
     private static void SparkleDay(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, Palette.Lavender, "#E4D7FA", () =>
         {
             foreach (var (x, y) in Scatter(rng, 50, w, 4))
             {
                 using var p = ShapePaths.Sparkle(x, y, 10 + (float)rng.NextDouble() * 16);
-                using var f = Skia.Fill(rng.Next(3) == 0 ? Palette.Butter : Palette.White);
+                using var f = Skia.Fill(rng.Next(3) == 0 ? Palette.Yellow : Palette.White);
                 c.DrawPath(p, f);
             }
         });
-        Caption(c, "오늘도 반짝", 110, Palette.Violet);
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
+        Caption(c, "오늘도 반짝", 110, Palette.LavenderDeep);
         foreach (var (x, y, r) in new[] { (70f, 90f, 46f), (650f, 130f, 38f), (610f, 60f, 20f) })
         {
             using var p = ShapePaths.Sparkle(x, y, r);
-            using var f = Skia.Fill(Palette.Butter);
+            using var f = Skia.Fill(Palette.Yellow);
             using var s = Skia.Stroke(Palette.Brown, 4);
             c.DrawPath(p, f);
             c.DrawPath(p, s);
         }
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using var big = ShapePaths.Sparkle(x, y, 40);
             using var small = ShapePaths.Sparkle(x - side * 46, y - 34, 18);
-            using var f = Skia.Fill(Palette.Butter);
+            using var f = Skia.Fill(Palette.Yellow);
             using var f2 = Skia.Fill(Palette.White);
             using var s2 = Skia.Stroke(Palette.Brown, 4);
             c.DrawPath(big, f);
@@ -325,7 +359,7 @@ public static class FrameArt
 
     private static void Spring(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, "#FFE1EA", "#D9F5E6", () =>
         {
             foreach (var (x, y) in Scatter(rng, 30, w, 4))
@@ -339,9 +373,14 @@ public static class FrameArt
             foreach (var (x, y) in Scatter(rng, 40, w, 6))
                 Flower(c, x, y, 16 + (float)rng.NextDouble() * 14, cols[i++ % cols.Length], (float)rng.NextDouble() * 70);
         });
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "봄 꽃 가득", 1170, Palette.HotPink);
         Flower(c, 80, 1150, 54, Palette.Pink);
         Flower(c, 646, 1146, 44, Palette.White, 20);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using (var leaf = ShapePaths.Leaf(x - side * 30, y + 30, 44, side * 40))
@@ -359,7 +398,7 @@ public static class FrameArt
 
     private static void Summer(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, "#BDE7FA", "#7CC8EE", () =>
         {
             // Waves along the bottom and bubbles on the sides.
@@ -373,7 +412,7 @@ public static class FrameArt
                     wave.QuadTo(x + 30, baseY - 22, x + 60, baseY);
                 wave.LineTo(Width, Height);
                 wave.Close();
-                using var f = Skia.Fill(row % 2 == 0 ? Palette.White : Palette.DeepSky, 220);
+                using var f = Skia.Fill(row % 2 == 0 ? Palette.White : Palette.SkyDeep, 220);
                 c.DrawPath(wave, f);
             }
             foreach (var (x, y) in Scatter(rng, 30, w, 4))
@@ -382,20 +421,24 @@ public static class FrameArt
                 c.DrawCircle(x, y, 6 + (float)rng.NextDouble() * 10, ring);
             }
         });
-        Caption(c, "시원한 여름 바다", 110, Palette.DeepSky);
-        using (var sun = Skia.Fill(Palette.Butter))
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
+        Caption(c, "시원한 여름 바다", 110, Palette.SkyDeep);
+        using (var sun = Skia.Fill(Palette.Yellow))
         using (var s = Skia.Stroke(Palette.Brown, 5))
-        using (var rays = Skia.Stroke(Palette.Gold, 9))
+        using (var rays = Skia.Stroke(Palette.YellowDeep, 9))
         {
             for (int i = 0; i < 10; i++)
             {
                 double a = Math.PI * 2 * i / 10;
-                c.DrawLine(662 + 44 * (float)Math.Cos(a), 92 + 44 * (float)Math.Sin(a), 662 + 60 * (float)Math.Cos(a), 92 + 60 * (float)Math.Sin(a), rays);
+                c.DrawLine(662 + 44 * (float)Math.Cos(a), 100 + 44 * (float)Math.Sin(a), 662 + 60 * (float)Math.Cos(a), 100 + 60 * (float)Math.Sin(a), rays);
             }
-            c.DrawCircle(662, 92, 35, sun);
-            c.DrawCircle(662, 92, 35, s);
+            c.DrawCircle(662, 100, 35, sun);
+            c.DrawCircle(662, 100, 35, s);
         }
         Star(c, 52, 116, 32, Palette.Peach, 10);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             Star(c, x, y - 10, 34, Palette.Peach, side * 18);
@@ -410,10 +453,10 @@ public static class FrameArt
 
     private static void Autumn(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, "#FFD9B8", "#FFC49A", () =>
         {
-            string[] cols = ["#F28C4B", Palette.Gold, "#E06B5B", "#C98B4F", Palette.Peach];
+            string[] cols = ["#F28C4B", Palette.YellowDeep, "#E06B5B", "#C98B4F", Palette.Peach];
             int i = 0;
             foreach (var (x, y) in Scatter(rng, 44, w, 6))
             {
@@ -424,8 +467,12 @@ public static class FrameArt
                 c.DrawPath(leaf, s);
             }
         });
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
         Caption(c, "가을 낙엽", 1170, "#F28C4B");
-        foreach (var (x, y, r, hex) in new[] { (90f, 1150f, 70f, "#F28C4B"), (640f, 1160f, 56f, Palette.Gold) })
+        foreach (var (x, y, r, hex) in new[] { (90f, 1150f, 70f, "#F28C4B"), (640f, 1160f, 56f, Palette.YellowDeep) })
         {
             using var leaf = ShapePaths.Leaf(x, y, r * 1.6f, 35);
             using var f = Skia.Fill(hex);
@@ -433,9 +480,10 @@ public static class FrameArt
             c.DrawPath(leaf, f);
             c.DrawPath(leaf, s);
         }
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
-            foreach (var (dx, dy, len, rot, hex) in new[] { (0f, 0f, 70f, 30f, "#F28C4B"), (-side * 48f, -8f, 46f, -40f, Palette.Gold), (side * 4f, 50f, 40f, 70f, "#E06B5B") })
+            foreach (var (dx, dy, len, rot, hex) in new[] { (0f, 0f, 70f, 30f, "#F28C4B"), (-side * 48f, -8f, 46f, -40f, Palette.YellowDeep), (side * 4f, 50f, 40f, 70f, "#E06B5B") })
             {
                 using var leaf = ShapePaths.Leaf(x + dx, y + dy, len, rot * side);
                 using var f = Skia.Fill(hex);
@@ -448,7 +496,7 @@ public static class FrameArt
 
     private static void Winter(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, "#DDF1FB", "#BFE3F5", () =>
         {
             foreach (var (x, y) in Scatter(rng, 40, w, 4))
@@ -465,18 +513,22 @@ public static class FrameArt
             using var white = Skia.Fill(Palette.White);
             c.DrawPath(snow, white);
         });
-        Caption(c, "펑펑 겨울 눈", 110, Palette.DeepSky);
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
+        Caption(c, "펑펑 겨울 눈", 110, Palette.SkyDeep);
         using (var flake = ShapePaths.Snowflake(86, 106, 50))
-        using (var s = Skia.Stroke(Palette.DeepSky, 8))
+        using (var s = Skia.Stroke(Palette.SkyDeep, 8))
             c.DrawPath(flake, s);
         using (var flake = ShapePaths.Snowflake(640, 106, 40))
         using (var s = Skia.Stroke(Palette.White, 8))
             c.DrawPath(flake, s);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using var big = ShapePaths.Snowflake(x, y - 10, 34);
             using var small = ShapePaths.Snowflake(x - side * 52, y + 8, 18);
-            using var s1 = Skia.Stroke(Palette.DeepSky, 7);
+            using var s1 = Skia.Stroke(Palette.SkyDeep, 7);
             using var s2 = Skia.Stroke(Palette.White, 5);
             c.DrawPath(big, s1);
             c.DrawPath(small, s1);
@@ -496,21 +548,26 @@ public static class FrameArt
 
     private static void Starry(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, Palette.NightBlue, "#4B3F8F", () =>
         {
             NightStars(c, rng, w, 140);
-            string[] cols = [Palette.Butter, Palette.White, Palette.Pink];
+            string[] cols = [Palette.Yellow, Palette.White, Palette.Pink];
             int i = 0;
             foreach (var (x, y) in Scatter(rng, 24, w, 4))
                 Star(c, x, y, 12 + (float)rng.NextDouble() * 12, cols[i++ % cols.Length], (float)rng.NextDouble() * 60, false);
-        }, Palette.Butter);
-        Caption(c, "반짝반짝 작은 별", 1170, Palette.Violet, Palette.Butter);
-        Star(c, 56, 1146, 44, Palette.Butter, -10);
+        }, Palette.Yellow);
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
+        Caption(c, "반짝반짝 작은 별", 1170, Palette.LavenderDeep, Palette.Yellow);
+        Star(c, 56, 1146, 44, Palette.Yellow, -10);
         Star(c, 668, 1166, 32, Palette.Pink, 12);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
-            Star(c, x, y, 38, Palette.Butter, side * 12);
+            Star(c, x, y, 38, Palette.Yellow, side * 12);
             Star(c, x - side * 50, y - 8, 18, Palette.White, -side * 10);
             Star(c, x + side * 4, y + 50, 14, Palette.Pink, side * 30);
         }
@@ -518,7 +575,7 @@ public static class FrameArt
 
     private static void MoonNight(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionTop;
+        var w = Window;
         Border(c, w, "#3A3F8C", "#6B5BB5", () =>
         {
             NightStars(c, rng, w, 120);
@@ -528,16 +585,20 @@ public static class FrameArt
                 using var f = Skia.Fill(Palette.White, 90);
                 c.DrawPath(cloud, f);
             }
-        }, Palette.Butter);
-        Caption(c, "달님 안녕", 110, Palette.Violet, Palette.Butter);
+        }, Palette.Yellow);
+        // The title and its corner pictures, below the top row of buttons.
+        c.Save();
+        c.Translate(0, HeaderDrop);
+        Caption(c, "달님 안녕", 110, Palette.LavenderDeep, Palette.Yellow);
         using (var moon = ShapePaths.Moon(90, 104, 58))
-        using (var f = Skia.Fill(Palette.Butter))
+        using (var f = Skia.Fill(Palette.Yellow))
         using (var s = Skia.Stroke(Palette.Brown, 5))
         {
             c.DrawPath(moon, f);
             c.DrawPath(moon, s);
         }
-        Star(c, 650, 96, 34, Palette.Butter, 8);
+        Star(c, 650, 96, 34, Palette.Yellow, 8);
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using var cloud = ShapePaths.Cloud(SKRect.Create(x - 60, y - 40, 120, 66));
@@ -545,13 +606,13 @@ public static class FrameArt
             using var s2 = Skia.Stroke(Palette.Brown, 4);
             c.DrawPath(cloud, f);
             c.DrawPath(cloud, s2);
-            Star(c, x - side * 40, y - 56, 16, Palette.Butter, side * 15);
+            Star(c, x - side * 40, y - 56, 16, Palette.Yellow, side * 15);
         }
     }
 
     private static void Space(SKCanvas c, Random rng)
     {
-        var w = WindowCaptionBottom;
+        var w = Window;
         Border(c, w, "#1F2A5C", "#3B2F6E", () =>
         {
             NightStars(c, rng, w, 160);
@@ -564,11 +625,15 @@ public static class FrameArt
                 c.DrawCircle(x, y, r, s);
             }
         }, Palette.Sky);
-        Caption(c, "우주 여행", 1170, Palette.DeepSky, Palette.Butter);
+        // The title and its pictures, drawn for the bottom, at the top below the top row of buttons: at the
+        // bottom the shutter and the step buttons would hide them.
+        c.Save();
+        c.Translate(0, BottomToTop);
+        Caption(c, "우주 여행", 1170, Palette.SkyDeep, Palette.Yellow);
         // A ringed planet and a little rocket beside the caption.
         using (var f = Skia.Fill(Palette.Lavender))
         using (var s = Skia.Stroke(Palette.Brown, 5))
-        using (var ring = Skia.Stroke(Palette.Butter, 10))
+        using (var ring = Skia.Stroke(Palette.Yellow, 10))
         {
             c.DrawCircle(84, 1160, 46, f);
             c.DrawCircle(84, 1160, 46, s);
@@ -583,7 +648,7 @@ public static class FrameArt
         using (var s = Skia.Stroke(Palette.Brown, 5))
         using (var fin = Skia.Fill(Palette.HotPink))
         using (var window = Skia.Fill(Palette.Sky))
-        using (var flame = Skia.Fill(Palette.Gold))
+        using (var flame = Skia.Fill(Palette.YellowDeep))
         {
             using var flameP = new SKPath();
             flameP.MoveTo(626, 1208); flameP.QuadTo(640, 1250, 654, 1208); flameP.Close();
@@ -600,6 +665,7 @@ public static class FrameArt
             c.DrawCircle(640, 1150, 13, s);
         }
         c.Restore();
+        c.Restore();
         foreach (var (x, y, side) in FarCorners(w))
         {
             using var f = Skia.Fill(side < 0 ? Palette.Mint : Palette.Peach);
@@ -609,7 +675,7 @@ public static class FrameArt
             using var crater = Skia.Fill(Palette.White, 120);
             c.DrawCircle(x - 8, y - 6, 7, crater);
             c.DrawCircle(x + 10, y + 8, 5, crater);
-            Star(c, x - side * 50, y + 10, 14, Palette.Butter, side * 10);
+            Star(c, x - side * 50, y + 10, 14, Palette.Yellow, side * 10);
         }
     }
 }

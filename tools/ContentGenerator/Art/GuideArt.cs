@@ -20,7 +20,7 @@ public static class GuideArt
     public static SKBitmap Draw(PropTemplate prop)
     {
         const int art = 330;
-        var meshes = PropScene.Meshes(prop.Nodes);
+        var meshes = PropScene.Meshes(prop);
         // One fixed projection for every guide, so the face outline is the same on all of them
         // and the screen can line it up once: head-model y 310 at the top, chin near the bottom.
         var view = new ViewProjection(0, 0).Fixed(GuideScale, Width / 2.0, 10 + 310 * GuideScale);

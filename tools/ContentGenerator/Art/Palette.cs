@@ -1,37 +1,29 @@
+using Shared = MongleCamera.Design.Palette;
+
 namespace ContentGenerator.Art;
 
 /// <summary>
-/// The app's shared pastel palette (assets/ui/palette.json, kept in step by the check command)
+/// The app's palette (<see cref="Shared"/>) as the hex texts the content's drawing and prop templates take,
 /// plus a few deeper accents the content needs for contrast at icon size.
 /// </summary>
 public static class Palette
 {
-    // Shared with the interface pictures; names on the right are the keys in palette.json.
-    public const string Cream = "#FFF6E6";        // Cream
-    public const string CreamDeep = "#F6E0C2";    // CreamDeep
-    public const string Peach = "#FFB99E";        // Peach
-    public const string Coral = "#F28B6E";        // PeachDeep
-    public const string Mint = "#A8E6CF";         // Mint
-    public const string MintDeep = "#6CC9A5";     // MintDeep
-    public const string Sky = "#A9D8F5";          // Sky
-    public const string DeepSky = "#6DB2E2";      // SkyDeep
-    public const string Lavender = "#D2C1F4";     // Lavender
-    public const string Violet = "#A68CDD";       // LavenderDeep
-    public const string Butter = "#FFE48F";       // Yellow
-    public const string Gold = "#F3C452";         // YellowDeep
-    public const string Pink = "#FFC4D6";         // Pink
-    public const string Brown = "#5B3A29";        // Brown
-    public const string BrownSoft = "#9A7461";    // BrownSoft
-    public const string White = "#FFFFFF";        // White
-
-    /// <summary>Each shared constant with its key in palette.json.</summary>
-    public static IReadOnlyList<(string Key, string Hex)> Shared { get; } =
-    [
-        ("Cream", Cream), ("CreamDeep", CreamDeep), ("Peach", Peach), ("PeachDeep", Coral),
-        ("Mint", Mint), ("MintDeep", MintDeep), ("Sky", Sky), ("SkyDeep", DeepSky),
-        ("Lavender", Lavender), ("LavenderDeep", Violet), ("Yellow", Butter), ("YellowDeep", Gold),
-        ("Pink", Pink), ("Brown", Brown), ("BrownSoft", BrownSoft), ("White", White),
-    ];
+    public static readonly string Cream = Shared.Hex(Shared.Cream);
+    public static readonly string CreamDeep = Shared.Hex(Shared.CreamDeep);
+    public static readonly string Peach = Shared.Hex(Shared.Peach);
+    public static readonly string PeachDeep = Shared.Hex(Shared.PeachDeep);
+    public static readonly string Mint = Shared.Hex(Shared.Mint);
+    public static readonly string MintDeep = Shared.Hex(Shared.MintDeep);
+    public static readonly string Sky = Shared.Hex(Shared.Sky);
+    public static readonly string SkyDeep = Shared.Hex(Shared.SkyDeep);
+    public static readonly string Lavender = Shared.Hex(Shared.Lavender);
+    public static readonly string LavenderDeep = Shared.Hex(Shared.LavenderDeep);
+    public static readonly string Yellow = Shared.Hex(Shared.Yellow);
+    public static readonly string YellowDeep = Shared.Hex(Shared.YellowDeep);
+    public static readonly string Pink = Shared.Hex(Shared.Pink);
+    public static readonly string Brown = Shared.Hex(Shared.Brown);
+    public static readonly string BrownSoft = Shared.Hex(Shared.BrownSoft);
+    public static readonly string White = Shared.Hex(Shared.White);
 
     // Content-only accents.
     public const string HotPink = "#FF7FA8";

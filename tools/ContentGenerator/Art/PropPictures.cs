@@ -12,7 +12,7 @@ public static class PropPictures
 
     public static SKBitmap Icon(PropTemplate prop, int size)
     {
-        var meshes = PropScene.Meshes(prop.Nodes);
+        var meshes = PropScene.Meshes(prop);
         var view = new ViewProjection(Yaw, Pitch).FitTo(meshes.SelectMany(m => m.Positions), size, size, size * 0.09);
         var img = SoftwareRenderer.Render(meshes, view, size, size, new RenderStyle { OutlineWidth = size / 34.0 });
         return img.ToBitmap();
@@ -22,7 +22,7 @@ public static class PropPictures
     {
         var headNodes = TestHead.Nodes(prop.Particle != null);
         var meshes = PropScene.Meshes(headNodes);
-        meshes.AddRange(PropScene.Meshes(prop.Nodes));
+        meshes.AddRange(PropScene.Meshes(prop));
         var view = new ViewProjection(yaw, 0).FitTo(meshes.SelectMany(m => m.Positions), size, size, size * 0.05);
         var img = SoftwareRenderer.Render(meshes, view, size, size, new RenderStyle { OutlineWidth = 1.5 });
         return img.ToBitmap();

@@ -12,21 +12,21 @@ public static class ContentItems
         (3, "밤하늘"),
     ];
 
-    /// <summary>Frame id (also its design name), label, category, caption at the top or not.</summary>
-    public static IReadOnlyList<(string Id, string Label, int Category, bool CaptionTop)> Frames { get; } =
+    /// <summary>Frame id (also its design name), label, category.</summary>
+    public static IReadOnlyList<(string Id, string Label, int Category)> Frames { get; } =
     [
-        ("birthday", "생일 축하해!", 1, true),
-        ("love", "사랑해요", 1, false),
-        ("best", "최고야!", 1, true),
-        ("friends", "친구야 놀자!", 1, false),
-        ("sparkle", "오늘도 반짝", 1, true),
-        ("spring", "봄 꽃", 2, false),
-        ("summer", "여름 바다", 2, true),
-        ("autumn", "가을 낙엽", 2, false),
-        ("winter", "겨울 눈", 2, true),
-        ("starry", "별빛 밤", 3, false),
-        ("moon", "달님 안녕", 3, true),
-        ("space", "우주 여행", 3, false),
+        ("birthday", "생일 축하해!", 1),
+        ("love", "사랑해요", 1),
+        ("best", "최고야!", 1),
+        ("friends", "친구야 놀자!", 1),
+        ("sparkle", "오늘도 반짝", 1),
+        ("spring", "봄 꽃", 2),
+        ("summer", "여름 바다", 2),
+        ("autumn", "가을 낙엽", 2),
+        ("winter", "겨울 눈", 2),
+        ("starry", "별빛 밤", 3),
+        ("moon", "달님 안녕", 3),
+        ("space", "우주 여행", 3),
     ];
 
     public static IReadOnlyList<(int Index, string Name)> StickerCategories { get; } =
@@ -109,8 +109,8 @@ public static class ContentItems
     /// <summary>Speech-bubble stickers (category 4): file id, word, bubble shape, fill.</summary>
     public static IReadOnlyList<(string Id, string Word, BubbleShape Shape, string Fill)> Bubbles { get; } =
     [
-        ("bubble_hello", "안녕!", BubbleShape.Round, Palette.Butter),
-        ("bubble_best", "최고!", BubbleShape.Burst, Palette.Gold),
+        ("bubble_hello", "안녕!", BubbleShape.Round, Palette.Yellow),
+        ("bubble_best", "최고!", BubbleShape.Burst, Palette.YellowDeep),
         ("bubble_like", "좋아요", BubbleShape.Oval, Palette.Mint),
         ("bubble_love", "사랑해", BubbleShape.Cloud, Palette.Pink),
         ("bubble_thanks", "고마워", BubbleShape.Round, Palette.Sky),
@@ -119,10 +119,10 @@ public static class ContentItems
         ("bubble_cool", "멋져!", BubbleShape.Oval, Palette.Sky),
         ("bubble_cute", "귀여워", BubbleShape.Cloud, Palette.Lavender),
         ("bubble_happy", "행복해", BubbleShape.Round, Palette.Pink),
-        ("bubble_fun", "신나!", BubbleShape.Oval, Palette.Butter),
+        ("bubble_fun", "신나!", BubbleShape.Oval, Palette.Yellow),
         ("bubble_yum", "냠냠", BubbleShape.Cloud, Palette.Peach),
         ("bubble_haha", "하하!", BubbleShape.Round, Palette.Mint),
         ("bubble_hehe", "헤헤", BubbleShape.Oval, Palette.Pink),
-        ("bubble_fighting", "파이팅!", BubbleShape.Cloud, Palette.Butter),
+        ("bubble_fighting", "파이팅!", BubbleShape.Cloud, Palette.Yellow),
     ];
 }

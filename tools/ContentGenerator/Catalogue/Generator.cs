@@ -8,7 +8,7 @@ namespace ContentGenerator.Catalogue;
 /// <summary>Writes every content file and the three catalogue files from the definitions in code.</summary>
 public sealed class Generator(string assetsDir, TextWriter log)
 {
-    private static readonly string[] DiscColors = [Palette.Pink, Palette.Mint, Palette.Sky, Palette.Lavender, Palette.Butter, Palette.Peach];
+    private static readonly string[] DiscColors = [Palette.Pink, Palette.Mint, Palette.Sky, Palette.Lavender, Palette.Yellow, Palette.Peach];
     private const float StickerOutlineWidth = 9;
     private const int StickerSize = 256;
 
@@ -77,8 +77,7 @@ public sealed class Generator(string assetsDir, TextWriter log)
         {
             using var frame = FrameArt.Draw(f.Id);
             Save(frame, AssetPaths.Frame(f.Id));
-            var window = f.CaptionTop ? FrameArt.WindowCaptionTop : FrameArt.WindowCaptionBottom;
-            var icon = IconArt.FrameIcon(frame, window, "#F4EFE9");
+            var icon = IconArt.FrameIcon(frame, FrameArt.Window, "#F4EFE9");
             Save(icon, AssetPaths.ItemIcon(1, f.Id));
             thumbs[f.Id] = icon;
         });

@@ -17,7 +17,6 @@ public static class CatalogueChecker
     public static CheckReport Check(string assetsDir)
     {
         var report = new CheckReport();
-        PaletteCheck.Check(assetsDir, report);
         var keys = new Dictionary<string, string>();
         for (int step = 0; step < 3; step++)
         {

@@ -44,6 +44,7 @@ public static class PropValidator
             return;
         }
         int before = errors.Count;
+        Anchor($"{where}: anchor", prop.Anchor, errors);
         foreach (var n in prop.Nodes) Node(where, n, errors);
         if (errors.Count == before) Placement(where, prop, errors);
         if (prop.Particle != null) Particle(assetsDir, where, prop.Particle, errors);
@@ -73,6 +74,18 @@ public static class PropValidator
         foreach (var c in n.Children ?? []) Node(where, c, errors);
     }
 
+    private static void Anchor(string at, PropAnchor? a, List<string> errors)
+    {
+        if (a == null)
+        {
+            errors.Add($"{at}: missing");
+            return;
+        }
+        if (!PropAnchor.Parts.ContainsKey(a.Part ?? "")) errors.Add($"{at}: part '{a.Part}' is none of {string.Join(", ", PropAnchor.Parts.Keys)}");
+        Vector(at, "offset", a.Offset, errors);
+        if (!(a.Scale is > 0.25 and < 4)) errors.Add($"{at}: scale {a.Scale} is not between 0.25 and 4");
+    }
+
     private static bool Vector(string at, string field, double[]? v, List<string> errors)
     {
         if (v != null && v.Length == 3 && v.All(double.IsFinite)) return true;
@@ -85,7 +98,7 @@ public static class PropValidator
         List<Mesh> meshes;
         try
         {
-            meshes = PropScene.Meshes(prop.Nodes);
+            meshes = PropScene.Meshes(prop);
         }
         catch (Exception e) when (e is InvalidDataException or InvalidOperationException or ArgumentException)
         {
@@ -107,6 +120,8 @@ public static class PropValidator
         string at = $"{where}: particle";
         if (p.Name != "Particle") errors.Add($"{at}: must be named 'Particle', not '{p.Name}'");
         Vector(at, "position", p.Position, errors);
+        Anchor($"{at} anchor", p.Anchor, errors);
+        if (p.Anchor is { Part: not "mouth" }) errors.Add($"{at}: a mouth effect starts at the mouth, not the {p.Anchor.Part}");
         if (Vector(at, "direction", p.Direction, errors) && p.Direction.All(v => v == 0)) errors.Add($"{at}: direction is zero");
         if (string.IsNullOrEmpty(p.Texture)) errors.Add($"{at}: no texture");
         else if (ImageCheck.Load(assetsDir, p.Texture, errors, at) is { } tex) tex.Dispose();

@@ -75,20 +75,71 @@ public static class Outlines
     }
 
     /// <summary>
-    /// A frame between two outlines as one simple polygon: a hair-thin slit at the bottom joins
-    /// the outer and the inner edge, so ordinary ear clipping fills it without hole support.
-    /// Both outlines must be counter-clockwise and start at their bottom point.
+    /// A ring cut in two along x = 0: the left and the right half, each a simple counter-clockwise outline. The halves
+    /// share their cut edges exactly, so side by side they show one band with no seam; a ring made of one outline
+    /// needs a slit, which shows as a line across the band.
     /// </summary>
-    public static double[][] Ring(double[][] outer, double[][] inner, double gap = 0.4)
+    public static (double[][] Left, double[][] Right) RingHalves(double[][] outer, double[][] inner)
     {
+        var o = CounterClockwise(outer);
+        var i = CounterClockwise(inner);
+        // Counter-clockwise, the right side of a loop runs upwards from its bottom crossing, the left side downwards.
+        var right = Distinct(Side(o, right: true).Concat(Enumerable.Reverse(Side(i, right: true))));
+        var left = Distinct(Side(o, right: false).Concat(Enumerable.Reverse(Side(i, right: false))));
+        return (left, right);
+    }
+
+    /// <summary>The part of a counter-clockwise loop on one side of x = 0, from one crossing of the axis to the other, crossings included.</summary>
+    private static List<double[]> Side(double[][] loop, bool right)
+    {
+        int n = loop.Length;
+        bool On(double[] p) => right ? p[0] >= 0 : p[0] <= 0;
+        // Start where the loop comes onto this side.
+        int start = -1;
+        for (int k = 0; k < n; k++)
+            if (!On(loop[k]) && On(loop[(k + 1) % n])) { start = k; break; }
+        if (start < 0) throw new ArgumentException("the outline does not cross x = 0 twice");
+        var result = new List<double[]> { Crossing(loop[start], loop[(start + 1) % n]) };
+        for (int k = 1; k <= n; k++)
+        {
+            var a = loop[(start + k) % n];
+            var b = loop[(start + k + 1) % n];
+            if (a[0] != 0) result.Add(a);
+            if (!On(b))
+            {
+                result.Add(Crossing(a, b));
+                return result;
+            }
+        }
+        throw new ArgumentException("the outline does not leave the side of x = 0 it entered");
+    }
+
+    /// <summary>
+    /// Drops points that fall on the one before (a crossing on a point of the outline) within the files' two decimals,
+    /// closing round, since a zero-length edge leaves the app's triangulation without an ear to cut.
+    /// </summary>
+    private static double[][] Distinct(IEnumerable<double[]> points)
+    {
+        static bool Same(double[] a, double[] b) => Math.Abs(a[0] - b[0]) < 0.01 && Math.Abs(a[1] - b[1]) < 0.01;
         var result = new List<double[]>();
-        result.Add(Toward(outer[0], outer[1], gap));
-        for (int i = 1; i < outer.Length; i++) result.Add(outer[i]);
-        result.Add(Toward(outer[0], outer[^1], gap));
-        result.Add(Toward(inner[0], inner[^1], gap));
-        for (int i = inner.Length - 1; i >= 1; i--) result.Add(inner[i]);
-        result.Add(Toward(inner[0], inner[1], gap));
+        foreach (var p in points)
+            if (result.Count == 0 || !Same(p, result[^1])) result.Add(p);
+        while (result.Count > 1 && Same(result[0], result[^1])) result.RemoveAt(result.Count - 1);
         return [.. result];
+    }
+
+    private static double[] Crossing(double[] a, double[] b)
+    {
+        if (a[0] == b[0]) return [0, a[1]];
+        double t = a[0] / (a[0] - b[0]);
+        return [0, Math.Round(a[1] + (b[1] - a[1]) * t, 2)];
+    }
+
+    /// <summary>Counter-clockwise, with points a rounding error off the axis put on it.</summary>
+    private static double[][] CounterClockwise(double[][] pts)
+    {
+        var snapped = pts.Select(p => Math.Abs(p[0]) < 1e-9 ? new[] { 0.0, p[1] } : p).ToArray();
+        return Rendering.Triangulator.SignedArea(snapped) < 0 ? snapped.Reverse().ToArray() : snapped;
     }
 
     public static double[][] Offset(double[][] pts, double dx, double dy) =>
@@ -96,15 +147,6 @@ public static class Outlines
 
     public static double[][] Scale(double[][] pts, double sx, double sy) =>
         pts.Select(p => new[] { p[0] * sx, p[1] * sy }).ToArray();
-
-    private static double[] Toward(double[] a, double[] b, double d)
-    {
-        double dx = b[0] - a[0], dy = b[1] - a[1];
-        double len = Math.Sqrt(dx * dx + dy * dy);
-        if (len < 1e-9) return [a[0], a[1]];
-        double k = Math.Min(d, len * 0.45) / len;
-        return [a[0] + dx * k, a[1] + dy * k];
-    }
 
     private static double[][] Fit(double[][] pts, double width)
     {

@@ -14,7 +14,7 @@ public static class ParticlePresets
     public static ParticleSettings Stars() => new()
     {
         Texture = "particles/star.png", Rate = 25, Lifetime = 1.2, Speed = [40, 90], Size = [8, 16],
-        Gravity = -30, Spread = 35, Direction = [0, -0.3, 1], Colors = [Palette.Butter, Palette.Pink, Palette.Mint], MaxParticles = 60,
+        Gravity = -30, Spread = 35, Direction = [0, -0.3, 1], Colors = [Palette.Yellow, Palette.Pink, Palette.Mint], MaxParticles = 60,
     };
 
     public static ParticleSettings Bubbles() => new()
@@ -26,6 +26,6 @@ public static class ParticlePresets
     public static ParticleSettings Sparkles() => new()
     {
         Texture = "particles/sparkle.png", Rate = 30, Lifetime = 0.9, Speed = [50, 100], Size = [6, 14],
-        Gravity = -10, Spread = 50, Direction = [0, 0, 1], Colors = [Palette.Butter, Palette.White, Palette.Lavender], MaxParticles = 60,
+        Gravity = -10, Spread = 50, Direction = [0, 0, 1], Colors = [Palette.Yellow, Palette.White, Palette.Lavender], MaxParticles = 60,
     };
 }

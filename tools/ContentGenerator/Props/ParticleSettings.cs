@@ -6,7 +6,9 @@ namespace ContentGenerator.Props;
 public sealed class ParticleSettings
 {
     [JsonPropertyName("name")] public string Name { get; set; } = "Particle";
-    [JsonPropertyName("position")] public double[] Position { get; set; } = [0, 20, 110];
+    [JsonPropertyName("position")] public double[] Position { get; set; } = [0, 18, 94];
+    /// <summary>The effect starts just in front of the lips, wherever the mouth is.</summary>
+    [JsonPropertyName("anchor")] public PropAnchor Anchor { get; set; } = new("mouth", z: 6);
     [JsonPropertyName("texture")] public string Texture { get; set; } = "";
     [JsonPropertyName("rate")] public double Rate { get; set; } = 25;
     [JsonPropertyName("lifetime")] public double Lifetime { get; set; } = 1.2;

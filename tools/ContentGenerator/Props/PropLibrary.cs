@@ -18,23 +18,39 @@ public static class PropLibrary
 
     public static IReadOnlyList<PropDefinition> All() =>
     [
-        new("bunny_ears", "토끼 귀", 1, BunnyEars()),
-        new("cat_ears", "고양이 귀", 1, CatEars()),
-        new("bear_ears", "곰돌이 귀", 1, BearEars()),
-        new("puppy_ears", "강아지 귀", 1, PuppyEars()),
-        new("party_hat", "고깔모자", 2, PartyHat()),
-        new("crown", "왕관", 2, Crown()),
-        new("beret", "베레모", 2, Beret()),
-        new("flower_crown", "꽃 화관", 2, FlowerCrown()),
-        new("round_glasses", "동글 안경", 3, RoundGlasses()),
-        new("heart_glasses", "하트 안경", 3, HeartGlasses()),
-        new("star_glasses", "별 안경", 3, StarGlasses()),
-        new("hero_mask", "히어로 가면", 3, HeroMask()),
-        new("unicorn_horn", "유니콘 뿔", 4, UnicornHorn()),
-        new("bee_antennae", "꿀벌 더듬이", 4, BeeAntennae()),
-        new("angel_halo", "천사 링", 4, AngelHalo()),
-        new("big_ribbon", "리본", 4, BigRibbon()),
+        new("bunny_ears", "토끼 귀", 1, On(BunnyEars(), OnCrown(-5))),
+        new("cat_ears", "고양이 귀", 1, On(CatEars(), OnCrown(-5))),
+        new("bear_ears", "곰돌이 귀", 1, On(BearEars(), OnCrown(-5))),
+        new("puppy_ears", "강아지 귀", 1, On(PuppyEars(), OnCrown(-5))),
+        new("party_hat", "고깔모자", 2, On(PartyHat(), OnCrown(8))),
+        new("crown", "왕관", 2, On(Crown(), OnCrown(27))),
+        new("beret", "베레모", 2, On(Beret(), OnCrown(24))),
+        new("flower_crown", "꽃 화관", 2, On(FlowerCrown(), OnCrown(-1, 0.9))),
+        new("round_glasses", "동글 안경", 3, On(RoundGlasses(), OnEyes())),
+        new("heart_glasses", "하트 안경", 3, On(HeartGlasses(), OnEyes())),
+        new("star_glasses", "별 안경", 3, On(StarGlasses(), OnEyes())),
+        new("hero_mask", "히어로 가면", 3, On(HeroMask(), OnEyes())),
+        new("unicorn_horn", "유니콘 뿔", 4, On(UnicornHorn(), OnCrown(-2))),
+        new("bee_antennae", "꿀벌 더듬이", 4, On(BeeAntennae(), OnCrown(-5))),
+        new("angel_halo", "천사 링", 4, On(AngelHalo(), OnCrown(-58))),
+        new("big_ribbon", "리본", 4, On(BigRibbon(), OnCrown(-5))),
     ];
+
+    /// <summary>
+    /// Everything worn on top is built on the test head's crown and moves with the head's frame; glasses and masks
+    /// are built round the eyes and follow the eyes the tracker finds.
+    /// </summary>
+    /// <remarks>Bands sit a little into the hair, so no wall shows between band and head.</remarks>
+    private static PropAnchor OnCrown(double y = 0, double scale = 1) => new("crown", y: y, scale: scale);
+
+    /// <summary>A little in front of the eyes as built, so a lens on the far side of a turned head stays in front of the cheek.</summary>
+    private static PropAnchor OnEyes() => new("eyes", z: 10);
+
+    private static PropTemplate On(PropTemplate prop, PropAnchor anchor)
+    {
+        prop.Anchor = anchor;
+        return prop;
+    }
 
     /// <summary>An arched band over the top of the head, ends just above the ears.</summary>
     private static void Headband(PropBuilder b, string color)
@@ -105,7 +121,7 @@ public static class PropLibrary
     private static PropTemplate PuppyEars()
     {
         var b = new PropBuilder("PuppyEars");
-        Headband(b, Palette.Gold);
+        Headband(b, Palette.YellowDeep);
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
@@ -126,7 +142,7 @@ public static class PropLibrary
         {
             b.Cone("Hat", [0, 55, 0], [88, 110, 88], Palette.Mint);
             // Polka dots laid on the cone's front half.
-            string[] dots = [Palette.Butter, Palette.Pink, Palette.Sky, Palette.Lavender, Palette.Butter, Palette.Pink];
+            string[] dots = [Palette.Yellow, Palette.Pink, Palette.Sky, Palette.Lavender, Palette.Yellow, Palette.Pink];
             (double T, double Phi)[] spots = [(18, -40), (22, 35), (44, 0), (50, -55), (48, 60), (72, 20)];
             for (int i = 0; i < spots.Length; i++)
             {
@@ -144,12 +160,12 @@ public static class PropLibrary
     {
         var b = new PropBuilder("Crown");
         b.Sphere("Velvet", [0, 202, 5], [84, 44, 90], Palette.HotPink);
-        b.Cylinder("Band", [0, 188, 5], [100, 34, 108], Palette.Gold);
+        b.Cylinder("Band", [0, 188, 5], [100, 34, 108], Palette.YellowDeep);
         for (int i = 0; i < 7; i++)
         {
             double phi = (i - 3) * 32 * Math.PI / 180;
             double x = 47 * Math.Sin(phi), z = 5 + 51 * Math.Cos(phi);
-            b.Cone("Spike" + i, [x, 219, z], [24, 30, 24], Palette.Gold);
+            b.Cone("Spike" + i, [x, 219, z], [24, 30, 24], Palette.YellowDeep);
             b.Sphere("Tip" + i, [x, 235, z], [11, 11, 11], Palette.Cream);
         }
         b.Sphere("JewelPink", [0, 188, 59], [17, 17, 7], Palette.HotPink);
@@ -161,7 +177,7 @@ public static class PropLibrary
     private static PropTemplate Beret()
     {
         var b = new PropBuilder("Beret");
-        b.Group([6, 194, 0], [-6, 0, -12], () =>
+        b.Group([6, 194, 0], [-6, 0, -7], () =>
         {
             b.Sphere("Cap", [0, 0, 0], [156, 52, 156], Palette.Lavender);
             b.Torus("Rim", [0, -14, 0], [118, 60, 120], "#B79CEB");
@@ -173,20 +189,34 @@ public static class PropLibrary
     private static PropTemplate FlowerCrown()
     {
         var b = new PropBuilder("FlowerCrown");
-        b.Torus("Vine", [0, 166, 5], [122, 24, 138], Palette.Leaf);
-        string[] petals = [Palette.Pink, Palette.Butter, Palette.Lavender, Palette.Peach, Palette.Sky];
+        // Worn tipped back, as a wreath is: the front rides up onto the top of the head, the back drops behind it.
+        b.Group([0, 166, 5], [-32, 0, 0], () => Wreath(b));
+        return b.Build(null);
+    }
+
+    private static void Wreath(PropBuilder b)
+    {
+        b.Torus("Vine", [0, 0, 0], [122, 24, 138], Palette.Leaf);
+        string[] petals = [Palette.Pink, Palette.Yellow, Palette.Lavender, Palette.Peach, Palette.Sky];
         var flower = Outlines.Flower(22);
         for (int i = 0; i < 9; i++)
         {
             double deg = -116 + 29 * i;
             double phi = deg * Math.PI / 180;
-            b.Group([62 * Math.Sin(phi), 167, 5 + 70 * Math.Cos(phi)], [-18, deg, 0], () =>
+            b.Group([62 * Math.Sin(phi), 1, 70 * Math.Cos(phi)], [-18, deg, 0], () =>
             {
                 b.Extrude("Flower" + i, flower, 5, [0, 0, 0], petals[i % petals.Length], [0, 0, i * 13]);
-                b.Sphere("FlowerHeart" + i, [0, 0, 3], [14, 14, 7], i % 5 == 1 ? Palette.White : Palette.Gold);
+                b.Sphere("FlowerHeart" + i, [0, 0, 3], [14, 14, 7], i % 5 == 1 ? Palette.White : Palette.YellowDeep);
             });
         }
-        return b.Build(null);
+    }
+
+    /// <summary>A flat ring (a glasses frame, a mask's lobe) as two halves that meet without a seam.</summary>
+    private static void Ring(PropBuilder b, string name, double[][] outer, double[][] inner, double depth, string color)
+    {
+        var (left, right) = Outlines.RingHalves(outer, inner);
+        b.Extrude(name + "A", left, depth, [0, 0, 0], color);
+        b.Extrude(name + "B", right, depth, [0, 0, 0], color);
     }
 
     /// <summary>Arms of a pair of glasses, from the frame's outer edge back to the ears.</summary>
@@ -205,31 +235,29 @@ public static class PropLibrary
     private static PropTemplate RoundGlasses()
     {
         var b = new PropBuilder("RoundGlasses");
-        var frame = Outlines.Ring(Outlines.Ellipse(25, 25), Outlines.Ellipse(19, 19));
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 34, 90, 96], [0, side * 12, 0], () =>
             {
-                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.DeepSky);
+                Ring(b, "Frame" + n, Outlines.Ellipse(25, 25), Outlines.Ellipse(19, 19), 5, Palette.SkyDeep);
                 b.Extrude("Lens" + n, Outlines.Ellipse(19.5, 19.5), 1, [0, 0, 0], "#BDE6FF70");
             });
         }
-        b.Cylinder("Bridge", [0, 96, 100], [5, 22, 5], Palette.DeepSky, [0, 0, 90]);
-        Temples(b, Palette.DeepSky, 58, 92);
+        b.Cylinder("Bridge", [0, 96, 100], [5, 22, 5], Palette.SkyDeep, [0, 0, 90]);
+        Temples(b, Palette.SkyDeep, 58, 92);
         return b.Build(null);
     }
 
     private static PropTemplate HeartGlasses()
     {
         var b = new PropBuilder("HeartGlasses");
-        var frame = Outlines.Ring(Outlines.Heart(60), Outlines.Offset(Outlines.Heart(45), 0, 1));
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 36, 92, 96], [0, side * 10, 0], () =>
             {
-                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.HotPink);
+                Ring(b, "Frame" + n, Outlines.Heart(60), Outlines.Offset(Outlines.Heart(45), 0, 1), 5, Palette.HotPink);
                 b.Extrude("Lens" + n, Outlines.Offset(Outlines.Heart(46), 0, 1), 1, [0, 0, 0], "#FFB3C770");
             });
         }
@@ -241,57 +269,46 @@ public static class PropLibrary
     private static PropTemplate StarGlasses()
     {
         var b = new PropBuilder("StarGlasses");
-        var frame = Outlines.Ring(Outlines.RoundStar(34, 17), Outlines.RoundStar(26, 13));
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 36, 91, 96], [0, side * 10, 0], () =>
             {
-                b.Extrude("Frame" + n, frame, 5, [0, 0, 0], Palette.Gold);
+                Ring(b, "Frame" + n, Outlines.RoundStar(34, 17), Outlines.RoundStar(26, 13), 5, Palette.YellowDeep);
                 b.Extrude("Lens" + n, Outlines.RoundStar(27, 13.5), 1, [0, 0, 0], "#FFF3B070");
             });
         }
-        b.Cylinder("Bridge", [0, 95, 100], [5, 16, 5], Palette.Gold, [0, 0, 90]);
-        Temples(b, Palette.Gold, 60, 93);
+        b.Cylinder("Bridge", [0, 95, 100], [5, 16, 5], Palette.YellowDeep, [0, 0, 90]);
+        Temples(b, Palette.YellowDeep, 60, 93);
         return b.Build(null);
     }
 
     private static PropTemplate HeroMask()
     {
         var b = new PropBuilder("HeroMask");
-        const string color = Palette.Violet;
+        var color = Palette.LavenderDeep;
         // Each half: a wide lobe swept up at its outer end, with an almond eye hole.
         var outer = Outlines.Offset(Outlines.Rounded([[4, -20], [26, -22], [40, -10], [44, 14], [30, 24], [6, 20], [-8, 12], [-10, -8]], 3), -16, 0);
         var hole = Outlines.Offset(Outlines.Ellipse(15, 8.5), 0, 1);
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            var lobeOuter = StartAtBottom(side < 0 ? Outlines.Scale(outer, -1, 1) : outer);
-            b.Group([side * 34, 90, 93], [0, side * 18, 0], () =>
-                b.Extrude("Lobe" + n, Outlines.Ring(lobeOuter, hole), 5, [0, 0, 0], color));
+            var lobeOuter = side < 0 ? Outlines.Scale(outer, -1, 1) : outer;
+            b.Group([side * 34, 90, 93], [0, side * 18, 0], () => Ring(b, "Lobe" + n, lobeOuter, hole, 5, color));
         }
         b.Extrude("Bridge", Outlines.Rounded([[-14, -4], [14, -4], [12, 12], [-12, 12]], 2), 5, [0, 93, 100], color);
-        b.Sphere("Gem", [0, 102, 102], [10, 10, 5], Palette.Butter);
+        b.Sphere("Gem", [0, 102, 102], [10, 10, 5], Palette.Yellow);
         return b.Build(null);
-    }
-
-    /// <summary>Reorders a counter-clockwise outline to start at its lowest point near x = 0, as Ring expects.</summary>
-    private static double[][] StartAtBottom(double[][] pts)
-    {
-        if (Rendering.Triangulator.SignedArea(pts) < 0) pts = pts.Reverse().ToArray();
-        int best = 0;
-        for (int i = 1; i < pts.Length; i++)
-            if (Math.Abs(pts[i][0]) + pts[i][1] * 4 < Math.Abs(pts[best][0]) + pts[best][1] * 4) best = i;
-        return [.. pts.Skip(best), .. pts.Take(best)];
     }
 
     private static PropTemplate UnicornHorn()
     {
         var b = new PropBuilder("UnicornHorn");
         Headband(b, Palette.Lavender);
-        b.Group([0, 182, 54], [22, 0, 0], () =>
+        // The horn grows out of the band's front, tipped forward.
+        b.Group([0, 200, 24], [22, 0, 0], () =>
         {
-            b.Cone("Horn", [0, 45, 0], [36, 90, 36], Palette.Butter);
+            b.Cone("Horn", [0, 45, 0], [36, 90, 36], Palette.Yellow);
             string[] bands = [Palette.Pink, Palette.Sky, Palette.Lavender];
             for (int i = 0; i < 3; i++)
             {
@@ -304,10 +321,10 @@ public static class PropLibrary
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
-            b.Group([side * 26, 185, 49], [-30, side * 20, 0], () =>
+            b.Group([side * 24, 196, 26], [-30, side * 20, 0], () =>
             {
                 b.Extrude("Flower" + n, flower, 4, [0, 0, 0], side < 0 ? Palette.Pink : Palette.Lavender);
-                b.Sphere("FlowerHeart" + n, [0, 0, 2.5], [8, 8, 5], Palette.Gold);
+                b.Sphere("FlowerHeart" + n, [0, 0, 2.5], [8, 8, 5], Palette.YellowDeep);
             });
         }
         return b.Build(ParticlePresets.Sparkles());
@@ -316,14 +333,14 @@ public static class PropLibrary
     private static PropTemplate BeeAntennae()
     {
         var b = new PropBuilder("BeeAntennae");
-        Headband(b, Palette.Gold);
+        Headband(b, Palette.YellowDeep);
         foreach (var side in new[] { -1, 1 })
         {
             string n = side < 0 ? "Left" : "Right";
             b.Group([side * 22, 196, 12], [10, 0, -side * 20], () =>
             {
                 b.Cylinder("Stalk" + n, [0, 30, 0], [5, 60, 5], Palette.Brown);
-                b.Sphere("Ball" + n, [0, 64, 0], [24, 24, 24], Palette.Butter);
+                b.Sphere("Ball" + n, [0, 64, 0], [24, 24, 24], Palette.Yellow);
                 b.Extrude("BallHeart" + n, Outlines.Heart(12), 2, [0, 64, 12], Palette.HotPink);
             });
         }
@@ -335,7 +352,7 @@ public static class PropLibrary
         var b = new PropBuilder("AngelHalo");
         b.Group([0, 238, 8], [-24, 0, 0], () =>
         {
-            b.Torus("Halo", [0, 0, 0], [104, 80, 104], Palette.Gold);
+            b.Torus("Halo", [0, 0, 0], [104, 80, 104], Palette.YellowDeep);
             var star = Outlines.RoundStar(13, 6.5);
             string[] colors = [Palette.Pink, Palette.Sky, Palette.Lavender];
             for (int i = 0; i < 3; i++)
@@ -351,7 +368,9 @@ public static class PropLibrary
     private static PropTemplate BigRibbon()
     {
         var b = new PropBuilder("BigRibbon");
-        b.Group([36, 184, 28], [-10, 18, -22], () =>
+        // A bow on a band, tied to one side of the top of the head.
+        Headband(b, "#FF5F94");
+        b.Group([46, 198, 18], [-10, 18, -30], () =>
         {
             b.Sphere("LoopRight", [-22, 2, 0], [44, 30, 16], Palette.HotPink, [0, 0, -18]);
             b.Sphere("LoopLeft", [22, 2, 0], [44, 30, 16], Palette.HotPink, [0, 0, 18]);

@@ -27,7 +27,7 @@ public static class TestHead
         b.Sphere("NoseTip", [0, 50, 117], [5, 5, 5], "#E05050");
         b.Sphere("BelowNose", [0, 32, 97], [5, 5, 5], "#E05050");
         b.Sphere("Mouth", [0, 18, 80], [34, 10, 10], "#E0707A");
-        if (markMouthEmitter) b.Sphere("Emitter", [0, 20, 110], [7, 7, 7], "#FFC400");
+        if (markMouthEmitter) b.Sphere("Emitter", [0, 18, 94], [7, 7, 7], "#FFC400");
         return b.Build(null).Nodes;
     }
 }

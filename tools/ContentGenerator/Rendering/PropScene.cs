@@ -5,10 +5,20 @@ namespace ContentGenerator.Rendering;
 /// <summary>Turns prop nodes into world-placed meshes, children placed relative to their parent.</summary>
 public static class PropScene
 {
-    public static List<Mesh> Meshes(IEnumerable<PropNode> nodes)
+    public static List<Mesh> Meshes(IEnumerable<PropNode> nodes) => Meshes(nodes, Affine.Identity);
+
+    /// <summary>The prop as the app places it on the test head: moved and scaled by its anchor.</summary>
+    public static List<Mesh> Meshes(PropTemplate prop)
+    {
+        var (x, y, z) = prop.Anchor.Apply(0, 0, 0);
+        double s = prop.Anchor.Scale;
+        return Meshes(prop.Nodes, Affine.FromTrs([x, y, z], [0, 0, 0], [s, s, s]));
+    }
+
+    private static List<Mesh> Meshes(IEnumerable<PropNode> nodes, Affine root)
     {
         var result = new List<Mesh>();
-        foreach (var n in nodes) Walk(n, Affine.Identity, result);
+        foreach (var n in nodes) Walk(n, root, result);
         return result;
     }
 

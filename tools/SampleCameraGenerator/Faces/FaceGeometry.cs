@@ -8,10 +8,10 @@ public readonly record struct FaceGeometry(Point2f Centre, float Width, float He
     public static FaceGeometry Of(FaceTemplate face)
     {
         var outline = face.OutlinePoints().ToArray();
-        float minX = outline.Min(p => p.X);
-        float maxX = outline.Max(p => p.X);
-        float minY = outline.Min(p => p.Y);
-        float maxY = outline.Max(p => p.Y);
+        var minX = outline.Min(p => p.X);
+        var maxX = outline.Max(p => p.X);
+        var minY = outline.Min(p => p.Y);
+        var maxY = outline.Max(p => p.Y);
         return new FaceGeometry(new Point2f((minX + maxX) / 2, (minY + maxY) / 2), maxX - minX, maxY - minY, face[FaceTemplate.Chin]);
     }
 }

@@ -50,8 +50,8 @@ public sealed class FaceTemplate
 
     public static FaceTemplate Load(string path)
     {
-        string[] lines = File.ReadAllLines(path);
-        if (lines.Length == 0 || !int.TryParse(lines[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count <= 0)
+        var lines = File.ReadAllLines(path);
+        if (lines.Length == 0 || !int.TryParse(lines[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) || count <= 0)
         {
             throw new InvalidDataException($"{path}: the first line must be the point count");
         }
@@ -62,12 +62,12 @@ public sealed class FaceTemplate
         }
 
         var points = new List<Point2f>(count);
-        for (int i = 1; i <= count; i++)
+        for (var i = 1; i <= count; i++)
         {
-            string[] parts = lines[i].Split(['\t', ' '], StringSplitOptions.RemoveEmptyEntries);
+            var parts = lines[i].Split(['\t', ' '], StringSplitOptions.RemoveEmptyEntries);
             if (parts.Length < 2
-                || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
             {
                 throw new InvalidDataException($"{path}: line {i + 1} is not \"x<TAB>y\": \"{lines[i]}\"");
             }
@@ -88,12 +88,12 @@ public sealed class FaceTemplate
     /// <summary>The points that outline the face: jaw line and brows.</summary>
     public IEnumerable<Point2f> OutlinePoints()
     {
-        for (int i = JawFirst; i <= JawLast; i++)
+        for (var i = JawFirst; i <= JawLast; i++)
         {
             yield return Points[i];
         }
 
-        for (int i = BrowFirst; i <= BrowLast; i++)
+        for (var i = BrowFirst; i <= BrowLast; i++)
         {
             yield return Points[i];
         }

@@ -18,7 +18,7 @@ public static class GenericHead
     /// <summary>Depth (z) of the head's surface at model point (x, y); off the head, the skull's centre plane.</summary>
     public static double Depth(double x, double y)
     {
-        double z = Base.Value.At(x, y);
+        var z = Base.Value.At(x, y);
         z += 20 * Math.Exp(-Sq(x / 13) - Sq((y - 52) / 16));                   // nose
         z += 8 * Math.Exp(-Sq(x / 9) - Sq((y - 75) / 18));                     // its bridge
         z -= 6 * Math.Exp(-Sq((Math.Abs(x) - 34) / 13) - Sq((y - 90) / 9));    // eye sockets
@@ -27,7 +27,7 @@ public static class GenericHead
 
     private static double Ellipsoid(double x, double y, double cx, double cy, double cz, double rx, double ry, double rz)
     {
-        double q = Sq((x - cx) / rx) + Sq((y - cy) / ry);
+        var q = Sq((x - cx) / rx) + Sq((y - cy) / ry);
         return q >= 1 ? double.NegativeInfinity : cz + rz * Math.Sqrt(1 - q);
     }
 
@@ -48,35 +48,35 @@ public static class GenericHead
         public DepthTable()
         {
             var raw = new double[nx * ny];
-            for (int j = 0; j < ny; j++)
+            for (var j = 0; j < ny; j++)
             {
-                for (int i = 0; i < nx; i++)
+                for (var i = 0; i < nx; i++)
                 {
                     raw[j * nx + i] = RawDepth(TableMinX + i * Cell, TableMinY + j * Cell);
                 }
             }
 
-            int radius = (int)Math.Ceiling(3 * Sigma / Cell);
+            var radius = (int)Math.Ceiling(3 * Sigma / Cell);
             var kernel = new double[2 * radius + 1];
             double sum = 0;
-            for (int k = -radius; k <= radius; k++)
+            for (var k = -radius; k <= radius; k++)
             {
                 sum += kernel[k + radius] = Math.Exp(-0.5 * Sq(k * Cell / Sigma));
             }
 
-            for (int k = 0; k < kernel.Length; k++)
+            for (var k = 0; k < kernel.Length; k++)
             {
                 kernel[k] /= sum;
             }
 
             var rows = new double[raw.Length];
             depth = new double[raw.Length];
-            for (int j = 0; j < ny; j++)
+            for (var j = 0; j < ny; j++)
             {
-                for (int i = 0; i < nx; i++)
+                for (var i = 0; i < nx; i++)
                 {
                     double v = 0;
-                    for (int k = -radius; k <= radius; k++)
+                    for (var k = -radius; k <= radius; k++)
                     {
                         v += kernel[k + radius] * raw[j * nx + Math.Clamp(i + k, 0, nx - 1)];
                     }
@@ -85,12 +85,12 @@ public static class GenericHead
                 }
             }
 
-            for (int j = 0; j < ny; j++)
+            for (var j = 0; j < ny; j++)
             {
-                for (int i = 0; i < nx; i++)
+                for (var i = 0; i < nx; i++)
                 {
                     double v = 0;
-                    for (int k = -radius; k <= radius; k++)
+                    for (var k = -radius; k <= radius; k++)
                     {
                         v += kernel[k + radius] * rows[Math.Clamp(j + k, 0, ny - 1) * nx + i];
                     }
@@ -102,8 +102,8 @@ public static class GenericHead
 
         public double At(double x, double y)
         {
-            double fx = Math.Clamp((x - TableMinX) / Cell, 0, nx - 1.001);
-            double fy = Math.Clamp((y - TableMinY) / Cell, 0, ny - 1.001);
+            var fx = Math.Clamp((x - TableMinX) / Cell, 0, nx - 1.001);
+            var fy = Math.Clamp((y - TableMinY) / Cell, 0, ny - 1.001);
             int i = (int)fx, j = (int)fy;
             double u = fx - i, v = fy - j;
             return (1 - v) * ((1 - u) * depth[j * nx + i] + u * depth[j * nx + i + 1])

@@ -25,7 +25,7 @@ public sealed class HeadFit
     private HeadFit(double[] p)
     {
         (a, b, c, d, e, f) = (p[0], p[1], p[2], p[3], p[4], p[5]);
-        double det = a * e - b * d;
+        var det = a * e - b * d;
         if (Math.Abs(det) < 1e-9)
         {
             throw new InvalidDataException("the face's points do not span a face (they lie on a line)");
@@ -49,9 +49,9 @@ public sealed class HeadFit
         foreach (var (index, x, y) in Anchors)
         {
             double[] row = [x, y, 1];
-            for (int i = 0; i < 3; i++)
+            for (var i = 0; i < 3; i++)
             {
-                for (int j = 0; j < 3; j++)
+                for (var j = 0; j < 3; j++)
                 {
                     m[i, j] += row[i] * row[j];
                 }
@@ -72,7 +72,7 @@ public sealed class HeadFit
 
     public (double X, double Y) ToModel(Point2d p)
     {
-        double det = a * e - b * d;
+        var det = a * e - b * d;
         double u = p.X - c, v = p.Y - f;
         return ((e * u - b * v) / det, (a * v - d * u) / det);
     }
@@ -88,12 +88,12 @@ public sealed class HeadFit
 
         // The matrix comes from the fixed anchors alone, so it is never singular; a face whose points lie on a line
         // shows as a singular fit instead (see the constructor). Cramer's rule: small and exact enough for a 3×3.
-        double det = Det(m);
+        var det = Det(m);
         var result = new double[3];
-        for (int col = 0; col < 3; col++)
+        for (var col = 0; col < 3; col++)
         {
             var k = (double[,])m.Clone();
-            for (int r = 0; r < 3; r++)
+            for (var r = 0; r < 3; r++)
             {
                 k[r, col] = rhs[r];
             }

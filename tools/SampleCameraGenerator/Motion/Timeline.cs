@@ -10,22 +10,28 @@ public sealed class Timeline
 
     /// <summary>
     /// The person is parked off the picture's right edge between these times (seconds); the face
-    /// itself is gone from about 14.27 s to 15.43 s (the ground truth has each frame).
+    /// itself is gone from about 14.4 s to 15.3 s (the ground truth has each frame). The slides out and
+    /// back are quick, so the face leaves the portrait middle of the frame for little more than a second.
     /// </summary>
     public const double OutStart = 14.55;
-    public const double OutEnd = 14.95;
+    public const double OutEnd = 15.2;
 
+    /// <summary>
+    /// The centre of the face in a 640 × 480 frame. The app shows the frame's 9:16 middle (x 185 to 455), so
+    /// the face drifts and turns within it: its box (up to about 220 px with a roll at the closest zoom) keeps
+    /// inside, apart from the slide out of the picture.
+    /// </summary>
     private readonly Track x = new(LoopSeconds,
-        K(0, 320), K(2, 300), K(4.5, 200), K(6.8, 215), K(9, 440), K(11, 420), K(13, 330), K(14.0, 380),
-        K(OutStart, 1150), K(OutEnd, 1150), K(15.75, 450), K(18.2, 400), K(20.5, 250), K(22.5, 300));
+        K(0, 320), K(2, 305), K(4.5, 285), K(6.8, 292), K(9, 326), K(11, 345), K(13, 322), K(14.25, 340),
+        K(OutStart, 820), K(OutEnd, 820), K(15.5, 345), K(18.2, 342), K(20.5, 292), K(22.5, 305));
 
     private readonly Track y = new(LoopSeconds,
         K(0, 235), K(3, 250), K(6, 215), K(8, 255), K(10, 230), K(12, 265), K(14, 240), K(15.75, 245),
         K(18.5, 225), K(21, 260));
 
     private readonly Track scale = new(LoopSeconds,
-        K(0, 1.0), K(3, 0.85), K(5, 0.9), K(8.5, 1.45), K(10.5, 1.35), K(12.5, 0.78), K(14, 0.9),
-        K(15.75, 0.95), K(18.5, 1.15), K(21, 0.85));
+        K(0, 1.0), K(3, 0.85), K(5, 0.9), K(8.5, 1.15), K(10.5, 1.1), K(12.5, 0.78), K(14, 0.9),
+        K(15.75, 0.95), K(18.5, 1.12), K(21, 0.85));
 
     private readonly Track roll = new(LoopSeconds,
         K(0, 0), K(2, 0), K(4.5, -18.5), K(5.2, -17), K(7, 0), K(9, 18.5), K(9.6, 17), K(11, 0),
@@ -50,11 +56,11 @@ public sealed class Timeline
     public Pose At(double time)
     {
         // A slow hand-held sway on top of the keyed motion: whole cycles per loop.
-        double phase = 2 * Math.PI * time / LoopSeconds;
-        double swayX = 4 * Math.Sin(phase * 7) + 2 * Math.Sin(phase * 11 + 1.3);
-        double swayY = 3 * Math.Sin(phase * 5 + 0.4) + 1.5 * Math.Sin(phase * 13);
-        double swayRoll = 1.5 * Math.Sin(phase * 6 + 2.1);
-        double breathe = 1 + 0.01 * Math.Sin(phase * 8);
+        var phase = 2 * Math.PI * time / LoopSeconds;
+        var swayX = 4 * Math.Sin(phase * 7) + 2 * Math.Sin(phase * 11 + 1.3);
+        var swayY = 3 * Math.Sin(phase * 5 + 0.4) + 1.5 * Math.Sin(phase * 13);
+        var swayRoll = 1.5 * Math.Sin(phase * 6 + 2.1);
+        var breathe = 1 + 0.01 * Math.Sin(phase * 8);
 
         return new Pose(
             x.At(time) + swayX,

@@ -21,7 +21,7 @@ public sealed class Track
             throw new ArgumentException("a track needs at least one keyframe", nameof(keys));
         }
 
-        for (int i = 0; i < keys.Length; i++)
+        for (var i = 0; i < keys.Length; i++)
         {
             if (keys[i].Time < 0 || keys[i].Time >= period)
             {
@@ -40,7 +40,7 @@ public sealed class Track
 
     public double At(double time)
     {
-        double t = time % period;
+        var t = time % period;
         if (t < 0)
         {
             t += period;
@@ -52,7 +52,7 @@ public sealed class Track
         }
 
         // Find the segment [a, b) that holds t, wrapping past the last key to the first.
-        int next = Array.FindIndex(keys, k => k.Time > t);
+        var next = Array.FindIndex(keys, k => k.Time > t);
         Keyframe a;
         Keyframe b;
         double start;
@@ -76,7 +76,7 @@ public sealed class Track
             end = b.Time;
         }
 
-        double u = (t - start) / (end - start);
+        var u = (t - start) / (end - start);
         return a.Value + (b.Value - a.Value) * SmootherStep(u);
     }
 

@@ -8,6 +8,7 @@ public sealed record FrameTruth(
     int Index,
     double Time,
     bool InPicture,
+    bool InPortrait,
     double VisibleFraction,
     bool MouthOpen,
     double MouthOpening,
@@ -22,4 +23,7 @@ public sealed record FrameTruth(
     double Pitch,
     double InterPupil,
     double[] HeadTop,
+    double[] EyesCentre,
+    double[] MouthCentre,
+    double[] CrownTop,
     double Distance);

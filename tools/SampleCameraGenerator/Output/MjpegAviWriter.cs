@@ -82,7 +82,7 @@ public sealed class MjpegAviWriter : IDisposable
         }
 
         finished = true;
-        long moviEnd = stream.Position;
+        var moviEnd = stream.Position;
         Fourcc("idx1");
         writer.Write((uint)(index.Count * 16));
         foreach (var (offset, size) in index)
@@ -93,7 +93,7 @@ public sealed class MjpegAviWriter : IDisposable
             writer.Write(size);
         }
 
-        long end = stream.Position;
+        var end = stream.Position;
         Patch(riffSizeAt, (uint)(end - 8));
         Patch(moviSizeAt, (uint)(moviEnd - moviSizeAt - 4));
         Patch(totalFramesAt, (uint)index.Count);
@@ -116,7 +116,7 @@ public sealed class MjpegAviWriter : IDisposable
         writer.Write(0u);
         Fourcc("AVI ");
 
-        long hdrl = BeginList("hdrl");
+        var hdrl = BeginList("hdrl");
         Fourcc("avih");
         writer.Write(56u);
         writer.Write((uint)(1_000_000 / fps));  // microseconds per frame
@@ -133,7 +133,7 @@ public sealed class MjpegAviWriter : IDisposable
         writer.Write((uint)height);
         writer.Write(new byte[16]);            // reserved
 
-        long strl = BeginList("strl");
+        var strl = BeginList("strl");
         Fourcc("strh");
         writer.Write(56u);
         Fourcc("vids");
@@ -180,7 +180,7 @@ public sealed class MjpegAviWriter : IDisposable
     private long BeginList(string type)
     {
         Fourcc("LIST");
-        long sizeAt = stream.Position;
+        var sizeAt = stream.Position;
         writer.Write(0u);
         Fourcc(type);
         return sizeAt;
@@ -190,7 +190,7 @@ public sealed class MjpegAviWriter : IDisposable
 
     private void Patch(long at, uint value)
     {
-        long back = stream.Position;
+        var back = stream.Position;
         stream.Position = at;
         writer.Write(value);
         stream.Position = back;

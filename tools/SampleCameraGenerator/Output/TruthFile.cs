@@ -15,16 +15,16 @@ public static class TruthFile
     public static void Write(string path, TruthHeader header, IReadOnlyList<FrameTruth> frames)
     {
         var text = new StringBuilder();
-        string head = JsonSerializer.Serialize(header, Options);
+        var head = JsonSerializer.Serialize(header, Options);
         text.Append(head[..^1]).Append(",\n\"frames\": [\n");
-        for (int i = 0; i < frames.Count; i++)
+        for (var i = 0; i < frames.Count; i++)
         {
             text.Append(JsonSerializer.Serialize(frames[i], Options));
             text.Append(i + 1 < frames.Count ? ",\n" : "\n");
         }
 
         text.Append("]}\n");
-        string temporary = path + ".tmp";
+        var temporary = path + ".tmp";
         File.WriteAllText(temporary, text.ToString());
         File.Move(temporary, path, overwrite: true);
     }

@@ -17,14 +17,14 @@ public static class VideoReadBack
             throw new InvalidOperationException($"{path}: OpenCV's MJPEG reader cannot open it");
         }
 
-        int reported = (int)capture.Get(VideoCaptureProperties.FrameCount);
-        double fps = capture.Get(VideoCaptureProperties.Fps);
+        var reported = (int)capture.Get(VideoCaptureProperties.FrameCount);
+        var fps = capture.Get(VideoCaptureProperties.Fps);
         using var frame = new Mat();
         using var decodedFirst = new Mat();
         using var decodedLast = new Mat();
         using var decodedMiddle = new Mat();
-        int middle = expectedFrames / 2;
-        int read = 0;
+        var middle = expectedFrames / 2;
+        var read = 0;
         while (capture.Read(frame) && !frame.Empty())
         {
             if (frame.Size() != expectedSize)
@@ -59,7 +59,7 @@ public static class VideoReadBack
             throw new InvalidOperationException($"{path}: no frame after seeking back to frame 0");
         }
 
-        double seekDiff = MeanAbsDiff(again, decodedFirst);
+        var seekDiff = MeanAbsDiff(again, decodedFirst);
         if (seekDiff > 0.01)
         {
             throw new InvalidOperationException($"{path}: after seeking to frame 0 the frame differs from the first one (mean diff {seekDiff:F2})");
@@ -76,12 +76,12 @@ public static class VideoReadBack
         // The app may also open it with OpenCV's default choice of reader.
         using var anyReader = new VideoCapture(path);
         using var anyFirst = new Mat();
-        string anyResult = anyReader.IsOpened() && anyReader.Read(anyFirst) && MeanAbsDiff(anyFirst, decodedFirst) < 1.0
+        var anyResult = anyReader.IsOpened() && anyReader.Read(anyFirst) && MeanAbsDiff(anyFirst, decodedFirst) < 1.0
             ? $"the default reader ({anyReader.GetBackendName()}) plays it too"
             : "the default reader cannot play it";
 
-        double firstError = MeanAbsDiff(decodedFirst, firstFrame);
-        double lastError = MeanAbsDiff(decodedLast, lastFrame);
+        var firstError = MeanAbsDiff(decodedFirst, firstFrame);
+        var lastError = MeanAbsDiff(decodedLast, lastFrame);
         return $"read back {read} frames (container says {reported}, {fps:F2} fps), seeks to 0 and {middle} land right, {anyResult}, " +
                $"mean JPEG error first {firstError:F2} last {lastError:F2} levels";
     }

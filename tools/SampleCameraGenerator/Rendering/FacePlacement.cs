@@ -11,9 +11,9 @@ public static class FacePlacement
     /// <param name="faceCentre">Centre of the face in the padded photo.</param>
     public static Similarity Of(Pose pose, OpenCvSharp.Point2f faceCentre)
     {
-        double roll = pose.Roll * Math.PI / 180;
-        double c = Math.Cos(roll) * pose.Scale;
-        double s = Math.Sin(roll) * pose.Scale;
+        var roll = pose.Roll * Math.PI / 180;
+        var c = Math.Cos(roll) * pose.Scale;
+        var s = Math.Sin(roll) * pose.Scale;
         return new Similarity(
             c, -s, pose.X - (c * faceCentre.X - s * faceCentre.Y),
             s, c, pose.Y - (s * faceCentre.X + c * faceCentre.Y));

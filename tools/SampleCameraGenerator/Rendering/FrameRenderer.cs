@@ -83,7 +83,7 @@ public sealed class FrameRenderer
     {
         var placement = FacePlacement.Of(pose, faceCentre);
         // The pinhole is as far from the head as a camera with this focal length needs to show it at this size.
-        double distance = FocalLength / (pose.Scale * head.PixelsPerUnit);
+        var distance = FocalLength / (pose.Scale * head.PixelsPerUnit);
         var turn = new HeadTurn(head, pose.Yaw, pose.Pitch, distance);
         using var face = mouth.Apply(layer.Image, pose.Mouth);
         var (mapX, mapY) = turn.InverseMap(placement, FrameSize);
@@ -98,34 +98,51 @@ public sealed class FrameRenderer
             Cv2.Remap(layer.Alpha, alpha, mapX, mapY, InterpolationFlags.Linear, BorderTypes.Replicate);
             var frame = RoomBackground.Blend(person, room, alpha);
             noise?.Apply(frame, index);
-            return (frame, Truth(turn, placement, distance, pose, index, time));
+            return (frame, Truth(turn, placement, distance, pose, index, time, alpha));
         }
     }
 
-    private FrameTruth Truth(HeadTurn turn, Similarity placement, double distance, Pose pose, int index, double time)
+    /// <summary>The 9:16 middle of the frame, the part a portrait screen shows: its left edge and width.</summary>
+    public (double Left, double Width) Portrait
+    {
+        get
+        {
+            double width = FrameSize.Height * 9.0 / 16;
+            return ((FrameSize.Width - width) / 2, width);
+        }
+    }
+
+    private FrameTruth Truth(HeadTurn turn, Similarity placement, double distance, Pose pose, int index, double time, Mat alpha)
     {
         var f = layer.Face;
         Point2f[] ToFrame(IEnumerable<Point2f> points) => points.Select(p => placement.Apply(turn.Move(p))).ToArray();
         var box = ToFrame(f.OutlinePoints().Select(p => mouth.Move(p, pose.Mouth)));
-        float minX = box.Min(p => p.X);
-        float maxX = box.Max(p => p.X);
-        float minY = box.Min(p => p.Y);
-        float maxY = box.Max(p => p.Y);
+        var minX = box.Min(p => p.X);
+        var maxX = box.Max(p => p.X);
+        var minY = box.Min(p => p.Y);
+        var maxY = box.Max(p => p.Y);
         var faceBox = new FaceBox(Round(minX), Round(minY), Round(maxX - minX), Round(maxY - minY));
 
         double visibleWidth = Math.Max(0, Math.Min(maxX, FrameSize.Width) - Math.Max(minX, 0));
         double visibleHeight = Math.Max(0, Math.Min(maxY, FrameSize.Height) - Math.Max(minY, 0));
-        double visible = visibleWidth * visibleHeight / Math.Max(1e-6, (maxX - minX) * (maxY - minY));
+        var visible = visibleWidth * visibleHeight / Math.Max(1e-6, (maxX - minX) * (maxY - minY));
 
         var keys = ToFrame([
             f[FaceTemplate.LeftPupil], f[FaceTemplate.RightPupil], f[FaceTemplate.NoseBase],
             f[FaceTemplate.MouthLeft], f[FaceTemplate.MouthRight]]);
-        double interPupil = Math.Sqrt(Math.Pow(keys[1].X - keys[0].X, 2) + Math.Pow(keys[1].Y - keys[0].Y, 2));
+        var interPupil = Math.Sqrt(Math.Pow(keys[1].X - keys[0].X, 2) + Math.Pow(keys[1].Y - keys[0].Y, 2));
         var top = ToFrame([headTop])[0];
+        var eyes = new Point2f((keys[0].X + keys[1].X) / 2, (keys[0].Y + keys[1].Y) / 2);
+        // The middle of the mouth's opening: the inner edges of both lips, after the mouth warp.
+        var lips = ToFrame(FaceTemplate.UpperInnerLip[1..^1].Concat(FaceTemplate.LowerInnerLip[1..^1]).Select(i => mouth.Move(f[i], pose.Mouth)));
+        var mouthCentre = new Point2f(lips.Average(p => p.X), lips.Average(p => p.Y));
+        var (portraitLeft, portraitWidth) = Portrait;
+        bool inPortrait = minX >= portraitLeft && maxX <= portraitLeft + portraitWidth && minY >= 0 && maxY <= FrameSize.Height;
         return new FrameTruth(
             index,
             Math.Round(time, 4),
             InPicture: visible >= 0.999,
+            InPortrait: inPortrait,
             VisibleFraction: Math.Round(visible, 3),
             MouthOpen: pose.Mouth >= OpenThreshold,
             MouthOpening: Math.Round(pose.Mouth, 3),
@@ -134,7 +151,39 @@ public sealed class FrameRenderer
             Math.Round(pose.Roll, 2), Math.Round(pose.Yaw, 2), Math.Round(pose.Pitch, 2),
             Round(interPupil),
             XY(top),
+            XY(eyes),
+            XY(mouthCentre),
+            XY(CrownTop(alpha, keys[0], keys[1])),
             Round(distance));
+    }
+
+    /// <summary>
+    /// The top of the head's outline in this frame (hair included): where the person's outline is crossed going
+    /// up from the middle of the eyes, square to the line between them; the frame's edge when the head leaves it.
+    /// </summary>
+    private static Point2f CrownTop(Mat alpha, Point2f left, Point2f right)
+    {
+        var mid = new Point2f((left.X + right.X) / 2, (left.Y + right.Y) / 2);
+        double ex = right.X - left.X, ey = right.Y - left.Y, len = Math.Max(1e-6, Math.Sqrt(ex * ex + ey * ey));
+        double ux = ey / len, uy = -ex / len;
+        var top = mid;
+        for (double t = 0; t < len * 6; t += 0.25)
+        {
+            var p = new Point2f((float)(mid.X + ux * t), (float)(mid.Y + uy * t));
+            if (p.X < 0 || p.Y < 0 || p.X >= alpha.Cols || p.Y >= alpha.Rows)
+            {
+                break;
+            }
+
+            if (alpha.At<float>((int)p.Y, (int)p.X) < 0.5f)
+            {
+                break;
+            }
+
+            top = p;
+        }
+
+        return top;
     }
 
     private static double[] XY(Point2f p) => [Round(p.X), Round(p.Y)];

@@ -64,16 +64,16 @@ public sealed class HeadTurn
 
         // Lift: the photo point is the pinhole's view of a surface point at depth z.
         double cx = GenericHead.CentreX, cy = GenericHead.CentreY, cz = GenericHead.CentreZ;
-        double lift = (distance - (z - cz)) / distance;
+        var lift = (distance - (z - cz)) / distance;
         double dx = (x - cx) * lift, dy = (y - cy) * lift, dz = z - cz;
 
         // Pitch about the horizontal axis, then yaw about the vertical one.
-        double y1 = dy * cosPitch - dz * sinPitch;
-        double z1 = dy * sinPitch + dz * cosPitch;
-        double x2 = dx * cosYaw + z1 * sinYaw;
-        double z2 = -dx * sinYaw + z1 * cosYaw;
+        var y1 = dy * cosPitch - dz * sinPitch;
+        var z1 = dy * sinPitch + dz * cosPitch;
+        var x2 = dx * cosYaw + z1 * sinYaw;
+        var z2 = -dx * sinYaw + z1 * cosYaw;
 
-        double project = distance / (distance - z2);
+        var project = distance / (distance - z2);
         double tx = cx + x2 * project, ty = cy + y1 * project;
         return (x + weight * (tx - x), y + weight * (ty - y), weight * (cz + z2));
     }
@@ -81,8 +81,8 @@ public sealed class HeadTurn
     /// <summary>1 on the head, fading smoothly to 0 at the ring's outer edge.</summary>
     private static double RegionWeight(double x, double y)
     {
-        double r = Math.Sqrt(Math.Pow(x / RegionRx, 2) + Math.Pow((y - RegionY) / RegionRy, 2));
-        double t = Math.Clamp((r - 1) / (RingOut - 1), 0, 1);
+        var r = Math.Sqrt(Math.Pow(x / RegionRx, 2) + Math.Pow((y - RegionY) / RegionRy, 2));
+        var t = Math.Clamp((r - 1) / (RingOut - 1), 0, 1);
         return 1 - t * t * (3 - 2 * t);
     }
 
@@ -97,9 +97,9 @@ public sealed class HeadTurn
         var mapX = new float[w * h];
         var mapY = new float[w * h];
         var inverse = placement.Inverse();
-        for (int y = 0; y < h; y++)
+        for (var y = 0; y < h; y++)
         {
-            for (int x = 0; x < w; x++)
+            for (var x = 0; x < w; x++)
             {
                 var p = inverse.Apply(x, y);
                 mapX[y * w + x] = (float)p.X;
@@ -125,15 +125,15 @@ public sealed class HeadTurn
 
     private void Rasterise(Similarity placement, int w, int h, float[] mapX, float[] mapY)
     {
-        double reach = RingOut * 1.02;
+        var reach = RingOut * 1.02;
         double xMin = -RegionRx * reach, xMax = RegionRx * reach;
         double yMin = RegionY - RegionRy * reach, yMax = RegionY + RegionRy * reach;
-        int nx = (int)Math.Ceiling((xMax - xMin) / Step) + 1;
-        int ny = (int)Math.Ceiling((yMax - yMin) / Step) + 1;
+        var nx = (int)Math.Ceiling((xMax - xMin) / Step) + 1;
+        var ny = (int)Math.Ceiling((yMax - yMin) / Step) + 1;
         var grid = new Vertex[nx * ny];
-        for (int j = 0; j < ny; j++)
+        for (var j = 0; j < ny; j++)
         {
-            for (int i = 0; i < nx; i++)
+            for (var i = 0; i < nx; i++)
             {
                 double mx = xMin + i * Step, my = yMin + j * Step;
                 var moved = MoveModel(mx, my);
@@ -146,9 +146,9 @@ public sealed class HeadTurn
         var depth = new double[w * h];
         Array.Fill(depth, double.NegativeInfinity);
         double headArea = 0, ringArea = 0, hidden = 0, folded = 0;
-        for (int j = 0; j + 1 < ny; j++)
+        for (var j = 0; j + 1 < ny; j++)
         {
-            for (int i = 0; i + 1 < nx; i++)
+            for (var i = 0; i + 1 < nx; i++)
             {
                 var q0 = grid[j * nx + i];
                 var q1 = grid[j * nx + i + 1];
@@ -157,9 +157,9 @@ public sealed class HeadTurn
                 foreach (var (a, b, c) in new[] { (q0, q1, q2), (q0, q2, q3) })
                 {
                     // Orientation in model space before and after the turn (the fit and placement keep it).
-                    double before = Cross(a.ModelX, a.ModelY, b.ModelX, b.ModelY, c.ModelX, c.ModelY);
-                    double after = Cross(a.MovedX, a.MovedY, b.MovedX, b.MovedY, c.MovedX, c.MovedY);
-                    bool head = Math.Min(a.Weight, Math.Min(b.Weight, c.Weight)) >= 0.999;
+                    var before = Cross(a.ModelX, a.ModelY, b.ModelX, b.ModelY, c.ModelX, c.ModelY);
+                    var after = Cross(a.MovedX, a.MovedY, b.MovedX, b.MovedY, c.MovedX, c.MovedY);
+                    var head = Math.Min(a.Weight, Math.Min(b.Weight, c.Weight)) >= 0.999;
                     if (head)
                     {
                         headArea += Math.Abs(before);
@@ -199,30 +199,30 @@ public sealed class HeadTurn
     /// <summary>Fills the frame pixels inside the destination triangle with its source points, the nearer surface winning.</summary>
     private static void DrawTriangle(in Vertex a, in Vertex b, in Vertex c, int w, int h, double[] depth, float[] mapX, float[] mapY)
     {
-        double area = Cross(a.DstX, a.DstY, b.DstX, b.DstY, c.DstX, c.DstY);
+        var area = Cross(a.DstX, a.DstY, b.DstX, b.DstY, c.DstX, c.DstY);
         if (Math.Abs(area) < 1e-9)
         {
             return;
         }
 
-        int x0 = Math.Max(0, (int)Math.Floor(Math.Min(a.DstX, Math.Min(b.DstX, c.DstX))));
-        int x1 = Math.Min(w - 1, (int)Math.Ceiling(Math.Max(a.DstX, Math.Max(b.DstX, c.DstX))));
-        int y0 = Math.Max(0, (int)Math.Floor(Math.Min(a.DstY, Math.Min(b.DstY, c.DstY))));
-        int y1 = Math.Min(h - 1, (int)Math.Ceiling(Math.Max(a.DstY, Math.Max(b.DstY, c.DstY))));
-        for (int y = y0; y <= y1; y++)
+        var x0 = Math.Max(0, (int)Math.Floor(Math.Min(a.DstX, Math.Min(b.DstX, c.DstX))));
+        var x1 = Math.Min(w - 1, (int)Math.Ceiling(Math.Max(a.DstX, Math.Max(b.DstX, c.DstX))));
+        var y0 = Math.Max(0, (int)Math.Floor(Math.Min(a.DstY, Math.Min(b.DstY, c.DstY))));
+        var y1 = Math.Min(h - 1, (int)Math.Ceiling(Math.Max(a.DstY, Math.Max(b.DstY, c.DstY))));
+        for (var y = y0; y <= y1; y++)
         {
-            for (int x = x0; x <= x1; x++)
+            for (var x = x0; x <= x1; x++)
             {
-                double u = Cross(b.DstX, b.DstY, c.DstX, c.DstY, x, y) / area;
-                double v = Cross(c.DstX, c.DstY, a.DstX, a.DstY, x, y) / area;
-                double t = 1 - u - v;
+                var u = Cross(b.DstX, b.DstY, c.DstX, c.DstY, x, y) / area;
+                var v = Cross(c.DstX, c.DstY, a.DstX, a.DstY, x, y) / area;
+                var t = 1 - u - v;
                 if (u < -1e-7 || v < -1e-7 || t < -1e-7)
                 {
                     continue;
                 }
 
-                double z = u * a.Z + v * b.Z + t * c.Z;
-                int k = y * w + x;
+                var z = u * a.Z + v * b.Z + t * c.Z;
+                var k = y * w + x;
                 if (z <= depth[k])
                 {
                     continue;

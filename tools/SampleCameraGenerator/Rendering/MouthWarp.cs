@@ -38,7 +38,7 @@ public sealed class MouthWarp
 
         chinDrop = Math.Max(halfWidth * 0.8f, face[FaceTemplate.Chin].Y - HingeY(centreX));
         // A child's wide "aaah": the lips part by about nine tenths of the eyes-to-nose-base height.
-        float eyesY = (face[FaceTemplate.LeftPupil].Y + face[FaceTemplate.RightPupil].Y) / 2;
+        var eyesY = (face[FaceTemplate.LeftPupil].Y + face[FaceTemplate.RightPupil].Y) / 2;
         MaxOpening = Math.Max(halfWidth * 0.85f, (face[FaceTemplate.NoseBase].Y - eyesY) * 0.9f);
         // The neck below the chin takes up the shift over a span long enough that the map never folds.
         neckFade = Math.Max(chinDrop * 1.25f, MaxOpening * 2.6f);
@@ -61,7 +61,7 @@ public sealed class MouthWarp
     public Mat Apply(Mat source, double amount)
     {
         var result = source.Clone();
-        float drop = (float)(Math.Clamp(amount, 0, 1) * MaxOpening);
+        var drop = (float)(Math.Clamp(amount, 0, 1) * MaxOpening);
         if (drop < 0.25f)
         {
             return result;
@@ -71,25 +71,25 @@ public sealed class MouthWarp
         using var mapY = new Mat(region.Size, MatType.CV_32FC1);
         using var inside = new Mat(region.Size, MatType.CV_32FC1);
         using var inner = new Mat(region.Size, MatType.CV_32FC3);
-        int width = region.Width;
+        var width = region.Width;
         var mx = new float[region.Height * width];
         var my = new float[mx.Length];
         var cover = new float[mx.Length];
         var colour = new Vec3f[mx.Length];
-        for (int r = 0; r < region.Height; r++)
+        for (var r = 0; r < region.Height; r++)
         {
             float y = region.Y + r;
-            for (int c = 0; c < region.Width; c++)
+            for (var c = 0; c < region.Width; c++)
             {
                 float x = region.X + c;
-                float below = y - HingeY(x);
-                float shift = drop * Weight(x, below);
+                var below = y - HingeY(x);
+                var shift = drop * Weight(x, below);
                 mx[r * width + c] = c;
                 my[r * width + c] = r - shift;
 
                 // Between the hinge and the dropped lower lip lies the open mouth.
-                float gap = shift - below;
-                float coverage = below < -0.5f || gap <= 0 ? 0 : Math.Clamp(gap, 0, 1) * Math.Clamp(below + 0.5f, 0, 1);
+                var gap = shift - below;
+                var coverage = below < -0.5f || gap <= 0 ? 0 : Math.Clamp(gap, 0, 1) * Math.Clamp(below + 0.5f, 0, 1);
                 cover[r * width + c] = coverage;
                 colour[r * width + c] = coverage > 0 ? InnerColour(x, below, shift) : default;
             }
@@ -125,16 +125,16 @@ public sealed class MouthWarp
     /// <summary>Where a source point ends up when the mouth is open by <paramref name="amount"/>.</summary>
     public Point2f Move(Point2f point, double amount)
     {
-        float drop = (float)(Math.Clamp(amount, 0, 1) * MaxOpening);
-        float hingeY = HingeY(point.X);
+        var drop = (float)(Math.Clamp(amount, 0, 1) * MaxOpening);
+        var hingeY = HingeY(point.X);
         if (drop <= 0 || point.Y - hingeY <= 0)
         {
             return point;
         }
 
         // The warp is defined backwards (output to source), so solve y' = y + shift(y') by iteration.
-        float y = point.Y;
-        for (int i = 0; i < 8; i++)
+        var y = point.Y;
+        for (var i = 0; i < 8; i++)
         {
             y = point.Y + drop * Weight(point.X, y - hingeY);
         }
@@ -150,28 +150,28 @@ public sealed class MouthWarp
             return 0;
         }
 
-        float u = (x - centreX) / halfWidth;
-        float lip = Math.Abs(u) < 1 ? MathF.Pow(1 - u * u, 0.7f) : 0;
-        float jaw = MathF.Exp(-u * u / (2 * 1.5f * 1.5f));
+        var u = (x - centreX) / halfWidth;
+        var lip = Math.Abs(u) < 1 ? MathF.Pow(1 - u * u, 0.7f) : 0;
+        var jaw = MathF.Exp(-u * u / (2 * 1.5f * 1.5f));
         // The jaw beside the mouth ramps in slowly enough that no gap opens past the corners.
-        float toChin = SmoothStep(0, Math.Max(chinDrop * 0.55f, MaxOpening * 1.8f), below);
-        float underChin = 1 - SmoothStep(chinDrop * 1.05f, chinDrop * 1.05f + neckFade, below);
+        var toChin = SmoothStep(0, Math.Max(chinDrop * 0.55f, MaxOpening * 1.8f), below);
+        var underChin = 1 - SmoothStep(chinDrop * 1.05f, chinDrop * 1.05f + neckFade, below);
         return (lip * (1 - toChin) + jaw * toChin) * underChin;
     }
 
     private Vec3f InnerColour(float x, float below, float shift)
     {
-        float depth = shift > 0 ? Math.Clamp(below / shift, 0, 1) : 0;
-        float u = Math.Abs((x - centreX) / halfWidth);
-        float dark = 1.8f * (1 - MathF.Abs(depth - 0.5f) / 0.5f);
+        var depth = shift > 0 ? Math.Clamp(below / shift, 0, 1) : 0;
+        var u = Math.Abs((x - centreX) / halfWidth);
+        var dark = 1.8f * (1 - MathF.Abs(depth - 0.5f) / 0.5f);
         var baseColour = Lerp(LipShadowColour, ThroatColour, Math.Clamp(dark, 0, 1) * (1 - u * 0.6f));
         // Upper teeth: a band of fixed height under the upper lip, shaded off towards the corners.
-        float teethHeight = Math.Max(2.5f, MaxOpening * 0.14f);
-        float teeth = (1 - SmoothStep(teethHeight * 0.7f, teethHeight, below)) * (1 - SmoothStep(0.5f, 0.85f, u)) * SmoothStep(3, 6, shift);
+        var teethHeight = Math.Max(2.5f, MaxOpening * 0.14f);
+        var teeth = (1 - SmoothStep(teethHeight * 0.7f, teethHeight, below)) * (1 - SmoothStep(0.5f, 0.85f, u)) * SmoothStep(3, 6, shift);
         var lit = Lerp(baseColour, TeethColour * (0.75f + 0.25f * (1 - u)), teeth * 0.9f);
         // The tongue rests on the lower teeth and fills the bottom of a wide-open mouth.
-        float fromBottom = shift - below;
-        float tongue = (1 - SmoothStep(MaxOpening * 0.18f, MaxOpening * 0.32f, fromBottom)) * (1 - SmoothStep(0.45f, 0.8f, u))
+        var fromBottom = shift - below;
+        var tongue = (1 - SmoothStep(MaxOpening * 0.18f, MaxOpening * 0.32f, fromBottom)) * (1 - SmoothStep(0.45f, 0.8f, u))
             * SmoothStep(MaxOpening * 0.35f, MaxOpening * 0.6f, shift);
         return Lerp(lit, TongueColour * (0.8f + 0.2f * (1 - u)), tongue * 0.85f);
     }
@@ -183,11 +183,11 @@ public sealed class MouthWarp
             return hinge[0].Y;
         }
 
-        for (int i = 1; i < hinge.Length; i++)
+        for (var i = 1; i < hinge.Length; i++)
         {
             if (x <= hinge[i].X)
             {
-                float t = (x - hinge[i - 1].X) / Math.Max(1e-3f, hinge[i].X - hinge[i - 1].X);
+                var t = (x - hinge[i - 1].X) / Math.Max(1e-3f, hinge[i].X - hinge[i - 1].X);
                 return hinge[i - 1].Y + (hinge[i].Y - hinge[i - 1].Y) * t;
             }
         }
@@ -202,7 +202,7 @@ public sealed class MouthWarp
 
     private static float SmoothStep(float from, float to, float value)
     {
-        float t = Math.Clamp((value - from) / (to - from), 0, 1);
+        var t = Math.Clamp((value - from) / (to - from), 0, 1);
         return t * t * (3 - 2 * t);
     }
 }

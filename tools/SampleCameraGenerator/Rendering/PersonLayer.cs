@@ -53,13 +53,13 @@ public sealed class PersonLayer : IDisposable
     private static Mat SlopeShoulders(Mat padded, int photoWidth)
     {
         const float slope = 0.7f;
-        int width = padded.Width;
-        int height = padded.Height;
+        var width = padded.Width;
+        var height = padded.Height;
         var mapX = new float[width * height];
         var mapY = new float[mapX.Length];
-        for (int y = 0; y < height; y++)
+        for (var y = 0; y < height; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (var x = 0; x < width; x++)
             {
                 float outside = Math.Max(0, Pad - x) + Math.Max(0, x - (Pad + photoWidth - 1));
                 mapX[y * width + x] = x;

@@ -17,14 +17,14 @@ public static class PersonSegmenter
         using var seeds = new Mat(photo.Size(), MatType.CV_8UC1, new Scalar((int)GrabCutClasses.PR_BGD));
 
         // The room far from the head and above the shoulders.
-        int w = photo.Width;
-        int h = photo.Height;
+        var w = photo.Width;
+        var h = photo.Height;
         var headCentre = new Point((int)geometry.Centre.X, (int)(geometry.Centre.Y - geometry.Height * 0.25f));
         var headAxes = new Size((int)(geometry.Width * 0.95f), (int)(geometry.Height * 1.05f));
         using (var farRoom = new Mat(photo.Size(), MatType.CV_8UC1, Scalar.All(255)))
         {
             Cv2.Ellipse(farRoom, headCentre, new Size(headAxes.Width * 1.35, headAxes.Height * 1.3), 0, 0, 360, Scalar.All(0), -1);
-            int shoulderTop = (int)(geometry.Chin.Y + geometry.Height * 0.15f);
+            var shoulderTop = (int)(geometry.Chin.Y + geometry.Height * 0.15f);
             Cv2.Rectangle(farRoom, new Rect(0, shoulderTop, w, h - shoulderTop), Scalar.All(0), -1);
             Cv2.Rectangle(farRoom, new Rect(0, 0, (int)(geometry.Centre.X - geometry.Width * 0.9f), shoulderTop), Scalar.All(255), -1);
             seeds.SetTo(new Scalar((int)GrabCutClasses.BGD), farRoom);
@@ -34,14 +34,14 @@ public static class PersonSegmenter
 
         // The body below the chin probably is person; the middle of the chest, the neck
         // and the face certainly are.
-        int chinX = (int)geometry.Chin.X;
-        int chinY = (int)geometry.Chin.Y;
-        int bodyTop = (int)(chinY + geometry.Height * 0.1f);
-        int bodyRight = Math.Min(w, (int)(chinX + geometry.Width * 1.5f));
+        var chinX = (int)geometry.Chin.X;
+        var chinY = (int)geometry.Chin.Y;
+        var bodyTop = (int)(chinY + geometry.Height * 0.1f);
+        var bodyRight = Math.Min(w, (int)(chinX + geometry.Width * 1.5f));
         Cv2.Rectangle(seeds, new Rect(0, bodyTop, bodyRight, h - bodyTop), new Scalar((int)GrabCutClasses.PR_FGD), -1);
-        int chestTop = (int)(chinY + geometry.Height * 0.6f);
-        int chestLeft = Math.Max(0, (int)(chinX - geometry.Width * 1.2f));
-        int chestRight = Math.Min(w, (int)(chinX + geometry.Width * 1.2f));
+        var chestTop = (int)(chinY + geometry.Height * 0.6f);
+        var chestLeft = Math.Max(0, (int)(chinX - geometry.Width * 1.2f));
+        var chestRight = Math.Min(w, (int)(chinX + geometry.Width * 1.2f));
         if (chestTop < h)
         {
             Cv2.Rectangle(seeds, new Rect(chestLeft, chestTop, chestRight - chestLeft, h - chestTop), new Scalar((int)GrabCutClasses.FGD), -1);
@@ -50,12 +50,12 @@ public static class PersonSegmenter
         var outline = face.OutlinePoints().Select(p => new Point((int)p.X, (int)p.Y)).ToArray();
         var hull = Cv2.ConvexHull(outline);
         Cv2.FillConvexPoly(seeds, hull, new Scalar((int)GrabCutClasses.FGD));
-        int neckHalf = (int)(geometry.Width * 0.22f);
+        var neckHalf = (int)(geometry.Width * 0.22f);
         Cv2.Rectangle(seeds, new Rect(chinX - neckHalf, (int)geometry.Centre.Y, neckHalf * 2, h - (int)geometry.Centre.Y), new Scalar((int)GrabCutClasses.FGD), -1);
 
         // The room beside the neck, under the hair, and right of the shoulder.
-        int besideNeck = (int)(chinX + geometry.Width * 0.75f);
-        int neckTop = (int)geometry.Centre.Y;
+        var besideNeck = (int)(chinX + geometry.Width * 0.75f);
+        var neckTop = (int)geometry.Centre.Y;
         Cv2.Rectangle(seeds, new Rect(besideNeck, neckTop, Math.Max(1, w - besideNeck), (int)(chinY + geometry.Height * 0.2f) - neckTop), new Scalar((int)GrabCutClasses.BGD), -1);
         if (bodyRight < w)
         {
@@ -89,14 +89,14 @@ public static class PersonSegmenter
         using var labels = new Mat();
         using var stats = new Mat();
         using var centroids = new Mat();
-        int count = Cv2.ConnectedComponentsWithStats(mask, labels, stats, centroids);
+        var count = Cv2.ConnectedComponentsWithStats(mask, labels, stats, centroids);
         if (count <= 2)
         {
             return;
         }
 
-        int best = 1;
-        for (int i = 2; i < count; i++)
+        var best = 1;
+        for (var i = 2; i < count; i++)
         {
             if (stats.At<int>(i, (int)ConnectedComponentsTypes.Area) > stats.At<int>(best, (int)ConnectedComponentsTypes.Area))
             {

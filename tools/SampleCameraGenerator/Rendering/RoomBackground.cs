@@ -28,10 +28,10 @@ public static class RoomBackground
 
         // The photo is portrait; scale it to the frame's width and keep the upper part,
         // the wall behind the head.
-        double scale = (double)frameSize.Width / photo.Width;
+        var scale = (double)frameSize.Width / photo.Width;
         using var wide = new Mat();
         Cv2.Resize(room, wide, new Size(frameSize.Width, (int)Math.Round(photo.Height * scale)), 0, 0, InterpolationFlags.Cubic);
-        int top = Math.Clamp((int)(wide.Height * 0.08), 0, Math.Max(0, wide.Height - frameSize.Height));
+        var top = Math.Clamp((int)(wide.Height * 0.08), 0, Math.Max(0, wide.Height - frameSize.Height));
         var plate = new Mat(wide, new Rect(0, top, frameSize.Width, Math.Min(frameSize.Height, wide.Height - top))).Clone();
         if (plate.Height < frameSize.Height)
         {

@@ -14,17 +14,17 @@ public sealed class SensorNoise : IDisposable
     {
         var random = new Random(seed);
         tiles = new Mat[tileCount];
-        int length = frameSize.Width * frameSize.Height * 3;
-        int pixels = frameSize.Width * frameSize.Height;
-        for (int t = 0; t < tileCount; t++)
+        var length = frameSize.Width * frameSize.Height * 3;
+        var pixels = frameSize.Width * frameSize.Height;
+        for (var t = 0; t < tileCount; t++)
         {
             var values = new float[length];
-            for (int i = 0; i < length; i += 2)
+            for (var i = 0; i < length; i += 2)
             {
                 // Box–Muller: two normal values from two uniform ones.
-                double u1 = 1.0 - random.NextDouble();
-                double u2 = random.NextDouble();
-                double radius = sigma * Math.Sqrt(-2.0 * Math.Log(u1));
+                var u1 = 1.0 - random.NextDouble();
+                var u2 = random.NextDouble();
+                var radius = sigma * Math.Sqrt(-2.0 * Math.Log(u1));
                 values[i] = (float)(radius * Math.Cos(2 * Math.PI * u2));
                 if (i + 1 < length)
                 {
@@ -33,7 +33,7 @@ public sealed class SensorNoise : IDisposable
             }
 
             var grain = new Vec3f[pixels];
-            for (int p = 0; p < pixels; p++)
+            for (var p = 0; p < pixels; p++)
             {
                 grain[p] = new Vec3f(values[p * 3], values[p * 3 + 1], values[p * 3 + 2]);
             }

@@ -17,7 +17,7 @@ public readonly record struct Similarity(double A, double B, double C, double D,
 
     public Similarity Inverse()
     {
-        double det = A * E - B * D;
+        var det = A * E - B * D;
         double a = E / det, b = -B / det, d = -D / det, e = A / det;
         return new Similarity(a, b, -(a * C + b * F), d, e, -(d * C + e * F));
     }

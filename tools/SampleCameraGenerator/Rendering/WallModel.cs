@@ -25,13 +25,13 @@ public sealed class WallModel
         using var grey = new Mat();
         Cv2.CvtColor(photo, grey, ColorConversionCodes.BGR2GRAY);
         using var room = InvertedMask(personMask);
-        double wallLevel = Cv2.Mean(grey, room).Val0;
-        int width = photo.Width;
-        int height = photo.Height;
+        var wallLevel = Cv2.Mean(grey, room).Val0;
+        var width = photo.Width;
+        var height = photo.Height;
         var photoSize = photo.Size();
-        for (int y = 0; y < height; y += 4)
+        for (var y = 0; y < height; y += 4)
         {
-            for (int x = 0; x < width; x += 4)
+            for (var x = 0; x < width; x += 4)
             {
                 // Dark things on the wall (a clock, stray hair) are not the wall's light.
                 if (personMask.At<byte>(y, x) != 0 || grey.At<byte>(y, x) < wallLevel * 0.8)
@@ -51,9 +51,9 @@ public sealed class WallModel
 
         using var a = new Mat(rows.Count, Terms, MatType.CV_64FC1);
         using var b = new Mat(rows.Count, 3, MatType.CV_64FC1);
-        for (int i = 0; i < rows.Count; i++)
+        for (var i = 0; i < rows.Count; i++)
         {
-            for (int j = 0; j < Terms; j++)
+            for (var j = 0; j < Terms; j++)
             {
                 a.Set(i, j, rows[i][j]);
             }
@@ -66,9 +66,9 @@ public sealed class WallModel
         using var solution = new Mat();
         Cv2.Solve(a, b, solution, DecompTypes.SVD);
         var coefficients = new double[Terms, 3];
-        for (int j = 0; j < Terms; j++)
+        for (var j = 0; j < Terms; j++)
         {
-            for (int c = 0; c < 3; c++)
+            for (var c = 0; c < 3; c++)
             {
                 coefficients[j, c] = solution.At<double>(j, c);
             }
@@ -82,13 +82,13 @@ public sealed class WallModel
     {
         var wall = new Mat(size, MatType.CV_8UC3);
         var pixels = new Vec3b[size.Width * size.Height];
-        for (int y = 0; y < size.Height; y++)
+        for (var y = 0; y < size.Height; y++)
         {
-            for (int x = 0; x < size.Width; x++)
+            for (var x = 0; x < size.Width; x++)
             {
                 var f = Features(x, y, size);
                 double b = 0, g = 0, r = 0;
-                for (int j = 0; j < Terms; j++)
+                for (var j = 0; j < Terms; j++)
                 {
                     b += f[j] * coefficients[j, 0];
                     g += f[j] * coefficients[j, 1];
@@ -112,8 +112,8 @@ public sealed class WallModel
 
     private static double[] Features(int x, int y, Size size)
     {
-        double u = (double)x / size.Width - 0.5;
-        double v = (double)y / size.Height - 0.5;
+        var u = (double)x / size.Width - 0.5;
+        var v = (double)y / size.Height - 0.5;
         return [1, u, v, u * u, u * v, v * v];
     }
 

@@ -6,13 +6,13 @@ public sealed record ClipStats(double Seconds, double PeakDbfs, double RmsDbfs, 
     public static ClipStats Measure(Clip clip)
     {
         double peak = 0, sumSq = 0, maxDc = 0;
-        int edge = 0;
+        var edge = 0;
         foreach (var ch in clip.Channels)
         {
             double sum = 0;
-            for (int i = 0; i < ch.Length; i++)
+            for (var i = 0; i < ch.Length; i++)
             {
-                double s = WavFile.ToPcm(ch[i]) / 32768.0;
+                var s = WavFile.ToPcm(ch[i]) / 32768.0;
                 peak = Math.Max(peak, Math.Abs(s));
                 sumSq += s * s;
                 sum += s;
@@ -20,7 +20,7 @@ public sealed record ClipStats(double Seconds, double PeakDbfs, double RmsDbfs, 
             maxDc = Math.Max(maxDc, Math.Abs(sum / ch.Length));
             edge = Math.Max(edge, Math.Max(Math.Abs((int)WavFile.ToPcm(ch[0])), Math.Abs((int)WavFile.ToPcm(ch[^1]))));
         }
-        double rms = Math.Sqrt(sumSq / (clip.Length * clip.Channels.Length));
+        var rms = Math.Sqrt(sumSq / (clip.Length * clip.Channels.Length));
         return new ClipStats(clip.Seconds, ToDb(peak), ToDb(rms), maxDc, edge);
     }
 

@@ -25,16 +25,16 @@ public sealed class LoopMix
     /// <summary>Adds a mono sound at a position, panned (-1 left .. 1 right) with constant power.</summary>
     public void Add(float[] sound, int start, double gain, double pan, double reverbSend)
     {
-        double angle = (Math.Clamp(pan, -1, 1) + 1) * Math.PI / 4;
+        var angle = (Math.Clamp(pan, -1, 1) + 1) * Math.PI / 4;
         Add(sound, sound, start, gain * Math.Cos(angle), gain * Math.Sin(angle), reverbSend);
     }
 
     /// <summary>Adds a stereo sound at a position.</summary>
     public void Add(float[] left, float[] right, int start, double gainL, double gainR, double reverbSend)
     {
-        int n = Length;
-        int pos = ((start % n) + n) % n;
-        for (int i = 0; i < left.Length; i++)
+        var n = Length;
+        var pos = ((start % n) + n) % n;
+        for (var i = 0; i < left.Length; i++)
         {
             double l = left[i] * gainL, r = right[i] * gainR;
             _dryL[pos] += (float)l;
@@ -56,9 +56,9 @@ public sealed class LoopMix
         var reverb = makeReverb();
         var outL = new float[Length];
         var outR = new float[Length];
-        for (int pass = 0; pass < passes; pass++)
+        for (var pass = 0; pass < passes; pass++)
         {
-            for (int i = 0; i < Length; i++)
+            for (var i = 0; i < Length; i++)
             {
                 var (wl, wr) = reverb.Process(_sendL[i], _sendR[i]);
                 outL[i] = (float)(_dryL[i] + wet * wl);

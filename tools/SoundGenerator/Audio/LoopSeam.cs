@@ -16,16 +16,16 @@ public sealed record LoopSeam(int SeamStep, int TypicalStep, int LargestStep, do
         foreach (var ch in clip.Channels)
         {
             seam = Math.Max(seam, Math.Abs(WavFile.ToPcm(ch[0]) - WavFile.ToPcm(ch[^1])));
-            for (int i = 1; i < ch.Length; i++)
+            for (var i = 1; i < ch.Length; i++)
             {
-                int step = Math.Abs(WavFile.ToPcm(ch[i]) - WavFile.ToPcm(ch[i - 1]));
+                var step = Math.Abs(WavFile.ToPcm(ch[i]) - WavFile.ToPcm(ch[i - 1]));
                 steps.Add(step);
                 largest = Math.Max(largest, step);
             }
         }
         steps.Sort();
-        int typical = steps[(int)(steps.Count * 0.99)];
-        int window = AudioFormat.Samples(WindowSeconds);
+        var typical = steps[(int)(steps.Count * 0.99)];
+        var window = AudioFormat.Samples(WindowSeconds);
         return new LoopSeam(seam, typical, largest,
             Rms(clip, clip.Length - window, window), Rms(clip, 0, window));
     }
@@ -34,9 +34,9 @@ public sealed record LoopSeam(int SeamStep, int TypicalStep, int LargestStep, do
     {
         double sum = 0;
         foreach (var ch in clip.Channels)
-            for (int i = start; i < start + count; i++)
+            for (var i = start; i < start + count; i++)
             {
-                double s = WavFile.ToPcm(ch[i]) / 32768.0;
+                var s = WavFile.ToPcm(ch[i]) / 32768.0;
                 sum += s * s;
             }
         return ClipStats.ToDb(Math.Sqrt(sum / (count * clip.Channels.Length)));

@@ -13,8 +13,8 @@ public static class Mastering
     {
         foreach (var ch in clip.Channels)
         {
-            double mean = ch.Average(s => (double)s);
-            for (int i = 0; i < ch.Length; i++) ch[i] = (float)(ch[i] - mean);
+            var mean = ch.Average(s => (double)s);
+            for (var i = 0; i < ch.Length; i++) ch[i] = (float)(ch[i] - mean);
         }
     }
 
@@ -26,16 +26,16 @@ public static class Mastering
     {
         foreach (var ch in clip.Channels)
         {
-            int n = ch.Length;
+            var n = ch.Length;
             if (n < 3) continue;
             double sum = 0, weight = 0;
-            for (int i = 0; i < n; i++)
+            for (var i = 0; i < n; i++)
             {
                 sum += ch[i];
                 weight += Hann(i, n);
             }
-            double c = sum / weight;
-            for (int i = 0; i < n; i++) ch[i] = (float)(ch[i] - c * Hann(i, n));
+            var c = sum / weight;
+            for (var i = 0; i < n; i++) ch[i] = (float)(ch[i] - c * Hann(i, n));
         }
     }
 
@@ -44,13 +44,13 @@ public static class Mastering
     /// <summary>Raised-cosine fades so a one-shot starts and ends on silence.</summary>
     public static void Fade(Clip clip, double fadeInSeconds, double fadeOutSeconds)
     {
-        int fadeIn = Math.Max(1, (int)(fadeInSeconds * clip.SampleRate));
-        int fadeOut = Math.Max(1, (int)(fadeOutSeconds * clip.SampleRate));
+        var fadeIn = Math.Max(1, (int)(fadeInSeconds * clip.SampleRate));
+        var fadeOut = Math.Max(1, (int)(fadeOutSeconds * clip.SampleRate));
         foreach (var ch in clip.Channels)
         {
-            for (int i = 0; i < Math.Min(fadeIn, ch.Length); i++)
+            for (var i = 0; i < Math.Min(fadeIn, ch.Length); i++)
                 ch[i] *= (float)Envelope.Ramp(i, fadeIn);
-            for (int i = 0; i < Math.Min(fadeOut, ch.Length); i++)
+            for (var i = 0; i < Math.Min(fadeOut, ch.Length); i++)
                 ch[ch.Length - 1 - i] *= (float)Envelope.Ramp(i, fadeOut);
         }
     }
@@ -58,11 +58,11 @@ public static class Mastering
     /// <summary>Scales the clip so its highest absolute sample sits at the given level.</summary>
     public static void NormalizePeak(Clip clip, double peakDbfs)
     {
-        double peak = clip.Channels.Max(ch => ch.Max(s => Math.Abs((double)s)));
+        var peak = clip.Channels.Max(ch => ch.Max(s => Math.Abs((double)s)));
         if (peak <= 0)
             throw new InvalidOperationException($"clip '{clip.Name}' is silent; nothing to normalise");
-        double gain = Math.Pow(10, peakDbfs / 20) / peak;
+        var gain = Math.Pow(10, peakDbfs / 20) / peak;
         foreach (var ch in clip.Channels)
-            for (int i = 0; i < ch.Length; i++) ch[i] = (float)(ch[i] * gain);
+            for (var i = 0; i < ch.Length; i++) ch[i] = (float)(ch[i] * gain);
     }
 }

@@ -6,9 +6,9 @@ public static class MonoMix
     /// <summary>Adds src into dst at a start sample; whatever falls past dst's end is dropped.</summary>
     public static void Add(float[] dst, float[] src, int start, double gain)
     {
-        for (int i = 0; i < src.Length; i++)
+        for (var i = 0; i < src.Length; i++)
         {
-            int j = start + i;
+            var j = start + i;
             if (j < 0) continue;
             if (j >= dst.Length) break;
             dst[j] += (float)(src[i] * gain);

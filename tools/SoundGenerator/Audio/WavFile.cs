@@ -5,8 +5,8 @@ public static class WavFile
 {
     public static void Write(Clip clip, string path)
     {
-        int channels = clip.Channels.Length;
-        int dataBytes = clip.Length * channels * 2;
+        var channels = clip.Channels.Length;
+        var dataBytes = clip.Length * channels * 2;
         using var stream = File.Create(path);
         using var w = new BinaryWriter(stream);
         w.Write("RIFF"u8);
@@ -22,8 +22,8 @@ public static class WavFile
         w.Write((short)16);
         w.Write("data"u8);
         w.Write(dataBytes);
-        for (int i = 0; i < clip.Length; i++)
-            for (int c = 0; c < channels; c++)
+        for (var i = 0; i < clip.Length; i++)
+            for (var c = 0; c < channels; c++)
                 w.Write(ToPcm(clip.Channels[c][i]));
     }
 

@@ -15,7 +15,7 @@ public sealed class AllpassFilter
 
     public double Process(double x)
     {
-        double delayed = _buffer[_index];
+        var delayed = _buffer[_index];
         _buffer[_index] = x + delayed * _gain;
         if (++_index == _buffer.Length) _index = 0;
         return delayed - x;

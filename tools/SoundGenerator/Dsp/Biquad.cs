@@ -32,7 +32,7 @@ public sealed class Biquad
 
     public double Process(double x)
     {
-        double y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
+        var y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
         _x2 = _x1; _x1 = x;
         _y2 = _y1; _y1 = y;
         return y;
@@ -42,7 +42,7 @@ public sealed class Biquad
     {
         if (hz <= 0 || hz >= sampleRate / 2.0)
             throw new ArgumentOutOfRangeException(nameof(hz), hz, "filter frequency must lie between 0 and half the sample rate");
-        double w = 2 * Math.PI * hz / sampleRate;
+        var w = 2 * Math.PI * hz / sampleRate;
         return (Math.Cos(w), Math.Sin(w) / (2 * q));
     }
 }

@@ -18,7 +18,7 @@ public sealed class CombFilter
 
     public double Process(double x)
     {
-        double y = _buffer[_index];
+        var y = _buffer[_index];
         _store = y * (1 - _damp) + _store * _damp;
         _buffer[_index] = x + _store * _feedback;
         if (++_index == _buffer.Length) _index = 0;

@@ -18,11 +18,11 @@ public static class Envelope
     public static double Adsr(double t, double attack, double decay, double sustain, double release, double held)
     {
         if (t < 0) return 0;
-        double level = HeldLevel(Math.Min(t, held), attack, decay, sustain);
+        var level = HeldLevel(Math.Min(t, held), attack, decay, sustain);
         if (t <= held) return level;
-        double r = (t - held) / release;
+        var r = (t - held) / release;
         if (r >= 1) return 0;
-        double fall = 1 - r;
+        var fall = 1 - r;
         return level * fall * fall;
     }
 
@@ -33,7 +33,7 @@ public static class Envelope
     private static double HeldLevel(double t, double attack, double decay, double sustain)
     {
         if (t < attack) return t / attack;
-        double d = (t - attack) / decay;
+        var d = (t - attack) / decay;
         return sustain + (1 - sustain) * Math.Exp(-3 * d);
     }
 }

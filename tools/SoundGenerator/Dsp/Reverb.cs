@@ -18,9 +18,9 @@ public sealed class Reverb
     /// <param name="damping">0..1, darker tail when larger.</param>
     public Reverb(double roomSize, double damping, int sampleRate)
     {
-        double scale = sampleRate / 44100.0;
-        double feedback = 0.7 + 0.28 * Math.Clamp(roomSize, 0, 1);
-        double damp = 0.4 * Math.Clamp(damping, 0, 1);
+        var scale = sampleRate / 44100.0;
+        var feedback = 0.7 + 0.28 * Math.Clamp(roomSize, 0, 1);
+        var damp = 0.4 * Math.Clamp(damping, 0, 1);
         _combL = CombDelays.Select(d => new CombFilter((int)(d * scale), feedback, damp)).ToArray();
         _combR = CombDelays.Select(d => new CombFilter((int)((d + StereoSpread) * scale), feedback, damp)).ToArray();
         _allL = AllpassDelays.Select(d => new AllpassFilter((int)(d * scale), 0.5)).ToArray();
@@ -30,14 +30,14 @@ public sealed class Reverb
 
     public (double Left, double Right) Process(double left, double right)
     {
-        double input = (left + right) * _inputGain;
+        var input = (left + right) * _inputGain;
         double l = 0, r = 0;
-        for (int i = 0; i < _combL.Length; i++)
+        for (var i = 0; i < _combL.Length; i++)
         {
             l += _combL[i].Process(input);
             r += _combR[i].Process(input);
         }
-        for (int i = 0; i < _allL.Length; i++)
+        for (var i = 0; i < _allL.Length; i++)
         {
             l = _allL[i].Process(l);
             r = _allR[i].Process(r);
@@ -49,7 +49,7 @@ public sealed class Reverb
     public static void ApplyMono(float[] samples, double roomSize, double damping, double wet, int sampleRate)
     {
         var reverb = new Reverb(roomSize, damping, sampleRate);
-        for (int i = 0; i < samples.Length; i++)
+        for (var i = 0; i < samples.Length; i++)
         {
             var (l, r) = reverb.Process(samples[i], samples[i]);
             samples[i] = (float)(samples[i] + wet * 0.5 * (l + r));

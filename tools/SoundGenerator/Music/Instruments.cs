@@ -19,13 +19,13 @@ public static class Instruments
         var buf = new float[AudioFormat.Samples(held + release)];
         var lp = new OnePole(3500, Sr);
         double phase = 0;
-        for (int i = 0; i < buf.Length; i++)
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double vibDepth = 0.004 * Math.Clamp((t - 0.15) / 0.2, 0, 1);
+            var t = (double)i / Sr;
+            var vibDepth = 0.004 * Math.Clamp((t - 0.15) / 0.2, 0, 1);
             phase += TwoPi * hz * (1 + vibDepth * Math.Sin(TwoPi * 5.2 * t)) / Sr;
-            double s = Math.Sin(phase) + 0.12 * Math.Sin(2 * phase) + 0.2 * Math.Sin(3 * phase) + 0.05 * Math.Sin(5 * phase);
-            double env = Envelope.Adsr(t, 0.012, 0.15, 0.7, release, held);
+            var s = Math.Sin(phase) + 0.12 * Math.Sin(2 * phase) + 0.2 * Math.Sin(3 * phase) + 0.05 * Math.Sin(5 * phase);
+            var env = Envelope.Adsr(t, 0.012, 0.15, 0.7, release, held);
             buf[i] = (float)(lp.LowPass(s) * env);
         }
         return buf;
@@ -38,15 +38,15 @@ public static class Instruments
     public static float[] Bell(double hz, double seconds = 1.2, double brightness = 1.0)
     {
         var buf = new float[AudioFormat.Samples(seconds)];
-        int fadeOut = AudioFormat.Samples(0.05);
+        var fadeOut = AudioFormat.Samples(0.05);
         // High bells get a smaller index so their sidebands stay below the Nyquist frequency.
-        double reach = Math.Min(1.0, 2000 / hz);
-        for (int i = 0; i < buf.Length; i++)
+        var reach = Math.Min(1.0, 2000 / hz);
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double index = brightness * reach * (0.3 + 1.7 * Math.Exp(-t / 0.06));
-            double s = Math.Sin(TwoPi * hz * t + index * Math.Sin(TwoPi * hz * 3.5 * t));
-            double env = Envelope.Percussive(t, 0.002, 0.35) * Envelope.Ramp(buf.Length - 1 - i, fadeOut);
+            var t = (double)i / Sr;
+            var index = brightness * reach * (0.3 + 1.7 * Math.Exp(-t / 0.06));
+            var s = Math.Sin(TwoPi * hz * t + index * Math.Sin(TwoPi * hz * 3.5 * t));
+            var env = Envelope.Percussive(t, 0.002, 0.35) * Envelope.Ramp(buf.Length - 1 - i, fadeOut);
             buf[i] = (float)(s * env);
         }
         return buf;
@@ -56,14 +56,14 @@ public static class Instruments
     public static (float[] Left, float[] Right) Pad(double hz, double held)
     {
         const double release = 0.45;
-        int n = AudioFormat.Samples(held + release);
+        var n = AudioFormat.Samples(held + release);
         var left = new float[n];
         var right = new float[n];
-        double detune = Math.Pow(2, 6 / 1200.0);
-        for (int i = 0; i < n; i++)
+        var detune = Math.Pow(2, 6 / 1200.0);
+        for (var i = 0; i < n; i++)
         {
-            double t = (double)i / Sr;
-            double env = Envelope.Adsr(t, 0.18, 0.6, 0.75, release, held);
+            var t = (double)i / Sr;
+            var env = Envelope.Adsr(t, 0.18, 0.6, 0.75, release, held);
             double a = TwoPi * hz * detune * t, b = TwoPi * hz / detune * t;
             left[i] = (float)(env * (Math.Sin(a) + 0.15 * Math.Sin(2 * a) + 0.05 * Math.Sin(3 * a)));
             right[i] = (float)(env * (Math.Sin(b) + 0.15 * Math.Sin(2 * b) + 0.05 * Math.Sin(3 * b)));
@@ -74,20 +74,20 @@ public static class Instruments
     /// <summary>Ukulele-like plucked string (Karplus-Strong) from a softened noise burst.</summary>
     public static float[] Pluck(double hz, Rng rng, double seconds = 0.7)
     {
-        int period = Math.Max(2, (int)Math.Round(Sr / hz));
+        var period = Math.Max(2, (int)Math.Round(Sr / hz));
         var line = new double[period];
         var soften = new OnePole(2500, Sr);
-        for (int i = 0; i < period; i++) line[i] = soften.LowPass(rng.NextSigned());
-        double mean = line.Average();
-        for (int i = 0; i < period; i++) line[i] -= mean;
+        for (var i = 0; i < period; i++) line[i] = soften.LowPass(rng.NextSigned());
+        var mean = line.Average();
+        for (var i = 0; i < period; i++) line[i] -= mean;
 
         var buf = new float[AudioFormat.Samples(seconds)];
         int attack = AudioFormat.Samples(0.003), fadeOut = AudioFormat.Samples(0.08);
-        int pos = 0;
-        for (int i = 0; i < buf.Length; i++)
+        var pos = 0;
+        for (var i = 0; i < buf.Length; i++)
         {
-            int next = pos + 1 == period ? 0 : pos + 1;
-            double s = line[pos];
+            var next = pos + 1 == period ? 0 : pos + 1;
+            var s = line[pos];
             line[pos] = 0.996 * 0.5 * (line[pos] + line[next]);
             pos = next;
             buf[i] = (float)(s * Envelope.Ramp(i, attack) * Envelope.Ramp(buf.Length - 1 - i, fadeOut));
@@ -100,11 +100,11 @@ public static class Instruments
     {
         const double release = 0.08;
         var buf = new float[AudioFormat.Samples(held + release)];
-        for (int i = 0; i < buf.Length; i++)
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double p = TwoPi * hz * t;
-            double s = Math.Sin(p) + 0.4 * Math.Sin(2 * p) + 0.12 * Math.Sin(3 * p);
+            var t = (double)i / Sr;
+            var p = TwoPi * hz * t;
+            var s = Math.Sin(p) + 0.4 * Math.Sin(2 * p) + 0.12 * Math.Sin(3 * p);
             buf[i] = (float)(s * Envelope.Adsr(t, 0.006, 0.25, 0.55, release, held));
         }
         return buf;
@@ -115,13 +115,13 @@ public static class Instruments
     {
         var buf = new float[AudioFormat.Samples(0.35)];
         double phase = 0;
-        int fadeOut = AudioFormat.Samples(0.05);
-        for (int i = 0; i < buf.Length; i++)
+        var fadeOut = AudioFormat.Samples(0.05);
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double hz = 50 + 100 * Math.Exp(-t / 0.03);
+            var t = (double)i / Sr;
+            var hz = 50 + 100 * Math.Exp(-t / 0.03);
             phase += TwoPi * hz / Sr;
-            double env = Envelope.Percussive(t, 0.002, 0.09) * Envelope.Ramp(buf.Length - 1 - i, fadeOut);
+            var env = Envelope.Percussive(t, 0.002, 0.09) * Envelope.Ramp(buf.Length - 1 - i, fadeOut);
             buf[i] = (float)(Math.Sin(phase) * env);
         }
         return buf;
@@ -132,12 +132,12 @@ public static class Instruments
     {
         var buf = new float[AudioFormat.Samples(0.25)];
         var band = Biquad.BandPass(1800, 0.9, Sr);
-        int fadeOut = AudioFormat.Samples(0.04);
-        for (int i = 0; i < buf.Length; i++)
+        var fadeOut = AudioFormat.Samples(0.04);
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double noise = band.Process(rng.NextSigned()) * Envelope.Percussive(t, 0.001, 0.045);
-            double tone = 0.5 * Math.Sin(TwoPi * 210 * t) * Envelope.Percussive(t, 0.001, 0.03);
+            var t = (double)i / Sr;
+            var noise = band.Process(rng.NextSigned()) * Envelope.Percussive(t, 0.001, 0.045);
+            var tone = 0.5 * Math.Sin(TwoPi * 210 * t) * Envelope.Percussive(t, 0.001, 0.03);
             buf[i] = (float)((1.6 * noise + tone) * Envelope.Ramp(buf.Length - 1 - i, fadeOut));
         }
         return buf;
@@ -148,11 +148,11 @@ public static class Instruments
     {
         var buf = new float[AudioFormat.Samples(0.09)];
         var hp = Biquad.HighPass(6000, 0.7, Sr);
-        int fadeOut = AudioFormat.Samples(0.02);
-        for (int i = 0; i < buf.Length; i++)
+        var fadeOut = AudioFormat.Samples(0.02);
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double env = Envelope.Percussive(t, 0.004, 0.018) * Envelope.Ramp(buf.Length - 1 - i, fadeOut);
+            var t = (double)i / Sr;
+            var env = Envelope.Percussive(t, 0.004, 0.018) * Envelope.Ramp(buf.Length - 1 - i, fadeOut);
             buf[i] = (float)(hp.Process(rng.NextSigned()) * env);
         }
         return buf;

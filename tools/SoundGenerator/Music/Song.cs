@@ -58,7 +58,7 @@ public static class Song
             new[] { (74, 2.0), (71, 1.0), (74, 1.0) },
         };
         var notes = new List<Note>();
-        for (int bar = 0; bar < bars.Length; bar++)
+        for (var bar = 0; bar < bars.Length; bar++)
         {
             double beat = bar * BeatsPerBar;
             foreach (var (midi, beats) in bars[bar])

@@ -41,7 +41,7 @@ public static class BackgroundMusic
         const int sparkleFromBeat = 8 * Song.BeatsPerBar;
         foreach (var note in Song.Melody)
         {
-            double hz = Pitch.Hz(note.Midi);
+            var hz = Pitch.Hz(note.Midi);
             mix.Add(Instruments.Lead(hz, note.Beats * SecondsPerBeat * 0.88), At(note.Beat), 0.30, 0.0, 0.35);
             // The second half doubles the tune with a bell an octave up for lift.
             if (note.Beat >= sparkleFromBeat)
@@ -53,22 +53,22 @@ public static class BackgroundMusic
     {
         foreach (var chord in Song.Chords)
         {
-            double held = chord.Beats * SecondsPerBeat;
-            foreach (int midi in chord.Voicing)
+            var held = chord.Beats * SecondsPerBeat;
+            foreach (var midi in chord.Voicing)
             {
                 var (l, r) = Instruments.Pad(Pitch.Hz(midi), held - 0.1);
                 mix.Add(l, r, At(chord.Beat), 0.045, 0.045, 0.5);
             }
 
             // Ukulele strums on the off-beats, alternating down and up strokes.
-            for (double b = 0.5; b < chord.Beats; b += 1.0)
+            for (var b = 0.5; b < chord.Beats; b += 1.0)
             {
-                bool up = ((int)b) % 2 == 1;
+                var up = ((int)b) % 2 == 1;
                 var order = up ? chord.Voicing.Reverse().ToArray() : chord.Voicing;
-                for (int k = 0; k < order.Length; k++)
+                for (var k = 0; k < order.Length; k++)
                 {
-                    int offset = AudioFormat.Samples(0.011 * k);
-                    double gain = (up ? 0.07 : 0.09) * (1 - 0.1 * k);
+                    var offset = AudioFormat.Samples(0.011 * k);
+                    var gain = (up ? 0.07 : 0.09) * (1 - 0.1 * k);
                     mix.Add(Instruments.Pluck(Pitch.Hz(order[k]), rng), At(chord.Beat + b) + offset, gain, -0.35, 0.25);
                 }
             }
@@ -85,7 +85,7 @@ public static class BackgroundMusic
     private static void AddDrums(LoopMix mix, Rng rng)
     {
         var kick = Instruments.Kick();
-        for (int bar = 0; bar < Song.Bars; bar++)
+        for (var bar = 0; bar < Song.Bars; bar++)
         {
             double b0 = bar * Song.BeatsPerBar;
             mix.Add(kick, At(b0), 0.42, 0.0, 0.05);
@@ -97,7 +97,7 @@ public static class BackgroundMusic
             // A little pick-up into the next phrase every fourth bar.
             if (bar % 4 == 3) mix.Add(Instruments.Snap(rng), At(b0 + 3.5), 0.09, 0.1, 0.3);
 
-            for (int e = 0; e < 8; e++)
+            for (var e = 0; e < 8; e++)
                 mix.Add(Instruments.Shaker(rng), At(b0 + e * 0.5), e % 2 == 1 ? 0.07 : 0.04, 0.4, 0.1);
         }
     }

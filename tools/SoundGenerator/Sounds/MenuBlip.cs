@@ -22,11 +22,11 @@ public static class MenuBlip
     {
         const int sr = AudioFormat.SampleRate;
         var note = new float[AudioFormat.Samples(0.12)];
-        for (int i = 0; i < note.Length; i++)
+        for (var i = 0; i < note.Length; i++)
         {
-            double t = (double)i / sr;
-            double p = 2 * Math.PI * hz * t;
-            double s = Math.Sin(p) + 0.3 * Math.Sin(2 * p) + 0.12 * Math.Sin(3 * p);
+            var t = (double)i / sr;
+            var p = 2 * Math.PI * hz * t;
+            var s = Math.Sin(p) + 0.3 * Math.Sin(2 * p) + 0.12 * Math.Sin(3 * p);
             note[i] = (float)(s * Envelope.Percussive(t, 0.002, tau) * Envelope.Ramp(note.Length - 1 - i, 200));
         }
         return note;

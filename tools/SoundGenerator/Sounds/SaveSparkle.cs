@@ -18,15 +18,15 @@ public static class SaveSparkle
     {
         var buf = new float[AudioFormat.Samples(Seconds)];
         MonoMix.Add(buf, Glissando(0.5), 0, 0.12);
-        for (int k = 0; k < Run.Length; k++)
+        for (var k = 0; k < Run.Length; k++)
         {
-            double start = 0.055 * k;
-            double length = Math.Min(0.6, Seconds - start);
-            double gain = k == Run.Length - 1 ? 0.55 : 0.4 - 0.015 * k;
+            var start = 0.055 * k;
+            var length = Math.Min(0.6, Seconds - start);
+            var gain = k == Run.Length - 1 ? 0.55 : 0.4 - 0.015 * k;
             MonoMix.Add(buf, Instruments.Bell(Pitch.Hz(Run[k]), length, 0.9), AudioFormat.Samples(start), gain);
         }
         var soften = Biquad.LowPass(9000, 0.7, Sr);
-        for (int i = 0; i < buf.Length; i++) buf[i] = (float)soften.Process(buf[i]);
+        for (var i = 0; i < buf.Length; i++) buf[i] = (float)soften.Process(buf[i]);
         Reverb.ApplyMono(buf, roomSize: 0.6, damping: 0.4, wet: 0.9, Sr);
         return OneShot.Finish(Name, buf, 0.001, 0.22);
     }
@@ -34,14 +34,14 @@ public static class SaveSparkle
     private static float[] Glissando(double seconds)
     {
         var buf = new float[AudioFormat.Samples(seconds)];
-        int fadeIn = AudioFormat.Samples(0.03);
+        var fadeIn = AudioFormat.Samples(0.03);
         double phase = 0;
-        for (int i = 0; i < buf.Length; i++)
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double hz = 700 * Math.Pow(4, t / seconds) * (1 + 0.01 * Math.Sin(2 * Math.PI * 6 * t));
+            var t = (double)i / Sr;
+            var hz = 700 * Math.Pow(4, t / seconds) * (1 + 0.01 * Math.Sin(2 * Math.PI * 6 * t));
             phase += 2 * Math.PI * hz / Sr;
-            double fall = 1 - t / seconds;
+            var fall = 1 - t / seconds;
             buf[i] = (float)(Math.Sin(phase) * Envelope.Ramp(i, fadeIn) * fall * fall);
         }
         return buf;

@@ -32,12 +32,12 @@ public static class ShutterSound
         var band = Biquad.BandPass(centreHz, 2.0, Sr);
         // The band-pass alone leaves a hiss up to the top of the band; rounding it off keeps the click soft.
         var soften = Biquad.LowPass(5000, 0.7, Sr);
-        for (int i = 0; i < buf.Length; i++)
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double noise = band.Process(rng.NextSigned()) * Envelope.Percussive(t, 0.0005, 0.004);
-            double knock = 0.5 * Math.Sin(2 * Math.PI * centreHz * 0.6 * t) * Envelope.Percussive(t, 0.0005, 0.006);
-            double thock = 0.6 * Math.Sin(2 * Math.PI * 250 * t) * Envelope.Percussive(t, 0.001, 0.012);
+            var t = (double)i / Sr;
+            var noise = band.Process(rng.NextSigned()) * Envelope.Percussive(t, 0.0005, 0.004);
+            var knock = 0.5 * Math.Sin(2 * Math.PI * centreHz * 0.6 * t) * Envelope.Percussive(t, 0.0005, 0.006);
+            var thock = 0.6 * Math.Sin(2 * Math.PI * 250 * t) * Envelope.Percussive(t, 0.001, 0.012);
             buf[i] = (float)(soften.Process(2.5 * noise + knock + thock) * Envelope.Ramp(buf.Length - 1 - i, 200));
         }
         return buf;
@@ -50,14 +50,14 @@ public static class ShutterSound
         var lp = new OnePole(2500, Sr);
         int fadeIn = AudioFormat.Samples(0.025), fadeOut = AudioFormat.Samples(0.06);
         double phase = 0;
-        for (int i = 0; i < buf.Length; i++)
+        for (var i = 0; i < buf.Length; i++)
         {
-            double t = (double)i / Sr;
-            double hz = 160 + 140 * Math.Min(1, t / (seconds * 0.7)) + 6 * Math.Sin(2 * Math.PI * 9 * t);
+            var t = (double)i / Sr;
+            var hz = 160 + 140 * Math.Min(1, t / (seconds * 0.7)) + 6 * Math.Sin(2 * Math.PI * 9 * t);
             phase += 2 * Math.PI * hz / Sr;
-            double s = Math.Sin(phase) + 0.5 * Math.Sin(2 * phase) + 0.25 * Math.Sin(3 * phase) + 0.12 * Math.Sin(4 * phase);
-            double gears = 1 - 0.35 * (0.5 + 0.5 * Math.Sin(2 * Math.PI * 38 * t));
-            double env = Envelope.Ramp(i, fadeIn) * Envelope.Ramp(buf.Length - 1 - i, fadeOut);
+            var s = Math.Sin(phase) + 0.5 * Math.Sin(2 * phase) + 0.25 * Math.Sin(3 * phase) + 0.12 * Math.Sin(4 * phase);
+            var gears = 1 - 0.35 * (0.5 + 0.5 * Math.Sin(2 * Math.PI * 38 * t));
+            var env = Envelope.Ramp(i, fadeIn) * Envelope.Ramp(buf.Length - 1 - i, fadeOut);
             buf[i] = (float)(lp.LowPass(s * gears) * env);
         }
         return buf;

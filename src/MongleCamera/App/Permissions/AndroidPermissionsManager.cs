@@ -9,7 +9,7 @@ namespace MongleCamera.App;
 /// </summary>
 public static class AndroidPermissionsManager
 {
-    public const string PermissionPluginClass = SimulatedAndroidPhone.PermissionPluginClass;
+    public const string PermissionPluginClass = "kr.mongle.permission.PermissionPlugin";
 
     /// <summary>The handles of one engine's bridge, made on first use and kept with that engine.</summary>
     private sealed class Handles(IAndroidBridge bridge)

@@ -44,18 +44,28 @@ public class GeometryTests
     public static TheoryData<string, double[][], double[][]> Rings => new()
     {
         { "circle", Outlines.Ellipse(25, 25, 64), Outlines.Ellipse(19, 19, 64) },
+        { "round glasses", Outlines.Ellipse(25, 25), Outlines.Ellipse(19, 19) },
         { "heart", Outlines.Heart(60), Outlines.Offset(Outlines.Heart(45), 0, 1) },
         { "star", Outlines.RoundStar(34, 17), Outlines.RoundStar(26, 13) },
     };
 
     [Theory]
     [MemberData(nameof(Rings))]
-    public void ASlitRingTriangulatesToTheBandBetweenItsEdges(string shape, double[][] outer, double[][] inner)
+    public void ARingsTwoHalvesTriangulateToTheBandBetweenItsEdgesAndShareTheirCuts(string shape, double[][] outer, double[][] inner)
     {
-        var ring = Outlines.Ring(outer, inner);
+        var (left, right) = Outlines.RingHalves(outer, inner);
         double expected = Math.Abs(Triangulator.SignedArea(outer)) - Math.Abs(Triangulator.SignedArea(inner));
-        double covered = Triangulator.Triangulate(ring).Sum(t => Math.Abs(Triangulator.SignedArea([ring[t[0]], ring[t[1]], ring[t[2]]])));
+        double Covered(double[][] half) => Triangulator.Triangulate(half).Sum(t => Math.Abs(Triangulator.SignedArea([half[t[0]], half[t[1]], half[t[2]]])));
+        double covered = Covered(left) + Covered(right);
         Assert.True(Math.Abs(covered - expected) < expected * 0.01, $"{shape}: triangles cover {covered:0.0}, band is {expected:0.0}");
+        Assert.All(left.Concat(right), p => Assert.True(Triangulator.SignedArea(left) > 0 && Triangulator.SignedArea(right) > 0));
+        Assert.True(left.All(p => p[0] <= 0) && right.All(p => p[0] >= 0), $"{shape}: a half reaches over the cut");
+        foreach (var half in new[] { left, right })
+            for (int k = 0; k < half.Length; k++)
+                Assert.False(Math.Abs(half[k][0] - half[(k + 1) % half.Length][0]) < 0.01 && Math.Abs(half[k][1] - half[(k + 1) % half.Length][1]) < 0.01, $"{shape}: point {k} repeats");
+        // The cut points on x = 0 are the same in both halves, so they meet with no gap.
+        var cuts = right.Where(p => p[0] == 0).Select(p => p[1]).Order();
+        Assert.Equal(cuts, left.Where(p => p[0] == 0).Select(p => p[1]).Order());
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class HeadTurnTests
                 var source = Photo(x, y);
                 var there = placement.Apply(turn.Move(source));
                 var drawn = Sample(mapX, mapY, there);
-                double off = Math.Sqrt(Math.Pow(drawn.X - source.X, 2) + Math.Pow(drawn.Y - source.Y, 2));
+                var off = Math.Sqrt(Math.Pow(drawn.X - source.X, 2) + Math.Pow(drawn.Y - source.Y, 2));
                 Assert.True(off < 0.75, $"({x}, {y}) went to {there}, but the picture there comes from {drawn}, {off:0.00} px from it");
             }
         }
@@ -72,7 +72,7 @@ public class HeadTurnTests
         double dx = (turned.X - still.X) / PixelsPerUnit, dy = (turned.Y - still.Y) / PixelsPerUnit;
         // Picture x runs with yaw; picture y runs down, with a nod down.
         double along = yaw != 0 ? dx : dy, across = yaw != 0 ? dy : dx;
-        double expected = gain * 34 * Math.Sin((yaw + pitch) * Math.PI / 180);
+        var expected = gain * 34 * Math.Sin((yaw + pitch) * Math.PI / 180);
         Assert.InRange(along / expected, 0.8, 1.25);
         Assert.InRange(Math.Abs(across), 0, 1.5);
     }

@@ -91,7 +91,7 @@ public sealed class GeneratorOutputTests(GeneratedSetFixture set) : IClassFixtur
         Assert.Equal(constants.Count, colours.EnumerateObject().Count());
         foreach (var e in constants)
         {
-            Assert.Equal(PaletteJson.Hex(e.Argb), colours.GetProperty(e.Name).GetProperty("hex").GetString());
+            Assert.Equal(MongleCamera.Design.Palette.Hex(e.Argb), colours.GetProperty(e.Name).GetProperty("hex").GetString());
             Assert.False(string.IsNullOrWhiteSpace(e.Role), $"{e.Name} has no role");
         }
     }

@@ -1,12 +1,12 @@
 using System.ComponentModel;
-using SkiaSharp;
+using System.Globalization;
 
-namespace UiArtGenerator;
+namespace MongleCamera.Design;
 
 /// <summary>
-/// The one colour palette of the app's pictures, as ARGB values (0xAARRGGBB, the layout of
-/// <see cref="SKColor"/>). The catalogue pictures use the same constants; assets/ui/palette.json
-/// is written from this class, so the two never drift apart.
+/// The one colour palette of the app: ARGB values (0xAARRGGBB, the layout SkiaSharp's colours take). The
+/// interface and catalogue generators draw with these constants and the app's scenes colour their own
+/// shapes with them; assets/ui/palette.json is written from this class as the designers' copy.
 /// </summary>
 public static class Palette
 {
@@ -70,8 +70,13 @@ public static class Palette
     /// <summary>How far the darker 'deep' tone shows below a button, for a 100 px button.</summary>
     public const float ShadowDrop = 6f;
 
-    public static SKColor Sk(uint argb) => new(argb);
-
-    /// <summary>The same colour with another opacity (0–255).</summary>
-    public static SKColor Sk(uint argb, byte alpha) => new SKColor(argb).WithAlpha(alpha);
+    /// <summary>#RRGGBB for opaque colours, #RRGGBBAA otherwise.</summary>
+    public static string Hex(uint argb)
+    {
+        var a = argb >> 24;
+        var rgb = argb & 0xFFFFFF;
+        return a == 0xFF
+            ? "#" + rgb.ToString("X6", CultureInfo.InvariantCulture)
+            : "#" + rgb.ToString("X6", CultureInfo.InvariantCulture) + a.ToString("X2", CultureInfo.InvariantCulture);
+    }
 }

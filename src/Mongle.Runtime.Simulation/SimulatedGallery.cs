@@ -1,4 +1,6 @@
-namespace Mongle.Runtime.Platform.Gallery;
+using Mongle.Runtime.Platform.Gallery;
+
+namespace Mongle.Runtime.Simulation;
 
 /// <summary>
 /// A phone's gallery for tests: answers permission questions from a queue (then <see cref="Permission"/>),

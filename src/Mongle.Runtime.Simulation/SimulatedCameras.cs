@@ -1,4 +1,6 @@
-namespace Mongle.Runtime.Capture;
+using Mongle.Runtime.Capture;
+
+namespace Mongle.Runtime.Simulation;
 
 /// <summary>
 /// Cameras that a test plugs in, feeds frame by frame and unplugs. Frames are handed over synchronously,
@@ -33,12 +35,12 @@ public sealed class SimulatedCameras : ICameraProvider
         if (Find(name) is { } d) d.RotationAngle = angle;
     }
 
-    /// <summary>Offers a frame (RGBA, bottom row first) to every open feed of the camera.</summary>
-    public void PushFrame(string name, ReadOnlySpan<byte> rgbaBottomRowFirst, int width, int height)
+    /// <summary>Offers a frame (RGBA, top row first, as a camera gives it) to every open feed of the camera.</summary>
+    public void PushFrame(string name, ReadOnlySpan<byte> rgba, int width, int height)
     {
-        if (rgbaBottomRowFirst.Length < width * height * 4) throw new ArgumentException("frame smaller than width × height × 4");
+        if (rgba.Length < width * height * 4) throw new ArgumentException("frame smaller than width × height × 4");
         var d = Find(name) ?? throw new InvalidOperationException($"no simulated camera \"{name}\"");
-        foreach (var f in d.Feeds) f.Offer(rgbaBottomRowFirst, width, height);
+        foreach (var f in d.Feeds) f.Offer(rgba, width, height);
     }
 
     /// <summary>Offers a frame of one colour.</summary>

@@ -1,4 +1,6 @@
-namespace Mongle.Runtime.Platform.Android;
+using Mongle.Runtime.Platform.Android;
+
+namespace Mongle.Runtime.Simulation;
 
 /// <summary>
 /// A phone for tests: answers permissions as the test sets them and records every call, intent and broadcast.

@@ -1,0 +1,3 @@
+using MongleCamera.Memory.Bench;
+
+return MemoryProbe.Run(args);
