@@ -1,21 +1,30 @@
+using System.Runtime.CompilerServices;
+
 namespace Mongle.FaceMesh;
 
 /// <summary>
 /// Reads a turned square of the picture into a model's input: planar RGB floats (value × scale + offset), black
-/// outside the picture. A crop that shrinks the picture averages a small grid of samples per input pixel, so a
-/// whole camera frame read at 128 × 128 does not alias.
+/// outside the picture, by bilinear sampling. With <c>smooth</c>, a crop that shrinks the picture more than twofold
+/// (the whole frame read at 128 × 128 for the detector) averages 2 × 2 bilinear samples per input pixel, so it
+/// aliases less; the mesh's crop, near the face's own size, takes one sample a pixel.
 /// </summary>
 public static class CropSampler
 {
-    private const int MaxTaps = 4;
-
-    public static unsafe void Sample(in RgbaImage image, FaceRegion region, int size, float scale, float offset, Span<float> nchw)
+    // optimised from the first call: a frame's crop is on the camera's path from its first frame
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static unsafe void Sample(in RgbaImage image, FaceRegion region, int size, float scale, float offset, Span<float> nchw, bool smooth = false)
     {
         if (nchw.Length < 3 * size * size) throw new ArgumentException("input buffer too small", nameof(nchw));
         var step = region.Size / size; // picture pixels per crop pixel
         var (cos, sin) = (MathF.Cos(region.Angle), MathF.Sin(region.Angle));
-        var taps = step <= 1.5f ? 1 : Math.Min((int)MathF.Ceiling(step), MaxTaps);
-        var weight = 1f / (taps * taps);
+        var taps = smooth && step > 2 ? 2 : 1;
+        // picture position of crop pixel (u, v)'s first tap: origin + u · du + v · dv; taps are a half pixel apart
+        float duX = cos * step, duY = sin * step, dvX = -sin * step, dvY = cos * step;
+        var first = -size / 2f + 0.5f / taps;
+        var originX = region.Center.X + first * duX + first * dvX - 0.5f;
+        var originY = region.Center.Y + first * duY + first * dvY - 0.5f;
+        float tapX = duX / taps, tapY = duY / taps, tapVX = dvX / taps, tapVY = dvY / taps;
+        var k = scale / (taps * taps);
         var plane = size * size;
         var data = (byte*)image.Data;
         int width = image.Width, height = image.Height, stride = image.Stride;
@@ -23,45 +32,44 @@ public static class CropSampler
         fixed (float* output = nchw)
         {
             for (var v = 0; v < size; v++)
-            for (var u = 0; u < size; u++)
             {
-                float r = 0, g = 0, b = 0;
-                for (var ty = 0; ty < taps; ty++)
-                for (var tx = 0; tx < taps; tx++)
+                var rowX = originX + v * dvX;
+                var rowY = originY + v * dvY;
+                var outRow = output + v * size;
+                for (var u = 0; u < size; u++)
                 {
-                    // the centre of this tap, in crop pixels from the crop's centre, then turned into the picture
-                    var cu = (u + (tx + 0.5f) / taps - size / 2f) * step;
-                    var cv = (v + (ty + 0.5f) / taps - size / 2f) * step;
-                    var x = region.Center.X + cu * cos - cv * sin - 0.5f;
-                    var y = region.Center.Y + cu * sin + cv * cos - 0.5f;
-                    if (taps == 1)
-                        Bilinear(data, width, height, stride, x, y, ref r, ref g, ref b);
-                    else
-                        Nearest(data, width, height, stride, x, y, ref r, ref g, ref b);
+                    var x = rowX + u * duX;
+                    var y = rowY + u * duY;
+                    float r = 0, g = 0, b = 0;
+                    for (var ty = 0; ty < taps; ty++)
+                    for (var tx = 0; tx < taps; tx++)
+                        Bilinear(data, width, height, stride, x + tx * tapX + ty * tapVX, y + tx * tapY + ty * tapVY, ref r, ref g, ref b);
+                    outRow[u] = r * k + offset;
+                    outRow[plane + u] = g * k + offset;
+                    outRow[2 * plane + u] = b * k + offset;
                 }
-                var at = v * size + u;
-                output[at] = r * weight * scale + offset;
-                output[plane + at] = g * weight * scale + offset;
-                output[2 * plane + at] = b * weight * scale + offset;
             }
         }
     }
 
-    private static unsafe void Nearest(byte* data, int width, int height, int stride, float x, float y, ref float r, ref float g, ref float b)
-    {
-        var ix = (int)MathF.Round(x);
-        var iy = (int)MathF.Round(y);
-        if ((uint)ix >= (uint)width || (uint)iy >= (uint)height) return;
-        var p = data + (long)iy * stride + ix * 4;
-        r += p[0]; g += p[1]; b += p[2];
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void Bilinear(byte* data, int width, int height, int stride, float x, float y, ref float r, ref float g, ref float b)
     {
         var x0 = (int)MathF.Floor(x);
         var y0 = (int)MathF.Floor(y);
         var fx = x - x0;
         var fy = y - y0;
+        if ((uint)x0 < (uint)(width - 1) && (uint)y0 < (uint)(height - 1))
+        {
+            // all four neighbours inside: the common case
+            var p = data + (long)y0 * stride + x0 * 4;
+            var q = p + stride;
+            float w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
+            r += w00 * p[0] + w10 * p[4] + w01 * q[0] + w11 * q[4];
+            g += w00 * p[1] + w10 * p[5] + w01 * q[1] + w11 * q[5];
+            b += w00 * p[2] + w10 * p[6] + w01 * q[2] + w11 * q[6];
+            return;
+        }
         for (var dy = 0; dy < 2; dy++)
         {
             var yy = y0 + dy;
@@ -73,8 +81,8 @@ public static class CropSampler
                 var xx = x0 + dx;
                 if ((uint)xx >= (uint)width) continue;
                 var w = wy * (dx == 0 ? 1 - fx : fx);
-                var p = row + xx * 4;
-                r += w * p[0]; g += w * p[1]; b += w * p[2];
+                var px = row + xx * 4;
+                r += w * px[0]; g += w * px[1]; b += w * px[2];
             }
         }
     }

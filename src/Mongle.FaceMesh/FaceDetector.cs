@@ -42,7 +42,7 @@ public sealed class FaceDetector : IDisposable
     {
         faces.Clear();
         var frame = new FaceRegion(new Vector2(image.Width / 2f, image.Height / 2f), Math.Max(image.Width, image.Height), 0);
-        CropSampler.Sample(image, frame, InputSize, 2f / 255, -1f, model.Input);
+        CropSampler.Sample(image, frame, InputSize, 2f / 255, -1f, model.Input, smooth: true);
         model.Run();
         var raw = model.Outputs[0];
 

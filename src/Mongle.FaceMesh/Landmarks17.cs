@@ -15,23 +15,23 @@ public static class Landmarks17
 
     public static readonly MeshPoint[] Table =
     {
-        MeshPoint.Single(1),   // 0 nose tip
-        MeshPoint.Single(2),   // 1 nose base
-        MeshPoint.Single(33),  // 2 outer corner, eye on the picture's left
-        MeshPoint.Single(133), // 3 inner corner
-        MeshPoint.Single(362), // 4 inner corner, eye on the picture's right
-        MeshPoint.Single(263), // 5 outer corner
-        MeshPoint.Single(234), // 6 jaw at the ear, picture's left
-        MeshPoint.Single(152), // 7 chin
-        MeshPoint.Single(454), // 8 jaw at the ear, picture's right
-        MeshPoint.Single(61),  // 9 mouth corner, picture's left
-        MeshPoint.Single(0),   // 10 upper lip, top
-        MeshPoint.Single(291), // 11 mouth corner, picture's right
-        MeshPoint.Single(17),  // 12 lower lip, bottom
-        MeshPoint.Single(78),  // 13 inner mouth corner, picture's left
-        MeshPoint.Single(13),  // 14 upper inner lip
-        MeshPoint.Single(308), // 15 inner mouth corner, picture's right
-        MeshPoint.Single(14),  // 16 lower inner lip
+        new(275, 134, 0.375f), // 0 nose tip
+        new(2, 462, -0.125f),  // 1 nose base
+        new(247, 163, 0.5f),   // 2 outer corner, eye on the picture's left
+        new(173, 245, 0.5f),   // 3 inner corner
+        new(398, 465, 0.5f),   // 4 inner corner, eye on the picture's right
+        new(249, 339, -0.25f), // 5 outer corner
+        new(34, 111, -0.25f),  // 6 jaw at the ear, picture's left
+        new(152, 199, -0.5f),  // 7 chin: people mark it below the mesh's lowest chin point
+        new(264, 340, -0.25f), // 8 jaw at the ear, picture's right
+        new(61, 78, -0.5f),    // 9 mouth corner, picture's left
+        new(82, 267, 0.5f),    // 10 upper lip, top
+        new(409, 273, 0.375f), // 11 mouth corner, picture's right
+        new(85, 313, 0.5f),    // 12 lower lip, bottom
+        new(185, 90, 0.375f),  // 13 inner mouth corner, picture's left
+        new(312, 191, 0.25f),  // 14 upper inner lip (on the upper lip's inner edge)
+        new(320, 409, 0.5f),   // 15 inner mouth corner, picture's right
+        new(87, 318, 0.25f),   // 16 lower inner lip (on the lower lip's inner edge)
     };
 
     /// <summary>Fills <paramref name="points"/> (cleared first) with the 17 landmarks of the mesh.</summary>
