@@ -14,7 +14,7 @@ internal static class ValidationReport
     private static readonly (string Folder, string Name)[] Kinds =
     {
         ("front", "front"), ("turned30", "turned 30°"), ("side_light", "side light"), ("busy", "busy colour"),
-        ("low_light", "low light"), ("turned45", "turned 45°"),
+        ("low_light", "low light"), ("turned45", "turned 45°"), ("open", "open mouths"),
     };
 
     public static int Run(string exported, int threads)
@@ -25,8 +25,10 @@ internal static class ValidationReport
         var training = new[] { "train_front", "train_turned30" }
             .SelectMany(s => LabelledFace.ReadSet(Path.Combine(exported, s)))
             .Select(f => (Face: f, Mesh: MeshResult.Of(tracker, f))).ToList();
-        var chosen = MappingFinder.Find(training);
-        Console.WriteLine($"table chosen on {training.Count} faces of the training people:");
+        var openMouths = LabelledFace.ReadSet(Path.Combine(exported, "train_open"))
+            .Select(f => (Face: f, Mesh: MeshResult.Of(tracker, f))).ToList();
+        var chosen = MappingFinder.Find(training, openMouths);
+        Console.WriteLine($"table chosen on {training.Count} faces of the training people (the inner lips with {openMouths.Count} open-mouth copies):");
         Console.WriteLine("  " + string.Join(", ", chosen.Select((p, i) => $"{i}: {p}")));
         Console.WriteLine("  as code: " + string.Join(", ", chosen.Select(p => p.A == p.B || p.T == 0 ? $"MeshPoint.Single({p.A})" : $"new({p.A}, {p.B}, {p.T:0.###}f)")));
         Console.WriteLine($"  training error: committed table {Mean(training, Landmarks17.Table):P2}, chosen {Mean(training, chosen):P2}, naive {Mean(training, Naive):P2}");
@@ -52,7 +54,13 @@ internal static class ValidationReport
             perPoint.Add($"  {name,-12} " + string.Join(" ", Enumerable.Range(0, LabelledFace.Points)
                 .Select(k => $"{k}:{100 * runs.Average(r => r.Face.PointErrors(Points(r.Mesh, Landmarks17.Table))[k]):0.0}")));
 
-            if (folder == "turned45")
+            var mouth = MouthReading(runs, Landmarks17.Table);
+            var chosenMouth = MouthReading(runs, chosen);
+            Console.WriteLine($"    mouth rule: people's labels read open on {mouth.LabelsOpen} of {faces.Count}; the mesh on {mouth.Open} (chosen table {chosenMouth.Open}); inner-lip gap seen / labelled {mouth.GapShare:P0} ({chosenMouth.GapShare:P0})");
+            if (folder == "open")
+            {
+            }
+            else if (folder == "turned45")
             {
                 var ok = found == faces.Count;
                 missed += ok ? 0 : 1;
@@ -71,6 +79,29 @@ internal static class ValidationReport
         Console.WriteLine("mesh per point (committed table, %):");
         foreach (var line in perPoint) Console.WriteLine(line);
         return missed == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The mouth-open rule (gap of the inner lips 14–16 above half the height from the inner eye corner 3 to the nose
+    /// base 1) on the mesh's points and on people's labels, and the gap the mesh sees as a share of the labelled one.
+    /// </summary>
+    private static (int Open, int LabelsOpen, double GapShare) MouthReading(List<(LabelledFace Face, MeshResult Mesh)> runs, IReadOnlyList<MeshPoint> table)
+    {
+        static bool Open(IReadOnlyList<Vector2> p) => MappingFinder.MouthOpen(p);
+        int open = 0, labels = 0;
+        double share = 0;
+        var counted = 0;
+        foreach (var (face, mesh) in runs)
+        {
+            var p = Points(mesh, table);
+            open += Open(p) ? 1 : 0;
+            labels += Open(face.People) ? 1 : 0;
+            var labelled = Math.Abs(face.People[14].Y - face.People[16].Y);
+            if (labelled < 1) continue;
+            share += Math.Abs(p[14].Y - p[16].Y) / labelled;
+            counted++;
+        }
+        return (open, labels, counted == 0 ? double.NaN : share / counted);
     }
 
     /// <summary>The first guess: the mesh's own points for each landmark, as its layout names them.</summary>

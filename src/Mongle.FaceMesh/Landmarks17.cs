@@ -6,7 +6,8 @@ namespace Mongle.FaceMesh;
 /// The app's 17 landmarks (the 68-point layout's 30, 33, 36, 39, 42, 45, 0, 8, 16, 48, 51, 54, 57, 60, 62, 64, 66:
 /// nose tip, nose base, eye corners, jaw at the ears, chin, mouth corners and lip middles) taken from the mesh by a
 /// fixed table. The table was chosen against people's hand-placed labels on the training people's faces (the point
-/// or blend of two points nearest the labels) and judged on people held out from that choice; see
+/// or blend of two points nearest the labels; the inner lips on copies with the mouth opened, the lower one for the
+/// mouth-open rule's agreement with the labels) and judged on people held out from that choice; see
 /// bench/Mongle.FaceMesh.Bench.
 /// </summary>
 public static class Landmarks17
@@ -29,9 +30,9 @@ public static class Landmarks17
         new(409, 273, 0.375f), // 11 mouth corner, picture's right
         new(85, 313, 0.5f),    // 12 lower lip, bottom
         new(185, 90, 0.375f),  // 13 inner mouth corner, picture's left
-        new(312, 191, 0.25f),  // 14 upper inner lip (on the upper lip's inner edge)
+        new(80, 310, 0.5f),    // 14 upper inner lip
         new(320, 409, 0.5f),   // 15 inner mouth corner, picture's right
-        new(87, 318, 0.25f),   // 16 lower inner lip (on the lower lip's inner edge)
+        new(87, 314, 0.25f),   // 16 lower inner lip: a little into the lip, where people mark it in an open mouth
     };
 
     /// <summary>Fills <paramref name="points"/> (cleared first) with the 17 landmarks of the mesh.</summary>

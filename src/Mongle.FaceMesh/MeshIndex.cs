@@ -8,8 +8,8 @@ public static class MeshIndex
     public const int OuterEyeLeft = 33;
     /// <summary>Outer corner of the eye on the picture's right.</summary>
     public const int OuterEyeRight = 263;
-    /// <summary>The inner edge of the upper lip, between the inner mouth corners.</summary>
-    public static readonly int[] UpperInnerLip = { 191, 80, 81, 82, 13, 312, 311, 310, 415 };
-    /// <summary>The inner edge of the lower lip, between the inner mouth corners.</summary>
-    public static readonly int[] LowerInnerLip = { 95, 88, 178, 87, 14, 317, 402, 318, 324 };
+    /// <summary>The upper lip: its inner edge between the inner mouth corners, then its outer edge.</summary>
+    public static readonly int[] UpperLip = { 191, 80, 81, 82, 13, 312, 311, 310, 415, 185, 40, 39, 37, 0, 267, 269, 270, 409 };
+    /// <summary>The lower lip: its inner edge between the inner mouth corners, then its outer edge.</summary>
+    public static readonly int[] LowerLip = { 95, 88, 178, 87, 14, 317, 402, 318, 324, 146, 91, 181, 84, 17, 314, 405, 321, 375 };
 }

@@ -611,6 +611,31 @@ int main(int argc, char** argv) try {
             train_photos[i].has_backdrop = backdrop_mask(train_human[i]->image, face_fit::of(train_human[i]->points), train_photos[i].backdrop);
         }
         export_checks(val_photos, train_photos, teacher, check_seed_of(o), o);
+        // and the open-mouth copies (the photographs with the lower face warped open, labels moved with it)
+        for (const auto& [name, people] : {std::pair<std::string, const std::vector<sample*>*>{"open", &validation},
+                                           std::pair<std::string, const std::vector<sample*>*>{"train_open", &train_human}}) {
+            size_t kept = 0;
+            const auto opened = with_open_copies(*people, kept);
+            const std::string dir = o.export_validation + "/" + name;
+            fs::create_directories(dir);
+            std::ofstream labels(dir + "/labels.tsv");
+            labels << std::fixed << std::setprecision(2);
+            size_t k = 0;
+            for (const auto& p : opened) {
+                if (p.s->opening == 0) continue;
+                gray_image grey;
+                dlib::assign_image(grey, p.s->image);
+                const auto second = ours(teacher(grey, p.s->box));
+                const std::string file = std::to_string(k++) + ".png";
+                dlib::save_png(p.s->image, dir + "/" + file);
+                const auto& b = p.s->box;
+                labels << file << "\t1\t" << b.left() << "\t" << b.top() << "\t" << b.right() << "\t" << b.bottom();
+                for (const auto& q : p.s->points) labels << "\t" << q.x() << "\t" << q.y();
+                for (const auto& q : second) labels << "\t" << q.x() << "\t" << q.y();
+                labels << "\n";
+            }
+            std::cout << name << ": " << k << " open-mouth photographs in " << dir << std::endl;
+        }
         return 0;
     }
     if (!o.evaluate.empty()) {
