@@ -18,45 +18,6 @@ public static class PipelineReport
 {
     private const int Frames = 300;
 
-    private sealed class Timed(ArBenchRig rig) : IDisposable
-    {
-        private long _start, _span;
-        public readonly ArBenchRig Rig = rig;
-        public readonly List<double> Ms = new(Frames);
-        public readonly List<bool> Detection = new(Frames);
-        public readonly List<bool> Detected = new(Frames);
-        public readonly List<bool> Found = new(Frames);
-        public long Allocated;
-
-        public void Attach()
-        {
-            var engine = Rig.Harness.Engine;
-            var source = Rig.Source ?? Rig.Manager!.cameraSource!;
-            // The source subscribed while the scene was made; re-order so ours bracket it.
-            engine.FrameRendered -= source.OnFrame;
-            engine.FrameRendered += () => _start = Stopwatch.GetTimestamp();
-            engine.FrameRendered += source.OnFrame;
-            engine.FrameRendered += () => _span = Stopwatch.GetTimestamp() - _start;
-        }
-
-        public void Feed(byte[] frame, bool record)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Rig.Feed(frame);
-            if (!record) return;
-            Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Ms.Add(_span * 1000.0 / Stopwatch.Frequency);
-            if (Rig.Manager is not { } m) return;
-            var h = m.imageOptimizationHelper!;
-            var detection = !m.enableSkipFrame || h.frameCount % h.frameSkippingRatio == 0;
-            Detection.Add(detection);
-            Detected.Add(detection && m.detectionResult is { Count: > 0 });
-            Found.Add(m.faceFound);
-        }
-
-        public void Dispose() => Rig.Dispose();
-    }
-
     public static int Run(string[] args)
     {
         var threads = VisionThreadCount(args);
@@ -67,10 +28,10 @@ public static class PipelineReport
         Console.WriteLine($"OpenCV threads {Cv2.GetNumThreads()}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
 
         var frames = SampleFrames.Load(Frames);
-        using var conversion = new Timed(new ArBenchRig(true, withManager: false));
-        using var optimised = new Timed(new ArBenchRig(true));
-        using var full = new Timed(new ArBenchRig(false));
-        Timed[] rigs = [conversion, optimised, full];
+        using var conversion = new TimedRig(new ArBenchRig(true, withManager: false));
+        using var optimised = new TimedRig(new ArBenchRig(true));
+        using var full = new TimedRig(new ArBenchRig(false));
+        TimedRig[] rigs = [conversion, optimised, full];
         foreach (var r in rigs) r.Attach();
         for (var i = 0; i < 10; i++)
             foreach (var r in rigs) r.Feed(frames[i], record: false);
@@ -80,7 +41,7 @@ public static class PipelineReport
 
         // Then as the camera scene runs it, alone and at the camera's 30 frames a second: detection on a thread of
         // its own, its boxes taken at the start of the next frame (by then the thread is done, so nothing waits).
-        using var offMain = new Timed(new ArBenchRig(true, detectOffMainThread: true));
+        using var offMain = new TimedRig(new ArBenchRig(true, detectOffMainThread: true));
         offMain.Attach();
         for (var i = 0; i < 10; i++) offMain.Feed(frames[i], record: false);
         var clock = Stopwatch.StartNew();
