@@ -69,7 +69,7 @@ public sealed partial class AR_WebCam_Manager
         meshTracker?.Dispose();
         meshTracker = null;
         PlacePropSpaces(FaceTrackerKind.dlib);
-        if ((faceTracker ?? App.AppSettings.Current.FaceTracker) == FaceTrackerKind.mesh)
+        if ((faceTracker ?? App.AppSettings.Of(Engine).FaceTracker) == FaceTrackerKind.mesh)
         {
             var detectorPath = ResolveModelPath(MeshLandmarkTracker.DetectorFile);
             var meshPath = ResolveModelPath(MeshLandmarkTracker.MeshFile);

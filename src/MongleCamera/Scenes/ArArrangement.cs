@@ -20,9 +20,6 @@ public sealed record ArArrangement(RenderCamera ArCamera, SceneObject ArObject, 
     public static readonly Vector3 HeadCentre = new(0, 88, 5);
     public static readonly Vector3 HeadRadii = new(80, 116, 92);
 
-    /// <summary>Where prop space sits against the face model, for the tracker the app's setting names (see
-    /// <see cref="AR.PropSpaceOffset"/>); the AR manager moves it again for the tracker it ends up with.</summary>
-    public static Vector3 PropSpaceOffset => AR.PropSpaceOffset.For(App.AppSettings.Current.FaceTracker);
 
     /// <summary>
     /// The occluder is a little smaller than the head so that what sits on it (a band, a hat's brim) is not cut
@@ -41,7 +38,8 @@ public sealed record ArArrangement(RenderCamera ArCamera, SceneObject ArObject, 
         foreach (var space in new[] { arParent, head })
         {
             space.Transform.LocalRotation = MainScene.PropSpaceTurn;
-            space.Transform.LocalPosition = Vector3.Transform(PropSpaceOffset, MainScene.PropSpaceTurn);
+            // where the app's tracker puts prop space; the AR manager places it again for the tracker it ends up with
+            space.Transform.LocalPosition = Vector3.Transform(PropSpaceOffset.For(App.AppSettings.Of(scene.Engine).FaceTracker), MainScene.PropSpaceTurn);
         }
 
         // Drawn into the depth buffer only: the far side of a hat, ears or a band hides behind the head.
