@@ -31,6 +31,7 @@ public sealed class TfjsToOnnx
         foreach (var node in model.Nodes) Add(node);
         foreach (var (key, tensor) in model.Outputs)
         {
+            if (tensors.Values.Any(t => t.Name == key)) throw new NotSupportedException($"output {key} has the name of a tensor inside the graph");
             var (name, shape) = tensors[tensor];
             graph.Node("Identity", new[] { name }, new[] { key });
             graph.Output(key, Onnx(shape));
