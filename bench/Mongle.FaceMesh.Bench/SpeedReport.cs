@@ -55,9 +55,15 @@ internal static class SpeedReport
         var hogBox = hogFaces.Count > 0 ? ScaleBox(hogFaces[0], 2) : throw new InvalidDataException("HOG found no face in the bench frame");
 
         var rows = new Dictionary<string, List<(double Ms, double Bytes)>>();
+        var warmUp = true;
         void Time(string name, Action call)
         {
-            call();
+            if (warmUp)
+            {
+                // a round untimed first, as BenchmarkDotNet warms up: the JIT's second tier and the caches
+                for (var i = 0; i < Calls; i++) call();
+                return;
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             for (var i = 0; i < Calls; i++) call();
@@ -67,8 +73,9 @@ internal static class SpeedReport
             list.Add((clock.Elapsed.TotalMilliseconds / Calls, bytes));
         }
 
-        for (var round = 0; round < rounds; round++)
+        for (var round = -1; round < rounds; round++)
         {
+            warmUp = round < 0;
             for (var s = 0; s < frames.Length; s++)
             {
                 var f = frames[s];
@@ -80,7 +87,7 @@ internal static class SpeedReport
                 Time($"mesh detector, {size}", () => detector.Detect(f.View, detections));
                 Time($"  of which the 128 × 128 letterbox, {size}", () => CropSampler.Sample(f.View,
                     new FaceRegion(new Vector2(f.Width / 2f, f.Height / 2f), Math.Max(f.Width, f.Height), 0), FaceDetector.InputSize, 2f / 255, -1, crop, smooth: true));
-                if (s == 0 || round == 0)
+                if (s == 0 || round <= 0)
                     Time($"dlib HOG detector (half size), {size}", () =>
                     {
                         dlib.SetImage(h.Address, h.Width, h.Height, h.Width * 4);

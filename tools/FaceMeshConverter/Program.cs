@@ -19,11 +19,12 @@ public static class Program
     /// the output's range: float32 sums in another order differ in the last bits, a wrong layout by whole units.</summary>
     private const float Tolerance = 1e-5f;
 
-    private static readonly (string Graph, string Output, bool FaceCrop, float Scale, float Offset)[] Models =
+    private static readonly (string Graph, string Output, bool FaceCrop, float Scale, float Offset, string[]? Keep)[] Models =
     {
-        // the mesh reads a face crop in [0, 1]; the detector a whole picture in [-1, 1]
-        ("facemesh", "face_mesh.onnx", true, 1f / 255, 0f),
-        ("facemesh-detection-short", "face_detection_short.onnx", false, 2f / 255, -1f),
+        // the mesh reads a face crop in [0, 1]; the detector a whole picture in [-1, 1]. The mesh's lip and eye
+        // contours (a head of their own) are not used, so they are left out and cost nothing a frame.
+        ("facemesh", "face_mesh.onnx", true, 1f / 255, 0f, new[] { "output_mesh", "output_faceflag" }),
+        ("facemesh-detection-short", "face_detection_short.onnx", false, 2f / 255, -1f, null),
     };
 
     public static int Main(string[] args)
@@ -54,11 +55,11 @@ public static class Program
             var package = from ?? Fetch(work.FullName);
             var photos = PickPhotos(faces);
             Directory.CreateDirectory(outDir);
-            foreach (var (graph, output, faceCrop, scale, offset) in Models)
+            foreach (var (graph, output, faceCrop, scale, offset, keep) in Models)
             {
                 var model = TfjsModel.Load(Path.Combine(package, "models", graph + ".json"));
                 var onnx = TfjsToOnnx.Convert(model, graph,
-                    $"{graph} of {Package} {Version}, converted to ONNX (NCHW input) by tools/FaceMeshConverter");
+                    $"{graph} of {Package} {Version}, converted to ONNX (NCHW input) by tools/FaceMeshConverter", keep);
                 var path = Path.Combine(outDir, output);
                 File.WriteAllBytes(path, onnx);
                 Console.WriteLine($"{graph}: {model.Nodes.Count} nodes → {path} ({onnx.Length / 1024.0:F0} KiB)");

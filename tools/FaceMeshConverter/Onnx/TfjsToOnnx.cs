@@ -19,23 +19,43 @@ public sealed class TfjsToOnnx
 
     private TfjsToOnnx(TfjsModel model) => this.model = model;
 
-    public static byte[] Convert(TfjsModel model, string graphName, string doc)
+    /// <param name="keep">The signature outputs to keep (null: all); nodes only the others need are left out.</param>
+    public static byte[] Convert(TfjsModel model, string graphName, string doc, IReadOnlyCollection<string>? keep = null)
     {
         var converter = new TfjsToOnnx(model);
-        converter.Build();
+        converter.Build(keep);
         return converter.graph.ToModel(graphName, "FaceMeshConverter", doc);
     }
 
-    private void Build()
+    private void Build(IReadOnlyCollection<string>? keep)
     {
-        foreach (var node in model.Nodes) Add(node);
-        foreach (var (key, tensor) in model.Outputs)
+        var outputs = model.Outputs.Where(o => keep is null || keep.Contains(o.Key)).ToList();
+        if (keep is not null && outputs.Count != keep.Count)
+            throw new NotSupportedException($"the graph has no output {string.Join(", ", keep.Except(outputs.Select(o => o.Key)))}");
+        var needed = Needed(outputs.Select(o => o.Tensor));
+        foreach (var node in model.Nodes.Where(n => needed.Contains(n.Name))) Add(node);
+        foreach (var (key, tensor) in outputs)
         {
             if (tensors.Values.Any(t => t.Name == key)) throw new NotSupportedException($"output {key} has the name of a tensor inside the graph");
             var (name, shape) = tensors[tensor];
             graph.Node("Identity", new[] { name }, new[] { key });
             graph.Output(key, Onnx(shape));
         }
+    }
+
+    /// <summary>The nodes the given tensors are computed from.</summary>
+    private HashSet<string> Needed(IEnumerable<string> tensorNames)
+    {
+        var byName = model.Nodes.ToDictionary(n => n.Name);
+        var needed = new HashSet<string>();
+        var open = new Stack<string>(tensorNames);
+        while (open.Count > 0)
+        {
+            var name = open.Pop();
+            if (!needed.Add(name) || !byName.TryGetValue(name, out var node)) continue;
+            foreach (var input in node.Inputs) open.Push(input);
+        }
+        return needed;
     }
 
     private void Add(TfNode node)
