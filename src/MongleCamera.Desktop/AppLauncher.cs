@@ -27,7 +27,7 @@ public static class AppLauncher
         ("--frame-stats", "FILE", "write the time of every frame to FILE on exit (for the window benchmark)"),
         ("--memory-stats", "FILE", "append the process's memory parts to FILE each second (for the memory benchmark)"),
         ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N, placed:N or props:N"),
-        ("--face-tracker", "mesh|dlib", "the face tracker: the learned face mesh (default) or dlib's detector and 17-point model"),
+        ("--face-tracker", "TRACKER", "the face tracker: mesh, the learned face mesh (default), or dlib, dlib's detector and 17-point model"),
         ("--landmarks", "FILE...", "no window: one JSON line of face boxes, scores and 17 points per picture, then exit"),
         ("--help", null, "print this text and exit"),
     ];
