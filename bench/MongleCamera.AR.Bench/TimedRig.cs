@@ -43,5 +43,19 @@ internal sealed class TimedRig(ArBenchRig rig, int frames = 300) : IDisposable
         Found.Add(m.faceFound);
     }
 
+    /// <summary>
+    /// Times the rigs side by side: ten frames each untimed, then every frame to each rig in an order that turns
+    /// with the frame, so a change in the machine's load falls on all of them.
+    /// </summary>
+    public static void FeedInTurn(IReadOnlyList<TimedRig> rigs, byte[][] frames, int count)
+    {
+        foreach (var r in rigs) r.Attach();
+        for (var i = 0; i < 10; i++)
+            foreach (var r in rigs) r.Feed(frames[i], record: false);
+        for (var i = 0; i < count; i++)
+            for (var k = 0; k < rigs.Count; k++)
+                rigs[(i + k) % rigs.Count].Feed(frames[i], record: true);
+    }
+
     public void Dispose() => Rig.Dispose();
 }
