@@ -46,10 +46,22 @@ public sealed class ConversionTests
     [Fact]
     public void An_op_the_converter_does_not_know_stops_it_with_its_name()
     {
-        using var graph = new SmallGraph("Tanh");
+        using var graph = new SmallGraph("Tanh", onOutput: true);
         var model = TfjsModel.Load(graph.JsonPath);
         var e = Assert.Throws<NotSupportedException>(() => TfjsToOnnx.Convert(model, "small", "test"));
         Assert.Contains("Tanh", e.Message);
+    }
+
+    [Fact]
+    public void Nodes_only_a_left_out_output_needs_are_left_out_with_it()
+    {
+        // the unknown op feeds only the second output: keeping the first alone converts without it
+        using var graph = new SmallGraph("Tanh", onOutput: true);
+        var model = TfjsModel.Load(graph.JsonPath);
+        var onnx = TfjsToOnnx.Convert(model, "small", "test", keep: new[] { "objects" });
+        using var session = new InferenceSession(onnx);
+        Assert.Equal(new[] { "objects" }, session.OutputMetadata.Keys.ToArray());
+        Assert.Throws<NotSupportedException>(() => TfjsToOnnx.Convert(model, "small", "test", keep: new[] { "nothing" }));
     }
 
     [Fact]

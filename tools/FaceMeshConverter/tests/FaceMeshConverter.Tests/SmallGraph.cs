@@ -14,7 +14,8 @@ internal sealed class SmallGraph : IDisposable
     private readonly MemoryStream weights = new();
     private readonly Random random = new(7);
 
-    public SmallGraph(params string[] extraOps)
+    /// <param name="extraOp">An op added on the ReLU's output; <paramref name="onOutput"/>: the second output reads it.</param>
+    public SmallGraph(string? extraOp = null, bool onOutput = false)
     {
         Folder = Directory.CreateTempSubdirectory("tfjs-graph-").FullName;
         Node("input", "Placeholder", Array.Empty<string>());
@@ -55,9 +56,9 @@ internal sealed class SmallGraph : IDisposable
         Node("headConv", "_FusedConv2D", new[] { "relu", "w2", "b2" }, Conv("VALID", 1, "BiasAdd", "Relu"));
         IntConst("headShape", new[] { 2 }, -1, 8);
         Node("headFlat", "Reshape", new[] { "headConv", "headShape" });
-        foreach (var op in extraOps) Node("extra_" + op, op, new[] { "relu" });
+        if (extraOp is not null) Node("extra", extraOp, new[] { "relu" });
         Node("Identity", "Identity", new[] { "both" });
-        Node("Identity_1", "Identity", new[] { "headFlat" });
+        Node("Identity_1", "Identity", new[] { onOutput ? "extra" : "headFlat" });
         File.WriteAllBytes(Path.Combine(Folder, "small.bin"), weights.ToArray());
         var model = new
         {
