@@ -84,7 +84,7 @@ public partial class ObjectManager
         if (copy is not null && AlbumFolder() is { } folder)
         {
             // Encoding and writing take longer than a frame: they run beside the frames, and the report waits.
-            var job = Task.Run(() => AlbumFile.Save(folder, copy, time));
+            var job = Task.Run(() => AlbumFile.Save(folder, copy, time, FourCutComposer.NameMark(copy)));
             yield return new WaitUntil(() => job.IsCompleted);
             if (job.IsCompletedSuccessfully)
             {
@@ -102,7 +102,7 @@ public partial class ObjectManager
             bool? answer = null;
             if (encoding.IsCompletedSuccessfully)
             {
-                var permission = Engine.Gallery.SaveImageToGallery(encoding.Result, AlbumName, AlbumFile.FileName(time),
+                var permission = Engine.Gallery.SaveImageToGallery(encoding.Result, AlbumName, AlbumFile.FileName(time, 1, FourCutComposer.NameMark(copy)),
                     (ok, path) => { answer = ok; Log.Info($"Gallery save: {(ok ? "kept as " + path : "refused")}"); });
                 Log.Info($"Permission result: {permission}");
                 var until = Engine.Clock.Now + GalleryAnswerSeconds;
