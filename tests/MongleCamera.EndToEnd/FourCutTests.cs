@@ -1,4 +1,3 @@
-using Mongle.Testing;
 using MongleCamera.Picture;
 using static MongleCamera.EndToEnd.LayoutPoints;
 using static MongleCamera.EndToEnd.PictureTests;
@@ -24,22 +23,6 @@ public class FourCutTests : IDisposable
     {
         var (cx, cy) = FourCutComposer.Cell(cell);
         return Own(strip, (int)MathF.Round(cx + (x + 360) * CellScale), (int)MathF.Round(cy + (640 - y - CellRowsCut) * CellScale));
-    }
-
-    /// <summary>How far the sticker's opaque middle differs from a cell, at the best place near where it was dropped.</summary>
-    private static float StickerDifference(Texture2D strip, int cell, string file, (float X, float Y) at)
-    {
-        var sticker = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "stickers", file));
-        var points = new List<(int X, int Y, Color C)>();
-        for (var y = 20; y < sticker.Height - 20; y += 12)
-            for (var x = 20; x < sticker.Width - 20; x += 12)
-                if (Own(sticker, x, y) is { A: >= 0.99f } c) points.Add((x, y, c));
-        var best = float.MaxValue;
-        for (var dy = -30; dy <= 30; dy += 3)
-            for (var dx = -30; dx <= 30; dx += 3)
-                best = MathF.Min(best, points.Average(p =>
-                    Distance(p.C, InCell(strip, cell, at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
-        return best;
     }
 
     /// <summary>The mean channel difference of two cells, every other pixel.</summary>
@@ -109,8 +92,8 @@ public class FourCutTests : IDisposable
         // Every cell holds both stickers where they were dropped.
         for (var c = 0; c < 4; c++)
         {
-            var cat = StickerDifference(strip, c, "cat.png", CatAt);
-            var dog = StickerDifference(strip, c, "dog.png", DogAt);
+            var cat = StickerDifference((x, y) => InCell(strip, c, x, y), "cat.png", CatAt);
+            var dog = StickerDifference((x, y) => InCell(strip, c, x, y), "dog.png", DogAt);
             Assert.True(cat < 0.12f, $"the cat is not in cell {c} ({cat:0.000})");
             Assert.True(dog < 0.12f, $"the dog is not in cell {c} ({dog:0.000})");
         }

@@ -76,7 +76,14 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
         Hat(picture, new RectangleF(face.Left - face.Width * 0.5f, face.Top - face.Height * 1.6f, face.Width * 2f, face.Height * 1.6f));
 
     /// <summary>How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped.</summary>
-    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at)
+    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at) =>
+        StickerDifference((x, y) => InPicture(picture, x, y), file, at);
+
+    /// <summary>
+    /// How far the sticker's opaque pixels differ from a picture read at layout points (<paramref name="shown"/>), at
+    /// the best place near where it was dropped.
+    /// </summary>
+    internal static float StickerDifference(Func<float, float, Color> shown, string file, (float X, float Y) at)
     {
         var sticker = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "stickers", file));
         var points = new List<(int X, int Y, Color C)>();
@@ -87,7 +94,7 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
         // A sticker lands up to 21 units from the centre before it is dragged.
         for (var dy = -30; dy <= 30; dy += 2)
             for (var dx = -30; dx <= 30; dx += 2)
-                best = MathF.Min(best, points.Average(p => Distance(p.C, InPicture(picture, at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
+                best = MathF.Min(best, points.Average(p => Distance(p.C, shown(at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
         return best;
     }
 
