@@ -49,13 +49,7 @@ public class FourCutTests : IDisposable
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
         // "얼굴" and the party hat; "스티커", the dog and the cat, dragged apart.
-        app.TapUntilLogged(StepButton(0), "index : 0");
-        Thread.Sleep(400);
-        app.TapUntilLogged(Tab(1), "Go 2");
-        Thread.Sleep(400);
-        app.Tap(Item(0));
-        Thread.Sleep(300);
-        app.Tap(BackButton);
+        ChooseTheHat(app);
         Thread.Sleep(800);
         Choose(app, 2, 0, 1);
         app.Drag((0, 0), CatAt);
