@@ -112,6 +112,31 @@ public class FourCutRunTests
         Assert.False(Shown(run.stopBtn));
     }
 
+    [Fact]
+    public void With_the_flash_on_the_window_goes_white_before_each_of_the_four_pictures()
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        var run = SwitchedOn(h);
+        var flash = h.Engine.FindFirst<ScreenFlash>()!;
+        om.arWebCamManager!.isFlashLight = true;
+        h.Press(h.Shutter());
+        var whites = 0;
+        var shown = false;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!om.SavePanel!.ActiveSelf && watch.Elapsed.TotalSeconds < 60)
+        {
+            var before = run.ShotsTaken;
+            h.Step();
+            if (flash.IsShown && !shown) whites++;
+            shown = flash.IsShown;
+            // A picture is taken in the white's light, never in a white of its own making afterwards.
+            if (run.ShotsTaken > before) Assert.Equal(run.ShotsTaken, whites);
+        }
+        Assert.Equal(4, whites);
+        Assert.Equal(FourCutComposer.StripName, om.texture2DFinal?.Name);
+    }
+
     public static TheoryData<string, int> Stops => new()
     {
         { "back key", 0 }, { "back key", 2 }, { "back button", 1 },
