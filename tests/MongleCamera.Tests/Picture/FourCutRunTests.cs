@@ -139,7 +139,7 @@ public class FourCutRunTests
 
     public static TheoryData<string, int> Stops => new()
     {
-        { "back key", 0 }, { "back key", 2 }, { "back button", 1 },
+        { "back key", 0 }, { "back key", 2 }, { "back button", 1 }, { "shutter key again", 0 }, { "shutter key again", 3 },
     };
 
     [Theory]
@@ -156,6 +156,7 @@ public class FourCutRunTests
         h.UntilReal(() => run.ShotsTaken >= shotsFirst, 30);
         h.Seconds(0.5);
         if (how == "back key") h.PressKey(Key.Escape);
+        else if (how == "shutter key again") h.PressKey(Key.Space);
         else h.Tap(run.stopBtn!);
 
         Assert.False(run.IsRunning);
@@ -172,6 +173,28 @@ public class FourCutRunTests
         Assert.True(Shown(om.IntroPanel));
         Assert.True(h.Shutter().GetComponent<Button>()!.Interactable);
         Assert.True(h.Log.Contains("stopped after"));
+    }
+
+    [Fact]
+    public void A_popup_holds_the_runs_countdown_and_it_goes_on_when_the_popup_closes()
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        var run = SwitchedOn(h);
+        h.Press(h.Shutter());
+        h.UntilReal(() => run.ShotsTaken == 1, 30);
+        h.Seconds(0.5);
+        int Number() => Array.IndexOf(om.timerSpr, om.timerText!.Sprite);
+        var before = Number();
+        h.Engine.Popups.Show(new Mongle.Runtime.Dialogs.Popup("x", "y").AddButton("확인", null));
+        h.Seconds(5);
+        Assert.Equal(before, Number());
+        Assert.Equal(1, run.ShotsTaken);
+        h.Engine.Popups.Top!.Press(0);
+        h.Seconds(1.05);
+        Assert.Equal(before - 1, Number());
+        h.UntilReal(() => om.SavePanel!.ActiveSelf, 60);
+        Assert.Equal(FourCutComposer.StripName, om.texture2DFinal?.Name);
     }
 
     [Fact]
@@ -232,7 +255,7 @@ public class FourCutRunTests
             var folder = om.DesktopAlbumFolder();
             var saved = Assert.Single(Directory.GetFiles(folder));
             Assert.Matches(@"^ScreenShot_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d_4cut\.png$", Path.GetFileName(saved));
-            Assert.Equal(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message);
+            Assert.StartsWith(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message);
             var picture = ImageCodec.Decode(File.ReadAllBytes(saved));
             Assert.Equal((720, 1280), (picture.Width, picture.Height));
         }
