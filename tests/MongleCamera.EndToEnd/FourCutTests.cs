@@ -1,4 +1,6 @@
+using Mongle.Testing;
 using MongleCamera.Picture;
+using static MongleCamera.EndToEnd.CameraSceneLooks;
 using static MongleCamera.EndToEnd.LayoutPoints;
 using static MongleCamera.EndToEnd.PictureTests;
 using Color = Mongle.Runtime.Rendering.Color;
@@ -7,7 +9,7 @@ using Texture2D = Mongle.Runtime.Rendering.Texture2D;
 namespace MongleCamera.EndToEnd;
 
 /// <summary>네컷 through the window: the party hat, a dog and a cat, four pictures in a row, one strip saved.</summary>
-public class FourCutTests : IDisposable
+public class FourCutTests(TestDisplay display) : IClassFixture<TestDisplay>, IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("mgl_e2e_fourcut_").FullName;
 
@@ -45,29 +47,26 @@ public class FourCutTests : IDisposable
     [Fact]
     public void A_strip_run_with_a_prop_and_stickers_saves_one_strip_of_four_different_moments()
     {
-        using var app = AppProcess.StartOnCameraScene(_root, (450, 800), "--camera", "sample");
+        using var app = AppProcess.StartOnCameraScene(display, _root, (450, 800), "--camera", "sample");
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
         // "얼굴" and the party hat; "스티커", the dog and the cat, dragged apart.
-        ChooseTheHat(app);
-        Thread.Sleep(800);
-        Choose(app, 2, 0, 1);
-        app.Drag((0, 0), CatAt);
-        Thread.Sleep(300);
-        app.Drag((0, 0), DogAt);
-        Thread.Sleep(300);
+        app.TapUntilLogged(StepButton(0), "index : 0");
+        app.TapUntilLogged(Tab(1), "Go 2");
+        app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
+        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
+        app.TapUntilLogged(StepButton(2), "index : 2");
+        foreach (var item in new[] { 0, 1 }) app.TapUntilLogged(Item(item), AppProcess.ItemChosen);
+        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
+        app.DragSticker((0, 0), CatAt);
+        app.DragSticker((0, 0), DogAt);
 
         app.Xdo("key", "--window", "{window}", "4");
         app.WaitForLog("Four-picture strip on", 5);
-        Thread.Sleep(400);
-        app.Tap((0, -540));
-        WaitForCount(app, "Strip picture 1/4 captured", 1, 20);
-        app.Screenshot(Path.Combine(_root, "during.png"));
+        app.TapUntilLogged((0, -540), "Four-picture run started");
         app.WaitForLog("Strip composed: 720x1280", 40);
-        Thread.Sleep(600);
-        app.Screenshot(Path.Combine(_root, "save_panel.png"));
-        app.Tap((0, -560));
-        app.WaitForLog($"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}", 20);
+        app.ScreenshotWhen(Path.Combine(_root, "save_panel.png"), t => !ShowsShutter(t));
+        app.TapUntilLogged((0, -560), $"Popup shown: 몽글 카메라 / {ObjectManager.SavedMessage}");
 
         var file = Assert.Single(Directory.GetFiles(album));
         Assert.Matches(@"/ScreenShot_\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d_4cut\.png$", file);

@@ -83,6 +83,7 @@ public sealed class FourCutRun : Component
         IsRunning = true;
         AppState.Of(Engine).backKeyTaken = true;
         stopBtn?.SetActive(true);
+        Log.Info("Four-picture run started");
         StartTask(nameof(FourCutCorutine), FourCutCorutine());
     }
 
