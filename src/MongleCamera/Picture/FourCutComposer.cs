@@ -1,34 +1,28 @@
 using System.Globalization;
 using Mongle.Runtime.Rendering;
+using MongleCamera.Design;
 
 namespace MongleCamera.Picture;
 
 /// <summary>
 /// Lays four pictures into one strip of the saved picture's size, 2 × 2, under the strip frame (its cells are
-/// see-through rounded holes), and writes the day into the frame's band with the date glyphs. The cell rectangles
-/// are the frame picture's own (tools/UiArtGenerator, FourCutArt): change both together.
+/// see-through rounded holes), and writes the day into the frame's band with the date glyphs. The cells are
+/// <see cref="StripLayout"/>'s, which the frame picture is drawn around.
 /// </summary>
 public static class FourCutComposer
 {
-    public const int Width = ObjectManager.PictureWidth;
-    public const int Height = ObjectManager.PictureHeight;
-    public const int Shots = 4;
-    public const int Margin = 28;
-    public const int Gap = 16;
-    public const int BandHeight = 150;
-    public const int CellWidth = (Width - 2 * Margin - Gap) / 2;
-    public const int CellHeight = (Height - BandHeight - Margin - Gap) / 2;
-
-    /// <summary>The glyphs of the date picture, left to right, each <see cref="GlyphWidth"/> wide.</summary>
-    public const string DateGlyphs = "0123456789.";
-    public const int GlyphWidth = 32;
-    public const int GlyphHeight = 48;
+    public const int Width = StripLayout.Width;
+    public const int Height = StripLayout.Height;
+    public const int Shots = StripLayout.Shots;
+    public const int CellWidth = StripLayout.CellWidth;
+    public const int CellHeight = StripLayout.CellHeight;
+    public const int BandHeight = StripLayout.BandHeight;
+    private const int GlyphWidth = StripLayout.GlyphWidth;
+    private const int GlyphHeight = StripLayout.GlyphHeight;
+    private const string DateGlyphs = StripLayout.DateGlyphs;
     /// <summary>How far the pen moves after a digit and after a dot: the glyphs' ink is narrower than their cells.</summary>
     private const int DigitAdvance = 26;
     private const int DotAdvance = 14;
-    /// <summary>The middle of the band's white label, from the picture's top-left.</summary>
-    private const int DateCentreX = 560;
-    private const int DateCentreY = Height - BandHeight / 2 + 4;
 
     /// <summary>The strip's texture name; the album gives strips a name of their own by it.</summary>
     public const string StripName = "4cut strip";
@@ -39,11 +33,10 @@ public static class FourCutComposer
     public const string DigitsPath = "ui/fourcut/date_digits.png";
 
     /// <summary>Paper colour under the pictures when the frame picture is missing.</summary>
-    private static readonly byte[] Paper = [0xFF, 0xF6, 0xE6, 0xFF];
+    private static readonly byte[] Paper = [(byte)((Palette.Cream >> 16) & 0xFF), (byte)((Palette.Cream >> 8) & 0xFF), (byte)(Palette.Cream & 0xFF), 0xFF];
 
     /// <summary>The cell of shot <paramref name="index"/> (reading order) as x, y from the picture's top-left.</summary>
-    public static (int X, int Y) Cell(int index) =>
-        (Margin + index % 2 * (CellWidth + Gap), Margin + index / 2 * (CellHeight + Gap));
+    public static (int X, int Y) Cell(int index) => StripLayout.Cell(index);
 
     /// <summary>The file-name mark of a picture: strips have one, single pictures none.</summary>
     public static string? NameMark(Texture2D? picture) => picture?.Name == StripName ? StripMark : null;
@@ -106,8 +99,8 @@ public static class FourCutComposer
         if (digits.Width < DateGlyphs.Length * GlyphWidth || digits.Height != GlyphHeight) return;
         var text = day.ToString("yyyy.MM.dd", CultureInfo.InvariantCulture);
         var width = text.Sum(ch => ch == '.' ? DotAdvance : DigitAdvance);
-        var pen = DateCentreX - width / 2;
-        var top = DateCentreY - GlyphHeight / 2;
+        var pen = StripLayout.DateCentreX - width / 2;
+        var top = StripLayout.DateCentreY - GlyphHeight / 2;
         foreach (var ch in text)
         {
             var glyph = DateGlyphs.IndexOf(ch);

@@ -1,6 +1,8 @@
 using System.Globalization;
 using SkiaSharp;
 using UiArtGenerator.Drawing;
+using MongleCamera.Design;
+using static MongleCamera.Design.StripLayout;
 using static UiArtGenerator.Drawing.Shapes;
 
 namespace UiArtGenerator.Art;
@@ -8,23 +10,10 @@ namespace UiArtGenerator.Art;
 /// <summary>
 /// The four-picture strip: its switch on the intro panel (off and on), the "1/4" … "4/4" shot counter, the strip's
 /// frame with four see-through rounded cells and a name band, and the date digits the app stamps into the band.
-/// The cell rectangles are the app's (FourCutComposer): change both together.
+/// The cells and the band are <see cref="StripLayout"/>'s, which the app lays the pictures by.
 /// </summary>
 public static class FourCutArt
 {
-    public const int StripWidth = 720;
-    public const int StripHeight = 1280;
-    public const int Margin = 28;
-    public const int Gap = 16;
-    public const int BandHeight = 150;
-    public const int CellRadius = 28;
-    public const int CellWidth = (StripWidth - 2 * Margin - Gap) / 2;
-    public const int CellHeight = (StripHeight - BandHeight - Margin - Gap) / 2;
-    /// <summary>The date glyphs "0" … "9" and ".", each in a cell of this size, left to right.</summary>
-    public const string DateGlyphs = "0123456789.";
-    public const int GlyphWidth = 32;
-    public const int GlyphHeight = 48;
-
     private static readonly uint[] CellRims = [Palette.Peach, Palette.Mint, Palette.Sky, Palette.Lavender];
 
     public static IEnumerable<ArtItem> Items(FontSet fonts)
@@ -39,7 +28,7 @@ public static class FourCutArt
             yield return new ArtItem($"fourcut/shot_{shot}.png", 220, 130,
                 $"shot counter '{shot}/4' beside the countdown during a four-picture run", c => Shot(c, fonts, shot));
         }
-        yield return new ArtItem("fourcut/strip_frame.png", StripWidth, StripHeight,
+        yield return new ArtItem("fourcut/strip_frame.png", Width, Height,
             "frame of the four-picture strip, laid over the four pictures", c => Frame(c, fonts),
             Note: $"cells {CellWidth}x{CellHeight} at ({Margin},{Margin}) and ({Margin + CellWidth + Gap},{Margin + CellHeight + Gap}), " +
                   $"corner radius {CellRadius}; the band is the bottom {BandHeight} px, the date goes right of the name");
@@ -47,17 +36,12 @@ public static class FourCutArt
             $"date glyphs '{DateGlyphs}' for the strip's band, {GlyphWidth}x{GlyphHeight} each, left to right", c => Digits(c, fonts));
     }
 
-    /// <summary>Top-left corners of the four cells in reading order.</summary>
-    public static IEnumerable<SKRect> Cells()
+    private static IEnumerable<SKRect> Cells()
     {
-        for (int row = 0; row < 2; row++)
+        for (int i = 0; i < Shots; i++)
         {
-            for (int col = 0; col < 2; col++)
-            {
-                float x = Margin + col * (CellWidth + Gap);
-                float y = Margin + row * (CellHeight + Gap);
-                yield return new SKRect(x, y, x + CellWidth, y + CellHeight);
-            }
+            var (x, y) = Cell(i);
+            yield return new SKRect(x, y, x + CellWidth, y + CellHeight);
         }
     }
 
@@ -99,7 +83,7 @@ public static class FourCutArt
 
     private static void Frame(SKCanvas c, FontSet fonts)
     {
-        var all = new SKRect(0, 0, StripWidth, StripHeight);
+        var all = new SKRect(0, 0, Width, Height);
         using (var paper = RoundRect(all, 0))
         {
             FillPath(c, paper, Palette.Cream);
@@ -108,12 +92,12 @@ public static class FourCutArt
         using (var stripe = Stroke(Palette.CreamDeep, 10))
         {
             stripe.Color = stripe.Color.WithAlpha(120);
-            for (float x = -StripHeight; x < StripWidth; x += 44)
+            for (float x = -Height; x < Width; x += 44)
             {
-                c.DrawLine(x, StripHeight, x + StripHeight, 0, stripe);
+                c.DrawLine(x, Height, x + Height, 0, stripe);
             }
         }
-        using (var border = RoundRect(new SKRect(8, 8, StripWidth - 8, StripHeight - 8), 34))
+        using (var border = RoundRect(new SKRect(8, 8, Width - 8, Height - 8), 34))
         {
             StrokePath(c, border, Palette.PeachDeep, 8);
         }
@@ -133,7 +117,7 @@ public static class FourCutArt
             using var edge = Stroke(Palette.Brown, 3);
             c.DrawPath(hole, edge);
         }
-        float bandMid = StripHeight - BandHeight / 2f + 4;
+        float bandMid = DateCentreY;
         Mascot.Draw(c, 70, bandMid, 76);
         Lettering.DrawOutlined(c, "몽글 카메라", fonts.RoundExtraBold, 50, new SKPoint(250, bandMid), Palette.Peach, 6,
             Palette.White, 0, maxWidth: 250);
