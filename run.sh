@@ -33,7 +33,8 @@ fi
 app=(dotnet "$out/MongleCamera.Desktop.dll" "$@")
 
 headless=0
-for a in "$@"; do [ "$a" = "--headless" ] || [ "$a" = "--help" ] && headless=1; done
+# --help and --landmarks print and draw nothing either.
+for a in "$@"; do case "$a" in --headless|--help|--landmarks) headless=1 ;; esac; done
 # Opening a window without a display ends the process, so use a virtual one then.
 if [ "$headless" = 0 ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}"

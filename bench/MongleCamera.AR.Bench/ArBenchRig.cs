@@ -13,8 +13,11 @@ public sealed class ArBenchRig : IDisposable
 {
     public const string Camera = "bench";
 
-    public ArBenchRig(bool optimised, bool withManager = true, bool detectOffMainThread = false)
+    /// <param name="tracker">The tracker behind the landmarks; the dlib path by default, whose down-scale and skip the pipeline report measures.</param>
+    public ArBenchRig(bool optimised, bool withManager = true, bool detectOffMainThread = false, FaceTrackerKind tracker = FaceTrackerKind.dlib,
+        int width = SampleFrames.Width, int height = SampleFrames.Height)
     {
+        (Width, Height) = (width, height);
         Harness = new RuntimeHarness();
         Cameras = new SimulatedCameras();
         Cameras.Plug(Camera);
@@ -32,15 +35,20 @@ public sealed class ArBenchRig : IDisposable
             Manager.enableDownScale = optimised;
             Manager.enableSkipFrame = optimised;
             Manager.detectOffMainThread = detectOffMainThread;
+            Manager.faceTracker = tracker;
+            Manager.requestedWidth = width;
+            Manager.requestedHeight = height;
         });
         Harness.Start("bench");
         if (!withManager)
         {
-            Source = new WebCamMatSource(640, 480, 30, true);
+            Source = new WebCamMatSource(width, height, 30, true);
             Source.StartPreview(() => { }, () => { });
         }
     }
 
+    public int Width { get; }
+    public int Height { get; }
     public RuntimeHarness Harness { get; }
     public SimulatedCameras Cameras { get; }
     public AR_WebCam_Manager? Manager { get; private set; }
@@ -48,7 +56,7 @@ public sealed class ArBenchRig : IDisposable
 
     public void Feed(byte[] frame)
     {
-        Cameras.PushFrame(Camera, frame, SampleFrames.Width, SampleFrames.Height);
+        Cameras.PushFrame(Camera, frame, Width, Height);
         Harness.Step();
     }
 

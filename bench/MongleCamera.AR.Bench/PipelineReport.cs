@@ -18,45 +18,6 @@ public static class PipelineReport
 {
     private const int Frames = 300;
 
-    private sealed class Timed(ArBenchRig rig) : IDisposable
-    {
-        private long _start, _span;
-        public readonly ArBenchRig Rig = rig;
-        public readonly List<double> Ms = new(Frames);
-        public readonly List<bool> Detection = new(Frames);
-        public readonly List<bool> Detected = new(Frames);
-        public readonly List<bool> Found = new(Frames);
-        public long Allocated;
-
-        public void Attach()
-        {
-            var engine = Rig.Harness.Engine;
-            var source = Rig.Source ?? Rig.Manager!.cameraSource!;
-            // The source subscribed while the scene was made; re-order so ours bracket it.
-            engine.FrameRendered -= source.OnFrame;
-            engine.FrameRendered += () => _start = Stopwatch.GetTimestamp();
-            engine.FrameRendered += source.OnFrame;
-            engine.FrameRendered += () => _span = Stopwatch.GetTimestamp() - _start;
-        }
-
-        public void Feed(byte[] frame, bool record)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Rig.Feed(frame);
-            if (!record) return;
-            Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Ms.Add(_span * 1000.0 / Stopwatch.Frequency);
-            if (Rig.Manager is not { } m) return;
-            var h = m.imageOptimizationHelper!;
-            var detection = !m.enableSkipFrame || h.frameCount % h.frameSkippingRatio == 0;
-            Detection.Add(detection);
-            Detected.Add(detection && m.detectionResult is { Count: > 0 });
-            Found.Add(m.faceFound);
-        }
-
-        public void Dispose() => Rig.Dispose();
-    }
-
     public static int Run(string[] args)
     {
         var threads = VisionThreadCount(args);
@@ -67,20 +28,15 @@ public static class PipelineReport
         Console.WriteLine($"OpenCV threads {Cv2.GetNumThreads()}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
 
         var frames = SampleFrames.Load(Frames);
-        using var conversion = new Timed(new ArBenchRig(true, withManager: false));
-        using var optimised = new Timed(new ArBenchRig(true));
-        using var full = new Timed(new ArBenchRig(false));
-        Timed[] rigs = [conversion, optimised, full];
-        foreach (var r in rigs) r.Attach();
-        for (var i = 0; i < 10; i++)
-            foreach (var r in rigs) r.Feed(frames[i], record: false);
-        for (var i = 0; i < Frames; i++)
-            for (var k = 0; k < rigs.Length; k++)
-                rigs[(i + k) % rigs.Length].Feed(frames[i], record: true);
+        using var conversion = new TimedRig(new ArBenchRig(true, withManager: false));
+        using var optimised = new TimedRig(new ArBenchRig(true));
+        using var full = new TimedRig(new ArBenchRig(false));
+        TimedRig[] rigs = [conversion, optimised, full];
+        TimedRig.FeedInTurn(rigs, frames, Frames);
 
         // Then as the camera scene runs it, alone and at the camera's 30 frames a second: detection on a thread of
         // its own, its boxes taken at the start of the next frame (by then the thread is done, so nothing waits).
-        using var offMain = new Timed(new ArBenchRig(true, detectOffMainThread: true));
+        using var offMain = new TimedRig(new ArBenchRig(true, detectOffMainThread: true));
         offMain.Attach();
         for (var i = 0; i < 10; i++) offMain.Feed(frames[i], record: false);
         var clock = Stopwatch.StartNew();
@@ -91,7 +47,7 @@ public static class PipelineReport
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
 
-        var conversionMs = Median(conversion.Ms);
+        var conversionMs = ReportLines.Median(conversion.Ms);
         var opt = optimised.Ms.Select(s => s - conversionMs).ToList();
         var fullMs = full.Ms.Select(s => s - conversionMs).ToList();
         var detectMs = opt.Where((_, i) => optimised.Detection[i]).ToList();
@@ -104,24 +60,24 @@ public static class PipelineReport
         var offMainMs = offMain.Ms.Select(s => s - conversionMs).ToList();
 
         Console.WriteLine($"conversion (after-render step without the AR component): median {conversionMs:0.000} ms");
-        Console.WriteLine($"FaceUpdate, down-scale 2 and skip 2: mean {opt.Average():0.00} ms; detection frames median {Median(detectMs):0.00} ms ({detectMs.Count}); skipped frames median {Median(skipMs):0.00} ms ({skipMs.Count})");
+        Console.WriteLine($"FaceUpdate, down-scale 2 and skip 2: mean {opt.Average():0.00} ms; detection frames median {ReportLines.Median(detectMs):0.00} ms ({detectMs.Count}); skipped frames median {ReportLines.Median(skipMs):0.00} ms ({skipMs.Count})");
         Console.WriteLine($"FaceUpdate, every frame at full size (alternating with it): mean {fullMs.Average():0.00} ms ({ratio:0.00}x)");
         Console.WriteLine($"FaceUpdate on the main thread with detection on its own thread (the camera scene's way, 30 fps): mean {offMainMs.Average():0.00} ms, " +
-                          $"median {Median(offMainMs):0.00} ms, max {offMainMs.Max():0.00} ms; faces on {offMain.Found.Count(f => f)} of {Frames} frames");
+                          $"median {ReportLines.Median(offMainMs):0.00} ms, max {offMainMs.Max():0.00} ms; faces on {offMain.Found.Count(f => f)} of {Frames} frames");
         Console.WriteLine($"detector found a face on {detected} of {detections} detection frames; landmarks on {found} of {Frames} frames ({Frames - detections} of them with a box kept from the frame before)");
         Console.WriteLine($"steady state: {bytes:0} bytes allocated per frame (engine step, conversion and FaceUpdate)");
-        var still = StillFace(frames[0]);
+        var still = StillFace.Measure(frames[0]);
         Console.WriteLine($"still face with sensor noise: prop moves at most {still:0.00} px between frames");
 
         var missed = new List<string>();
-        Target(missed, "FaceUpdate mean", opt.Average(), "≤", 6, "ms");
-        Target(missed, "detection frames, median", Median(detectMs), "≤", 9, "ms");
-        Target(missed, "skipped frames, median", Median(skipMs), "≤", 2.5, "ms");
-        Target(missed, "full size every frame against optimised", ratio, "≥", 3, "x");
-        Target(missed, "conversion, median", conversionMs, "≤", 0.5, "ms");
-        Target(missed, "allocated per frame", bytes, "≤", 1024, "B");
-        Target(missed, "faces found by the detector on detection frames", 100.0 * detected / detections, "≥", 98, "%");
-        Target(missed, "still face: prop movement between frames", still, "≤", 1, "px");
+        ReportLines.Check(missed, "FaceUpdate mean", opt.Average(), "≤", 6, "ms");
+        ReportLines.Check(missed, "detection frames, median", ReportLines.Median(detectMs), "≤", 9, "ms");
+        ReportLines.Check(missed, "skipped frames, median", ReportLines.Median(skipMs), "≤", 2.5, "ms");
+        ReportLines.Check(missed, "full size every frame against optimised", ratio, "≥", 3, "x");
+        ReportLines.Check(missed, "conversion, median", conversionMs, "≤", 0.5, "ms");
+        ReportLines.Check(missed, "allocated per frame", bytes, "≤", 1024, "B");
+        ReportLines.Check(missed, "faces found by the detector on detection frames", 100.0 * detected / detections, "≥", 98, "%");
+        ReportLines.Check(missed, "still face: prop movement between frames", still, "≤", 1, "px");
         Console.WriteLine(missed.Count == 0 ? "all targets met" : $"targets missed: {string.Join("; ", missed)}");
         return missed.Count == 0 ? 0 : 1;
     }
@@ -138,42 +94,5 @@ public static class PipelineReport
     {
         Console.Error.WriteLine($"the AR report needs {path}");
         return 2;
-    }
-
-    private static void Target(List<string> missed, string what, double value, string relation, double limit, string unit)
-    {
-        var ok = relation == "≤" ? value <= limit : value >= limit;
-        Console.WriteLine($"  target {what} {relation} {limit} {unit}: {value:0.00} {unit} {(ok ? "met" : "MISSED")}");
-        if (!ok) missed.Add($"{what} {value:0.00} {unit}");
-    }
-
-    private static double StillFace(byte[] frame)
-    {
-        using var rig = new ArBenchRig(true);
-        var rng = new Random(5);
-        var noisy = new byte[frame.Length];
-        Vector2? last = null;
-        var worst = 0f;
-        for (var i = 0; i < 60; i++)
-        {
-            for (var k = 0; k < frame.Length; k++)
-                noisy[k] = (k & 3) == 3 ? (byte)255 : (byte)Math.Clamp(frame[k] + (int)Math.Round(Gauss(rng) * 3), 0, 255);
-            rig.Feed(noisy);
-            if (i < 4 || !rig.Manager!.faceFound) continue;
-            var w = Vector3.Transform(MongleCamera.Scenes.ArArrangement.HeadTop, rig.Manager.ar_Parent!.Transform.LocalToWorld);
-            var px = new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
-            if (last is { } l) worst = MathF.Max(worst, Vector2.Distance(l, px));
-            last = px;
-        }
-        return worst;
-    }
-
-    private static double Gauss(Random r) => Math.Sqrt(-2 * Math.Log(1 - r.NextDouble())) * Math.Cos(2 * Math.PI * r.NextDouble());
-
-    private static double Median(List<double> v)
-    {
-        if (v.Count == 0) return double.NaN;
-        var s = v.OrderBy(x => x).ToList();
-        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 }

@@ -11,19 +11,33 @@ public static class SampleFrames
 
     public static string VideoPath => Path.Combine(RepoPaths.Assets, "camera", "sample.avi");
 
-    public static byte[][] Load(int count)
+    /// <summary>
+    /// The frames at the video's size, or at <paramref name="width"/> × <paramref name="height"/> as a wider webcam would
+    /// give them: scaled to the height (the face keeps its shape) and widened by the picture's own edge columns.
+    /// </summary>
+    public static byte[][] Load(int count, int width = Width, int height = Height)
     {
         using var video = new VideoCapture(VideoPath, VideoCaptureAPIs.OPENCV_MJPEG);
         if (!video.IsOpened()) throw new InvalidOperationException($"{VideoPath} cannot be opened");
         using var bgr = new Mat();
         using var rgba = new Mat();
+        using var scaled = new Mat();
+        using var widened = new Mat();
         var frames = new byte[count][];
         for (var i = 0; i < count; i++)
         {
             if (!video.Read(bgr) || bgr.Empty()) { video.Set(VideoCaptureProperties.PosFrames, 0); video.Read(bgr); }
             Cv2.CvtColor(bgr, rgba, ColorConversionCodes.BGR2RGBA);
-            frames[i] = new byte[Width * Height * 4];
-            Marshal.Copy(rgba.Data, frames[i], 0, frames[i].Length);
+            var frame = rgba;
+            if (width != Width || height != Height)
+            {
+                var w = (int)Math.Round(Width * (double)height / Height);
+                Cv2.Resize(rgba, scaled, new Size(w, height), 0, 0, InterpolationFlags.Linear);
+                Cv2.CopyMakeBorder(scaled, widened, 0, 0, (width - w) / 2, width - w - (width - w) / 2, BorderTypes.Replicate);
+                frame = widened;
+            }
+            frames[i] = new byte[width * height * 4];
+            Marshal.Copy(frame.Data, frames[i], 0, frames[i].Length);
         }
         return frames;
     }

@@ -23,9 +23,13 @@ public static partial class CaptureReport
     [GeneratedRegex(@"Capture frames: the longest ([0-9.]+) ms of ([0-9]+)")]
     private static partial Regex Longest();
 
+    [GeneratedRegex(@"Strip picture [0-9]/4 captured: render and read ([0-9.]+) ms; the longest frame ([0-9.]+) ms of ([0-9]+)")]
+    private static partial Regex StripShot();
+
     private readonly record struct Shot(double Longest, int Frames, double Read, double Ready);
 
-    public static bool Run()
+    /// <summary>With <paramref name="strip"/> the strip switch is on: each shutter press is a run of four pictures.</summary>
+    public static bool Run(bool strip = false)
     {
         Process? xvfb = null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -38,17 +42,19 @@ public static partial class CaptureReport
         }
         try
         {
-            Console.WriteLine($"Capture at a 720x1280 window, {Processes} fresh processes × {Pictures} pictures; " +
+            Console.WriteLine($"Capture at a 720x1280 window, {Processes} fresh processes × {Pictures} {(strip ? "four-picture runs" : "pictures")}; " +
                               $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
-            Console.WriteLine("  longest frame ms from the shutter's follow-up to the picture on the save panel (frames in between);");
+            Console.WriteLine(strip
+                ? "  longest frame ms from each picture's render until its crop is done (frames in between);"
+                : "  longest frame ms from the shutter's follow-up to the picture on the save panel (frames in between);");
             Console.WriteLine("  render and read-back ms; picture ready ms (the crop runs beside the frames)");
             var all = new List<Shot[]>();
             for (var p = 0; p < Processes; p++)
             {
-                var shots = RunApp(display);
+                var shots = RunApp(display, strip);
                 all.Add(shots);
                 Console.WriteLine($"  process {p + 1}: " + string.Join("   ", shots.Select((s, i) =>
-                    $"{(i == 0 ? "first " : "")}{s.Longest:0.0} ({s.Frames}) / {s.Read:0.0} / {s.Ready:0.0}")));
+                    $"{(i == 0 ? "first " : "")}{s.Longest:0.0} ({s.Frames}) / {s.Read:0.0}{(double.IsNaN(s.Ready) ? "" : $" / {s.Ready:0.0}")}")));
             }
             var firsts = all.Select(a => a[0].Longest).Order().ToArray();
             var later = all.SelectMany(a => a.Skip(1)).Select(s => s.Longest).Order().ToArray();
@@ -64,7 +70,7 @@ public static partial class CaptureReport
         }
     }
 
-    private static Shot[] RunApp(string display)
+    private static Shot[] RunApp(string display, bool strip)
     {
         var root = Directory.CreateTempSubdirectory("mgl_capture_bench_").FullName;
         Process? app = null;
@@ -110,15 +116,25 @@ public static partial class CaptureReport
                 Thread.Sleep(120);
                 Xdotool(display, "mouseup", "1");
             }
+            if (strip)
+            {
+                Xdotool(display, "key", "--window", window, "4");
+                Until(l => l.Contains("Four-picture strip on"), "the strip switch");
+                Thread.Sleep(600);
+            }
             for (var i = 1; i <= Pictures; i++)
             {
                 Tap(360, 1180);  // the shutter
-                Until(l => Longest().Matches(l).Count >= i, $"capture {i}");
+                if (strip) Until(l => Regex.Matches(l, "Strip composed").Count >= i, $"strip {i}");
+                else Until(l => Longest().Matches(l).Count >= i, $"capture {i}");
                 Thread.Sleep(600);
                 Tap(70, 70);     // back
                 Thread.Sleep(1500);
             }
             static double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
+            if (strip)
+                return StripShot().Matches(Log()).Select(m =>
+                    new Shot(D(m.Groups[2]), int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture), D(m.Groups[1]), double.NaN)).ToArray();
             var ready = Ready().Matches(Log());
             return Longest().Matches(Log()).Select((m, i) =>
                 new Shot(D(m.Groups[1]), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture), D(ready[i].Groups[1]), D(ready[i].Groups[2]))).ToArray();

@@ -1,7 +1,7 @@
 using MongleCamera.Picture.Bench;
 
 // "resample" and "png" compare our code with OpenCV (and the per-pixel loop or the previous encoder) side by side;
-// "capture" drives the app in a real window and reads how long the capture held its frame. No argument: the first two.
+// "strip" composes the four-picture strip beside four plain crops; "capture" (and "strip-capture", a four-picture run) drives the app in a real window and reads how long the capture held its frame. No argument: the first two.
 var modes = args.Length > 0 ? args : ["resample", "png"];
 var ok = true;
 foreach (var mode in modes)
@@ -11,7 +11,9 @@ foreach (var mode in modes)
         "resample" => ResampleReport.Run(),
         "png" => PngReport.Run(),
         "capture" => CaptureReport.Run(),
-        _ => throw new ArgumentException($"unknown mode {mode}: resample, png or capture"),
+        "strip" => StripReport.Run(),
+        "strip-capture" => CaptureReport.Run(strip: true),
+        _ => throw new ArgumentException($"unknown mode {mode}: resample, png, capture, strip or strip-capture"),
     };
 }
 Console.WriteLine(ok ? "all targets met" : "TARGET MISSED");

@@ -161,6 +161,27 @@ public sealed class FaceLandmarkDetector : IDisposable
         return count;
     }
 
+    /// <summary>
+    /// Clears <paramref name="confidences"/> and fills it with the detection confidences of the last
+    /// <see cref="Detect(List{RectangleF})"/> (dlib's score above its threshold, so 0 and up), in the order of its
+    /// rectangles: best first.
+    /// </summary>
+    public unsafe void DetectionConfidences(List<float> confidences)
+    {
+        ArgumentNullException.ThrowIfNull(confidences);
+        ObjectDisposedException.ThrowIf(handle.IsClosed, this);
+        confidences.Clear();
+        int count;
+        ThrowOnFailure(NativeMethods.GetConfidences(handle, null, 0, out count));
+        if (count == 0) return;
+        var buffer = new float[count];
+        fixed (float* p = buffer)
+        {
+            ThrowOnFailure(NativeMethods.GetConfidences(handle, p, count, out count));
+        }
+        confidences.AddRange(buffer.AsSpan(0, Math.Min(count, buffer.Length)).ToArray());
+    }
+
     /// <summary>Landmarks inside <paramref name="face"/>, or null when the fit failed (see <see cref="LastError"/>).</summary>
     public List<Vector2>? DetectLandmark(RectangleF face)
     {

@@ -28,6 +28,9 @@ internal static unsafe partial class NativeMethods
     [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_get_detections")]
     internal static partial int GetDetections(DetectorHandle handle, float* rects, int capacity, out int count);
 
+    [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_get_confidences")]
+    internal static partial int GetConfidences(DetectorHandle handle, float* confidences, int capacity, out int count);
+
     [LibraryImport(LibraryName, EntryPoint = "mgl_dlib_fit")]
     internal static partial int Fit(DetectorHandle handle, float x, float y, float width, float height, float* points, int pointCapacity);
 

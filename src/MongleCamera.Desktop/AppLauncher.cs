@@ -4,6 +4,7 @@ using Mongle.Runtime.Desktop.Platform;
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Platform;
 using MongleCamera.App;
+using MongleCamera.AR;
 using MongleCamera.Scenes;
 
 namespace MongleCamera.Desktop;
@@ -26,6 +27,8 @@ public static class AppLauncher
         ("--frame-stats", "FILE", "write the time of every frame to FILE on exit (for the window benchmark)"),
         ("--memory-stats", "FILE", "append the process's memory parts to FILE each second (for the memory benchmark)"),
         ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N, placed:N or props:N"),
+        ("--face-tracker", "TRACKER", "the face tracker: mesh, the learned face mesh (default), or dlib, dlib's detector and 17-point model"),
+        ("--landmarks", "FILE...", "no window: one JSON line of face boxes, scores and 17 points per picture, then exit"),
         ("--help", null, "print this text and exit"),
     ];
 
@@ -59,6 +62,10 @@ public static class AppLauncher
         public string? MemoryStats;
         public string? Probe;
         public bool Help;
+        /// <summary>The tracker behind the face landmarks, over the setting.</summary>
+        public FaceTrackerKind? FaceTracker;
+        /// <summary>Still pictures to print the landmarks of (no window); null when not asked.</summary>
+        public List<string>? Landmarks;
     }
 
     public static Arguments Parse(string[] args)
@@ -86,6 +93,14 @@ public static class AppLauncher
                 case "--memory-stats": a.MemoryStats = Value(); break;
                 case "--probe": a.Probe = Value(); break;
                 case "--help" or "-h": a.Help = true; break;
+                case "--face-tracker":
+                    a.FaceTracker = AppSettings.TryParseTracker(Value(), out var kind) ? kind : throw new ArgumentException($"--face-tracker needs {AppSettings.TrackerNames}");
+                    break;
+                case "--landmarks":
+                    // every following argument that is not an option is a picture
+                    a.Landmarks ??= new List<string>();
+                    while (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) a.Landmarks.Add(args[++i]);
+                    break;
                 case "--log-level":
                     a.LogLevel = Enum.TryParse<LogLevel>(Value(), ignoreCase: true, out var l) ? l : throw new ArgumentException("unknown log level");
                     break;
@@ -140,6 +155,23 @@ public static class AppLauncher
 
     private static long s_started;
 
+    /// <summary>
+    /// --landmarks: one JSON line per picture on standard output, by the camera's detection and landmark path;
+    /// no window, no log file. Exits 0 unless no picture could be read (2 when the tracker cannot be made).
+    /// </summary>
+    private static int PrintLandmarks(List<string> pictures, Arguments args, string assets)
+    {
+        Mongle.Runtime.Desktop.Capture.VisionThreads.Limit();
+        var kind = args.FaceTracker ?? AppSettings.Load(XdgFolders.FromEnvironment(assets).SettingsFile, new Log { MinimumLevel = LogLevel.Error, WriteToConsole = false }).FaceTracker;
+        using var tracker = LandmarkTrackers.Create(kind, Path.Combine(assets, "models"), out var error);
+        if (tracker is null)
+        {
+            Console.Error.WriteLine($"--landmarks: the {kind} tracker could not be made: {error}");
+            return 2;
+        }
+        return StillLandmarks.Run(pictures, tracker, Console.Out);
+    }
+
     public static int Run(string[] argv)
     {
         s_started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -164,6 +196,7 @@ public static class AppLauncher
         }
         var bundled = FindAssets();
         var assets = args.Assets ?? bundled;
+        if (args.Landmarks is { } pictures) return PrintLandmarks(pictures, args, assets);
         var folders = args.DataRoot is { } root ? DataFolders.UnderRoot(root, assets) : XdgFolders.FromEnvironment(assets);
         var log = new Log { MinimumLevel = args.LogLevel, WriteToConsole = true };
         log.OpenFile(folders.LogFile);
@@ -185,6 +218,7 @@ public static class AppLauncher
         var settings = AppSettings.Load(folders.SettingsFile, log);
         if (args.Camera is not null) settings.Camera = args.Camera;
         if (args.CameraSize is { } cameraSize) (settings.CameraWidth, settings.CameraHeight) = cameraSize;
+        if (args.FaceTracker is { } tracker) settings.FaceTracker = tracker;
         if (settings.AlbumFolder.Length == 0) log.Info($"Pictures are saved in {Path.Combine(folders.Pictures, MongleCamera.Picture.ObjectManager.AlbumName)}");
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms(), LinkedAssets = [bundled] });

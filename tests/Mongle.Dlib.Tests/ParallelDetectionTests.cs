@@ -109,9 +109,18 @@ public sealed class ParallelDetectionTests : IDisposable
         detector.SetImage(rgba, width, height, width * 4);
         detector.SingleThreaded = true;
         var reference = detector.Detect();
+        var referenceConfidences = new List<float>();
+        detector.DetectionConfidences(referenceConfidences);
         detector.SingleThreaded = false;
         var parallel = detector.Detect();
+        var confidences = new List<float>();
+        detector.DetectionConfidences(confidences);
         Assert.True(reference.SequenceEqual(parallel), $"{what}: dlib [{Describe(reference)}], parallel [{Describe(parallel)}]");
+        // one confidence a rectangle, best first, the same either way
+        Assert.Equal(reference.Count, referenceConfidences.Count);
+        Assert.Equal(referenceConfidences, confidences);
+        Assert.True(confidences.SequenceEqual(confidences.OrderByDescending(c => c)), $"{what}: confidences {string.Join(", ", confidences)}");
+        Assert.All(confidences, c => Assert.True(c >= 0));
         return reference.Count;
     }
 

@@ -9,7 +9,9 @@ internal static class TestFiles
 
     public static readonly string RepoRoot = FindRepoRoot();
 
-    public static string FacesFolder => Path.GetFullPath(Path.Combine(RepoRoot, "..", "shared", "faces"));
+    /// <summary>The shared face photographs beside the repository, or where MONGLE_FACES points (a worktree elsewhere).</summary>
+    public static string FacesFolder =>
+        Environment.GetEnvironmentVariable("MONGLE_FACES") is { Length: > 0 } faces ? faces : Path.GetFullPath(Path.Combine(RepoRoot, "..", "shared", "faces"));
 
     public static string Model => Path.Combine(RepoRoot, "assets", "models", "sp_human_face_17_for_mobile.dat");
 

@@ -6,6 +6,9 @@ public static class RepoPaths
     public static string Root { get; } = FindRoot();
     public static string Assets => Path.Combine(Root, "assets");
     public static string Shared => Path.GetFullPath(Path.Combine(Root, "..", "shared"));
+    /// <summary>The shared face photographs: beside the repository, or where MONGLE_FACES points (a worktree elsewhere).</summary>
+    public static string Faces =>
+        Environment.GetEnvironmentVariable("MONGLE_FACES") is { Length: > 0 } faces ? faces : Path.Combine(Shared, "faces");
 
     private static string FindRoot()
     {

@@ -20,18 +20,18 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
 
     public void Dispose() => Directory.Delete(_root, true);
 
-    private static readonly (float X, float Y) CatAt = (-210, -170), DogAt = (210, -170);
+    internal static readonly (float X, float Y) CatAt = (-210, -170), DogAt = (210, -170);
 
     /// <summary>A picture's pixel, its top left corner first.</summary>
-    private static Color Own(Texture2D t, int x, int y) => t.GetPixel(Math.Clamp(x, 0, t.Width - 1), t.Height - 1 - Math.Clamp(y, 0, t.Height - 1));
+    internal static Color Own(Texture2D t, int x, int y) => t.GetPixel(Math.Clamp(x, 0, t.Width - 1), t.Height - 1 - Math.Clamp(y, 0, t.Height - 1));
 
     /// <summary>The saved picture's pixel at a layout point: one layout unit is one pixel of it.</summary>
     private static Color InPicture(Texture2D t, float x, float y) => Own(t, (int)MathF.Round(x + 360), (int)MathF.Round(640 - y));
 
-    private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
+    internal static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
     /// <summary>The party hat's mint cone, however it is lit.</summary>
-    private static bool IsHat(Color c) => c.G > 90 / 255f && c.G - c.R > 25 / 255f && c.G + 10 / 255f > c.B;
+    internal static bool IsHat(Color c) => c.G > 90 / 255f && c.G - c.R > 25 / 255f && c.G + 10 / 255f > c.B;
 
     /// <summary>The edit frame's buttons: the size handle's blue, the delete button's red and the copy button's mint.</summary>
     private static bool IsFrameButton(Color c) =>
@@ -76,7 +76,14 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
         Hat(picture, new RectangleF(face.Left - face.Width * 0.5f, face.Top - face.Height * 1.6f, face.Width * 2f, face.Height * 1.6f));
 
     /// <summary>How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped.</summary>
-    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at)
+    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at) =>
+        StickerDifference((x, y) => InPicture(picture, x, y), file, at);
+
+    /// <summary>
+    /// How far the sticker's opaque pixels differ from a picture read at layout points (<paramref name="shown"/>), at
+    /// the best place near where it was dropped.
+    /// </summary>
+    internal static float StickerDifference(Func<float, float, Color> shown, string file, (float X, float Y) at)
     {
         var sticker = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "stickers", file));
         var points = new List<(int X, int Y, Color C)>();
@@ -87,7 +94,7 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
         // A sticker lands up to 21 units from the centre before it is dragged.
         for (var dy = -30; dy <= 30; dy += 2)
             for (var dx = -30; dx <= 30; dx += 2)
-                best = MathF.Min(best, points.Average(p => Distance(p.C, InPicture(picture, at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
+                best = MathF.Min(best, points.Average(p => Distance(p.C, shown(at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
         return best;
     }
 

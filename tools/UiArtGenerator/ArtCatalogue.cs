@@ -11,6 +11,7 @@ public static class ArtCatalogue
         items.AddRange(IntroArt.Items(fonts));
         items.AddRange(MenuArt.Items(fonts));
         items.AddRange(CameraArt.Items(fonts));
+        items.AddRange(FourCutArt.Items(fonts));
         items.AddRange(OptionArt.Items(fonts));
         items.AddRange(StickerEditArt.Items());
         items.AddRange(PopupArt.Items(fonts));

@@ -54,6 +54,11 @@ MGL_DLIB_API int32_t mgl_dlib_set_single_threaded(mgl_dlib_detector* handle,
 MGL_DLIB_API int32_t mgl_dlib_get_detections(const mgl_dlib_detector* handle, float* rects,
                                              int32_t capacity, int32_t* count);
 
+/* The detection confidences of the last mgl_dlib_detect call (dlib's score above its threshold),
+ * in the order of its rectangles (best first); same count semantics. */
+MGL_DLIB_API int32_t mgl_dlib_get_confidences(const mgl_dlib_detector* handle, float* confidences,
+                                              int32_t capacity, int32_t* count);
+
 /* Fits the landmarks inside the rectangle; writes landmark_count x,y pairs into points,
  * which holds point_capacity pairs. */
 MGL_DLIB_API int32_t mgl_dlib_fit(mgl_dlib_detector* handle, float x, float y, float width,

@@ -37,6 +37,7 @@ struct mgl_dlib_detector {
     dlib::array2d<unsigned char> image;
     bool has_image = false;
     std::vector<dlib::rectangle> detections;
+    std::vector<double> confidences;  // of detections, same order (best first)
 };
 
 namespace {
@@ -136,12 +137,16 @@ void detect_parallel(mgl_dlib_detector& d) {
     if (filters > 1) std::sort(d.pooled.rbegin(), d.pooled.rend());
     const dlib::test_box_overlap& overlaps = det.get_overlap_tester();
     d.detections.clear();
+    d.confidences.clear();
     for (const auto& candidate : d.pooled) {
         const bool suppressed = std::any_of(d.detections.begin(), d.detections.end(),
                                             [&](const dlib::rectangle& kept) {
                                                 return overlaps(kept, candidate.rect);
                                             });
-        if (!suppressed) d.detections.push_back(candidate.rect);
+        if (!suppressed) {
+            d.detections.push_back(candidate.rect);
+            d.confidences.push_back(candidate.detection_confidence);
+        }
     }
 }
 
@@ -312,9 +317,16 @@ int32_t mgl_dlib_detect(mgl_dlib_detector* handle, float* rects, int32_t capacit
     if (!handle->has_image) return fail(MGL_DLIB_NO_IMAGE, "no image was set");
 
     return guarded("detect", [&]() -> int32_t {
-        if (handle->single_threaded)
-            handle->detections = handle->face_detector(handle->image, 0.0);
-        else
+        if (handle->single_threaded) {
+            std::vector<dlib::rect_detection> found;
+            handle->face_detector(handle->image, found, 0.0);
+            handle->detections.clear();
+            handle->confidences.clear();
+            for (const auto& f : found) {
+                handle->detections.push_back(f.rect);
+                handle->confidences.push_back(f.detection_confidence);
+            }
+        } else
             detect_parallel(*handle);
         return copy_detections(handle, rects, capacity, count);
     });
@@ -331,6 +343,19 @@ int32_t mgl_dlib_get_detections(const mgl_dlib_detector* handle, float* rects, i
     if (const int32_t st = check_rect_buffer(handle, rects, capacity, count)) return st;
     return guarded("get_detections",
                    [&]() -> int32_t { return copy_detections(handle, rects, capacity, count); });
+}
+
+int32_t mgl_dlib_get_confidences(const mgl_dlib_detector* handle, float* confidences, int32_t capacity,
+                                 int32_t* count) {
+    if (handle == nullptr) return fail(MGL_DLIB_INVALID_ARGUMENT, "detector handle is null");
+    if (count == nullptr) return fail(MGL_DLIB_INVALID_ARGUMENT, "count pointer is null");
+    if (capacity < 0 || (capacity > 0 && confidences == nullptr))
+        return fail(MGL_DLIB_INVALID_ARGUMENT, "confidence buffer is null or its capacity negative");
+    const auto found = static_cast<int32_t>(handle->confidences.size());
+    for (int32_t i = 0; i < found && i < capacity; ++i)
+        confidences[i] = static_cast<float>(handle->confidences[static_cast<size_t>(i)]);
+    *count = found;
+    return ok();
 }
 
 int32_t mgl_dlib_fit(mgl_dlib_detector* handle, float x, float y, float width, float height,

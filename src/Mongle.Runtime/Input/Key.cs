@@ -22,6 +22,7 @@ public enum Key
     Digit1,
     Digit2,
     Digit3,
+    Digit4,
     /// <summary>The "?" character, whatever keys the keyboard layout types it with.</summary>
     Question,
     F1,

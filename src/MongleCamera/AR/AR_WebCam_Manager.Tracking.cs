@@ -40,6 +40,10 @@ public sealed partial class AR_WebCam_Manager
     public bool detectOffMainThread;
     private FaceDetectorRunner? detectionRunner;
     public bool isDebugMode;
+    /// <summary>The tracker behind the landmark list; null takes the app's setting (the face mesh by default).</summary>
+    public FaceTrackerKind? faceTracker;
+    /// <summary>The learned tracker, when it is the one in use (the dlib path below is then idle).</summary>
+    public MeshLandmarkTracker? meshTracker;
 
     /// <summary>The landmark list of the current frame (refilled, never reallocated).</summary>
     private readonly List<Vector2> landmarkPoints = new(ModelLandmarkCount);
@@ -66,6 +70,28 @@ public sealed partial class AR_WebCam_Manager
 
         BuildModelPoints();
 
+        meshTracker?.Dispose();
+        meshTracker = null;
+        PlacePropSpaces(FaceTrackerKind.dlib);
+        if ((faceTracker ?? App.AppSettings.Of(Engine).FaceTracker) == FaceTrackerKind.mesh)
+        {
+            var detectorPath = ResolveModelPath(MeshLandmarkTracker.DetectorFile);
+            var meshPath = ResolveModelPath(MeshLandmarkTracker.MeshFile);
+            try
+            {
+                if (detectorPath.Length == 0 || meshPath.Length == 0) throw new FileNotFoundException("a face mesh model file is missing among the assets (models/)");
+                meshTracker = new MeshLandmarkTracker(detectorPath, meshPath);
+                PlacePropSpaces(FaceTrackerKind.mesh);
+                Log.Info("Face tracking by the learned face detector and face mesh");
+                return;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or DllNotFoundException or TypeInitializationException)
+            {
+                // The dlib path below still tracks faces.
+                Log.Error($"The face mesh could not be loaded ({e.Message}); tracking with dlib instead");
+            }
+        }
+
         // The play button runs creation again; the detector of the earlier run is let go first.
         faceLandmarkDetector?.Dispose();
         faceLandmarkDetector = null;
@@ -85,9 +111,16 @@ public sealed partial class AR_WebCam_Manager
             detectionRunner = new FaceDetectorRunner(dlibShapePredictorFilePath);
     }
 
+    /// <summary>The props and the head sit where the tracker's landmarks put the head.</summary>
+    private void PlacePropSpaces(FaceTrackerKind kind)
+    {
+        if (ar_Parent is not null) PropSpaceOffset.Place(ar_Parent, kind);
+        if (head is not null) PropSpaceOffset.Place(head, kind);
+    }
+
     private void CreateFilters()
     {
-        var n = faceLandmarkDetector?.LandmarkCount ?? ModelLandmarkCount;
+        var n = meshTracker?.LandmarkCount ?? faceLandmarkDetector?.LandmarkCount ?? ModelLandmarkCount;
         lowPassFilter = new LowPassPointsFilter(n);
         opticalFlowFilter = new OFPointsFilter(n);
         faceBoxCarrier?.Dispose();
@@ -171,6 +204,11 @@ public sealed partial class AR_WebCam_Manager
     /// <summary>The landmarks of the first face, or null when the frame has none.</summary>
     private List<Vector2>? DetectLandmarks(Mat frame)
     {
+        if (meshTracker is not null)
+        {
+            var detectionFrame = !(enableSkipFrame && imageOptimizationHelper is not null && imageOptimizationHelper.IsCurrentFrameSkipped());
+            return meshTracker.Track(frame, detectionFrame, landmarkPoints) ? landmarkPoints : null;
+        }
         var detector = faceLandmarkDetector;
         if (detector is null) return null;
         try

@@ -99,6 +99,8 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         texture?.Dispose();
         texture = null;
         faceLandmarkDetector?.Dispose();
+        meshTracker?.Dispose();
+        meshTracker = null;
         faceLandmarkDetector = null;
         detectionRunner?.Dispose();
         detectionRunner = null;

@@ -1,5 +1,6 @@
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Validation;
+using MongleCamera.AR;
 
 namespace MongleCamera.App;
 
@@ -42,6 +43,8 @@ public sealed class AppSettings
     public const int MaxCameraSide = 4096;
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
+    /// <summary>The tracker behind the face landmarks: the learned face mesh, or dlib's detector and 17-point model.</summary>
+    public FaceTrackerKind FaceTracker { get; set; } = FaceTrackerKind.mesh;
 
     public static AppSettings Load(string file, Log log, IDictionary<string, string?>? environment = null)
     {
@@ -59,6 +62,11 @@ public sealed class AppSettings
         if (EnvText("MGL_CAM_ALBUM_FOLDER") is { } album) s.AlbumFolder = album;
         if (EnvText("MGL_CAM_CAMERA") is { } cam) s.Camera = cam;
         if (EnvText("MGL_CAM_STORE_HOST") is { } store) s.StoreHost = store;
+        if (EnvText("MGL_CAM_FACE_TRACKER") is { } tracker)
+        {
+            if (TryParseTracker(tracker, out var kind)) s.FaceTracker = kind;
+            else Refuse(env, "MGL_CAM_FACE_TRACKER", $"'{LogText.Value(tracker)}' is not {TrackerNames}");
+        }
         if (EnvText("MGL_CAM_WINDOW_SIZE") is { } size)
         {
             if (TrySize(size, 1, MaxWindowSide, out var w, out var h)) { s.WindowWidth = w; s.WindowHeight = h; }
@@ -105,6 +113,12 @@ public sealed class AppSettings
         s.AlbumFolder = r.Text("albumFolder", s.AlbumFolder);
         s.Camera = r.Text("camera", s.Camera);
         s.StoreHost = r.Text("storeHost", s.StoreHost);
+        var tracker = r.Text("faceTracker", "");
+        if (tracker.Length > 0)
+        {
+            if (TryParseTracker(tracker, out var kind)) s.FaceTracker = kind;
+            else report.Warn(null, "faceTracker", $"'{LogText.Value(tracker)}' is not {TrackerNames}; using {s.FaceTracker}");
+        }
         var w = r.IntOrNull("windowWidth", 1, MaxWindowSide);
         var h = r.IntOrNull("windowHeight", 1, MaxWindowSide);
         // A size is used whole or not at all: one good side with the default other side would be a strange window.
@@ -127,6 +141,12 @@ public sealed class AppSettings
         return parts.Length == 2 && int.TryParse(parts[0], out width) && int.TryParse(parts[1], out height)
             && width >= min && width <= max && height >= min && height <= max;
     }
+
+    public static string TrackerNames => string.Join(" or ", Enum.GetNames<FaceTrackerKind>());
+
+    /// <summary>"mesh" or "dlib", in any case.</summary>
+    public static bool TryParseTracker(string text, out FaceTrackerKind kind) =>
+        Enum.TryParse(text, ignoreCase: true, out kind) && Enum.IsDefined(kind) && !int.TryParse(text, out _);
 
     private static string? Refuse(InputReport env, string name, string why)
     {

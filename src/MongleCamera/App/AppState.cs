@@ -9,6 +9,8 @@ public sealed class AppState
     public bool isBack;
     /// <summary>The download-wait cover is shown while a scene loads.</summary>
     public bool isDupge;
+    /// <summary>A run of the camera scene answers the back key itself, so the quit question does not open.</summary>
+    public bool backKeyTaken;
     public bool isAutoRotation;
     public int partNum = 1;
     public int bookPageNum;

@@ -114,7 +114,7 @@ public partial class DataManager : Component
 
     protected override void OnUpdate()
     {
-        if (!AppState.Of(Engine).isBack && Engine.Input.IsKeyDown(Key.Escape)) SetBackPopupVisible(true);
+        if (AppState.Of(Engine) is { isBack: false, backKeyTaken: false } && Engine.Input.IsKeyDown(Key.Escape)) SetBackPopupVisible(true);
         Engine.Audio.MasterVolume = isMute ? 0f : 1f;
         Transform.SetAsLastSibling();
     }

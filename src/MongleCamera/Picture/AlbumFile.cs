@@ -17,10 +17,14 @@ public static class AlbumFile
     /// <summary>Temporary files: "." + prefix + … + this, hidden from galleries and file browsers.</summary>
     public const string TemporarySuffix = ".saving";
 
-    /// <summary>"ScreenShot_" + the time + ".png"; the second picture of the same second adds "_2", and so on.</summary>
-    public static string FileName(DateTime time, int number = 1)
+    /// <summary>
+    /// "ScreenShot_" + the time + ".png"; a kind of picture with a mark adds "_" + the mark after the time (a strip:
+    /// "_4cut"); the second picture of the same second adds "_2", and so on.
+    /// </summary>
+    public static string FileName(DateTime time, int number = 1, string? mark = null)
     {
         var stamp = time.ToString(TimeFormat, CultureInfo.InvariantCulture);
+        if (mark is { Length: > 0 }) stamp += "_" + mark;
         return number <= 1 ? string.Format("{0}{1}{2}", Prefix, stamp, Extension) : $"{Prefix}{stamp}_{number}{Extension}";
     }
 
@@ -28,7 +32,7 @@ public static class AlbumFile
     /// Writes the picture as PNG into the folder (made with its parents when missing) and answers its path.
     /// Throws the file system's error when it cannot; nothing of the picture is left behind then.
     /// </summary>
-    public static string Save(string folder, Texture2D picture, DateTime time)
+    public static string Save(string folder, Texture2D picture, DateTime time, string? mark = null)
     {
         Directory.CreateDirectory(folder);
         var temporary = Path.Combine(folder, $".{Prefix}{Guid.NewGuid():N}{TemporarySuffix}");
@@ -43,7 +47,7 @@ public static class AlbumFile
             {
                 // One step that fails when the name is taken, so a picture saved meanwhile by another window is
                 // never replaced: the next name is tried instead.
-                var destination = Path.Combine(folder, FileName(time, n));
+                var destination = Path.Combine(folder, FileName(time, n, mark));
                 if (UnixFiles.MoveNoReplace(temporary, destination)) return destination;
             }
         }

@@ -23,7 +23,7 @@ public sealed class CameraKeys : Component
 
     public const string HelpTitle = "키보드";
     public const string HelpText =
-        "스페이스: 사진 찍기\nEnter: 찍기 · 저장\nS: 저장\nT: 타이머\nC: 카메라 바꾸기\nM: 소리 끄기 · 켜기\n1 · 2 · 3: 얼굴 · 프레임 · 스티커\nDelete: 스티커 지우기\nTab · 화살표: 버튼 고르기\nF11: 전체 화면\nEsc: 뒤로";
+        "스페이스: 사진 찍기\nEnter: 찍기 · 저장\nS: 저장\nT: 타이머\nC: 카메라 바꾸기\nM: 소리 끄기 · 켜기\n1 · 2 · 3: 얼굴 · 프레임 · 스티커\n4: 네컷\nDelete: 스티커 지우기\nTab · 화살표: 버튼 고르기\nF11: 전체 화면\nEsc: 뒤로";
     /// <summary>
     /// More kept presses than this is a hand lying on the keyboard, not a child taking pictures: the rest go. Ten
     /// quick rounds of three keys, pressed faster than pictures can be saved, stay well inside it.
@@ -31,7 +31,7 @@ public sealed class CameraKeys : Component
     public const int BacklogLimit = 32;
 
     private static readonly Key[] ActionKeys =
-        [Key.F1, Key.Question, Key.Space, Key.Enter, Key.S, Key.T, Key.C, Key.M, Key.Delete, Key.Backspace, Key.Digit1, Key.Digit2, Key.Digit3];
+        [Key.F1, Key.Question, Key.Space, Key.Enter, Key.S, Key.T, Key.C, Key.M, Key.Delete, Key.Backspace, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4];
 
     /// <summary>A kept key, or a kept tap at a screen point when the key is null.</summary>
     private readonly Queue<(Key? Key, Vector2 Tap)> _backlog = new();
@@ -110,6 +110,9 @@ public sealed class CameraKeys : Component
             case Key.Delete or Key.Backspace: Press(SelectedStickerDelete()); break;
             case Key.Digit1 or Key.Digit2 or Key.Digit3:
                 if (!saving) Press(Child(om.IntroPanel, $"StepBtn{key - Key.Digit1}"));
+                break;
+            case Key.Digit4:
+                if (!saving) Press(Shown(om.IntroPanel, "FourCutBtn"));
                 break;
         }
     }

@@ -26,7 +26,7 @@ public partial class ObjectManager
         if (selected is null || nowCapturing) return;
         ActiveCover();
         nowCapturing = true;
-        CountingDown = isTimer;
+        CountingDown = isTimer || fourCut is { isOn: true };
         _shutter = selected;
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         EventManager.TriggerEvent(EventNames.Off, Owner, "");
@@ -39,8 +39,11 @@ public partial class ObjectManager
     /// <summary>The shutter of the running capture, given back when a countdown is called off.</summary>
     private SceneObject? _shutter;
 
-    /// <summary>A chosen countdown runs: from the shutter press, through the shutter sound, to its last number.</summary>
-    public bool CountingDown { get; private set; }
+    /// <summary>
+    /// A chosen countdown runs: from the shutter press, through the shutter sound, to its last number. A strip run's
+    /// countdowns are countdowns too, to the end of the run: a second shutter press calls the run off.
+    /// </summary>
+    public bool CountingDown { get; internal set; }
 
     /// <summary>
     /// A second shutter press during a countdown calls it off: no picture, the number gone, the shutter back and
@@ -50,6 +53,11 @@ public partial class ObjectManager
     {
         if (!CountingDown) return;
         CountingDown = false;
+        if (fourCut is { IsRunning: true })
+        {
+            fourCut.OnClickStopBtn();
+            return;
+        }
         StopTask(nameof(TimerCorutine));
         audioCon?.FxSndStop();
         StopTask(nameof(NaSoundDelayCall));
@@ -61,10 +69,10 @@ public partial class ObjectManager
     }
 
     /// <summary>A popup or the quit question covers the window: time stands still for the countdown and the shutter.</summary>
-    private bool Covered() => Engine.Popups.Top is not null || AppState.Of(Engine).isBack;
+    internal bool Covered() => Engine.Popups.Top is not null || AppState.Of(Engine).isBack;
 
     /// <summary>One second of the countdown, counting only the time when nothing covers the window.</summary>
-    private IEnumerator CountdownSecond()
+    internal IEnumerator CountdownSecond()
     {
         var left = 1.0;
         while (true)
@@ -75,8 +83,16 @@ public partial class ObjectManager
         }
     }
 
+    /// <summary>The four-picture strip; when its switch is on the shutter hands the run to it.</summary>
+    public FourCutRun? fourCut;
+
     private void AfterShutterSound(SceneObject button)
     {
+        if (fourCut is { isOn: true })
+        {
+            fourCut.Begin(button);
+            return;
+        }
         if (isTimer)
         {
             CancelAllCalls();
@@ -186,7 +202,7 @@ public partial class ObjectManager
     }
 
     /// <summary>How many frames the camera has given so far.</summary>
-    private long CameraFrames() => arWebCamManager?.cameraSource?.activeCamera?.FrameCount ?? 0;
+    internal long CameraFrames() => arWebCamManager?.cameraSource?.activeCamera?.FrameCount ?? 0;
 
     /// <summary>
     /// A throwaway capture at the window's size when the scene starts: the first real one then finds its target
@@ -219,7 +235,7 @@ public partial class ObjectManager
     }
 
     /// <summary>The three cameras, in order, into one target of the given size; their rectangle read back.</summary>
-    private Texture2D RenderCameras(int width, int height) => _captureRenderer.Render([main_Camera, ar_Camera, m_ContentUI_Cam], width, height);
+    internal Texture2D RenderCameras(int width, int height) => _captureRenderer.Render([main_Camera, ar_Camera, m_ContentUI_Cam], width, height);
 
     /// <summary>
     /// The capture's target and read-back picture made at the shutter press, while the shutter sound plays, so the

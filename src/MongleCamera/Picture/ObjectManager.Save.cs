@@ -97,7 +97,7 @@ public partial class ObjectManager
         if (copy is not null && AlbumFolder() is { } folder)
         {
             // Encoding and writing take longer than a frame: they run beside the frames, and the report waits.
-            var job = Task.Run(() => AlbumFile.Save(folder, copy, time));
+            var job = Task.Run(() => AlbumFile.Save(folder, copy, time, FourCutComposer.NameMark(copy)));
             _saveJob = job;
             yield return new WaitUntil(() => job.IsCompleted);
             if (job.IsCompletedSuccessfully)
@@ -116,7 +116,7 @@ public partial class ObjectManager
             bool? answer = null;
             if (encoding.IsCompletedSuccessfully)
             {
-                var permission = Engine.Gallery.SaveImageToGallery(encoding.Result, AlbumName, AlbumFile.FileName(time),
+                var permission = Engine.Gallery.SaveImageToGallery(encoding.Result, AlbumName, AlbumFile.FileName(time, 1, FourCutComposer.NameMark(copy)),
                     (ok, path) => { answer = ok; Log.Info($"Gallery save: {(ok ? "kept as " + path : "refused")}"); });
                 Log.Info($"Permission result: {permission}");
                 var until = Engine.Clock.Now + GalleryAnswerSeconds;
@@ -191,7 +191,7 @@ public partial class ObjectManager
                 return;
             }
             if (_saveJob is not null || Copy(captureImage?.Texture) is not { } picture || AlbumFolder() is not { } folder) return;
-            Log.Info($"Quit while saving: the picture is saved first, as {AlbumFile.Save(folder, picture, DateTime.Now)}");
+            Log.Info($"Quit while saving: the picture is saved first, as {AlbumFile.Save(folder, picture, DateTime.Now, FourCutComposer.NameMark(picture))}");
             _shownPictureSaved = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException)

@@ -20,15 +20,6 @@ public sealed record ArArrangement(RenderCamera ArCamera, SceneObject ArObject, 
     public static readonly Vector3 HeadCentre = new(0, 88, 5);
     public static readonly Vector3 HeadRadii = new(80, 116, 92);
 
-    /// <summary>
-    /// Where prop space sits against the face model that the pose is solved for: the shift that puts
-    /// <see cref="HeadTop"/> on the sample camera's per-frame head top (least squares over its frames, one shift for
-    /// all, pooled over the landmark model and two others trained the same way from other seeds, so that it does not
-    /// follow one model's quirks). The face model's crown lies lower and further back than the top of a head with
-    /// hair; the small sideways part comes from the sample face's own asymmetry. The depth part is the least certain,
-    /// since it mostly changes how the head top moves with the turns.
-    /// </summary>
-    public static readonly Vector3 PropSpaceOffset = new(-7, 24, 37);
 
     /// <summary>
     /// The occluder is a little smaller than the head so that what sits on it (a band, a hat's brim) is not cut
@@ -47,7 +38,8 @@ public sealed record ArArrangement(RenderCamera ArCamera, SceneObject ArObject, 
         foreach (var space in new[] { arParent, head })
         {
             space.Transform.LocalRotation = MainScene.PropSpaceTurn;
-            space.Transform.LocalPosition = Vector3.Transform(PropSpaceOffset, MainScene.PropSpaceTurn);
+            // where the app's tracker puts prop space; the AR manager places it again for the tracker it ends up with
+            space.Transform.LocalPosition = Vector3.Transform(PropSpaceOffset.For(App.AppSettings.Of(scene.Engine).FaceTracker), MainScene.PropSpaceTurn);
         }
 
         // Drawn into the depth buffer only: the far side of a hat, ears or a band hides behind the head.

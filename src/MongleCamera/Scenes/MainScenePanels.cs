@@ -42,6 +42,7 @@ public static class MainScenePanels
         om.m_Cover = cover.Owner;
         canvas.Owner.AddComponent<CameraKeys>().om = om;
         ScreenFlash(scene);
+        om.fourCut = FourCutParts.Build(scene, om);
     }
 
     /// <summary>

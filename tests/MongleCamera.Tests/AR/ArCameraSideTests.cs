@@ -65,7 +65,7 @@ public class ArCameraSideTests
         rig.Cameras.PushFrame("webcam", 64, 48, Grey);
         rig.Harness.Step();
         Assert.True(rig.Manager.cameraSource!.isRunning);
-        Assert.NotNull(rig.Manager.faceLandmarkDetector);
+        Assert.NotNull(rig.Manager.meshTracker);
 
         rig.Manager.OnOffFlashLightClick();
         Assert.True(rig.Manager.isFlashLight);

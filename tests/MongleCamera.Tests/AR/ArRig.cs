@@ -54,11 +54,12 @@ public sealed class ArRig : IDisposable
 
     public bool LogHas(string text) => Harness.Log.Contains(text);
 
-    /// <summary>Where a point of prop space lands in a 640 × 480 picture (the AR camera sits at the origin looking along +z).</summary>
-    public System.Numerics.Vector2 PictureOf(System.Numerics.Vector3 local)
+    /// <summary>Where a point of prop space lands in a picture of the camera's size (the AR camera sits at the origin looking along +z).</summary>
+    public System.Numerics.Vector2 PictureOf(System.Numerics.Vector3 local, int width = 640, int height = 480)
     {
         var w = System.Numerics.Vector3.Transform(local, ArParent.Transform.LocalToWorld);
-        return new System.Numerics.Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
+        var f = Math.Max(width, height);
+        return new System.Numerics.Vector2(f * w.X / w.Z + width / 2f, height / 2f - f * w.Y / w.Z);
     }
 
     /// <summary>

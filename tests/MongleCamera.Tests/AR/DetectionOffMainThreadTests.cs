@@ -8,7 +8,7 @@ namespace MongleCamera.Tests.AR;
 public class DetectionOffMainThreadTests
 {
     private static ArRig Rig(bool offMainThread) =>
-        new(configure: m => { m.performImageProcessingEachTime = true; m.detectOffMainThread = offMainThread; });
+        new(configure: m => { m.performImageProcessingEachTime = true; m.detectOffMainThread = offMainThread; m.faceTracker = FaceTrackerKind.dlib; });
 
     private sealed record Frame(List<RectangleF>? Boxes, bool Found, List<Vector2> Points);
 

@@ -1,3 +1,4 @@
+using MongleCamera.AR;
 using System.Numerics;
 
 namespace MongleCamera.Tests.AR;
@@ -11,7 +12,8 @@ public class FaceBoxCarrierTests
 {
     private const float Blind = 8f;
 
-    private static ArRig Rig() => new(configure: m => m.performImageProcessingEachTime = true);
+    // the carrier is the dlib path's
+    private static ArRig Rig() => new(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = FaceTrackerKind.dlib; });
 
     [Fact]
     public void A_face_the_detector_loses_is_kept_where_the_flow_takes_it_for_a_bounded_number_of_frames()

@@ -127,7 +127,7 @@ public class HeadPoseTests
         {
             var world = Vector3.Transform(local, rig.ArParent.Transform.LocalToWorld);
             var px = new Vector2(640 * world.X / world.Z + 320, 240 - 640 * world.Y / world.Z);
-            var model = local + MongleCamera.Scenes.ArArrangement.PropSpaceOffset;
+            var model = local + MongleCamera.AR.PropSpaceOffset.For(m.faceTracker ?? MongleCamera.App.AppSettings.Of(rig.Harness.Engine).FaceTracker);
             var expected = Project(m, r, t, new Point3f(model.X, model.Y, model.Z))[0];
             Assert.True(Vector2.Distance(px, new Vector2(expected.X, expected.Y)) < 0.5f, $"{local}: {px} vs {expected}");
         }

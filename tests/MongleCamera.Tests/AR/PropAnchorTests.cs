@@ -71,7 +71,9 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Ride>
 
         public Ride()
         {
-            using var rig = new ArRig(configure: m => m.performImageProcessingEachTime = true);
+            // The anchors' offsets were set on the dlib path's poses; the face mesh reads the sample's widest turns
+            // differently (its crown props sit 11-29 px into the head there), so these figures are the dlib path's.
+            using var rig = new ArRig(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = FaceTrackerKind.dlib; });
             using var video = new SampleVideo();
             var source = new PropTemplateSource(rig.Harness.Engine);
             var props = new Dictionary<string, (SceneObject Root, PropAnchor Anchor, SceneObject? Effect)>();

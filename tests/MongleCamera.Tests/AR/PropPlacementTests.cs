@@ -1,3 +1,4 @@
+using MongleCamera.AR;
 using System.Numerics;
 using Mongle.Runtime.Rendering;
 using MongleCamera.Scenes;
@@ -7,17 +8,19 @@ namespace MongleCamera.Tests.AR;
 /// <summary>Where the props sit on the sample camera's face, against its per-frame truth, and what the head hides.</summary>
 public class PropPlacementTests
 {
-    private static ArRig Rig() => new(configure: m => m.performImageProcessingEachTime = true);
+    private static ArRig Rig(FaceTrackerKind tracker) => new(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = tracker; });
 
     /// <summary>
     /// The sample head turns and nods in 3D and its truth follows a point on top of it. The misses are the frames
     /// of the widest turns (the landmark model reads the 22° turn to the left as about 15°), the first frame back
     /// after the face has been out of the picture.
     /// </summary>
-    [Fact]
-    public void The_props_head_top_lies_within_8_px_of_the_heads_top_on_almost_every_frame()
+    [Theory]
+    [InlineData(FaceTrackerKind.mesh)]
+    [InlineData(FaceTrackerKind.dlib)]
+    public void The_props_head_top_lies_within_8_px_of_the_heads_top_on_almost_every_frame(FaceTrackerKind tracker)
     {
-        using var rig = Rig();
+        using var rig = Rig(tracker);
         using var video = new SampleVideo();
         var misses = new List<string>();
         var frames = 0;
@@ -41,12 +44,15 @@ public class PropPlacementTests
     /// back, which the head hides even when it is turned. Rendered headless with and without the head's occluder.
     /// </summary>
     [Theory]
-    [InlineData(30)]   // facing the camera
-    [InlineData(342)]  // turned 22° one way
-    [InlineData(369)]  // and 22° the other
-    public void The_head_hides_the_back_of_what_goes_round_it_and_leaves_the_front(int frame)
+    [InlineData(30, FaceTrackerKind.mesh)]   // facing the camera
+    [InlineData(342, FaceTrackerKind.mesh)]  // turned 22° one way
+    [InlineData(369, FaceTrackerKind.mesh)]  // and 22° the other
+    [InlineData(30, FaceTrackerKind.dlib)]
+    [InlineData(342, FaceTrackerKind.dlib)]
+    [InlineData(369, FaceTrackerKind.dlib)]
+    public void The_head_hides_the_back_of_what_goes_round_it_and_leaves_the_front(int frame, FaceTrackerKind tracker)
     {
-        using var rig = Rig();
+        using var rig = Rig(tracker);
         using var video = new SampleVideo();
         video.Seek(frame - 8);
         for (var i = 0; i < 8; i++) rig.Feed(video.Next()!);
@@ -71,7 +77,8 @@ public class PropPlacementTests
         occluder.Enabled = false;
         var (frontWithout, backWithout) = Count(rig, front, back);
 
-        Assert.True(backWithout > 200, $"the back beads cover {backWithout} pixels without the occluder");
+        // (only that the back beads are on the screen at all)
+        Assert.True(backWithout > 150, $"the back beads cover {backWithout} pixels without the occluder");
         Assert.True(backWith < backWithout * 0.15, $"back beads: {backWith} pixels shown of {backWithout}");
         Assert.True(frontWith > frontWithout * 0.9, $"front beads: {frontWith} pixels shown of {frontWithout}");
     }

@@ -1,12 +1,15 @@
+using MongleCamera.AR;
 namespace MongleCamera.Tests.AR;
 
 /// <summary>The mouth effect on the sample camera's two wide openings, through the whole pipeline with the real model.</summary>
 public class SampleMouthTests
 {
-    [Fact]
-    public void The_effect_comes_out_during_most_of_each_opening_and_never_while_the_mouth_is_closed()
+    [Theory]
+    [InlineData(FaceTrackerKind.mesh)]
+    [InlineData(FaceTrackerKind.dlib)]
+    public void The_effect_comes_out_during_most_of_each_opening_and_never_while_the_mouth_is_closed(FaceTrackerKind tracker)
     {
-        using var rig = new ArRig(configure: m => m.performImageProcessingEachTime = true);
+        using var rig = new ArRig(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = tracker; });
         using var video = new SampleVideo();
         // Each opening is one run of frames the truth marks open; count the frames the effect shows in each.
         var runs = new List<(int First, int Frames, int Shown)>();

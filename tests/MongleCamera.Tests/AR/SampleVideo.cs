@@ -54,6 +54,30 @@ public sealed class SampleVideo : IDisposable
         return ToCameraFrame(_bgr, _rgba);
     }
 
+    /// <summary>
+    /// The next frame as a wider camera of <paramref name="width"/> × <paramref name="height"/> would deliver it: scaled to
+    /// the height (the face keeps its shape) and widened by the picture's edge columns; null at the end. A point of the
+    /// video lands at <see cref="Widened(float, float, int, int)"/>.
+    /// </summary>
+    public byte[]? NextWidened(int width, int height)
+    {
+        if (!_video.Read(_bgr) || _bgr.Empty()) return null;
+        var w = (int)Math.Round(Width * (double)height / Height);
+        using var scaled = new Mat();
+        using var widened = new Mat();
+        Cv2.Resize(_bgr, scaled, new Size(w, height), 0, 0, InterpolationFlags.Linear);
+        Cv2.CopyMakeBorder(scaled, widened, 0, 0, (width - w) / 2, width - w - (width - w) / 2, BorderTypes.Replicate);
+        return ToCameraFrame(widened, _rgba);
+    }
+
+    /// <summary>Where a point of the video lies in its widened frames.</summary>
+    public (float X, float Y) Widened(float x, float y, int width, int height)
+    {
+        var k = (float)height / Height;
+        var w = (int)Math.Round(Width * (double)height / Height);
+        return (x * k + (width - w) / 2, y * k);
+    }
+
     /// <summary>RGBA, from a BGR picture (both top row first).</summary>
     public static byte[] ToCameraFrame(Mat bgr, Mat? scratch = null)
     {

@@ -44,7 +44,7 @@ public class CommandLineTests
         var readme = File.ReadAllText(Path.Combine(RepoPaths.Root, "README.md"));
         foreach (var (option, value, _) in AppLauncher.Options)
         {
-            var args = value is null ? new[] { option } : [option, value == "LEVEL" ? "debug" : value == "N" ? "3" : value == "WxH" ? "1280x720" : "x"];
+            var args = value is null ? new[] { option } : [option, value switch { "LEVEL" => "debug", "N" => "3", "WxH" => "1280x720", "TRACKER" => "dlib", _ => "x" }];
             AppLauncher.Parse(args);
             Assert.Contains($"| `{(value is null ? option : option + " " + value)}` |", readme);
         }

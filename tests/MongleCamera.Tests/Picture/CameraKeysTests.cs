@@ -12,6 +12,7 @@ public class CameraKeysTests
         { Key.Digit1, "step 0" },
         { Key.Digit2, "step 1" },
         { Key.Digit3, "step 2" },
+        { Key.Digit4, "strip on" },
         { Key.T, "timer 3" },
         { Key.M, "muted" },
     };
@@ -20,6 +21,7 @@ public class CameraKeysTests
     {
         for (var i = 0; i < om.Steps.Length; i++)
             if (Shown(om.StepPanel) && Shown(om.Steps[i])) return $"step {i}";
+        if (om.fourCut is { isOn: true }) return "strip on";
         if (om.timerNum == TimerNum.Sec3) return "timer 3";
         var mute = om.mOptionPanel!.Transform.Find("SoundToggle")!.Owner.GetComponent<MongleCamera.Sound.SoundToggleSetting>()!;
         return mute.isOn ? "nothing" : "muted";

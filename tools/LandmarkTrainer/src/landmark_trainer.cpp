@@ -71,6 +71,7 @@ struct options {
     bool find_mapping = false;
     std::string samples;  // write some training and turned validation images with their labels here and stop
     std::string evaluate;  // report another model on the validation kinds and stop
+    std::string export_validation;  // write the validation kinds (and a training split) as pictures and labels and stop
 };
 
 // One person per file, except "<person>_<number>" names (several expressions of one person) and
@@ -229,6 +230,7 @@ struct check_set {
     std::vector<gray_image> images;
     std::vector<dlib::rectangle> boxes;
     std::vector<std::vector<dpoint>> human, teacher;
+    std::vector<char> from_detector;  // per image: the box is the detector's (else carried)
     size_t detected = 0, dropped = 0;
 };
 
@@ -271,7 +273,7 @@ double labels_apart(const check_set& set) {
 }
 
 // Validation recipes by kind, with details from the seed (a different stream from training's).
-enum class check_kind { front, turned, side_light, busy };
+enum class check_kind { front, turned, side_light, busy, low_light, turned45 };
 
 recipe check_recipe(check_kind kind, std::mt19937& rng, size_t copy) {
     std::uniform_real_distribution<double> unit(0, 1), sym(-1, 1);
@@ -302,6 +304,16 @@ recipe check_recipe(check_kind kind, std::mt19937& rng, size_t copy) {
             r.cast = 0.25;
             r.tone = 0.8;
             break;
+        case check_kind::turned45:
+            // at 45° a little more than a fifth of the face turns away: the far cheek, hidden as in a real turn
+            r.yaw = (copy / 2 % 2 == 0 ? 45 : -45) * kDegree;
+            r.pitch = sym(rng) * 5 * kDegree;
+            r.max_turned_away = 0.3;
+            break;
+        case check_kind::low_light:
+            r.yaw = sym(rng) * 10 * kDegree;
+            r.light = light_kind::low;
+            break;
     }
     return r;
 }
@@ -323,6 +335,7 @@ check_set build_check(const std::vector<photo>& photos, check_kind kind, int cop
     for (size_t k = 0; k < total; ++k) {
         if (!ok[k]) { ++c.dropped; continue; }
         c.detected += out[k].detected;
+        c.from_detector.push_back(out[k].detected ? 1 : 0);
         c.images.push_back(std::move(out[k].image));
         c.boxes.push_back(out[k].box);
         c.human.push_back(out[k].points);
@@ -338,6 +351,46 @@ std::string percent(double v) {
     std::ostringstream s;
     s << std::fixed << std::setprecision(2) << 100 * v << " %";
     return s.str();
+}
+
+// Writes the validation kinds of the held-out people, and the front and turned kinds of the training people
+// (for choosing a point mapping without looking at the held-out faces), as PNG pictures with one labels.tsv a
+// set: file, detected, box (left top right bottom), then our 17 points by people and by the teacher (x y each).
+void export_checks(const std::vector<photo>& val_photos, const std::vector<photo>& train_photos,
+                   const dlib::shape_predictor& teacher, unsigned seed, const options& o) {
+    struct set_line {
+        std::string name;
+        const std::vector<photo>* photos;
+        check_kind kind;
+        int copies;
+    };
+    const set_line sets[] = {{"front", &val_photos, check_kind::front, o.validation_copies},
+                             {"turned30", &val_photos, check_kind::turned, o.validation_copies},
+                             {"side_light", &val_photos, check_kind::side_light, o.validation_copies},
+                             {"busy", &val_photos, check_kind::busy, o.validation_copies},
+                             {"low_light", &val_photos, check_kind::low_light, o.validation_copies},
+                             {"turned45", &val_photos, check_kind::turned45, o.validation_copies},
+                             {"train_front", &train_photos, check_kind::front, 1},
+                             {"train_turned30", &train_photos, check_kind::turned, 2}};
+    for (const auto& [name, photos, kind, copies] : sets) {
+        const check_set c = build_check(*photos, kind, copies, seed + (name.rfind("train", 0) == 0 ? 7u : 0u), teacher, o);
+        const std::string dir = o.export_validation + "/" + name;
+        fs::create_directories(dir);
+        std::ofstream labels(dir + "/labels.tsv");
+        labels << std::fixed << std::setprecision(2);
+        for (size_t k = 0; k < c.images.size(); ++k) {
+            const std::string file = std::to_string(k) + ".png";
+            dlib::save_png(c.images[k], dir + "/" + file);
+            const auto& b = c.boxes[k];
+            labels << file << "\t" << int(c.from_detector[k]) << "\t" << b.left() << "\t" << b.top() << "\t" << b.right()
+                   << "\t" << b.bottom();
+            for (const auto& p : c.human[k]) labels << "\t" << p.x() << "\t" << p.y();
+            for (const auto& p : c.teacher[k]) labels << "\t" << p.x() << "\t" << p.y();
+            labels << "\n";
+        }
+        std::cout << name << ": " << c.images.size() << " faces (detector box on " << c.detected << ", " << c.dropped
+                  << " folded) in " << dir << std::endl;
+    }
 }
 
 // The held-out people by kind, one line each (and the per-point errors of the front kind).
@@ -387,7 +440,7 @@ void usage() {
                  "  [--cascade-depth N] [--tree-depth N] [--trees N] [--oversampling N] [--jitter F]\n"
                  "  [--feature-pool N] [--test-splits N] [--nu F] [--lambda F] [--padding F] [--quantize-bits N]\n"
                  "  [--openings A,B,...] [--pose-share F] [--max-yaw DEG] [--max-pitch DEG] [--max-roll DEG]\n"
-                 "  [--find-mapping] [--samples DIR] [--evaluate MODEL]\n";
+                 "  [--find-mapping] [--samples DIR] [--evaluate MODEL] [--export-validation DIR]\n";
 }
 
 }  // namespace
@@ -438,6 +491,7 @@ int main(int argc, char** argv) try {
         else if (a == "--find-mapping") o.find_mapping = true;
         else if (a == "--samples") o.samples = next();
         else if (a == "--evaluate") o.evaluate = next();
+        else if (a == "--export-validation") o.export_validation = next();
         else if (a == "--openings") {
             o.openings.clear();
             std::stringstream list(next());
@@ -549,6 +603,40 @@ int main(int argc, char** argv) try {
     for (size_t i = 0; i < validation.size(); ++i) {
         val_photos[i].s = validation[i];
         val_photos[i].has_backdrop = backdrop_mask(validation[i]->image, face_fit::of(validation[i]->points), val_photos[i].backdrop);
+    }
+    if (!o.export_validation.empty()) {
+        std::vector<photo> train_photos(train_human.size());
+        for (size_t i = 0; i < train_human.size(); ++i) {
+            train_photos[i].s = train_human[i];
+            train_photos[i].has_backdrop = backdrop_mask(train_human[i]->image, face_fit::of(train_human[i]->points), train_photos[i].backdrop);
+        }
+        export_checks(val_photos, train_photos, teacher, check_seed_of(o), o);
+        // and the open-mouth copies (the photographs with the lower face warped open, labels moved with it)
+        for (const auto& [name, people] : {std::pair<std::string, const std::vector<sample*>*>{"open", &validation},
+                                           std::pair<std::string, const std::vector<sample*>*>{"train_open", &train_human}}) {
+            size_t kept = 0;
+            const auto opened = with_open_copies(*people, kept);
+            const std::string dir = o.export_validation + "/" + name;
+            fs::create_directories(dir);
+            std::ofstream labels(dir + "/labels.tsv");
+            labels << std::fixed << std::setprecision(2);
+            size_t k = 0;
+            for (const auto& p : opened) {
+                if (p.s->opening == 0) continue;
+                gray_image grey;
+                dlib::assign_image(grey, p.s->image);
+                const auto second = ours(teacher(grey, p.s->box));
+                const std::string file = std::to_string(k++) + ".png";
+                dlib::save_png(p.s->image, dir + "/" + file);
+                const auto& b = p.s->box;
+                labels << file << "\t1\t" << b.left() << "\t" << b.top() << "\t" << b.right() << "\t" << b.bottom();
+                for (const auto& q : p.s->points) labels << "\t" << q.x() << "\t" << q.y();
+                for (const auto& q : second) labels << "\t" << q.x() << "\t" << q.y();
+                labels << "\n";
+            }
+            std::cout << name << ": " << k << " open-mouth photographs in " << dir << std::endl;
+        }
+        return 0;
     }
     if (!o.evaluate.empty()) {
         dlib::shape_predictor other;

@@ -135,7 +135,8 @@ bool render(const photo& p, const recipe& r, unsigned seed, dlib::frontal_face_d
     if (r.yaw != 0 || r.pitch != 0) {
         const dpoint before = mean(pts);
         rgb_image turned;
-        if (!turn_head(img, fit, r.yaw, r.pitch, turned, pts).ok) return false;
+        const pose_result turn = turn_head(img, fit, r.yaw, r.pitch, turned, pts);
+        if (!(turn.ok || (turn.folded_ring == 0 && turn.folded_face < r.max_turned_away))) return false;
         dlib::swap(img, turned);
         carried = dlib::translate_rect(carried, mean(pts) - before);
     }

@@ -24,6 +24,7 @@ struct recipe {
     double blur = 0, noise = 0;
     int jpeg = 0;                         // quality, 0 for none
     bool half_size_detection = false;
+    double max_turned_away = 0;           // share of the face that may turn away beyond the warp's own limit (0.2)
 };
 
 // A photograph with what the augmenter needs beside it.

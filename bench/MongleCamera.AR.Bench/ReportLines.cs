@@ -1,0 +1,20 @@
+namespace MongleCamera.AR.Bench;
+
+/// <summary>What the reports share: a target line (the value against its limit, "met" or "MISSED"; a miss is
+/// remembered) and the median.</summary>
+public static class ReportLines
+{
+    public static void Check(List<string> missed, string what, double value, string relation, double limit, string unit)
+    {
+        var ok = relation == "≤" ? value <= limit : value >= limit;
+        Console.WriteLine($"  target {what} {relation} {limit} {unit}: {value:0.00} {unit} {(ok ? "met" : "MISSED")}");
+        if (!ok) missed.Add($"{what} {value:0.00} {unit}");
+    }
+
+    public static double Median(List<double> v)
+    {
+        if (v.Count == 0) return double.NaN;
+        var s = v.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using Mongle.Runtime.Scenes;
+
+namespace MongleCamera.AR;
+
+/// <summary>
+/// Where prop space sits against the face model that the pose is solved for, for the landmarks of each tracker: the
+/// shift that puts the props' head top on the sample camera's per-frame head top (least squares over its frames, one
+/// shift for all). The face model's crown lies lower and further back than the top of a head with hair; the small
+/// sideways part comes from the sample face's own asymmetry; the depth part is the least certain, since it mostly
+/// changes how the head top moves with the turns. The two trackers' points sit differently on a face (the mesh's jaw
+/// and chin points, for one), so each gets its own shift.
+/// </summary>
+public static class PropSpaceOffset
+{
+    /// <summary>For dlib's 17 points: pooled over the landmark model and two others trained the same way from other
+    /// seeds, so that it does not follow one model's quirks.</summary>
+    public static readonly Vector3 Dlib = new(-7, 24, 37);
+
+    /// <summary>For the face mesh's 17 points (the mesh is one fixed model).</summary>
+    public static readonly Vector3 Mesh = new(-3.6f, 33.6f, 25.7f);
+
+    public static Vector3 For(FaceTrackerKind kind) => kind == FaceTrackerKind.mesh ? Mesh : Dlib;
+
+    /// <summary>Moves a prop space (turned into face-model space by its own rotation) to the offset of the tracker.</summary>
+    public static void Place(SceneObject space, FaceTrackerKind kind) =>
+        space.Transform.LocalPosition = Vector3.Transform(For(kind), space.Transform.LocalRotation);
+}
