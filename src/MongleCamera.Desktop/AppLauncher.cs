@@ -219,7 +219,8 @@ public static class AppLauncher
         if (args.Camera is not null) settings.Camera = args.Camera;
         if (args.CameraSize is { } cameraSize) (settings.CameraWidth, settings.CameraHeight) = cameraSize;
         if (args.FaceTracker is { } tracker) settings.FaceTracker = tracker;
-        if (settings.AlbumFolder.Length == 0) log.Info($"Pictures are saved in {Path.Combine(folders.Pictures, MongleCamera.Picture.ObjectManager.AlbumName)}");
+        // The default album at debug level keeps a first run's story short; a set album is told as it is read.
+        if (settings.AlbumFolder.Length == 0) log.Debug($"Pictures are saved in {Path.Combine(folders.Pictures, MongleCamera.Picture.ObjectManager.AlbumName)}");
 
         using var engine = new Engine(new EngineOptions { Folders = folders, Log = log, Platform = PlatformKind.Desktop, Network = DesktopNetwork.Probe, Programs = new DesktopPrograms(), LinkedAssets = [bundled] });
         engine.Services.Set(settings);

@@ -157,7 +157,6 @@ public partial class ObjectManager
         var started = Stopwatch.GetTimestamp();
         var (w, h) = (Math.Max(1, Engine.Screen.Width), Math.Max(1, Engine.Screen.Height));
         var k = CaptureScale(w, h);
-        DestroyFinalPicture();
         Texture2D screen;
         try { screen = RenderCameras(w * k, h * k); }
         catch (Exception e)
@@ -181,6 +180,8 @@ public partial class ObjectManager
             CaptureFailed(button);
             yield break;
         }
+        // The picture before goes only now that this one is here: a save of it may have begun while the crop ran.
+        DestroyFinalPicture();
         texture2DFinal = crop.Result;
         _shownPictureSaved = false;
         Log.Info($"Picture captured: {texture2DFinal.Width}x{texture2DFinal.Height} from {w * k}x{h * k} (window {w}x{h} × {k}); " +
