@@ -67,6 +67,8 @@ public sealed class PropPlacement
     /// <summary>Each anchored prop onto its part of the face, from this frame's landmarks and the camera model.</summary>
     public static void Anchor(AR_WebCam_Manager m, List<Vector2> landmarks, (double Focal, double Cx, double Cy) camera)
     {
-        if (m.ar_Parent.Exists()) PropAnchoring.Place(m.ar_Parent, m.ARCamera, landmarks, camera.Focal, camera.Cx, camera.Cy);
+        if (m.ar_Parent.Exists())
+            PropAnchoring.Place(m.ar_Parent, m.ARCamera, landmarks, camera.Focal, camera.Cx, camera.Cy,
+                PropSpaceOffset.FaceHeight(m.meshTracker?.Kind ?? FaceTrackerKind.dlib));
     }
 }
