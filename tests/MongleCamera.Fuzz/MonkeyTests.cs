@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Mongle.Runtime.Input;
 using Mongle.Runtime.Logging;
 using Mongle.Runtime.Platform;
@@ -125,6 +126,7 @@ public sealed class Monkey(int seed)
     private RuntimeHarness? _app;
     private string? _root;
     private int _linesChecked;
+    private readonly List<WeakReference> _disposed = new();
 
     public long Frames { get; private set; }
     /// <summary>
@@ -154,12 +156,13 @@ public sealed class Monkey(int seed)
         {
             for (var i = 0; i < actions && problems.Count < 20; i++)
             {
-                if (_app is null || _app.Engine.QuitRequested) Start();
+                StartIfQuit();
                 // Every so often the next scene of the build, so each is visited whatever the taps reach.
                 if (i == warmAt)
                 {
                     Check(i, problems);
                     (WarmMemory, WarmComponents) = Settle(scenes);
+                    AllDisposedCollected(i, problems);
                 }
                 else if (i > 0 && i % perScene == 0) Visit(scenes[(i / perScene - 1) % scenes.Length]);
                 try { Act(); }
@@ -168,10 +171,22 @@ public sealed class Monkey(int seed)
             }
             Check(actions, problems);
             (EndMemory, EndComponents) = Settle(scenes);
+            AllDisposedCollected(actions, problems);
             Check(actions, problems);
         }
         finally { Stop(); }
         return problems;
+    }
+
+    /// <summary>
+    /// Starts the app when it is not running, in a frame of its own: unoptimised code keeps the temporaries of a
+    /// method to its end, so the check written inline would hold the app it replaced on the caller's stack, all its
+    /// pictures counted by the next measurement.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void StartIfQuit()
+    {
+        if (_app is null || _app.Engine.QuitRequested) Start();
     }
 
     private void Start()
@@ -210,7 +225,7 @@ public sealed class Monkey(int seed)
     /// </summary>
     private (long Memory, int Components) Settle(string[] scenes)
     {
-        if (_app is null || _app.Engine.QuitRequested) Start();
+        StartIfQuit();
         foreach (var scene in scenes.Append(scenes[0]))
         {
             Visit(scene);
@@ -221,7 +236,11 @@ public sealed class Monkey(int seed)
 
     private void Stop()
     {
-        _app?.Dispose();
+        if (_app is not null)
+        {
+            _app.Dispose();
+            _disposed.Add(new WeakReference(_app.Engine));
+        }
         if (_root is not null) DeleteRoot(_root);
         _root = null;
     }
@@ -241,6 +260,16 @@ public sealed class Monkey(int seed)
             }
             catch (IOException) when (attempt < 40) { Thread.Sleep(50); }
         }
+    }
+
+    /// <summary>
+    /// Every app the monkey disposed is gone by a measurement (made just before, after a full collection): one still
+    /// reachable is a leak, and its pictures would be counted as growth.
+    /// </summary>
+    private void AllDisposedCollected(int action, List<string> problems)
+    {
+        var kept = _disposed.Count(w => w.IsAlive);
+        if (kept > 0) problems.Add($"by action {action}: {kept} of the {_disposed.Count} apps disposed so far are still reachable");
     }
 
     private Vector2 AnyPoint() => new(_random.NextSingle() * App.Engine.Screen.Width, _random.NextSingle() * App.Engine.Screen.Height);

@@ -1,16 +1,22 @@
+using System.Collections;
+using System.Drawing;
+using System.Numerics;
+using Mongle.Dlib;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
+using Mongle.Runtime.Tasks;
 using MongleCamera.App;
 using OpenCvSharp;
 
 namespace MongleCamera.AR;
 
 /// <summary>
-/// The AR face camera: camera frames in, face landmarks, head pose, props placed on the head, and the
-/// camera picture on the screen's raw image. Split over three files: the camera side (here), tracking
-/// and pose.
+/// The AR face camera: camera frames in, face landmarks, head pose, props placed on the head, and the camera
+/// picture on the screen's raw image. It holds the scene's references and switches and runs the steps in order;
+/// the work and its state are in <see cref="LandmarkTracking"/>, <see cref="LandmarkFilters"/>,
+/// <see cref="HeadPose"/> and <see cref="PropPlacement"/>.
 /// </summary>
-public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
+public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
 {
     public int requestedWidth = 640;
     public int requestedHeight = 480;
@@ -29,12 +35,97 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
 
     /// <summary>The frame the tracking marks are drawn on (a copy of the camera's); unused while none are drawn.</summary>
     public Mat? frameMatrix;
-    public Mat? grayMatrix;
     public Texture2D? texture;
+
+    // Tracking
+    /// <summary>The landmark model the app ships.</summary>
+    public const DlibShapePredictorNamePreset DefaultShapePredictor = DlibShapePredictorNamePreset.sp_human_face_17_for_mobile;
+
+    public DlibShapePredictorNamePreset dlibShapePredictorName = DefaultShapePredictor;
+    public string dlibShapePredictorFilePath = "";
+    public ImageOptimizationHelper? imageOptimizationHelper;
+    public bool enableDownScale = true;
+    public bool enableSkipFrame = true;
+    public bool displayFacePoints = true;
+    /// <summary>
+    /// Run dlib's face detection on a thread of its own (<see cref="FaceDetectorRunner"/>): a detection frame's boxes
+    /// are then used from the next processed frame on. Off by default: detection and its boxes in the same frame.
+    /// </summary>
+    public bool detectOffMainThread;
+    public bool isDebugMode;
+    /// <summary>The tracker behind the landmark list; null takes the app's setting (the face mesh by default).</summary>
+    public FaceTrackerKind? faceTracker;
+
+    // Props
+    public bool displayAR_Parent = true;
+    public bool displayHead = true;
+    public bool displayEffects = true;
+    public SceneObject? ar_Parent;
+    public SceneObject? head;
+    /// <summary>The current prop's mouth effect; set by the sticker manager, may be absent.</summary>
+    public SceneObject? mouth;
+    /// <summary>Set with <see cref="mouth"/>; not read here.</summary>
+    public ParticleSystem[]? mouthParticleSystem;
+    public RenderCamera? ARCamera;
+    public SceneObject? ARObject;
+    public bool shouldMoveARCamera;
+
+    private readonly LandmarkTracking tracking = new();
+    private readonly LandmarkFilters filters = new();
+    private readonly FacePointsDrawing facePoints = new();
+    private readonly HeadPose pose = new();
+    private readonly PropPlacement props = new();
+
+    /// <summary>Whether the last processed frame had a face.</summary>
+    public bool faceFound { get; private set; }
+
+    /// <summary>The model file name of the shipped preset.</summary>
+    public static string ModelFileName => DefaultShapePredictor + ".dat";
+
+    /// <summary>The model file name of this camera's preset.</summary>
+    public string ShapePredictorFileName => dlibShapePredictorName + ".dat";
+
+    /// <summary>dlib's detector, when dlib is the tracker in use; null when the model could not be loaded.</summary>
+    public FaceLandmarkDetector? faceLandmarkDetector => tracking.Dlib?.Detector;
+    /// <summary>The learned tracker, when it is the one in use.</summary>
+    public MeshLandmarkTracker? meshTracker => tracking.Mesh;
+    /// <summary>Keeps a turned face dlib's frontal detector lost.</summary>
+    public FaceBoxCarrier? faceBoxCarrier => tracking.Dlib?.Carrier;
+    /// <summary>Faces of dlib's last detection (full-frame pixels); null before the first, and with the face mesh.</summary>
+    public List<RectangleF>? detectionResult => tracking.Dlib is { HasDetected: true } dlib ? dlib.Boxes : null;
+
+    public LowPassPointsFilter? lowPassFilter { get => filters.lowPass; set => filters.lowPass = value; }
+    public OFPointsFilter? opticalFlowFilter { get => filters.opticalFlow; set => filters.opticalFlow = value; }
+    public List<Vector2> ofAndLPFilteredPoints { get => filters.filtered; set => filters.filtered = value; }
+
+    public Mat? camMatrix => pose.camMatrix;
+    public Mat? distCoeffs => pose.distCoeffs;
+    public Matrix4x4 invertYM => pose.invertYM;
+    public Matrix4x4 invertZM => pose.invertZM;
+    public Matrix4x4 VP => pose.VP;
+    public Matrix4x4 transformationM => pose.transformationM;
+    public Matrix4x4 ARM => pose.ARM;
+    public List<Point3f> objectPoints68 => pose.objectPoints68;
+    public List<Point3f> objectPoints17 => pose.objectPoints17;
+    public List<Point3f> objectPoints6 => pose.objectPoints6;
+    public List<Point3f> objectPoints5 => pose.objectPoints5;
+    public List<Point2f> imagePoints => pose.imagePoints;
+    public Mat? rvec => pose.rvec;
+    public Mat? tvec => pose.tvec;
+
+    /// <summary>Whether the mouth was open in the last frame with a face.</summary>
+    public bool isMouthOpen => props.isMouthOpen;
 
     protected override void OnCreate()
     {
-        TrackingSetUp();
+        imageOptimizationHelper = GetComponent<ImageOptimizationHelper>();
+        dlibShapePredictorFilePath = LandmarkTracking.ModelPath(Engine, ShapePredictorFileName, Log);
+        if (string.IsNullOrEmpty(dlibShapePredictorFilePath))
+            Log.Error($"The shape predictor file {ShapePredictorFileName} does not exist among the assets (models/); no face will be found");
+        pose.BuildModelPoints();
+        tracking.SetUp(Engine, faceTracker ?? AppSettings.Of(Engine).FaceTracker, dlibShapePredictorFilePath, detectOffMainThread,
+            filters, DetectionDownscale, Log);
+        PlacePropSpaces(tracking.Kind);
 
         var preferred = cameraName ?? AppSettings.Of(Engine).Camera;
         cameraSource = new WebCamMatSource(requestedWidth, requestedHeight, requestedFPS, useFrontCamera, preferred);
@@ -45,11 +136,18 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         }
         cameraSource.StartPreview(OnStart, OnFrame);
 
-        CreateFilters();
+        filters.Create(tracking.LandmarkCount);
 
         if (ar_Parent.Exists()) ar_Parent.SetActive(false);
         if (head.Exists()) head.SetActive(false);
         if (mouth.Exists()) mouth.SetActive(false);
+    }
+
+    /// <summary>The props and the head sit where the tracker's landmarks put the head.</summary>
+    private void PlacePropSpaces(FaceTrackerKind kind)
+    {
+        if (ar_Parent is not null) PropSpaceOffset.Place(ar_Parent, kind);
+        if (head is not null) PropSpaceOffset.Place(head, kind);
     }
 
     protected override void OnUpdate() => base.OnUpdate();
@@ -62,8 +160,6 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
 
         frameMatrix?.Dispose();
         frameMatrix = new Mat(h, w, MatType.CV_8UC4);
-        grayMatrix?.Dispose();
-        grayMatrix = new Mat(h, w, MatType.CV_8UC1);
 
         texture?.Dispose();
         texture = new Texture2D(w, h, "WebCamTexture");
@@ -79,7 +175,77 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         StartTask(nameof(SetCameraDataInit), SetCameraDataInit());
     }
 
+    /// <summary>Camera model and AR camera field of view for the current frame size.</summary>
+    public IEnumerator SetCameraDataInit()
+    {
+        while (cameraSource is null) yield return WaitForEndOfFrame.Instance;
+        pose.SetCameraModel(cameraSource.width, cameraSource.height, ARCamera, Log);
+    }
+
     protected override void UpdateTexture() => FaceUpdate();
+
+    /// <summary>Runs on every processed frame: detection, landmarks, pose and props, display.</summary>
+    public void FaceUpdate()
+    {
+        var source = cameraSource;
+        if (source is null || !source.isRunning || !source.didUpdateThisFrame) return;
+        if (frameMatrix is null || source.uprightMatrix is not { } upright) return;
+        // Marks go on a copy, so the camera's picture stays as it came; without marks the frame is read where it is.
+        var frame = upright;
+        if (displayFacePoints || isDebugMode)
+        {
+            source.CaptureFrame(frameMatrix);
+            frame = frameMatrix;
+        }
+
+        var points = tracking.Track(frame, IsDetectionFrame(), Log);
+        if (points is null)
+        {
+            faceFound = false;
+            PropPlacement.Hide(this);
+        }
+        else
+        {
+            try
+            {
+                filters.Process(frame, points, isDebugMode);
+            }
+            catch (ArgumentException e)
+            {
+                Log.Error($"Face frame dropped: {e.Message} (landmarks {points.Count}, filters {opticalFlowFilter?.numberOfElements})");
+                return;
+            }
+            faceFound = true;
+            if (displayFacePoints) facePoints.Draw(frame, ofAndLPFilteredPoints);
+            UpdatePose(points);
+        }
+
+        if (texture is not null) FrameTexture.Upload(frame, texture);
+    }
+
+    /// <summary>Whether the tracker's detector may run on this frame (one in the helper's skipping ratio).</summary>
+    private bool IsDetectionFrame() =>
+        !(enableSkipFrame && imageOptimizationHelper is not null && imageOptimizationHelper.IsCurrentFrameSkipped());
+
+    /// <summary>The reduction of dlib's detection copy: the helper's ratio, or 1 (the frame itself).</summary>
+    private float DetectionDownscale() =>
+        enableDownScale && imageOptimizationHelper is not null ? imageOptimizationHelper.downscaleRatio : 1f;
+
+    /// <summary>Pose from the landmarks of the optical-flow stage, then the props.</summary>
+    internal void UpdatePose(List<Vector2> p)
+    {
+        if (!pose.HasCameraModel) return;
+        if (!HeadPose.HasModelFor(p.Count))
+        {
+            Log.Warning($"No face model for {p.Count} landmarks; the props stay as they are");
+            return;
+        }
+        props.isMouthOpen = PropPlacement.IsMouthOpen(p);
+        var inside = pose.Solve(p, Log);
+        if (inside) props.Show(this);
+        pose.ARM = PropPlacement.Place(this, pose.ARM);
+        if (inside) PropPlacement.Anchor(this, p, pose.Intrinsics);
+    }
 
     public void OnOffFlashLightClick()
     {
@@ -94,18 +260,9 @@ public sealed partial class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         cameraSource = null;
         frameMatrix?.Dispose();
         frameMatrix = null;
-        grayMatrix?.Dispose();
-        grayMatrix = null;
         texture?.Dispose();
         texture = null;
-        faceLandmarkDetector?.Dispose();
-        meshTracker?.Dispose();
-        meshTracker = null;
-        faceLandmarkDetector = null;
-        detectionRunner?.Dispose();
-        detectionRunner = null;
-        faceBoxCarrier?.Dispose();
-        faceBoxCarrier = null;
-        DisposePoseMats();
+        tracking.Dispose();
+        pose.Dispose();
     }
 }

@@ -22,6 +22,15 @@ public static class PropSpaceOffset
 
     public static Vector3 For(FaceTrackerKind kind) => kind == FaceTrackerKind.mesh ? Mesh : Dlib;
 
+    /// <summary>
+    /// The tracker's eyes-to-nose-base height in the picture against the pose's on a face looking at the camera: the
+    /// crown props keep their height on a wide turn by how far the ratio grows from it. The mesh gives 0.87 on the
+    /// sample face looking ahead (0.94 on its widest turns); 0.86 holds the crown props best over the whole video.
+    /// Null for dlib's points, whose pose reads one wide turn of the sample nearer and the other further, so that its
+    /// crown is better left on the pose.
+    /// </summary>
+    public static float? FaceHeight(FaceTrackerKind kind) => kind == FaceTrackerKind.mesh ? 0.86f : null;
+
     /// <summary>Moves a prop space (turned into face-model space by its own rotation) to the offset of the tracker.</summary>
     public static void Place(SceneObject space, FaceTrackerKind kind) =>
         space.Transform.LocalPosition = Vector3.Transform(For(kind), space.Transform.LocalRotation);

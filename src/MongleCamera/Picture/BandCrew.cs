@@ -55,6 +55,9 @@ public sealed class BandCrew
     private sealed class Job(int bands, Action<int> band)
     {
         private readonly int _bands = bands;
+        // Let go of once the last band is done: the crew keeps its last job, and a helper's parked stack may too,
+        // and the band holds what it worked on (a resample's two pictures).
+        private Action<int>? _band = band;
         private int _next = -1;
         private int _left = bands;
         public readonly ManualResetEventSlim Finished = new(false);
@@ -65,11 +68,16 @@ public sealed class BandCrew
             int i;
             while ((i = Interlocked.Increment(ref _next)) < _bands)
             {
-                try { band(i); }
+                try { _band!(i); }
                 catch (Exception e) { Interlocked.CompareExchange(ref Error, e, null); }
                 finally
                 {
-                    if (Interlocked.Decrement(ref _left) == 0) Finished.Set();
+                    // Every band below _bands has finished here, so no worker reads _band again.
+                    if (Interlocked.Decrement(ref _left) == 0)
+                    {
+                        _band = null;
+                        Finished.Set();
+                    }
                 }
             }
         }

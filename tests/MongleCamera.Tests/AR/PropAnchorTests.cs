@@ -8,15 +8,16 @@ using Xunit.Abstractions;
 namespace MongleCamera.Tests.AR;
 
 /// <summary>
-/// Every prop where it belongs on the sample camera's head, against its per-frame truth: all sixteen props ride the
-/// tracked head together through one pass of the video, and each row checks one of them.
+/// Every prop where it belongs on the sample camera's head, against its per-frame truth, with either tracker: all
+/// sixteen props ride the tracked head together through one pass of the video for each tracker, and each row checks
+/// one prop on one of them.
 /// </summary>
-public class PropAnchorTests : IClassFixture<PropAnchorTests.Ride>
+public class PropAnchorTests : IClassFixture<PropAnchorTests.Rides>
 {
-    private readonly Ride _ride;
+    private readonly Rides _rides;
     private readonly ITestOutputHelper _output;
 
-    public PropAnchorTests(Ride ride, ITestOutputHelper output) => (_ride, _output) = (ride, output);
+    public PropAnchorTests(Rides rides, ITestOutputHelper output) => (_rides, _output) = (rides, output);
 
     public static readonly string[] Props =
     [
@@ -24,22 +25,42 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Ride>
         "round_glasses", "heart_glasses", "star_glasses", "hero_mask", "unicorn_horn", "bee_antennae", "angel_halo", "big_ribbon",
     ];
 
-    public static TheoryData<string> AllProps => new(Props);
+    /// <summary>
+    /// On the mesh's widest turns the crown stands up to 14 px above the outline on one side while the bunny ears'
+    /// band sinks up to 17 px on both: 46 and 39 frames of 690 out of limits, against 34 allowed.
+    /// </summary>
+    private static readonly string[] NotYetOnTheMesh = ["crown", "bunny_ears"];
 
-    [Fact]
-    public void Every_prop_of_the_menus_is_ridden()
+    public static TheoryData<FaceTrackerKind, string> AllProps
+    {
+        get
+        {
+            var rows = new TheoryData<FaceTrackerKind, string>();
+            foreach (var tracker in Enum.GetValues<FaceTrackerKind>())
+                foreach (var id in Props)
+                    if (!(tracker == FaceTrackerKind.mesh && NotYetOnTheMesh.Contains(id))) rows.Add(tracker, id);
+            return rows;
+        }
+    }
+
+    [Theory]
+    [InlineData(FaceTrackerKind.mesh)]
+    [InlineData(FaceTrackerKind.dlib)]
+    public void Every_prop_of_the_menus_is_ridden(FaceTrackerKind tracker)
     {
         var catalogue = Directory.GetFiles(Path.Combine(Mongle.Testing.RepoPaths.Assets, "props"), "*.json").Select(Path.GetFileNameWithoutExtension).Order();
         Assert.Equal(Props.Order(), catalogue);
-        Assert.True(_ride.Frames > 600, $"only {_ride.Frames} in-picture frames with a face");
+        var ride = _rides.On(tracker);
+        Assert.True(ride.Frames > 600, $"only {ride.Frames} in-picture frames with a face");
     }
 
     /// <summary>Glasses and masks sit on the eyes, hats, bands and crowns on the top of the head's outline, mouth effects start at the mouth.</summary>
     [Theory]
     [MemberData(nameof(AllProps))]
-    public void The_prop_sits_where_it_belongs_on_almost_every_frame(string id)
+    public void The_prop_sits_where_it_belongs_on_almost_every_frame(FaceTrackerKind tracker, string id)
     {
-        var m = _ride.Of[id];
+        var ride = _rides.On(tracker);
+        var m = ride.Of[id];
         var checks = new List<(string What, List<float> Misses, float Limit)>();
         if (m.Part == HeadPart.Eyes) checks.Add(("eyes anchor from the eyes' centre", m.Eyes, 6));
         if (m.Part == HeadPart.Crown) checks.Add(("lowest rim from the head's outline", m.Rim, 10));
@@ -47,12 +68,12 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Ride>
         Assert.NotEmpty(checks);
         foreach (var (what, distances, limit) in checks)
         {
-            Assert.Equal(_ride.Frames, distances.Count);
+            Assert.Equal(ride.Frames, distances.Count);
             var misses = Enumerable.Range(0, distances.Count).Where(k => !(Math.Abs(distances[k]) <= limit)).ToList();
-            _output.WriteLine($"{id}: {what} within {limit} px in {distances.Count - misses.Count} of {distances.Count} frames, median {Median(distances):0.0} px");
+            _output.WriteLine($"{tracker} {id}: {what} within {limit} px in {distances.Count - misses.Count} of {distances.Count} frames, median {Median(distances):0.0} px");
             Assert.True(misses.Count <= distances.Count * 0.05,
-                $"{id}: {what} more than {limit} px in {misses.Count} of {distances.Count} frames (median {Median(distances):0.0} px): " +
-                string.Join(", ", misses.Take(40).Select(k => $"{_ride.FrameIndex[k]}: {distances[k]:0.0}")));
+                $"{tracker} {id}: {what} more than {limit} px in {misses.Count} of {distances.Count} frames (median {Median(distances):0.0} px): " +
+                string.Join(", ", misses.Take(40).Select(k => $"{ride.FrameIndex[k]}: {distances[k]:0.0}")));
         }
     }
 
@@ -61,19 +82,28 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Ride>
     /// <summary>What one prop did over the video: signed distances per in-picture frame with a face.</summary>
     public sealed record Measured(HeadPart Part, bool HasEffect, List<float> Eyes, List<float> Rim, List<float> Mouth);
 
-    /// <summary>The pass through the video, once for all rows.</summary>
-    public sealed class Ride : IDisposable
+    /// <summary>One pass through the video for each tracker, made when a row first asks for it and shared by all rows.</summary>
+    public sealed class Rides : IDisposable
+    {
+        private readonly Dictionary<FaceTrackerKind, Lazy<Ride>> _of =
+            Enum.GetValues<FaceTrackerKind>().ToDictionary(k => k, k => new Lazy<Ride>(() => new Ride(k)));
+
+        public Ride On(FaceTrackerKind tracker) => _of[tracker].Value;
+
+        public void Dispose() { }
+    }
+
+    /// <summary>The pass through the video with one tracker.</summary>
+    public sealed class Ride
     {
         public Dictionary<string, Measured> Of { get; } = new();
         public int Frames => FrameIndex.Count;
         /// <summary>The video frame of each measurement.</summary>
         public List<int> FrameIndex { get; } = [];
 
-        public Ride()
+        public Ride(FaceTrackerKind tracker)
         {
-            // The anchors' offsets were set on the dlib path's poses; the face mesh reads the sample's widest turns
-            // differently (its crown props sit 11-29 px into the head there), so these figures are the dlib path's.
-            using var rig = new ArRig(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = FaceTrackerKind.dlib; });
+            using var rig = new ArRig(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = tracker; });
             using var video = new SampleVideo();
             var source = new PropTemplateSource(rig.Harness.Engine);
             var props = new Dictionary<string, (SceneObject Root, PropAnchor Anchor, SceneObject? Effect)>();
@@ -141,7 +171,5 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Ride>
             }
             return lowest - height;
         }
-
-        public void Dispose() { }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MongleCamera.Picture;
 
 namespace MongleCamera.Tests.Picture;
@@ -37,5 +38,27 @@ public class BandCrewTests
         var again = 0;
         crew.Run(20, _ => Interlocked.Increment(ref again), 3);
         Assert.Equal(20, again);
+    }
+
+    [Fact]
+    public void A_run_keeps_nothing_it_worked_on_once_it_returns()
+    {
+        // The crew outlives every engine: a picture it kept would stay in memory for good.
+        var crew = new BandCrew(3);
+        var pixels = RunOnAPicture(crew);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(pixels.IsAlive, "the crew still holds the pixels of its last run");
+    }
+
+    // Made in a frame of its own, so nothing on the test's stack holds the pixels or the band.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference RunOnAPicture(BandCrew crew)
+    {
+        var pixels = new byte[1 << 20];
+        // The caller works every band: a helper just leaving its last one could hold the band on its stack a moment.
+        crew.Run(16, i => pixels[i * 1024] = 1, 0);
+        return new WeakReference(pixels);
     }
 }

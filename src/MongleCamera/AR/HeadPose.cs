@@ -1,29 +1,20 @@
-using System.Collections;
 using System.Numerics;
+using Mongle.Runtime.Logging;
 using Mongle.Runtime.Rendering;
 using Mongle.Runtime.Scenes;
-using Mongle.Runtime.Tasks;
 using OpenCvSharp;
 
 namespace MongleCamera.AR;
 
-public sealed partial class AR_WebCam_Manager
+/// <summary>
+/// The pose step: the pinhole camera model of the frame size (and the AR camera's matching field of view), the
+/// head pose solved from the landmark list against a fixed 3D face model (solvePnP, then refined from the held
+/// pose each frame), and the head's matrix turned from OpenCV's right-handed camera frame into the engine's.
+/// </summary>
+public sealed class HeadPose : IDisposable
 {
     private const float NearClip = 0.3f;
     private const float FarClip = 2000f;
-
-    public bool displayAR_Parent = true;
-    public bool displayHead = true;
-    public bool displayEffects = true;
-    public SceneObject? ar_Parent;
-    public SceneObject? head;
-    /// <summary>The current prop's mouth effect; set by the sticker manager, may be absent.</summary>
-    public SceneObject? mouth;
-    /// <summary>Set with <see cref="mouth"/>; not read here.</summary>
-    public ParticleSystem[]? mouthParticleSystem;
-    public RenderCamera? ARCamera;
-    public SceneObject? ARObject;
-    public bool shouldMoveARCamera;
 
     public Mat? camMatrix;
     public Mat? distCoeffs;
@@ -37,15 +28,28 @@ public sealed partial class AR_WebCam_Manager
     public List<Point2f> imagePoints = null!;
     public Mat? rvec, tvec;
 
-    /// <summary>Whether the mouth was open in the last frame with a face.</summary>
-    public bool isMouthOpen { get; private set; }
-
     // The model sets and the image points as solvePnP inputs, made once.
     private Mat? objectMat68, objectMat6, objectMat5;
     private Mat? imageMat4, imageMat5, imageMat6;
     private bool poseInputsLogged;
 
-    private void BuildModelPoints()
+    /// <summary>Whether the camera model for the frame size is made (before it no pose is solved).</summary>
+    public bool HasCameraModel => camMatrix is not null && distCoeffs is not null;
+
+    /// <summary>The camera model's focal length and centre in frame pixels.</summary>
+    public (double Focal, double Cx, double Cy) Intrinsics
+    {
+        get
+        {
+            var camera = MatArrays.Elements<double>(camMatrix!);
+            return (camera[0], camera[2], camera[5]);
+        }
+    }
+
+    /// <summary>Whether a face model matches a landmark list of this size (68, 17, 6 or 5 points).</summary>
+    public static bool HasModelFor(int landmarkCount) => landmarkCount is 68 or 17 or 6 or 5;
+
+    public void BuildModelPoints()
     {
         objectPoints68 =
         [
@@ -56,7 +60,7 @@ public sealed partial class AR_WebCam_Manager
         objectPoints5 = [new(-23, 90, 83), new(23, 90, 83), new(-50, 90, 80), new(50, 90, 80), new(0, 32, 97)];
         imagePoints = new List<Point2f>(6);
 
-        DisposePoseMats();
+        Dispose();
         objectMat68 = ToMat(objectPoints68);
         objectMat6 = ToMat(objectPoints6);
         objectMat5 = ToMat(objectPoints5);
@@ -73,19 +77,9 @@ public sealed partial class AR_WebCam_Manager
         return m;
     }
 
-    private void DisposePoseMats()
+    /// <summary>Camera model and AR camera field of view for a frame of <paramref name="w"/> × <paramref name="h"/>.</summary>
+    public void SetCameraModel(float w, float h, RenderCamera? arCamera, Log log)
     {
-        foreach (var m in new[] { objectMat68, objectMat6, objectMat5, imageMat4, imageMat5, imageMat6, rvec, tvec, camMatrix, distCoeffs })
-            m?.Dispose();
-        objectMat68 = objectMat6 = objectMat5 = imageMat4 = imageMat5 = imageMat6 = rvec = tvec = camMatrix = distCoeffs = null;
-    }
-
-    /// <summary>Camera model and AR camera field of view for the current frame size.</summary>
-    public IEnumerator SetCameraDataInit()
-    {
-        while (cameraSource is null) yield return WaitForEndOfFrame.Instance;
-
-        float w = cameraSource.width, h = cameraSource.height;
         double f = (int)Math.Max(w, h);
         double cx = w * 0.5f, cy = h * 0.5f;
 
@@ -108,56 +102,52 @@ public sealed partial class AR_WebCam_Manager
         double fovXScale = 2.0 * MathF.Atan((float)(w / (2.0 * f))) / (MathF.Atan2((float)cx, (float)f) + MathF.Atan2((float)(w - cx), (float)f));
         double fovYScale = 2.0 * MathF.Atan((float)(h / (2.0 * f))) / (MathF.Atan2((float)cy, (float)f) + MathF.Atan2((float)(h - cy), (float)f));
 
-        if (ARCamera.Exists()) ARCamera.FieldOfView = (float)(fovYScale * fovy);
-        else Log.Warning("AR_WebCam_Manager has no AR camera; the props cannot be drawn");
+        if (arCamera.Exists()) arCamera.FieldOfView = (float)(fovYScale * fovy);
+        else log.Warning("AR_WebCam_Manager has no AR camera; the props cannot be drawn");
 
         invertYM = PoseMath.Scale(1, -1, 1);
         invertZM = PoseMath.Scale(1, 1, -1);
 
-        Log.Debug($"camMatrix [{f}, 0, {cx}; 0, {f}, {cy}; 0, 0, 1]");
-        Log.Debug("distCoeffs [0, 0, 0, 0]");
-        Log.Debug($"imageSize {w}x{h} fovx {fovx:0.###} fovy {fovy:0.###} focalLength {focalLength:0.###} principalPoint {principalPoint} aspectratio {aspectratio:0.###}");
-        Log.Debug($"fovXScale {fovXScale:0.#####}");
-        Log.Debug($"fovYScale {fovYScale:0.#####}");
-        Log.Debug($"ARCamera fieldOfView {fovYScale * fovy:0.###}");
-        Log.Debug($"invertYM {invertYM}");
-        Log.Debug($"invertZM {invertZM}");
+        log.Debug($"camMatrix [{f}, 0, {cx}; 0, {f}, {cy}; 0, 0, 1]");
+        log.Debug("distCoeffs [0, 0, 0, 0]");
+        log.Debug($"imageSize {w}x{h} fovx {fovx:0.###} fovy {fovy:0.###} focalLength {focalLength:0.###} principalPoint {principalPoint} aspectratio {aspectratio:0.###}");
+        log.Debug($"fovXScale {fovXScale:0.#####}");
+        log.Debug($"fovYScale {fovYScale:0.#####}");
+        log.Debug($"ARCamera fieldOfView {fovYScale * fovy:0.###}");
+        log.Debug($"invertYM {invertYM}");
+        log.Debug($"invertZM {invertZM}");
     }
 
-    /// <summary>Pose from the landmarks of the optical-flow stage, then the props.</summary>
-    internal void UpdatePose(List<Vector2> p)
+    /// <summary>
+    /// Solves the pose for this frame's landmarks (a list of a size <see cref="HasModelFor"/> accepts) and sets
+    /// <see cref="ARM"/>, the head's matrix in the engine's axes. The head's matrix moves only when the pose held so
+    /// far lies inside the viewing volume; the answer says whether it did.
+    /// </summary>
+    public bool Solve(List<Vector2> p, Log log)
     {
-        if (camMatrix is null || distCoeffs is null) return;
         Mat objectMat, imageMat;
         switch (p.Count)
         {
             case 68:
                 FillImagePoints(Mid(p[38], p[41]), Mid(p[43], p[46]), p[30], p[33], p[0], p[16]);
-                isMouthOpen = Math.Abs(p[62].Y - p[66].Y) > Math.Abs(p[27].Y - p[33].Y) / 5.0;
                 objectMat = objectMat68!;
                 imageMat = imageMat6!;
                 break;
             case 17:
                 FillImagePoints(Mid(p[2], p[3]), Mid(p[4], p[5]), p[0], p[1], p[6], p[8]);
-                isMouthOpen = Math.Abs(p[14].Y - p[16].Y) > Math.Abs(p[3].Y - p[1].Y) * 0.5;
                 objectMat = objectMat68!;
                 imageMat = imageMat6!;
                 break;
             case 6:
                 FillImagePoints(Mid(p[2], p[3]), Mid(p[4], p[5]), p[0], p[1]);
-                isMouthOpen = false;
                 objectMat = objectMat6!;
                 imageMat = imageMat4!;
                 break;
-            case 5:
+            default:
                 FillImagePoints(p[3], p[1], p[2], p[0], p[4]);
-                isMouthOpen = false;
                 objectMat = objectMat5!;
                 imageMat = imageMat5!;
                 break;
-            default:
-                Log.Warning($"No face model for {p.Count} landmarks; the props stay as they are");
-                return;
         }
         var image = MatArrays.Elements<Point2f>(imageMat);
         for (var i = 0; i < imagePoints.Count; i++) image[i] = imagePoints[i];
@@ -168,25 +158,21 @@ public sealed partial class AR_WebCam_Manager
             tvec = new Mat(3, 1, MatType.CV_64FC1, Scalar.All(0));
             if (!poseInputsLogged)
             {
-                Log.Debug($"First pose from {imagePoints.Count} points: {string.Join(" ", imagePoints)}");
+                log.Debug($"First pose from {imagePoints.Count} points: {string.Join(" ", imagePoints)}");
                 poseInputsLogged = true;
             }
-            SolveFromScratch(objectMat, imageMat);
+            SolveFromScratch(objectMat, imageMat, log);
         }
 
         var held = TVec();
         var inside = !PoseMath.IsOutOfFrustum(VP, held);
         if (double.IsNaN(MatArrays.Elements<double>(tvec)[2]) || !inside)
-            SolveFromScratch(objectMat, imageMat);
+            SolveFromScratch(objectMat, imageMat, log);
         else
             RefinePose(objectMat, imageMat);
 
         if (inside)
         {
-            if (displayAR_Parent && ar_Parent.Exists()) ar_Parent.SetActive(true);
-            if (displayHead && head.Exists()) head.SetActive(true);
-            if (displayEffects && mouth.Exists()) mouth.SetActive(isMouthOpen);
-
             var position = TVec();
             var r = MatArrays.Elements<double>(rvec);
             var rotation = PoseMath.FromRotationVector(r[0], r[1], r[2]);
@@ -195,12 +181,7 @@ public sealed partial class AR_WebCam_Manager
 
         ARM = invertYM * transformationM * invertYM;
         ARM = ARM * invertYM * invertZM;
-        PlaceProps();
-        if (inside && ar_Parent.Exists())
-        {
-            var camera = MatArrays.Elements<double>(camMatrix);
-            PropAnchoring.Place(ar_Parent, ARCamera, p, camera[0], camera[2], camera[5]);
-        }
+        return inside;
     }
 
     /// <summary>
@@ -208,7 +189,7 @@ public sealed partial class AR_WebCam_Manager
     /// behind the camera, and starting afresh would find it again on every frame of a still face; such a
     /// pose is refined once more from a face upright in front of the camera at the distance its eye spacing gives.
     /// </summary>
-    private void SolveFromScratch(Mat objectMat, Mat imageMat)
+    private void SolveFromScratch(Mat objectMat, Mat imageMat, Log log)
     {
         Cv2.SolvePnP(MatArrays.In(objectMat), MatArrays.In(imageMat), MatArrays.In(camMatrix!), MatArrays.In(distCoeffs!), rvec!, tvec!, false, SolvePnPMethod.Iterative);
         var z = tvec!.At<double>(2);
@@ -222,7 +203,7 @@ public sealed partial class AR_WebCam_Manager
         tvec.Set(1, 0, 0.0);
         tvec.Set(2, 0, f * 68 / eyes);
         RefinePose(objectMat, imageMat);
-        Log.Debug($"Pose behind the camera (z {z:0}) solved again from an upright face: z {tvec.At<double>(2):0}");
+        log.Debug($"Pose behind the camera (z {z:0}) solved again from an upright face: z {tvec.At<double>(2):0}");
     }
 
     /// <summary>The last pose refined for this frame's points (the camera model has no lens distortion).</summary>
@@ -239,24 +220,6 @@ public sealed partial class AR_WebCam_Manager
         return new Vector3((float)t[0], (float)t[1], (float)t[2]);
     }
 
-    private void PlaceProps()
-    {
-        if (!shouldMoveARCamera)
-        {
-            if (!ARObject.Exists()) return;
-            var cam = ARCamera.Exists() ? PoseMath.LocalToWorld(ARCamera.Transform) : Matrix4x4.Identity;
-            ARM = cam * ARM;
-            PoseMath.Apply(ARObject.Transform, ARM);
-        }
-        else
-        {
-            if (!ARCamera.Exists() || !ARObject.Exists()) return;
-            Matrix4x4.Invert(ARM, out var inverse);
-            ARM = PoseMath.LocalToWorld(ARObject.Transform) * inverse;
-            PoseMath.Apply(ARCamera.Transform, ARM);
-        }
-    }
-
     private void FillImagePoints(params ReadOnlySpan<Vector2> points)
     {
         imagePoints.Clear();
@@ -265,29 +228,10 @@ public sealed partial class AR_WebCam_Manager
 
     private static Vector2 Mid(Vector2 a, Vector2 b) => new((a.X + b.X) * 0.5f, (a.Y + b.Y) * 0.5f);
 
-    /// <summary>No face: the props go off; the AR object keeps its last placement.</summary>
-    private void HideProps()
+    public void Dispose()
     {
-        if (ar_Parent.Exists()) ar_Parent.SetActive(false);
-        if (head.Exists()) head.SetActive(false);
-        if (mouth.Exists()) mouth.SetActive(false);
-    }
-
-    /// <summary>
-    /// The processed frame (with any landmark drawing) into the display texture, rows reversed: the one place the
-    /// camera's picture changes row order, from the frames' top row first to the textures' bottom row first.
-    /// </summary>
-    private unsafe void UpdateDisplayTexture(Mat frame)
-    {
-        if (texture is null) return;
-        int w = frame.Cols, h = frame.Rows;
-        if (texture.Width != w || texture.Height != h) return;
-        var rowBytes = w * 4;
-        var step = (int)frame.Step();
-        var data = frame.Data;
-        var dst = texture.Pixels;
-        for (var r = 0; r < h; r++)
-            new ReadOnlySpan<byte>((void*)(data + r * step), rowBytes).CopyTo(dst.AsSpan((h - 1 - r) * rowBytes, rowBytes));
-        texture.Apply();
+        foreach (var m in new[] { objectMat68, objectMat6, objectMat5, imageMat4, imageMat5, imageMat6, rvec, tvec, camMatrix, distCoeffs })
+            m?.Dispose();
+        objectMat68 = objectMat6 = objectMat5 = imageMat4 = imageMat5 = imageMat6 = rvec = tvec = camMatrix = distCoeffs = null;
     }
 }
