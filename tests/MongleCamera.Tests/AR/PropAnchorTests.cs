@@ -26,10 +26,10 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Rides>
     ];
 
     /// <summary>
-    /// On the mesh's widest turns the crown stands up to 14 px above the outline on one side while the bunny ears'
-    /// band sinks up to 17 px on both: 46 and 39 frames of 690 out of limits, against 34 allowed.
+    /// On the mesh's widest turns the crown stands up to 14 px above the outline on one side: 46 frames of 690 out of
+    /// limits, against 34 allowed.
     /// </summary>
-    private static readonly string[] NotYetOnTheMesh = ["crown", "bunny_ears"];
+    private static readonly string[] NotYetOnTheMesh = ["crown"];
 
     public static TheoryData<FaceTrackerKind, string> AllProps
     {

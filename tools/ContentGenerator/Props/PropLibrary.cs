@@ -18,7 +18,7 @@ public static class PropLibrary
 
     public static IReadOnlyList<PropDefinition> All() =>
     [
-        new("bunny_ears", "토끼 귀", 1, On(BunnyEars(), OnCrown(-5))),
+        new("bunny_ears", "토끼 귀", 1, On(BunnyEars(), OnCrown(-2))),
         new("cat_ears", "고양이 귀", 1, On(CatEars(), OnCrown(-5))),
         new("bear_ears", "곰돌이 귀", 1, On(BearEars(), OnCrown(-5))),
         new("puppy_ears", "강아지 귀", 1, On(PuppyEars(), OnCrown(-5))),
