@@ -158,13 +158,8 @@ public sealed class DlibLandmarkTracker : ILandmarkTracker
     }
 
     /// <summary>The frame itself for a ratio of about 1, else a bilinear reduction into a reused matrix.</summary>
-    private Mat Reduce(Mat frame)
-    {
-        var ratio = DownscaleRatio;
-        if (Math.Abs(ratio - 1f) <= 1e-5f) return frame;
-        Cv2.Resize(MatArrays.In(frame), reduced, new OpenCvSharp.Size(), 1.0 / ratio, 1.0 / ratio, InterpolationFlags.Linear);
-        return reduced;
-    }
+    private Mat Reduce(Mat frame) =>
+        ImageOptimizationHelper.IsFullSize(DownscaleRatio) ? frame : ImageOptimizationHelper.DownScale(frame, DownscaleRatio, reduced);
 
     /// <summary>The landmarks in <paramref name="box"/>, read from the frame in place (the fit samples a few hundred pixels).</summary>
     private bool Fit(Mat frame, RectangleF box, List<Vector2> points) =>

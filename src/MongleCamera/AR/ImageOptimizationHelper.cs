@@ -38,11 +38,19 @@ public sealed class ImageOptimizationHelper : Component
     /// <summary>The source itself for a ratio of about 1, else a bilinear reduction into a reused matrix.</summary>
     public Mat GetDownScaleMat(Mat src)
     {
-        if (Math.Abs(downscaleRatio - 1f) < 1e-5f) return src;
-        downScaleMat ??= new Mat();
-        var f = 1.0 / downscaleRatio;
-        Cv2.Resize(MatArrays.In(src), downScaleMat, new Size(), f, f, InterpolationFlags.Linear);
-        return downScaleMat;
+        if (IsFullSize(downscaleRatio)) return src;
+        return DownScale(src, downscaleRatio, downScaleMat ??= new Mat());
+    }
+
+    /// <summary>Whether a ratio is about 1, so the source serves as it is.</summary>
+    public static bool IsFullSize(float ratio) => Math.Abs(ratio - 1f) < 1e-5f;
+
+    /// <summary>A bilinear reduction of <paramref name="src"/> by 1 ÷ <paramref name="ratio"/> into <paramref name="into"/>.</summary>
+    public static Mat DownScale(Mat src, float ratio, Mat into)
+    {
+        var f = 1.0 / ratio;
+        Cv2.Resize(MatArrays.In(src), into, new Size(), f, f, InterpolationFlags.Linear);
+        return into;
     }
 
     protected override void OnDestroy()
