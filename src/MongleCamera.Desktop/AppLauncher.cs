@@ -21,7 +21,7 @@ public static class AppLauncher
         ("--assets", "DIR", "read the content (pictures, sounds, catalogue, model) from DIR instead of the bundled assets"),
         ("--headless", null, "no window, nothing drawn (for scripted runs)"),
         ("--log-level", "LEVEL", "debug, info (default), warning or error"),
-        ("--camera", "NAME", "the camera: a webcam by its kernel name, or sample for the bundled video"),
+        ("--camera", "NAME", "the camera: a webcam by its kernel name, sample for the bundled video, or sample-group for its siblings' video"),
         ("--camera-size", "WxH", "the camera picture's size to ask for (640x480 by default; the sample camera gives any)"),
         ("--scene", "NAME", "open a scene of the build (such as mgl_cam_Ani) instead of the intro"),
         ("--frame-stats", "FILE", "write the time of every frame to FILE on exit (for the window benchmark)"),
@@ -234,8 +234,9 @@ public static class AppLauncher
             }
             OpenSceneAfterStart(engine, scene);
         }
-        // Every V4L2 webcam, then the sample camera playing the bundled face video.
-        engine.Cameras.AddProvider(new Mongle.Runtime.Desktop.Capture.DesktopCameras(Path.Combine(assets, "camera", "sample.avi")));
+        // Every V4L2 webcam, then the sample cameras playing the bundled videos: one face, then two and three heads.
+        engine.Cameras.AddProvider(new Mongle.Runtime.Desktop.Capture.DesktopCameras(
+            Path.Combine(assets, "camera", "sample.avi"), groupVideo: Path.Combine(assets, "camera", "sample_group.avi")));
         engine.Popups.Style.Box = engine.Assets.LoadSprite("ui/popup/popup_box.png", new System.Numerics.Vector4(64, 64, 64, 64));
         var host = new HostOptions
         {

@@ -1,7 +1,7 @@
 namespace SampleCameraGenerator;
 
-/// <summary>Command line: [FACES_DIR] [--out DIR] [--photo NAME] [--snapshots DIR] [--frames N] [--size WxH].</summary>
-public sealed record Options(string FacesDir, string OutDir, string Photo, string? SnapshotDir, int? FrameLimit, int Width = SampleVideo.Width, int Height = SampleVideo.Height)
+/// <summary>Command line: [FACES_DIR] [--out DIR] [--photo NAME] [--snapshots DIR] [--frames N] [--size WxH] [--group].</summary>
+public sealed record Options(string FacesDir, string OutDir, string Photo, string? SnapshotDir, int? FrameLimit, int Width = SampleVideo.Width, int Height = SampleVideo.Height, bool Group = false)
 {
     public const string DefaultPhoto = "lisa/lisa2";
 
@@ -16,6 +16,7 @@ public sealed record Options(string FacesDir, string OutDir, string Photo, strin
         string? snapshots = null;
         int? frames = null;
         int width = SampleVideo.Width, height = SampleVideo.Height;
+        bool group = false;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -39,6 +40,9 @@ public sealed record Options(string FacesDir, string OutDir, string Photo, strin
 
                     frames = n;
                     break;
+                case "--group":
+                    group = true;
+                    break;
                 case "--size":
                     (width, height) = ParseSize(Value(args, ref i, arg));
                     break;
@@ -53,7 +57,7 @@ public sealed record Options(string FacesDir, string OutDir, string Photo, strin
             }
         }
 
-        return new Options(faces, Path.GetFullPath(outDir), photo, snapshots is null ? null : Path.GetFullPath(snapshots), frames, width, height);
+        return new Options(faces, Path.GetFullPath(outDir), photo, snapshots is null ? null : Path.GetFullPath(snapshots), frames, width, height, group);
     }
 
     /// <summary>"1280x720": even sides (JPEG's colour planes) from 160 to <see cref="MaxSide"/>, landscape or square.</summary>
@@ -73,6 +77,11 @@ public sealed record Options(string FacesDir, string OutDir, string Photo, strin
     public string VideoName => IsBundledSize ? SampleVideo.VideoName : $"sample_{Width}x{Height}.avi";
 
     public string TruthName => IsBundledSize ? SampleVideo.TruthName : $"sample_{Width}x{Height}_truth.json";
+
+    /// <summary>The group video's file names, sized alike.</summary>
+    public string GroupVideoName => IsBundledSize ? GroupVideo.VideoName : $"sample_group_{Width}x{Height}.avi";
+
+    public string GroupTruthName => IsBundledSize ? GroupVideo.TruthName : $"sample_group_{Width}x{Height}_truth.json";
 
     private bool IsBundledSize => Width == SampleVideo.Width && Height == SampleVideo.Height;
 

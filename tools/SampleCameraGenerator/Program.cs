@@ -3,7 +3,15 @@ using SampleCameraGenerator;
 try
 {
     var options = Options.Parse(args, Options.FindRepoRoot(Directory.GetCurrentDirectory(), AppContext.BaseDirectory));
-    SampleVideo.Make(options, Console.Out);
+    if (options.Group)
+    {
+        GroupVideo.Make(options, Console.Out);
+    }
+    else
+    {
+        SampleVideo.Make(options, Console.Out);
+    }
+
     return 0;
 }
 catch (Exception e)

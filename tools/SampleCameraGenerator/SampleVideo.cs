@@ -29,21 +29,8 @@ public sealed class SampleVideo
 
     public static void Make(Options options, TextWriter log)
     {
-        string photoPath = Path.Combine(options.FacesDir, options.Photo + ".jpg");
-        string templatePath = Path.Combine(options.FacesDir, options.Photo + ".tem");
-        if (!File.Exists(photoPath) || !File.Exists(templatePath))
-        {
-            throw new FileNotFoundException($"the selfie {photoPath} and its points {templatePath} must both exist (faces folder: {options.FacesDir})");
-        }
-
-        using var photo = Cv2.ImRead(photoPath, ImreadModes.Color);
-        if (photo.Empty())
-        {
-            throw new InvalidDataException($"{photoPath}: not a picture OpenCV can read");
-        }
-
-        var face = FaceTemplate.Load(templatePath);
-        log.WriteLine($"selfie {photoPath} ({photo.Width}x{photo.Height}), {face.Points.Count} points");
+        using var photo = LoadPhoto(options.FacesDir, options.Photo, out var face);
+        log.WriteLine($"selfie {options.Photo} ({photo.Width}x{photo.Height}), {face.Points.Count} points");
 
         var frameSize = new Size(options.Width, options.Height);
         using var personMask = PersonSegmenter.Segment(photo, face);
@@ -55,9 +42,6 @@ public sealed class SampleVideo
 
         int frameCount = (int)Math.Round(Timeline.LoopSeconds * Fps);
         int toWrite = Math.Min(frameCount, options.FrameLimit ?? frameCount);
-        Directory.CreateDirectory(options.OutDir);
-        string videoPath = Path.Combine(options.OutDir, options.VideoName);
-        string temporaryVideo = Path.Combine(options.OutDir, Path.GetFileNameWithoutExtension(options.VideoName) + ".partial.avi");
         var truths = new List<FrameTruth>(toWrite);
         using var firstFrame = new Mat();
         using var lastFrame = new Mat();
@@ -69,45 +53,53 @@ public sealed class SampleVideo
             Directory.CreateDirectory(options.SnapshotDir);
         }
 
-        var jpegQuality = new ImageEncodingParam(ImwriteFlags.JpegQuality, JpegQuality);
-        using (var writer = new MjpegAviWriter(temporaryVideo, frameSize.Width, frameSize.Height, (int)Fps))
+        LoopWriter.Write(options.OutDir, options.VideoName, frameSize, Fps, toWrite, JpegQuality, i =>
         {
-            for (int i = 0; i < toWrite; i++)
+            double time = i / Fps;
+            var (frame, truth) = renderer.Render(ForFrame(timeline.At(time), frameSize), i, time);
+            truths.Add(truth);
+            return frame;
+        }, (i, frame) =>
+        {
+            if (i == 0)
             {
-                double time = i / Fps;
-                var (frame, truth) = renderer.Render(ForFrame(timeline.At(time), frameSize), i, time);
-                using (frame)
-                {
-                    Cv2.ImEncode(".jpg", frame, out byte[] jpeg, jpegQuality);
-                    writer.WriteFrame(jpeg);
-                    truths.Add(truth);
-                    if (i == 0)
-                    {
-                        frame.CopyTo(firstFrame);
-                    }
-                    else
-                    {
-                        steps.Add(VideoReadBack.MeanAbsDiff(frame, previous));
-                    }
-
-                    frame.CopyTo(previous);
-
-                    frame.CopyTo(lastFrame);
-                    if (options.SnapshotDir is not null && snapshotFrames.TryGetValue(i, out string? name))
-                    {
-                        SaveSnapshot(options.SnapshotDir, i, name, frame, truth);
-                    }
-                }
+                frame.CopyTo(firstFrame);
             }
+            else
+            {
+                steps.Add(VideoReadBack.MeanAbsDiff(frame, previous));
+            }
+
+            frame.CopyTo(previous);
+            frame.CopyTo(lastFrame);
+            if (options.SnapshotDir is not null && snapshotFrames.TryGetValue(i, out string? name))
+            {
+                SaveSnapshot(options.SnapshotDir, i, name, frame, truths[i]);
+            }
+        }, log);
+
+        var header = Header(options.VideoName, frameSize, toWrite, options.Photo + ".jpg", renderer, truths);
+        string truthPath = Path.Combine(options.OutDir, options.TruthName);
+        TruthFile.Write(truthPath, header, truths);
+        log.WriteLine($"wrote {truthPath}");
+        var top = renderer.HeadTopOnHead;
+        log.WriteLine($"generic head on the selfie: worst anchor {renderer.FitResidual:F1} photo px off, head top at ({top.X:F0}, {top.Y:F0}, {top.Z:F0}); turned head: at most {renderer.MostHidden:P1} of it hidden, {renderer.MostFolded:P2} of the ring folded");
+        Summarise(truths, log);
+        if (steps.Count > 0)
+        {
+            // The seam should look like any other step from one frame to the next.
+            double seam = VideoReadBack.MeanAbsDiff(lastFrame, firstFrame);
+            var sorted = steps.Order().ToList();
+            log.WriteLine($"frame-to-frame change (mean abs, levels): median {sorted[sorted.Count / 2]:F2}, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:F2}, max {sorted[^1]:F2}; last frame to first {seam:F2}");
         }
+    }
 
-        File.Move(temporaryVideo, videoPath, overwrite: true);
-        log.WriteLine($"wrote {videoPath}: {toWrite} frames, {new FileInfo(videoPath).Length / 1024.0 / 1024.0:F1} MiB");
-        log.WriteLine(VideoReadBack.Check(videoPath, toWrite, frameSize, firstFrame, lastFrame));
-
+    /// <summary>What the truth file says about a whole video of one head (and, for a group, of each head).</summary>
+    public static TruthHeader Header(string video, Size frameSize, int frameCount, string source, FrameRenderer renderer, IReadOnlyList<FrameTruth> truths)
+    {
         var (portraitLeft, portraitWidth) = renderer.Portrait;
-        var header = new TruthHeader(
-            options.VideoName, frameSize.Width, frameSize.Height, Fps, toWrite, options.Photo + ".jpg", Credit,
+        return new TruthHeader(
+            video, frameSize.Width, frameSize.Height, Fps, frameCount, source, Credit,
             FaceBoxIs: "bounding box of the jaw line and brows after the mouth warp, in frame pixels",
             InPictureIs: "the whole face box lies inside the picture",
             InPortraitIs: $"the whole face box lies inside the picture's 9:16 middle (x {portraitLeft:F0} to {portraitLeft + portraitWidth:F0}), what a portrait screen shows",
@@ -127,19 +119,27 @@ public sealed class SampleVideo
             PartlyInFrames: Runs(truths, t => t.VisibleFraction > 0 && !t.InPicture),
             OutOfPortraitFrames: Runs(truths, t => !t.InPortrait),
             MouthOpenFrames: Runs(truths, t => t.MouthOpen));
-        string truthPath = Path.Combine(options.OutDir, options.TruthName);
-        TruthFile.Write(truthPath, header, truths);
-        log.WriteLine($"wrote {truthPath}");
-        var top = renderer.HeadTopOnHead;
-        log.WriteLine($"generic head on the selfie: worst anchor {renderer.FitResidual:F1} photo px off, head top at ({top.X:F0}, {top.Y:F0}, {top.Z:F0}); turned head: at most {renderer.MostHidden:P1} of it hidden, {renderer.MostFolded:P2} of the ring folded");
-        Summarise(truths, log);
-        if (steps.Count > 0)
+    }
+
+    /// <summary>The selfie and its points; a missing or unreadable one stops the run with one clear message.</summary>
+    public static Mat LoadPhoto(string facesDir, string name, out FaceTemplate face)
+    {
+        string photoPath = Path.Combine(facesDir, name + ".jpg");
+        string templatePath = Path.Combine(facesDir, name + ".tem");
+        if (!File.Exists(photoPath) || !File.Exists(templatePath))
         {
-            // The seam should look like any other step from one frame to the next.
-            double seam = VideoReadBack.MeanAbsDiff(lastFrame, firstFrame);
-            var sorted = steps.Order().ToList();
-            log.WriteLine($"frame-to-frame change (mean abs, levels): median {sorted[sorted.Count / 2]:F2}, 95th percentile {sorted[(int)(sorted.Count * 0.95)]:F2}, max {sorted[^1]:F2}; last frame to first {seam:F2}");
+            throw new FileNotFoundException($"the selfie {photoPath} and its points {templatePath} must both exist (faces folder: {facesDir})");
         }
+
+        var photo = Cv2.ImRead(photoPath, ImreadModes.Color);
+        if (photo.Empty())
+        {
+            photo.Dispose();
+            throw new InvalidDataException($"{photoPath}: not a picture OpenCV can read");
+        }
+
+        face = FaceTemplate.Load(templatePath);
+        return photo;
     }
 
     /// <summary>
@@ -153,7 +153,7 @@ public sealed class SampleVideo
     }
 
     /// <summary>First and last index of each run of frames that match.</summary>
-    private static int[][] Runs(IReadOnlyList<FrameTruth> truths, Func<FrameTruth, bool> match)
+    public static int[][] Runs<T>(IReadOnlyList<T> truths, Func<T, bool> match)
     {
         var runs = new List<int[]>();
         int start = -1;
@@ -197,6 +197,14 @@ public sealed class SampleVideo
     {
         Cv2.ImWrite(Path.Combine(dir, $"{index:D3}-{name}.png"), frame);
         using var marked = frame.Clone();
+        MarkTruth(marked, truth);
+        Cv2.PutText(marked, $"{index} {name} open={truth.MouthOpening:F2} in={truth.InPicture}", new Point(8, 20), HersheyFonts.HersheySimplex, 0.55, Scalar.Yellow, 1);
+        Cv2.ImWrite(Path.Combine(dir, $"{index:D3}-{name}-truth.png"), marked);
+    }
+
+    /// <summary>Draws one head's truth and the portrait middle's edges on a frame.</summary>
+    public static void MarkTruth(Mat marked, FrameTruth truth)
+    {
         var b = truth.FaceBox;
         Cv2.Rectangle(marked, new Rect((int)b.X, (int)b.Y, (int)b.Width, (int)b.Height), Scalar.Lime, 1);
         foreach (var p in new[] { truth.LeftPupil, truth.RightPupil, truth.NoseBase, truth.MouthLeft, truth.MouthRight })
@@ -209,11 +217,8 @@ public sealed class SampleVideo
         Cv2.DrawMarker(marked, new Point(truth.EyesCentre[0], truth.EyesCentre[1]), Scalar.Yellow, MarkerTypes.Cross, 10, 1);
         Cv2.DrawMarker(marked, new Point(truth.MouthCentre[0], truth.MouthCentre[1]), Scalar.Yellow, MarkerTypes.Cross, 10, 1);
         // The 9:16 middle a portrait screen shows.
-        int middle = frame.Height * 9 / 16, left = (frame.Width - middle) / 2;
-        Cv2.Line(marked, new Point(left, 0), new Point(left, frame.Height), Scalar.White, 1);
-        Cv2.Line(marked, new Point(left + middle, 0), new Point(left + middle, frame.Height), Scalar.White, 1);
-
-        Cv2.PutText(marked, $"{index} {name} open={truth.MouthOpening:F2} in={truth.InPicture}", new Point(8, 20), HersheyFonts.HersheySimplex, 0.55, Scalar.Yellow, 1);
-        Cv2.ImWrite(Path.Combine(dir, $"{index:D3}-{name}-truth.png"), marked);
+        int middle = marked.Height * 9 / 16, left = (marked.Width - middle) / 2;
+        Cv2.Line(marked, new Point(left, 0), new Point(left, marked.Height), Scalar.White, 1);
+        Cv2.Line(marked, new Point(left + middle, 0), new Point(left + middle, marked.Height), Scalar.White, 1);
     }
 }

@@ -4,20 +4,23 @@ namespace Mongle.Runtime.Desktop.Capture;
 
 /// <summary>
 /// The desktop's cameras: every V4L2 video capture node (webcams count as front facing), then the sample
-/// camera when its video exists. The list is read fresh each time, so it follows cameras coming and going.
+/// cameras whose videos exist (one face; siblings, two and then three heads). The list is read fresh each
+/// time, so it follows cameras coming and going.
 /// </summary>
 public sealed class DesktopCameras : ICameraProvider
 {
     public const string SampleName = "sample";
+    public const string GroupSampleName = "sample-group";
 
-    private readonly string? _sampleVideo;
+    private readonly (string Name, string? Video)[] _samples;
     private readonly string _sysfs;
 
     /// <param name="sampleVideo">The looping face video of the sample camera, or null for none.</param>
     /// <param name="sysfsRoot">Where the kernel lists video devices (tests point it elsewhere).</param>
-    public DesktopCameras(string? sampleVideo, string sysfsRoot = "/sys/class/video4linux")
+    /// <param name="groupVideo">The looping video of several heads, or null for none.</param>
+    public DesktopCameras(string? sampleVideo, string sysfsRoot = "/sys/class/video4linux", string? groupVideo = null)
     {
-        _sampleVideo = sampleVideo;
+        _samples = [(SampleName, sampleVideo), (GroupSampleName, groupVideo)];
         _sysfs = sysfsRoot;
     }
 
@@ -25,14 +28,16 @@ public sealed class DesktopCameras : ICameraProvider
     {
         var list = new List<CameraDevice>();
         foreach (var (name, _) in Webcams()) list.Add(new CameraDevice(name, IsFrontFacing: true));
-        if (_sampleVideo is not null && File.Exists(_sampleVideo)) list.Add(new CameraDevice(SampleName, IsFrontFacing: true));
+        foreach (var (name, video) in _samples)
+            if (video is not null && File.Exists(video)) list.Add(new CameraDevice(name, IsFrontFacing: true));
         return list;
     }
 
     public ICameraFeed? Open(string deviceName, int requestedWidth, int requestedHeight, int requestedFrameRate)
     {
-        if (deviceName == SampleName)
-            return _sampleVideo is not null && File.Exists(_sampleVideo) ? new SampleCameraFeed(_sampleVideo, requestedWidth, requestedHeight) : null;
+        foreach (var (name, video) in _samples)
+            if (deviceName == name)
+                return video is not null && File.Exists(video) ? new SampleCameraFeed(video, requestedWidth, requestedHeight, name) : null;
         foreach (var (name, index) in Webcams())
             if (name == deviceName) return new V4L2CameraFeed(name, index, requestedWidth, requestedHeight, requestedFrameRate);
         return null;

@@ -21,7 +21,8 @@ public sealed class SampleCameraFeed : BackgroundCameraFeed
     private bool _scale;
 
     /// <param name="requestedWidth">The size asked for; 0 (either side) plays the video as it is.</param>
-    public SampleCameraFeed(string path, int requestedWidth = 0, int requestedHeight = 0) : base(DesktopCameras.SampleName)
+    /// <param name="name">The camera's name in the list (the group video plays under its own).</param>
+    public SampleCameraFeed(string path, int requestedWidth = 0, int requestedHeight = 0, string name = DesktopCameras.SampleName) : base(name)
     {
         _path = path;
         (_width, _height) = requestedWidth > 0 && requestedHeight > 0 ? (requestedWidth, requestedHeight) : (0, 0);

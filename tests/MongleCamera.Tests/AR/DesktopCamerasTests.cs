@@ -155,6 +155,42 @@ public class DesktopCamerasTests : IDisposable
         }
     }
 
+    /// <summary>The one-face and the group sample cameras: each listed while its video exists, each opened by its own name and playing its own video.</summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Each_sample_camera_plays_its_own_video_while_it_exists(bool one, bool group)
+    {
+        var onePath = Path.Combine(_dir, "one.avi");
+        var groupPath = Path.Combine(_dir, "group.avi");
+        if (one) Write(onePath, 64, 48, (f, _) => f.SetTo(new Scalar(0, 0, 200)));
+        if (group) Write(groupPath, 64, 48, (f, _) => f.SetTo(new Scalar(0, 200, 0)));
+        var cams = new DesktopCameras(onePath, Path.Combine(_dir, "none"), groupPath);
+        var expected = new List<CameraDevice>();
+        if (one) expected.Add(new(DesktopCameras.SampleName, true));
+        if (group) expected.Add(new(DesktopCameras.GroupSampleName, true));
+        Assert.Equal(expected, cams.ListDevices());
+
+        foreach (var (name, present, channel) in new[] { (DesktopCameras.SampleName, one, 0), (DesktopCameras.GroupSampleName, group, 1) })
+        {
+            using var feed = cams.Open(name, 64, 48, 30);
+            if (!present)
+            {
+                Assert.Null(feed);
+                continue;
+            }
+            feed!.Start();
+            long sequence = 0;
+            var pixels = Array.Empty<byte>();
+            var clock = Stopwatch.StartNew();
+            while (!feed.TryTakeFrame(ref sequence, ref pixels, out _, out _) && clock.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
+            feed.Stop();
+            // RGBA: the one-face video is red, the group video green.
+            Assert.True(pixels.Length > 0 && pixels[channel] > 150 && pixels[1 - channel] < 60, $"{name}: {string.Join(",", pixels.Take(4))}");
+        }
+    }
+
     private static void Write(string path, int width, int height, Action<Mat, int> paint)
     {
         using var writer = new VideoWriter(path, VideoCaptureAPIs.OPENCV_MJPEG, FourCC.MJPG, 30, new Size(width, height));

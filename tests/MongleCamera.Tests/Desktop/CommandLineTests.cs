@@ -49,4 +49,13 @@ public class CommandLineTests
             Assert.Contains($"| `{(value is null ? option : option + " " + value)}` |", readme);
         }
     }
+
+    [Theory]
+    [InlineData("sample")]
+    [InlineData("sample-group")]
+    [InlineData("HD Pro Webcam C920 (2)")]
+    public void The_camera_option_names_a_webcam_or_a_sample_camera(string name)
+    {
+        Assert.Equal(name, AppLauncher.Parse(["--camera", name]).Camera);
+    }
 }

@@ -53,24 +53,9 @@ public sealed class Timeline
     public const double MouthTwoStart = 17.0;
     public const double MouthTwoEnd = 18.8;
 
-    public Pose At(double time)
-    {
-        // A slow hand-held sway on top of the keyed motion: whole cycles per loop.
-        var phase = 2 * Math.PI * time / LoopSeconds;
-        var swayX = 4 * Math.Sin(phase * 7) + 2 * Math.Sin(phase * 11 + 1.3);
-        var swayY = 3 * Math.Sin(phase * 5 + 0.4) + 1.5 * Math.Sin(phase * 13);
-        var swayRoll = 1.5 * Math.Sin(phase * 6 + 2.1);
-        var breathe = 1 + 0.01 * Math.Sin(phase * 8);
+    private HeadMotion? motion;
 
-        return new Pose(
-            x.At(time) + swayX,
-            y.At(time) + swayY,
-            scale.At(time) * breathe,
-            roll.At(time) + swayRoll,
-            yaw.At(time),
-            pitch.At(time),
-            mouth.At(time));
-    }
+    public Pose At(double time) => (motion ??= new HeadMotion(x, y, scale, roll, yaw, pitch, mouth, LoopSeconds)).At(time);
 
     private static Keyframe K(double time, double value) => new(time, value);
 }

@@ -81,9 +81,22 @@ public sealed class FrameRenderer
 
     public (Mat Frame, FrameTruth Truth) Render(Pose pose, int index, double time)
     {
+        var (person, alpha, truth) = RenderPerson(pose, index, time);
+        using (person)
+        using (alpha)
+        {
+            var frame = RoomBackground.Blend(person, room, alpha);
+            noise?.Apply(frame, index);
+            return (frame, truth);
+        }
+    }
+
+    /// <summary>The person alone, turned and placed for a pose: the picture, its coverage (32FC1, 0..1) and where the face went.</summary>
+    public (Mat Person, Mat Alpha, FrameTruth Truth) RenderPerson(Pose pose, int index, double time)
+    {
         var placement = FacePlacement.Of(pose, faceCentre);
         // The pinhole is as far from the head as a camera with this focal length needs to show it at this size.
-        var distance = FocalLength / (pose.Scale * head.PixelsPerUnit);
+        var distance = Distance(pose);
         var turn = new HeadTurn(head, pose.Yaw, pose.Pitch, distance);
         using var face = mouth.Apply(layer.Image, pose.Mouth);
         var (mapX, mapY) = turn.InverseMap(placement, FrameSize);
@@ -91,16 +104,17 @@ public sealed class FrameRenderer
         MostFolded = Math.Max(MostFolded, turn.FoldedRingShare);
         using (mapX)
         using (mapY)
-        using (var person = new Mat())
-        using (var alpha = new Mat())
         {
+            var person = new Mat();
+            var alpha = new Mat();
             Cv2.Remap(face, person, mapX, mapY, InterpolationFlags.Linear, BorderTypes.Replicate);
             Cv2.Remap(layer.Alpha, alpha, mapX, mapY, InterpolationFlags.Linear, BorderTypes.Replicate);
-            var frame = RoomBackground.Blend(person, room, alpha);
-            noise?.Apply(frame, index);
-            return (frame, Truth(turn, placement, distance, pose, index, time, alpha));
+            return (person, alpha, Truth(turn, placement, distance, pose, index, time, alpha));
         }
     }
+
+    /// <summary>From the pinhole to the head's centre (face-model units) for a pose: nearer heads show larger.</summary>
+    public double Distance(Pose pose) => FocalLength / (pose.Scale * head.PixelsPerUnit);
 
     /// <summary>The 9:16 middle of the frame, the part a portrait screen shows: its left edge and width.</summary>
     public (double Left, double Width) Portrait
