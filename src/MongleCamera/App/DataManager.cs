@@ -11,10 +11,12 @@ using Mongle.Runtime.Screen;
 namespace MongleCamera.App;
 
 /// <summary>
-/// The app-wide controller: start-up, the identity constants, the preference-backed settings, the quit
-/// confirmation and download-wait overlays, background scene loads and the master volume.
+/// The app-wide controller: the identity constants, the preference-backed settings, the quit confirmation and
+/// download-wait overlays, the web requests and the master volume. Start-up (<see cref="StartUp"/>), the version
+/// check (<see cref="VersionCheck"/>) and scene loading (<see cref="SceneLoader"/>) are its parts, which run their
+/// tasks on this component.
 /// </summary>
-public partial class DataManager : Component
+public class DataManager : Component
 {
     public const string APP_NAME = "몽글 카메라";
 
@@ -43,9 +45,7 @@ public partial class DataManager : Component
     public SceneObject? BackPopup;
     public SceneObject? DupgePopup;
     public WWWHelper? helper;
-    public Popup? dialog;
     public string postUrl = "";
-    public string marketURL = "";
 
     public Dictionary<PlatformKind, int> AppVer = new() { [PlatformKind.Android] = 11, [PlatformKind.IPhone] = 10 };
     public Dictionary<PlatformKind, int> AppID = new() { [PlatformKind.Android] = 2142, [PlatformKind.IPhone] = 2143 };
@@ -60,8 +60,30 @@ public partial class DataManager : Component
     /// <summary>The platform the version data is taken for: always Android.</summary>
     public static PlatformKind CURRENT_PLATFORM => PlatformKind.Android;
 
-    private const string CameraPermission = "android.permission.CAMERA";
-    private const string StoragePermission = "android.permission.WRITE_EXTERNAL_STORAGE";
+    /// <summary>The desktop's popup when the store page of a newer version cannot be opened.</summary>
+    public const string StoreNotOpenedMessage = "새로운 업데이트가 있습니다.\n 마켓을 열지 못했습니다.";
+    /// <summary>The desktop's update popup: it asks before a page opens, and the app goes on either way.</summary>
+    public const string UpdateAskMessage = "새로운 업데이트가 있습니다.\n 업데이트 페이지를 열까요?";
+    /// <summary>The desktop's update popup when the answer names no page it may open.</summary>
+    public const string UpdateNoPageMessage = "새로운 업데이트가 있습니다.";
+    public const string UpdateOpenButton = "페이지 열기";
+    public const string UpdateGoOnButton = "계속하기";
+
+    // ---- the parts ----
+
+    internal StartUp StartUp { get; }
+    internal VersionCheck VersionCheck { get; }
+    internal SceneLoader SceneLoader { get; }
+
+    public DataManager()
+    {
+        StartUp = new StartUp(this);
+        VersionCheck = new VersionCheck(this);
+        SceneLoader = new SceneLoader(this);
+    }
+
+    public string marketURL { get => VersionCheck.marketURL; set => VersionCheck.marketURL = value; }
+    public Popup? dialog { get => VersionCheck.dialog; set => VersionCheck.dialog = value; }
 
     protected override void OnCreate()
     {
@@ -89,21 +111,7 @@ public partial class DataManager : Component
         if (!LoadInitSave_PP()) InitSave_PP();
 
         Engine.Screen.SleepTimeout = ScreenInfo.NeverSleep;
-
-        if (Engine.Platform == PlatformKind.Android)
-        {
-            if (Engine.Android.HasUserAuthorizedPermission(StoragePermission) && Engine.Android.HasUserAuthorizedPermission(CameraPermission))
-            {
-                Log.Info("모든 권한 있음!!!");
-                CallLater(nameof(Start01), 0.1f, Start01);
-            }
-            else
-            {
-                Log.Info("모든 권한이 허용 되지 않음...");
-                StartTask(nameof(RequestPermission), RequestPermission());
-            }
-        }
-        else CallLater(nameof(Start01), 0.1f, Start01);
+        StartUp.Begin();
     }
 
     protected override void OnDestroy()
@@ -161,56 +169,41 @@ public partial class DataManager : Component
 
     // ---- start-up and scenes ----
 
-    public void Start01()
+    public void Start01() => StartUp.Start01();
+    public IEnumerator RequestPermission() => StartUp.RequestPermission();
+    public void RotaionSetting(bool value) => StartUp.RotaionSetting(value);
+    public void StartNextScene() => SceneLoader.StartNextScene();
+    public void GoToLoad(string scene) => SceneLoader.GoToLoad(scene);
+    public IEnumerator Load(string scene) => SceneLoader.Load(scene);
+
+    // ---- the version check ----
+
+    public void versionCheck() => VersionCheck.versionCheck();
+    public void OnVersionCheckRequest(int id, WebRequest www, object[]? parameters) => VersionCheck.OnVersionCheckRequest(id, www, parameters);
+    public void OnMessageCloseGotoMarket() => VersionCheck.OnMessageCloseGotoMarket();
+    public void OnMessageClose_VersionCheck() => VersionCheck.OnMessageClose_VersionCheck();
+    public bool IsTrustedUpdatePage(string url, out string why) => VersionCheck.IsTrustedUpdatePage(url, out why);
+
+    public void ErrorCall(int enumID)
     {
-        audio = GetComponent<AudioPlayer>();
-        if (Engine.Network != NetworkReachability.NotReachable) versionCheck();
-        else StartNextScene();
-        RotaionSetting(false);
+        if (enumID == (int)wwwAction.verCheck) StartNextScene();
     }
 
-    public void StartNextScene()
-    {
-        var held = Engine.Services.Get<DataManager>();
-        var name = (held.Exists() ? held.projectFolder : projectFolder) + "_Intro";
-        Engine.Scenes.Load(name);
-    }
+    // ---- web requests ----
 
-    public void RotaionSetting(bool value)
-    {
-        AppState.Of(Engine).isAutoRotation = value;
-        var screen = Engine.Screen;
-        if (value)
-        {
-            screen.Orientation = ScreenOrientation.AutoRotation;
-            screen.AutorotateToPortrait = true;
-            screen.AutorotateToPortraitUpsideDown = true;
-            screen.AutorotateToLandscapeLeft = true;
-            screen.AutorotateToLandscapeRight = true;
-        }
-        else if (screen.Orientation is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown)
-            screen.Orientation = screen.Orientation;
-        else screen.Orientation = ScreenOrientation.Portrait;
-    }
+    public void ServerGetURL(string url, int id, RequestAction? action, object[]? parameters) =>
+        helper?.get(id, url, action, parameters);
 
-    public void GoToLoad(string scene)
-    {
-        Log.Debug("Load Scene: " + scene);
-        SetDupgePopupVisible(true);
-        StartTask(nameof(Load), Load(scene));
-    }
+    public void ServerPost(int id, IDictionary<string, string> items, RequestAction? action, object[]? parameters) =>
+        helper?.post(id, postUrl, items, action, parameters);
 
-    public IEnumerator Load(string scene)
-    {
-        Engine.Scenes.ReclaimUnreferencedMemory();
-        var op = Engine.Scenes.LoadInBackground(scene, allowActivation: false);
-        while (op.Progress < 0.9f)
-        {
-            if (op.Failed) yield break;
-            yield return null;
-        }
-        op.AllowSceneActivation = true;
-    }
+    public void ServerPostURL(string url, int id, IDictionary<string, string> items, RequestAction? action, object[]? parameters) =>
+        helper?.post(id, url, items, action, parameters);
+
+    public void OnHttpRequest(int id, WebRequest www, RequestAction? action, object[]? parameters) =>
+        action?.Invoke(id, www, parameters);
+
+    // ---- overlays ----
 
     public void SetBackPopupVisible(bool value)
     {

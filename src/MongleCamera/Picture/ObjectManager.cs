@@ -1,3 +1,4 @@
+using System.Collections;
 using Mongle.Runtime.Dialogs;
 using Mongle.Runtime.Platform;
 using Mongle.Runtime.Platform.Gallery;
@@ -12,15 +13,17 @@ using MongleCamera.Stickers;
 namespace MongleCamera.Picture;
 
 /// <summary>
-/// The camera scene's controller: its intro, step and save panels, the fold of the step menus, the option panel,
-/// the back button and the input cover. The unlock list, the sound helpers, the timer and capture, and saving
-/// are its other parts.
+/// The camera scene's controller: it holds the scene's references and its life cycle, and hands the work to its
+/// parts: the panels (<see cref="CameraPanels"/>), the top row (<see cref="TopButtons"/>), the countdown and capture
+/// (<see cref="CaptureSequence"/>), the saving (<see cref="PictureSaving"/>), the sounds
+/// (<see cref="SoundFollowUps"/>) and the unlock list (<see cref="UnlockList"/>). The parts run their tasks on this
+/// component, so everything stops when the scene goes.
 /// </summary>
-public partial class ObjectManager : Singleton<ObjectManager>
+public class ObjectManager : Singleton<ObjectManager>
 {
+    // ---- the scene's references, set by its recipe ----
+
     public Sprite?[] secSprite = [];
-    public bool isTimer;
-    public TimerNum timerNum = TimerNum.Sec0;
     public Image? timerText;
     public Button? timerBtn;
     public Image? timerBtn_Img;
@@ -32,9 +35,6 @@ public partial class ObjectManager : Singleton<ObjectManager>
     public RawImage? captureImage;
     public Texture2D? texture2DFinal;
     public Popup? dialog;
-    public bool isSaving;
-    public bool nowCapturing;
-    public AudioList? audioList;
     public Audio_Controller? audioCon;
     public AR_WebCam_Manager? arWebCamManager;
     public SceneObject? m_Cover;
@@ -50,13 +50,73 @@ public partial class ObjectManager : Singleton<ObjectManager>
     public SceneObject? mOptionBtn;
     public SceneObject? mChangeCamBtn;
     public SceneObject? mTimerChangeBtn;
-    public bool IsFold = true;
     public string filePath_Dir = "/mnt/sdcard/DCIM/Camera/몽글 카메라";
-    public statePanel StatePanel = statePanel.Intro;
+
+    /// <summary>The four-picture strip; when its switch is on the shutter hands the run to it.</summary>
+    public FourCutRun? fourCut;
 
     /// <summary>The folded menus stand this far below their open place.</summary>
     public const float FoldedY = -390f;
     public const float FoldSeconds = 0.2f;
+
+    public const int PictureWidth = 720;
+    public const int PictureHeight = 1280;
+    /// <summary>No side of the capture target grows past this, whatever the window's shape.</summary>
+    public const int MaxTargetSide = 8192;
+
+    public const string AlbumName = "몽글 카메라";
+    public const string SavedMessage = "이미지가 저장되었습니다.";
+    public const string NotSavedMessage = "이미지가 정상적으로 저장되지 않았습니다.";
+    public const string PopupButtonLabel = "확인";
+    /// <summary>How long the desktop's save notice stays when nothing closes it.</summary>
+    public const double SavedPopupSeconds = 2;
+    /// <summary>How long a phone's gallery may take to say whether it kept the picture.</summary>
+    public const float GalleryAnswerSeconds = 10f;
+
+    /// <summary>The task of a follow-up that lowers the input cover (the shutter's, the save's).</summary>
+    public const string CoveredSoundDelayCall = nameof(CoveredSoundDelayCall);
+
+    public const string OpenListKey = "OpenList";
+    public const int StepCount = 3;
+    public const int TabsPerStep = 11;
+
+    // ---- the parts ----
+
+    internal CameraPanels Panels { get; }
+    internal TopButtons TopButtons { get; }
+    internal CaptureSequence Capture { get; }
+    internal PictureSaving Saving { get; }
+    internal SoundFollowUps Sounds { get; }
+    internal UnlockList Unlocks { get; }
+
+    public ObjectManager()
+    {
+        Panels = new CameraPanels(this);
+        TopButtons = new TopButtons(this);
+        Capture = new CaptureSequence(this);
+        Saving = new PictureSaving(this);
+        Sounds = new SoundFollowUps(this);
+        Unlocks = new UnlockList(this);
+    }
+
+    // ---- the parts' state, under the names callers know ----
+
+    public bool isTimer { get => TopButtons.isTimer; set => TopButtons.isTimer = value; }
+    public TimerNum timerNum { get => TopButtons.timerNum; set => TopButtons.timerNum = value; }
+    public bool IsFold { get => Panels.IsFold; set => Panels.IsFold = value; }
+    public statePanel StatePanel { get => Panels.StatePanel; set => Panels.StatePanel = value; }
+    public bool nowCapturing { get => Capture.nowCapturing; set => Capture.nowCapturing = value; }
+    /// <summary>
+    /// A chosen countdown runs: from the shutter press, through the shutter sound, to its last number. A strip run's
+    /// countdowns are countdowns too, to the end of the run: a second shutter press calls the run off.
+    /// </summary>
+    public bool CountingDown { get => Capture.CountingDown; internal set => Capture.CountingDown = value; }
+    public bool isSaving { get => Saving.isSaving; set => Saving.isSaving = value; }
+    public AudioList? audioList { get => Sounds.audioList; set => Sounds.audioList = value; }
+    public Dictionary<string, string> soundNameDic { get => Sounds.soundNameDic; set => Sounds.soundNameDic = value; }
+    public List<int[]> openList { get => Unlocks.openList; set => Unlocks.openList = value; }
+    public List<int[]> lockList { get => Unlocks.lockList; set => Unlocks.lockList = value; }
+    public List<int[]>? openListLoad { get => Unlocks.openListLoad; set => Unlocks.openListLoad = value; }
 
     public bool IsInit
     {
@@ -79,7 +139,7 @@ public partial class ObjectManager : Singleton<ObjectManager>
         else Log.Warning("ObjectManager: no Audio_Controller on the object tagged \"ObjectManager\"");
         timerText?.Owner.SetActive(false);
         if (Engine.Platform == PlatformKind.Android) filePath_Dir = AndroidAlbumFolder(Engine.Folders.Data, filePath_Dir, Log);
-        Engine.Quitting += FinishSaveBeforeQuit;
+        Engine.Quitting += Saving.FinishSaveBeforeQuit;
     }
 
     protected override void OnBegin()
@@ -87,8 +147,8 @@ public partial class ObjectManager : Singleton<ObjectManager>
         timerBtn_Img = timerBtn?.GetComponent<Image>();
         if (Engine.Platform == PlatformKind.Android) FolderCheck(filePath_Dir);
         else if (Engine.Platform == PlatformKind.IPhone) AskGalleryPermission();
-        RemoveSaveLeftovers();
-        WarmCapture();
+        Saving.RemoveSaveLeftovers();
+        Capture.WarmCapture();
     }
 
     protected override void OnEnable()
@@ -102,9 +162,9 @@ public partial class ObjectManager : Singleton<ObjectManager>
         StopTask(nameof(NaSoundDelayCall));
         StopTask(CoveredSoundDelayCall);
         StopTask(nameof(InitSoundPlay));
-        StopTask("RenderToTexture");
-        StopTask("TakeScreenshotAndSave");
-        StopTask("TimerCorutine");
+        StopTask(nameof(RenderToTexture));
+        StopTask(nameof(TakeScreenshotAndSave));
+        StopTask(nameof(TimerCorutine));
         CancelAllCalls();
         isTimer = false;
         CountingDown = false;
@@ -115,9 +175,9 @@ public partial class ObjectManager : Singleton<ObjectManager>
 
     protected override void OnDestroy()
     {
-        Engine.Quitting -= FinishSaveBeforeQuit;
+        Engine.Quitting -= Saving.FinishSaveBeforeQuit;
         SaveOpenList();
-        ReleaseCaptureMemory();
+        Capture.ReleaseCaptureMemory();
     }
 
     /// <summary>
@@ -172,92 +232,6 @@ public partial class ObjectManager : Singleton<ObjectManager>
         StartTask(nameof(InitSoundPlay), InitSoundPlay());
     }
 
-    // ---- panels ----
-
-    public void InitPanel()
-    {
-        if (IntroPanel is not null && !IntroPanel.ActiveSelf)
-        {
-            IntroPanel.SetActive(true);
-            mBackBtn?.SetActive(false);
-        }
-        if (StepPanel is { ActiveSelf: true }) StepPanel.SetActive(false);
-        else mBackBtn?.SetActive(true);
-        if (SavePanel is { ActiveSelf: true }) SavePanel.SetActive(false);
-        foreach (var step in Steps)
-            if (step is not null) step.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-        SetFoldPictures(0);
-        IsFold = true;
-        StatePanel = statePanel.Intro;
-    }
-
-    public void ActiveStepPanel(int index)
-    {
-        Log.Debug("index : " + index);
-        TouchSndFn(null);
-        if (IntroPanel is { ActiveSelf: true })
-        {
-            IntroPanel.SetActive(false);
-            mBackBtn?.SetActive(false);
-        }
-        if (StepPanel is { ActiveSelf: false })
-        {
-            StepPanel.SetActive(true);
-            mBackBtn?.SetActive(true);
-        }
-        if (SavePanel is { ActiveSelf: true })
-        {
-            IntroPanel?.SetActive(false);
-            mBackBtn?.SetActive(true);
-        }
-        for (var i = 0; i < Steps.Length; i++)
-        {
-            var step = Steps[i];
-            if (step is null) continue;
-            if (i != index)
-            {
-                step.SetActive(false);
-                continue;
-            }
-            step.SetActive(true);
-            var content = i < Steps_MovePanel.Length ? Steps_MovePanel[i] : null;
-            if (content is null || content.subMenu_Categorie_List.Count == 0) continue;
-            var first = content.subMenu_Categorie_List[0];
-            if (first.m_toggle is not null) first.m_toggle.IsOn = true;
-            if (first.Transform.Parent is { } row)
-                row.LocalPosition = row.LocalPosition with { X = 0 };
-        }
-        StatePanel = statePanel.Step;
-    }
-
-    public void Fold()
-    {
-        var to = IsFold ? FoldedY : 0f;
-        var picture = IsFold ? 1 : 0;
-        foreach (var step in Steps)
-            if (step is not null)
-                Engine.Tweens.MoveLocalY(step.Transform, to, FoldSeconds).SetOnComplete(() => SetFoldPictures(picture));
-        IsFold = !IsFold;
-    }
-
-    private void SetFoldPictures(int index)
-    {
-        var sprite = index < FoldSprites.Length ? FoldSprites[index] : null;
-        foreach (var image in FoldBtnImages)
-            if (image is not null) image.Sprite = sprite;
-    }
-
-    public void ActiveSavePanel()
-    {
-        if (IntroPanel is { ActiveSelf: true }) IntroPanel.SetActive(false);
-        if (StepPanel is { ActiveSelf: true }) StepPanel.SetActive(false);
-        if (SavePanel is { ActiveSelf: false }) SavePanel.SetActive(true);
-        mBackBtn?.SetActive(true);
-        mTimerChangeBtn?.SetActive(false);
-        mOptionPanel?.SetActive(false);
-        mChangeCamBtn?.SetActive(false);
-    }
-
     /// <summary>Destroys the captured picture and forgets it.</summary>
     public void DestroyFinalPicture()
     {
@@ -272,31 +246,56 @@ public partial class ObjectManager : Singleton<ObjectManager>
     public void UnactiveCover() => m_Cover?.SetActive(false);
     public bool ReturnActiveCover() => m_Cover is { ActiveSelf: true };
 
-    // ---- the Bluetooth settings ----
+    // ---- panels ----
 
-    public void Call_BT_Setting()
-    {
-        if (Engine.Platform == PlatformKind.Desktop)
-        {
-            if (BluetoothSettings.OpenOnDesktop(Engine.Programs, Log) is not { } started)
-            {
-                Engine.Popups.Toast(BluetoothSettings.NoProgramToast);
-                return;
-            }
-            StartTask("WatchBluetoothSettings", ProgramWatch.Watch(Engine, started.Run, (ok, code) =>
-            {
-                if (ok) Log.Info($"Bluetooth settings opened with {started.Program}");
-                else
-                {
-                    Log.Warning($"Bluetooth settings: {started.Program} ended at once with exit code {code}");
-                    Engine.Popups.Toast(BluetoothSettings.NoProgramToast);
-                }
-            }));
-            return;
-        }
-        if (Engine.Platform != PlatformKind.Android) return;
-        AndroidActivity.Call(Engine.Android, Log, "startActivity", "android.settings.BLUETOOTH_SETTINGS", null, nameof(Call_BT_Setting));
-    }
+    public void InitPanel() => Panels.InitPanel();
+    public void ActiveStepPanel(int index) => Panels.ActiveStepPanel(index);
+    public void Fold() => Panels.Fold();
+    public void ActiveSavePanel() => Panels.ActiveSavePanel();
+    public void OnClickBackBtn(bool _bool) => Panels.OnClickBackBtn(_bool);
+
+    // ---- the top row ----
+
+    public void OnClickTimerBtn() => TopButtons.OnClickTimerBtn();
+    public void TimerTextViewDisable() => timerText?.Owner.SetActive(false);
+    public void OnClickFlashBtn() => TopButtons.OnClickFlashBtn();
+    public void OnClickChangeCameraBtn() => TopButtons.OnClickChangeCameraBtn();
+    public void OnClickOptionBtn() => TopButtons.OnClickOptionBtn();
+    public void Call_BT_Setting() => TopButtons.Call_BT_Setting();
+
+    // ---- countdown and capture ----
+
+    public void CaptureScreen() => Capture.CaptureScreen();
+    public void CancelCountdown() => Capture.CancelCountdown();
+    internal bool Covered() => Capture.Covered();
+    internal IEnumerator CountdownSecond() => Capture.CountdownSecond();
+    public IEnumerator TimerCorutine(SceneObject? button) => Capture.TimerCorutine(button);
+    public IEnumerator RenderToTexture(SceneObject? button) => Capture.RenderToTexture(button);
+    internal long CameraFrames() => Capture.CameraFrames();
+    internal Texture2D RenderCameras(int width, int height) => Capture.RenderCameras(width, height);
+    public static int CaptureScale(int width, int height, int tw = PictureWidth, int th = PictureHeight) =>
+        CaptureSequence.CaptureScale(width, height, tw, th);
+    public Texture2D ResampleAndCrop(Texture2D source, int targetWidth, int targetHeight) =>
+        CropResampler.ResampleAndCrop(source, targetWidth, targetHeight);
+
+    // ---- saving ----
+
+    public string DesktopAlbumFolder() => Saving.DesktopAlbumFolder();
+    public void SaveImageToGallery() => Saving.SaveImageToGallery();
+    public IEnumerator TakeScreenshotAndSave(object?[] args) => Saving.TakeScreenshotAndSave(args);
+    public static string WhereSaved(string folder) => PictureSaving.WhereSaved(folder);
+
+    // ---- sounds ----
+
+    public void TouchSndFn(Action? action) => Sounds.TouchSndFn(action);
+    public Sound.Sound? CallSndFn(string key, Action? action, float delay) => Sounds.CallSndFn(key, action, delay);
+    public IEnumerator NaSoundDelayCall(object?[] args) => SoundFollowUps.NaSoundDelayCall(args);
+    public IEnumerator InitSoundPlay() => Sounds.InitSoundPlay();
+
+    // ---- the unlock list ----
+
+    public void SaveOpenList() => Unlocks.SaveOpenList();
+    public bool LoadOpenList() => Unlocks.LoadOpenList();
 
     public static int IntParseFast(string value) => DataManager.IntParseFast(value);
 }

@@ -8,42 +8,39 @@ using MongleCamera.App;
 
 namespace MongleCamera.Picture;
 
-/// <summary>The shutter: the countdown, the render of the three cameras and the centre crop to the saved size.</summary>
-public partial class ObjectManager
+/// <summary>
+/// The shutter: the countdown, the render of the three cameras and the centre crop to the saved size, up to the
+/// picture on the save panel. It owns the capture's render target and read-back memory.
+/// </summary>
+internal sealed class CaptureSequence(ObjectManager om)
 {
-    public const int PictureWidth = 720;
-    public const int PictureHeight = 1280;
-    /// <summary>No side of the capture target grows past this, whatever the window's shape.</summary>
-    public const int MaxTargetSide = 8192;
-
     private readonly CaptureRenderer _captureRenderer = new();
     private Task? _warmCrop;
-
-    /// <summary>The shutter button: cover up, edit frames off, the shutter sound, then the countdown or the capture.</summary>
-    public void CaptureScreen()
-    {
-        var selected = Engine.UiEvents?.SelectedObject;
-        if (selected is null || nowCapturing) return;
-        ActiveCover();
-        nowCapturing = true;
-        CountingDown = isTimer || fourCut is { isOn: true };
-        _shutter = selected;
-        if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
-        EventManager.TriggerEvent(EventNames.Off, Owner, "");
-        audioCon?.FxSndStop();
-        ReserveCaptureMemory();
-        var sound = CoveredSndFn("photo", () => AfterShutterSound(selected));
-        if (audioCon is not null) audioCon.FxSndItem = sound;
-    }
 
     /// <summary>The shutter of the running capture, given back when a countdown is called off.</summary>
     private SceneObject? _shutter;
 
-    /// <summary>
-    /// A chosen countdown runs: from the shutter press, through the shutter sound, to its last number. A strip run's
-    /// countdowns are countdowns too, to the end of the run: a second shutter press calls the run off.
-    /// </summary>
-    public bool CountingDown { get; internal set; }
+    public bool nowCapturing;
+
+    /// <summary>A chosen countdown runs, from the shutter press to its last number (a strip run's to the run's end).</summary>
+    public bool CountingDown;
+
+    /// <summary>The shutter button: cover up, edit frames off, the shutter sound, then the countdown or the capture.</summary>
+    public void CaptureScreen()
+    {
+        var selected = om.Engine.UiEvents?.SelectedObject;
+        if (selected is null || nowCapturing) return;
+        om.ActiveCover();
+        nowCapturing = true;
+        CountingDown = om.isTimer || om.fourCut is { isOn: true };
+        _shutter = selected;
+        if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
+        EventManager.TriggerEvent(EventNames.Off, om.Owner, "");
+        om.audioCon?.FxSndStop();
+        ReserveCaptureMemory();
+        var sound = om.Sounds.CoveredSndFn("photo", () => AfterShutterSound(selected));
+        if (om.audioCon is { } audioCon) audioCon.FxSndItem = sound;
+    }
 
     /// <summary>
     /// A second shutter press during a countdown calls it off: no picture, the number gone, the shutter back and
@@ -53,65 +50,62 @@ public partial class ObjectManager
     {
         if (!CountingDown) return;
         CountingDown = false;
-        if (fourCut is { IsRunning: true })
+        if (om.fourCut is { IsRunning: true } run)
         {
-            fourCut.OnClickStopBtn();
+            run.OnClickStopBtn();
             return;
         }
-        StopTask(nameof(TimerCorutine));
-        audioCon?.FxSndStop();
-        StopTask(nameof(NaSoundDelayCall));
-        TimerTextViewDisable();
+        om.StopTask(nameof(ObjectManager.TimerCorutine));
+        om.audioCon?.FxSndStop();
+        om.StopTask(nameof(ObjectManager.NaSoundDelayCall));
+        om.TimerTextViewDisable();
         nowCapturing = false;
         if (_shutter.Exists() && _shutter.GetComponent<Selectable>() is { } again) again.Interactable = true;
-        UnactiveCover();
-        Log.Info("Countdown called off");
+        om.UnactiveCover();
+        om.Log.Info("Countdown called off");
     }
 
     /// <summary>A popup or the quit question covers the window: time stands still for the countdown and the shutter.</summary>
-    internal bool Covered() => Engine.Popups.Top is not null || AppState.Of(Engine).isBack;
+    public bool Covered() => om.Engine.Popups.Top is not null || AppState.Of(om.Engine).isBack;
 
     /// <summary>One second of the countdown, counting only the time when nothing covers the window.</summary>
-    internal IEnumerator CountdownSecond()
+    public IEnumerator CountdownSecond()
     {
         var left = 1.0;
         while (true)
         {
             yield return null;
-            if (!Covered()) left -= Engine.Clock.DeltaTime;
+            if (!Covered()) left -= om.Engine.Clock.DeltaTime;
             if (left <= 1e-6) yield break;
         }
     }
 
-    /// <summary>The four-picture strip; when its switch is on the shutter hands the run to it.</summary>
-    public FourCutRun? fourCut;
-
     private void AfterShutterSound(SceneObject button)
     {
-        if (fourCut is { isOn: true })
+        if (om.fourCut is { isOn: true } run)
         {
-            fourCut.Begin(button);
+            run.Begin(button);
             return;
         }
-        if (isTimer)
+        if (om.isTimer)
         {
-            CancelAllCalls();
-            ShowCountdown((int)timerNum);
-            timerText?.Owner.SetActive(true);
-            StartTask(nameof(TimerCorutine), TimerCorutine(button));
+            om.CancelAllCalls();
+            ShowCountdown((int)om.timerNum);
+            om.timerText?.Owner.SetActive(true);
+            om.StartTask(nameof(ObjectManager.TimerCorutine), TimerCorutine(button));
         }
-        else StartTask(nameof(RenderToTexture), RenderToTexture(button));
+        else om.StartTask(nameof(ObjectManager.RenderToTexture), RenderToTexture(button));
     }
 
     private void ShowCountdown(int seconds)
     {
-        if (timerText is not null && seconds >= 0 && seconds < timerSpr.Length) timerText.Sprite = timerSpr[seconds];
+        if (om.timerText is { } text && seconds >= 0 && seconds < om.timerSpr.Length) text.Sprite = om.timerSpr[seconds];
     }
 
     /// <summary>The countdown: one number less each second down to 0, then the capture with the number gone.</summary>
     public IEnumerator TimerCorutine(SceneObject? button)
     {
-        var s = (int)timerNum;
+        var s = (int)om.timerNum;
         while (s > 0)
         {
             yield return CountdownSecond();
@@ -120,9 +114,9 @@ public partial class ObjectManager
         }
         // The 0 is drawn once before it goes, so the child sees the countdown end.
         yield return null;
-        TimerTextViewDisable();
+        om.TimerTextViewDisable();
         CountingDown = false;
-        StartTask(nameof(RenderToTexture), RenderToTexture(button));
+        om.StartTask(nameof(ObjectManager.RenderToTexture), RenderToTexture(button));
     }
 
     /// <summary>
@@ -131,8 +125,10 @@ public partial class ObjectManager
     /// </summary>
     public IEnumerator RenderToTexture(SceneObject? button)
     {
-        EventManager.TriggerEvent(EventNames.Off, Owner, "");
-        var shownOn = captureImage;
+        var engine = om.Engine;
+        var log = om.Log;
+        EventManager.TriggerEvent(EventNames.Off, om.Owner, "");
+        var shownOn = om.captureImage;
         // Nothing is taken behind a question: the picture waits until the window is clear again.
         while (Covered()) yield return null;
         // The warm-up's crop reads the kept read-back picture that this capture is about to fill.
@@ -143,32 +139,32 @@ public partial class ObjectManager
         var frames = 0;
         void FrameDone()
         {
-            longest = Math.Max(longest, Engine.LastStepMilliseconds);
+            longest = Math.Max(longest, engine.LastStepMilliseconds);
             frames++;
         }
         // A webcam has no torch: the white window lights the face, and the picture is a frame taken in that light.
-        if (arWebCamManager is { isFlashLight: true } && Engine.FindFirst<ScreenFlash>() is { } flash)
+        if (om.arWebCamManager is { isFlashLight: true } && engine.FindFirst<ScreenFlash>() is { } flash)
             yield return flash.WhiteUntilLit(CameraFrames);
         // The frame of the capture draws the cameras into the target instead of the screen, which keeps the
         // picture before it: so the frame costs about one drawing, not two.
-        Engine.KeepScreenThisFrame();
+        engine.KeepScreenThisFrame();
         yield return WaitForEndOfFrame.Instance;
 
         var started = Stopwatch.GetTimestamp();
-        var (w, h) = (Math.Max(1, Engine.Screen.Width), Math.Max(1, Engine.Screen.Height));
+        var (w, h) = WindowSize();
         var k = CaptureScale(w, h);
         Texture2D screen;
         try { screen = RenderCameras(w * k, h * k); }
         catch (Exception e)
         {
-            Log.Error($"The picture could not be taken: {e}");
+            log.Error($"The picture could not be taken: {e}");
             CaptureFailed(button);
             yield break;
         }
         var held = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = false;
+        if (om.arWebCamManager.Exists()) om.arWebCamManager.displayAR_Parent = false;
         // The crop and resample run beside the frames: the frame of the render is not held for them.
-        var crop = Task.Run(() => ResampleAndCrop(screen, PictureWidth, PictureHeight));
+        var crop = Task.Run(() => CropResampler.ResampleAndCrop(screen, ObjectManager.PictureWidth, ObjectManager.PictureHeight));
         do
         {
             yield return null;
@@ -176,54 +172,55 @@ public partial class ObjectManager
         } while (!crop.IsCompleted);
         if (!crop.IsCompletedSuccessfully)
         {
-            Log.Error($"The picture could not be cropped: {crop.Exception?.GetBaseException()}");
+            log.Error($"The picture could not be cropped: {crop.Exception?.GetBaseException()}");
             CaptureFailed(button);
             yield break;
         }
         // The picture before goes only now that this one is here: a save of it may have begun while the crop ran.
-        DestroyFinalPicture();
-        texture2DFinal = crop.Result;
-        _shownPictureSaved = false;
-        Log.Info($"Picture captured: {texture2DFinal.Width}x{texture2DFinal.Height} from {w * k}x{h * k} (window {w}x{h} × {k}); " +
+        om.DestroyFinalPicture();
+        var picture = crop.Result;
+        om.texture2DFinal = picture;
+        om.Saving.PictureShown();
+        log.Info($"Picture captured: {picture.Width}x{picture.Height} from {w * k}x{h * k} (window {w}x{h} × {k}); " +
             $"render and read {held:0.0} ms, ready after {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
         yield return WaitForEndOfFrame.Instance;
 
-        if (shownOn.Exists()) shownOn.Texture = texture2DFinal;
+        if (shownOn.Exists()) shownOn.Texture = om.texture2DFinal;
         nowCapturing = false;
-        captureImage?.Owner.SetActive(true);
-        ActiveSavePanel();
+        om.captureImage?.Owner.SetActive(true);
+        om.ActiveSavePanel();
         if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;
-        UnactiveCover();
+        om.UnactiveCover();
         yield return null;
         FrameDone();
         // The frame that drew the save panel with the picture.
         yield return null;
         FrameDone();
-        Log.Info($"Capture frames: the longest {longest:0.0} ms of {frames} up to the picture on the save panel");
+        log.Info($"Capture frames: the longest {longest:0.0} ms of {frames} up to the picture on the save panel");
     }
 
     /// <summary>How many frames the camera has given so far.</summary>
-    internal long CameraFrames() => arWebCamManager?.cameraSource?.activeCamera?.FrameCount ?? 0;
+    public long CameraFrames() => om.arWebCamManager?.cameraSource?.activeCamera?.FrameCount ?? 0;
 
     /// <summary>
     /// A throwaway capture at the window's size when the scene starts: the first real one then finds its target
     /// and read-back memory made, the graphics driver set up for them, and the crop's code compiled and its threads
     /// started (on a worker, beside the frames), instead of holding its frames for all that.
     /// </summary>
-    private void WarmCapture()
+    public void WarmCapture()
     {
         try
         {
-            var (w, h) = (Math.Max(1, Engine.Screen.Width), Math.Max(1, Engine.Screen.Height));
+            var (w, h) = WindowSize();
             var k = CaptureScale(w, h);
             var screen = RenderCameras(w * k, h * k);
-            _warmCrop = Task.Run(() => ResampleAndCrop(screen, PictureWidth, PictureHeight).Dispose());
+            _warmCrop = Task.Run(() => CropResampler.ResampleAndCrop(screen, ObjectManager.PictureWidth, ObjectManager.PictureHeight).Dispose());
             // The driver and the code are ready now; the memory itself is not kept for a picture that may never come.
             ReleaseCaptureMemory();
         }
         catch (Exception e)
         {
-            Log.Warning($"The warm-up capture failed: {e.Message}");
+            om.Log.Warning($"The warm-up capture failed: {e.Message}");
         }
     }
 
@@ -232,11 +229,12 @@ public partial class ObjectManager
     {
         nowCapturing = false;
         if (button.Exists() && button.GetComponent<Selectable>() is { } again) again.Interactable = true;
-        UnactiveCover();
+        om.UnactiveCover();
     }
 
     /// <summary>The three cameras, in order, into one target of the given size; their rectangle read back.</summary>
-    internal Texture2D RenderCameras(int width, int height) => _captureRenderer.Render([main_Camera, ar_Camera, m_ContentUI_Cam], width, height);
+    public Texture2D RenderCameras(int width, int height) =>
+        _captureRenderer.Render([om.main_Camera, om.ar_Camera, om.m_ContentUI_Cam], width, height);
 
     /// <summary>
     /// The capture's target and read-back picture made at the shutter press, while the shutter sound plays, so the
@@ -246,32 +244,31 @@ public partial class ObjectManager
     {
         try
         {
-            var (w, h) = (Math.Max(1, Engine.Screen.Width), Math.Max(1, Engine.Screen.Height));
+            var (w, h) = WindowSize();
             var k = CaptureScale(w, h);
-            _captureRenderer.Reserve(main_Camera, w * k, h * k);
+            _captureRenderer.Reserve(om.main_Camera, w * k, h * k);
         }
         catch (Exception e)
         {
-            Log.Warning($"The capture memory could not be made ahead: {e.Message}");
+            om.Log.Warning($"The capture memory could not be made ahead: {e.Message}");
         }
     }
 
     /// <summary>The capture target and read-back picture go after the warm-up, after each save and with the scene.</summary>
-    private void ReleaseCaptureMemory() => _captureRenderer.Release();
+    public void ReleaseCaptureMemory() => _captureRenderer.Release();
+
+    private (int Width, int Height) WindowSize() => (Math.Max(1, om.Engine.Screen.Width), Math.Max(1, om.Engine.Screen.Height));
 
     /// <summary>
     /// The smallest whole factor by which a window of this size must grow so that its centre crop holds at least
-    /// the saved picture's pixels; 1 on a screen that big already. Capped so no side passes <see cref="MaxTargetSide"/>.
+    /// the saved picture's pixels; 1 on a screen that big already. Capped so no side passes the largest target side.
     /// </summary>
-    public static int CaptureScale(int width, int height, int tw = PictureWidth, int th = PictureHeight)
+    public static int CaptureScale(int width, int height, int tw = ObjectManager.PictureWidth, int th = ObjectManager.PictureHeight)
     {
         // Wider than the picture: the crop keeps the height; otherwise it keeps the width.
         var wider = (long)width * th > (long)tw * height;
         var k = wider ? (th + height - 1) / height : (tw + width - 1) / width;
-        var cap = Math.Max(1, MaxTargetSide / Math.Max(width, height));
+        var cap = Math.Max(1, ObjectManager.MaxTargetSide / Math.Max(width, height));
         return Math.Clamp(k, 1, cap);
     }
-
-    public Texture2D ResampleAndCrop(Texture2D source, int targetWidth, int targetHeight) =>
-        CropResampler.ResampleAndCrop(source, targetWidth, targetHeight);
 }

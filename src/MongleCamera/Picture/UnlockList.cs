@@ -3,24 +3,20 @@ using System.Text.Json;
 namespace MongleCamera.Picture;
 
 /// <summary>The category unlock list: which tabs still show their new-item mark, kept under "OpenList".</summary>
-public partial class ObjectManager
+internal sealed class UnlockList(ObjectManager om)
 {
-    public const string OpenListKey = "OpenList";
-    public const int StepCount = 3;
-    public const int TabsPerStep = 11;
-
     public List<int[]> openList = DefaultList(1);
     public List<int[]> lockList = DefaultList(0);
     public List<int[]>? openListLoad;
 
     private static List<int[]> DefaultList(int value) =>
-        Enumerable.Range(0, StepCount).Select(_ => Enumerable.Repeat(value, TabsPerStep).ToArray()).ToList();
+        Enumerable.Range(0, ObjectManager.StepCount).Select(_ => Enumerable.Repeat(value, ObjectManager.TabsPerStep).ToArray()).ToList();
 
     /// <summary>Stores <see cref="openList"/> as compact JSON: an array per step of its 11 flags.</summary>
     public void SaveOpenList()
     {
-        Engine.Prefs.SetString(OpenListKey, JsonSerializer.Serialize(openList));
-        Log.Debug("Save OpenList done");
+        om.Engine.Prefs.SetString(ObjectManager.OpenListKey, JsonSerializer.Serialize(openList));
+        om.Log.Debug("Save OpenList done");
     }
 
     /// <summary>
@@ -29,19 +25,21 @@ public partial class ObjectManager
     /// </summary>
     public bool LoadOpenList()
     {
-        if (!Engine.Prefs.HasKey(OpenListKey))
+        const string key = ObjectManager.OpenListKey;
+        var prefs = om.Engine.Prefs;
+        if (!prefs.HasKey(key))
         {
             openListLoad = null;
             return false;
         }
-        var text = Engine.Prefs.GetString(OpenListKey);
+        var text = prefs.GetString(key);
         List<int[]>? loaded = null;
         try { loaded = JsonSerializer.Deserialize<List<int[]>>(text); }
         catch (JsonException) { }
-        if (loaded is not { Count: StepCount } || loaded.Any(a => a is not { Length: TabsPerStep }))
+        if (loaded is not { Count: ObjectManager.StepCount } || loaded.Any(a => a is not { Length: ObjectManager.TabsPerStep }))
         {
             var shown = text.Length > 120 ? text[..120] + "…" : text;
-            Log.Warning($"The stored {OpenListKey} \"{shown.ReplaceLineEndings(" ")}\" is not {StepCount} lists of {TabsPerStep} numbers; the defaults are stored instead");
+            om.Log.Warning($"The stored {key} \"{shown.ReplaceLineEndings(" ")}\" is not {ObjectManager.StepCount} lists of {ObjectManager.TabsPerStep} numbers; the defaults are stored instead");
             openList = DefaultList(1);
             openListLoad = null;
             SaveOpenList();

@@ -9,87 +9,91 @@ using MongleCamera.App;
 
 namespace MongleCamera.Picture;
 
-/// <summary>The save button: the picture into the album folder (or the phone's gallery) and the popup that says how it went.</summary>
-public partial class ObjectManager
+/// <summary>
+/// The save button: the picture into the album folder (or the phone's gallery), the popup that says how it went,
+/// the tidying of unfinished files and a save finished before a quit.
+/// </summary>
+internal sealed class PictureSaving(ObjectManager om)
 {
-    public const string AlbumName = "몽글 카메라";
-    public const string SavedMessage = "이미지가 저장되었습니다.";
-    public const string NotSavedMessage = "이미지가 정상적으로 저장되지 않았습니다.";
-    public const string PopupButtonLabel = "확인";
-    /// <summary>How long the desktop's save notice stays when nothing closes it.</summary>
-    public const double SavedPopupSeconds = 2;
-    /// <summary>How long a phone's gallery may take to say whether it kept the picture.</summary>
-    public const float GalleryAnswerSeconds = 10f;
+    public bool isSaving;
+
+    /// <summary>Whether the picture on the save panel is in the album; a new capture clears it.</summary>
+    private bool _shownPictureSaved;
+
+    /// <summary>The writing of the picture under way, if any.</summary>
+    private Task<string>? _saveJob;
+
+    /// <summary>A new picture is on the save panel: nothing of it is in the album yet.</summary>
+    public void PictureShown() => _shownPictureSaved = false;
 
     /// <summary>The album folder of the desktop: the albumFolder setting, else the Pictures folder + "몽글 카메라".</summary>
     public string DesktopAlbumFolder() =>
-        AppSettings.Of(Engine).AlbumFolder is { Length: > 0 } folder ? folder : Path.Combine(Engine.Folders.Pictures, AlbumName);
+        AppSettings.Of(om.Engine).AlbumFolder is { Length: > 0 } folder ? folder : Path.Combine(om.Engine.Folders.Pictures, ObjectManager.AlbumName);
 
     /// <summary>The album folder where pictures are written as files on this platform, else null (the gallery keeps them).</summary>
-    private string? AlbumFolder() => Engine.Platform switch
+    private string? AlbumFolder() => om.Engine.Platform switch
     {
         PlatformKind.Desktop => DesktopAlbumFolder(),
-        PlatformKind.Android => filePath_Dir,
+        PlatformKind.Android => om.filePath_Dir,
         _ => null,
     };
 
     /// <summary>Temporary files of saves cut off by a crash or a kill go before the first save.</summary>
-    private void RemoveSaveLeftovers()
+    public void RemoveSaveLeftovers()
     {
         if (AlbumFolder() is not { } folder) return;
         try
         {
             var n = AlbumFile.RemoveLeftovers(folder, out var skipped);
-            if (n > 0) Log.Info($"Removed {n} unfinished picture file(s) from {folder}");
-            if (skipped > 0) Log.Warning($"{skipped} unfinished picture file(s) in {folder} cannot be removed (is the folder read-only?); they are left as they are");
+            if (n > 0) om.Log.Info($"Removed {n} unfinished picture file(s) from {folder}");
+            if (skipped > 0) om.Log.Warning($"{skipped} unfinished picture file(s) in {folder} cannot be removed (is the folder read-only?); they are left as they are");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Warning($"The album folder {folder} could not be tidied: {e.Message}");
+            om.Log.Warning($"The album folder {folder} could not be tidied: {e.Message}");
         }
     }
 
     /// <summary>The save button: cover up, the save sound, then the writing task and the way back.</summary>
     public void SaveImageToGallery()
     {
-        var selected = Engine.UiEvents?.SelectedObject;
+        var selected = om.Engine.UiEvents?.SelectedObject;
         // A press just after the saved popup closed, while the panel is still on its way out, has nothing left to
         // save: the picture is in the album already.
         if (selected is null || isSaving || _shownPictureSaved) return;
-        ActiveCover();
+        om.ActiveCover();
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         isSaving = true;
         _saveJob = null;
-        audioCon?.FxSndStop();
-        var sound = CoveredSndFn("save", () => AfterSaveSound(selected));
-        if (audioCon is not null) audioCon.FxSndItem = sound;
+        om.audioCon?.FxSndStop();
+        var sound = om.Sounds.CoveredSndFn("save", () => AfterSaveSound(selected));
+        if (om.audioCon is { } audioCon) audioCon.FxSndItem = sound;
     }
-
-    /// <summary>Whether the picture on the save panel is in the album; a new capture clears it.</summary>
-    private bool _shownPictureSaved;
 
     // The save panel stays until the outcome is known: a picture that could not be saved stays on it, so the
     // child can try again once there is room.
     private void AfterSaveSound(SceneObject button) =>
-        StartTask(nameof(TakeScreenshotAndSave), TakeScreenshotAndSave([captureImage?.Texture, button]));
+        om.StartTask(nameof(ObjectManager.TakeScreenshotAndSave), TakeScreenshotAndSave([om.captureImage?.Texture, button]));
 
     /// <summary>After a save that worked: the picture leaves the panel and the scene goes back.</summary>
     private void LeaveSavePanel()
     {
-        captureImage?.Owner.SetActive(false);
-        OnClickBackBtn(false);
+        om.captureImage?.Owner.SetActive(false);
+        om.OnClickBackBtn(false);
     }
 
     /// <summary>Writes the picture ([picture, button]), reports the outcome in a popup and closes the save panel.</summary>
     public IEnumerator TakeScreenshotAndSave(object?[] args)
     {
+        var engine = om.Engine;
+        var log = om.Log;
         var picture = args.Length > 0 ? args[0] as Texture2D : null;
         var button = args.Length > 1 ? args[1] as SceneObject : null;
         // The picture is copied before anything can destroy it: the back reaction that closes the save panel may
         // run before the copy is encoded, whatever the touch clip's length.
         var copy = Copy(picture);
         _saveJob = null;
-        if (copy is null) Log.Error("Save: there is no picture to save");
+        if (copy is null) log.Error("Save: there is no picture to save");
         yield return WaitForEndOfFrame.Instance;
 
         var time = DateTime.Now;
@@ -104,47 +108,47 @@ public partial class ObjectManager
             {
                 var destination = job.Result;
                 saved = File.Exists(destination);
-                Log.Info($"Picture saved: {destination}");
-                if (saved && Engine.Platform == PlatformKind.Android) AnnounceToMediaScanner(destination);
+                log.Info($"Picture saved: {destination}");
+                if (saved && engine.Platform == PlatformKind.Android) AnnounceToMediaScanner(destination);
             }
-            else Log.Error($"Save into {folder} failed: {job.Exception?.GetBaseException().Message}");
+            else log.Error($"Save into {folder} failed: {job.Exception?.GetBaseException().Message}");
         }
-        else if (copy is not null && Engine.Platform == PlatformKind.IPhone)
+        else if (copy is not null && engine.Platform == PlatformKind.IPhone)
         {
             var encoding = Task.Run(() => ImageCodec.EncodePng(copy));
             yield return new WaitUntil(() => encoding.IsCompleted);
             bool? answer = null;
             if (encoding.IsCompletedSuccessfully)
             {
-                var permission = Engine.Gallery.SaveImageToGallery(encoding.Result, AlbumName, AlbumFile.FileName(time, 1, FourCutComposer.NameMark(copy)),
-                    (ok, path) => { answer = ok; Log.Info($"Gallery save: {(ok ? "kept as " + path : "refused")}"); });
-                Log.Info($"Permission result: {permission}");
-                var until = Engine.Clock.Now + GalleryAnswerSeconds;
-                yield return new WaitUntil(() => answer is not null || Engine.Clock.HasReached(until));
-                if (answer is null) Log.Warning($"The gallery gave no answer within {GalleryAnswerSeconds} s");
+                var permission = engine.Gallery.SaveImageToGallery(encoding.Result, ObjectManager.AlbumName, AlbumFile.FileName(time, 1, FourCutComposer.NameMark(copy)),
+                    (ok, path) => { answer = ok; log.Info($"Gallery save: {(ok ? "kept as " + path : "refused")}"); });
+                log.Info($"Permission result: {permission}");
+                var until = engine.Clock.Now + ObjectManager.GalleryAnswerSeconds;
+                yield return new WaitUntil(() => answer is not null || engine.Clock.HasReached(until));
+                if (answer is null) log.Warning($"The gallery gave no answer within {ObjectManager.GalleryAnswerSeconds} s");
             }
-            else Log.Error($"Save: the picture could not be encoded: {encoding.Exception?.GetBaseException().Message}");
+            else log.Error($"Save: the picture could not be encoded: {encoding.Exception?.GetBaseException().Message}");
             saved = answer == true;
             yield return WaitForEndOfFrame.Instance;
         }
         yield return WaitForEndOfFrame.Instance;
 
-        var message = saved ? SavedMessage : NotSavedMessage;
-        if (saved && Engine.Platform == PlatformKind.Desktop) message += "\n" + WhereSaved(DesktopAlbumFolder());
-        if (Engine.Platform is PlatformKind.Desktop or PlatformKind.Android or PlatformKind.IPhone)
+        var message = saved ? ObjectManager.SavedMessage : ObjectManager.NotSavedMessage;
+        if (saved && engine.Platform == PlatformKind.Desktop) message += "\n" + WhereSaved(DesktopAlbumFolder());
+        if (engine.Platform is PlatformKind.Desktop or PlatformKind.Android or PlatformKind.IPhone)
         {
-            var popup = new Popup(DataManager.APP_NAME, message).AddButton(PopupButtonLabel, EndSaving).SetDismiss(EndSaving);
+            var popup = new Popup(DataManager.APP_NAME, message).AddButton(ObjectManager.PopupButtonLabel, EndSaving).SetDismiss(EndSaving);
             // At a desktop the next picture is one key away: the notice goes by itself, or at the next key or tap.
-            if (Engine.Platform == PlatformKind.Desktop) popup.CloseAfter(SavedPopupSeconds);
-            Engine.Popups.Show(popup);
+            if (engine.Platform == PlatformKind.Desktop) popup.CloseAfter(ObjectManager.SavedPopupSeconds);
+            engine.Popups.Show(popup);
         }
         else
         {
-            Log.Info(NotSavedMessage);
+            log.Info(ObjectManager.NotSavedMessage);
             EndSaving();
         }
         _shownPictureSaved = saved;
-        var kept = !saved && copy is not null && texture2DFinal is { IsDisposed: false } && captureImage.Exists();
+        var kept = !saved && copy is not null && om.texture2DFinal is { IsDisposed: false } && om.captureImage.Exists();
         if (!kept) LeaveSavePanel();
         yield return WaitForEndOfFrame.Instance;
 
@@ -153,18 +157,18 @@ public partial class ObjectManager
             // The picture stays on the save panel, the buttons work again and the cover goes: the same picture
             // can be saved again.
             if (button.Exists() && button.GetComponent<Selectable>() is { } again) again.Interactable = true;
-            UnactiveCover();
+            om.UnactiveCover();
             yield break;
         }
-        captureImage?.Owner.SetActive(false);
-        DestroyFinalPicture();
+        om.captureImage?.Owner.SetActive(false);
+        om.DestroyFinalPicture();
         // The capture's target and read-back picture, the picture, its copy and the file's bytes: all given back.
-        ReleaseCaptureMemory();
-        Engine.ReturnMemoryAfterFrame();
-        if (arWebCamManager.Exists()) arWebCamManager.displayAR_Parent = true;
+        om.Capture.ReleaseCaptureMemory();
+        engine.ReturnMemoryAfterFrame();
+        if (om.arWebCamManager.Exists()) om.arWebCamManager.displayAR_Parent = true;
         if (button.Exists() && button.GetComponent<Selectable>() is { } b) b.Interactable = true;
-        OnClickBackBtn(true);
-        UnactiveCover();
+        om.OnClickBackBtn(true);
+        om.UnactiveCover();
     }
 
     private void EndSaving() => isSaving = false;
@@ -173,30 +177,27 @@ public partial class ObjectManager
     public static string WhereSaved(string folder) =>
         $"\"{Path.GetFileName(Path.TrimEndingDirectorySeparator(folder))}\" 폴더에 있어요";
 
-    /// <summary>The writing of the picture under way, if any.</summary>
-    private Task<string>? _saveJob;
-
     /// <summary>
     /// A quit (the window closed, a signal, a lost display) while a save is under way: the picture is written
     /// before the app goes, whether its save sound was still playing or the file was being written.
     /// </summary>
-    private void FinishSaveBeforeQuit()
+    public void FinishSaveBeforeQuit()
     {
         if (!isSaving || _shownPictureSaved) return;
         try
         {
             if (_saveJob is { IsCompleted: false } job)
             {
-                if (!job.Wait(TimeSpan.FromSeconds(10))) Log.Error("Quit: the picture being saved was not written within 10 s");
+                if (!job.Wait(TimeSpan.FromSeconds(10))) om.Log.Error("Quit: the picture being saved was not written within 10 s");
                 return;
             }
-            if (_saveJob is not null || Copy(captureImage?.Texture) is not { } picture || AlbumFolder() is not { } folder) return;
-            Log.Info($"Quit while saving: the picture is saved first, as {AlbumFile.Save(folder, picture, DateTime.Now, FourCutComposer.NameMark(picture))}");
+            if (_saveJob is not null || Copy(om.captureImage?.Texture) is not { } picture || AlbumFolder() is not { } folder) return;
+            om.Log.Info($"Quit while saving: the picture is saved first, as {AlbumFile.Save(folder, picture, DateTime.Now, FourCutComposer.NameMark(picture))}");
             _shownPictureSaved = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException)
         {
-            Log.Error($"Quit while saving: the picture could not be saved: {e.GetBaseException().Message}");
+            om.Log.Error($"Quit while saving: the picture could not be saved: {e.GetBaseException().Message}");
         }
     }
 
@@ -210,5 +211,5 @@ public partial class ObjectManager
 
     /// <summary>Tells the phone's media scanner about the new file, so the gallery lists it.</summary>
     private void AnnounceToMediaScanner(string destination) =>
-        AndroidActivity.Call(Engine.Android, Log, "sendBroadcast", "android.intent.action.MEDIA_SCANNER_SCAN_FILE", "file://" + destination, $"Media scan of {destination}");
+        AndroidActivity.Call(om.Engine.Android, om.Log, "sendBroadcast", "android.intent.action.MEDIA_SCANNER_SCAN_FILE", "file://" + destination, $"Media scan of {destination}");
 }
