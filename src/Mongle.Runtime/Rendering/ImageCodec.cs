@@ -31,7 +31,19 @@ public static class ImageCodec
         return (img.Width, img.Height);
     }
 
+    /// <summary>
+    /// The decoder keeps the reason of its last failure in one field for the whole process: two decodes at once
+    /// (an album thumbnail on a worker, a picture of the content on the main thread) would report each other's
+    /// reason, so one decode runs at a time.
+    /// </summary>
+    private static readonly Lock DecoderGate = new();
+
     private static ImageResult DecodeRgba(byte[] data, string name)
+    {
+        lock (DecoderGate) return DecodeRgbaAlone(data, name);
+    }
+
+    private static ImageResult DecodeRgbaAlone(byte[] data, string name)
     {
         ImageInfo? info;
         try { info = ImageInfo.FromStream(new MemoryStream(data, writable: false)); }

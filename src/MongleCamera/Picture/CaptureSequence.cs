@@ -261,7 +261,7 @@ internal sealed class CaptureSequence(ObjectManager om)
 
     /// <summary>
     /// The smallest whole factor by which a window of this size must grow so that its centre crop holds at least
-    /// the saved picture's pixels; 1 on a screen that big already. Capped so no side passes the largest target side.
+    /// the saved picture's pixels; 1 on a screen that big already. Capped so no side passes <see cref="ObjectManager.MaxTargetSide"/>.
     /// </summary>
     public static int CaptureScale(int width, int height, int tw = ObjectManager.PictureWidth, int th = ObjectManager.PictureHeight)
     {
