@@ -21,9 +21,9 @@ using Mongle.Runtime.UI;
 namespace Mongle.Runtime;
 
 /// <summary>
-/// One engine instance. <see cref="Step"/> runs one frame: creation and start steps → fixed physics steps →
-/// per-frame steps → value animations → task resumption → delayed calls → late steps → rendering (cameras,
-/// interface, immediate-mode buttons, popups) → end-of-frame tasks → destruction → scene loads.
+/// One engine instance. <see cref="Step"/> runs one frame: creation and start steps → hand-over of background
+/// work → fixed physics steps → per-frame steps → value animations → task resumption → delayed calls → late steps
+/// → rendering (cameras, interface, immediate-mode buttons, popups) → end-of-frame tasks → destruction → scene loads.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -63,6 +63,7 @@ public sealed class Engine : IDisposable
         _network = options.Network ?? (() => NetworkReachability.NotReachable);
         Lifecycle = new ComponentLifecycle(this);
         Tasks = new TaskRunner(this);
+        Background = new BackgroundWork(Log);
         Tweens = new TweenSystem(Log, Clock);
         Physics = new PhysicsWorld(Log);
         Gui = new ImmediateGui();
@@ -100,6 +101,8 @@ public sealed class Engine : IDisposable
     public GraphicsSystem Graphics { get; }
     public SceneManager Scenes { get; }
     public TaskRunner Tasks { get; }
+    /// <summary>The worker for work that would hold frames; results are handed over early in each frame.</summary>
+    public BackgroundWork Background { get; }
     /// <summary>Value animations, advanced after the per-frame steps.</summary>
     public TweenSystem Tweens { get; }
     /// <summary>Rigid bodies, moved in fixed steps before the per-frame steps.</summary>
@@ -175,6 +178,17 @@ public sealed class Engine : IDisposable
         var template = new SceneObject(this, name, null);
         (Scenes.Building ?? Scenes.ActiveScene)?.AddTemplate(template);
         return template;
+    }
+
+    /// <summary>
+    /// A part of a template, under <paramref name="parent"/>: it goes with that template whichever scene is active,
+    /// so parts added after the template's scene was built (such as work handed over later) are never left behind.
+    /// </summary>
+    public SceneObject CreateTemplatePart(string name, Transform parent)
+    {
+        var part = new SceneObject(this, name, null);
+        part.Transform.SetParent(parent, worldPositionStays: false);
+        return part;
     }
 
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
@@ -273,6 +287,7 @@ public sealed class Engine : IDisposable
 
         if (Scenes.ActiveScene is { AwaitingCreation: true } fresh) Lifecycle.CreateScene(fresh);
         Lifecycle.RunStarts();
+        Background.HandOver();
         Physics.Advance(dt);
         Popups.ProcessInput(Input, Screen.Width, Screen.Height);
         UiEvents?.Focus.ProcessInput(this);
@@ -339,6 +354,7 @@ public sealed class Engine : IDisposable
     /// <summary>Destroys every object (so their destruction steps run) and saves the preferences.</summary>
     public void Dispose()
     {
+        Background.Dispose();
         foreach (var scene in LiveScenes().ToArray())
             foreach (var root in scene.RootObjects.ToArray())
                 Lifecycle.DestroyNow(root);

@@ -21,6 +21,13 @@ public sealed class CatalogueReader
     private readonly IPropTemplateSource _props;
     // Icons are named by several fields (ItemIcon and m_Image); one picture object per path.
     private readonly Dictionary<string, Sprite?> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, string> _propPaths = new();
+
+    /// <summary>
+    /// A record whose prop was still building when its file was read and then could not be used: it has been taken
+    /// out of its list (and logged) since.
+    /// </summary>
+    public event Action<StickerData>? RecordLeftOut;
 
     public CatalogueReader(AssetStore assets, Log log, IPropTemplateSource props)
     {
@@ -92,8 +99,26 @@ public sealed class CatalogueReader
         }
         var items = new FieldReader(root, report).List("records", MaxRecords);
         for (var i = 0; i < items.Count; i++)
-            if (ReadRecord(new FieldReader(items[i], report, $"record {i}"), path, i) is { } record) list.mStickerDataList.Add(record);
+        {
+            if (ReadRecord(new FieldReader(items[i], report, $"record {i}"), path, i) is not { } record) continue;
+            list.mStickerDataList.Add(record);
+            LeaveOutIfUnbuilt(list, record, path, i, "m_Prefab", record.m_Prefab);
+            LeaveOutIfUnbuilt(list, record, path, i, "m_ParticlePrefab", record.m_ParticlePrefab);
+        }
         return list;
+    }
+
+    /// <summary>A record whose prop turns out unusable once built goes, with the line a record left out at once gets.</summary>
+    private void LeaveOutIfUnbuilt(StickerDataList list, StickerData record, string file, int position, string field, SceneObject? template)
+    {
+        if (template is null) return;
+        var prop = _propPaths[template];
+        _props.WhenBuilt(template, built =>
+        {
+            if (built is not null || !list.mStickerDataList.Remove(record)) return;
+            _log.Error($"Catalogue file {file}: record {position} (key {LogText.Value(record.mStringValue)}) is left out: prop {prop} of \"{field}\" is missing or cannot be used");
+            RecordLeftOut?.Invoke(record);
+        });
     }
 
     private StickerData? ReadRecord(FieldReader r, string file, int position)
@@ -172,6 +197,7 @@ public sealed class CatalogueReader
         if (path is null) return true;
         template = _props.Load(path);
         if (template is null) why = $"prop {path} of \"{field}\" is missing or cannot be used";
+        else _propPaths[template] = path;
         return template is not null;
     }
 }

@@ -14,15 +14,38 @@ public class DataLoader : Singleton<DataLoader>
     public StickerDataList? Step2List = new();
     public StickerDataList? Step3List = new();
 
-    /// <summary>Adds a loader to <paramref name="holder"/> with the three step files of the content folder read into it.</summary>
+    /// <summary>Where the catalogue's props come from; by default they are built off the main thread.</summary>
+    public IPropTemplateSource? Props;
+
+    /// <summary>
+    /// Adds a loader to <paramref name="holder"/> with the three step files of the content folder read into it. Props
+    /// still building are ready in a later frame; one that then cannot be used leaves the lists and the menus.
+    /// </summary>
     public static DataLoader LoadFromAssets(SceneObject holder, IPropTemplateSource? props = null)
     {
-        var reader = new CatalogueReader(holder.Engine.Assets, holder.Engine.Log, props ?? new PropTemplateSource(holder.Engine));
+        props ??= new PropTemplateSource(holder.Engine, offMainThread: true);
+        var reader = new CatalogueReader(holder.Engine.Assets, holder.Engine.Log, props);
         var loader = holder.AddComponent<DataLoader>();
+        loader.Props = props;
+        reader.RecordLeftOut += loader.LeaveOut;
         loader.Step1List = reader.ReadStep(0);
         loader.Step2List = reader.ReadStep(1);
         loader.Step3List = reader.ReadStep(2);
         return loader;
+    }
+
+    /// <summary>A record left out after its menus were made: its item goes from its page.</summary>
+    private void LeaveOut(StickerData record)
+    {
+        if (!this.Exists()) return;
+        foreach (var page in Engine.FindAll<MakeStickerContent>(includeInactive: true)) page.LeaveOut(record);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Builds for a scene that is going are not wanted any more.
+        (Props as PropTemplateSource)?.CancelBuilds();
+        base.OnDestroy();
     }
 
     /// <summary>A new list of the step's records in the category, in list order; changing it leaves the catalogue as it is.</summary>

@@ -35,4 +35,15 @@ public class MakeStickerContent : Component
             mParent.Transform.SizeDelta = mParent.Transform.SizeDelta with { Y = rows * RowHeight };
         }
     }
+
+    /// <summary>Takes the item of a record that can no longer be used off the page (back into the pool).</summary>
+    public void LeaveOut(StickerData record)
+    {
+        var item = mStickerItemList.Find(i => i.mData == record);
+        mStickerData.Remove(record);
+        if (item is null) return;
+        mStickerItemList.Remove(item);
+        StickerManager.instance.PushItem(item);
+        if (mParent is not null) mParent.Transform.SizeDelta = mParent.Transform.SizeDelta with { Y = ((mStickerItemList.Count + ItemsPerRow - 1) / ItemsPerRow) * RowHeight };
+    }
 }

@@ -180,6 +180,7 @@ public class StickerManager : Singleton<StickerManager>
     public void SetARPrefab(SceneObject? template)
     {
         Controller?.TouchSndFn(null);
+        _awaitedProp = null;
         var face = Controller?.arWebCamManager;
         if (ARParent is not null)
         {
@@ -199,7 +200,29 @@ public class StickerManager : Singleton<StickerManager>
             return;
         }
         if (ARParent is null) return;
-        var prop = Engine.Instantiate(template, ARParent.Transform);
+        if (Engine.FindFirst<DataLoader>(includeInactive: true)?.Props is not { } props)
+        {
+            PlaceProp(template);
+            return;
+        }
+        // A prop still building goes on the head in the frame it is ready, unless another choice came first.
+        _awaitedProp = template;
+        props.WhenBuilt(template, built =>
+        {
+            if (!this.Exists() || _awaitedProp != template) return;
+            _awaitedProp = null;
+            if (built is not null) PlaceProp(built);
+            else Log.Warning($"Prop {template.Name} cannot be shown: it could not be built");
+        });
+    }
+
+    /// <summary>The prop chosen while it was still building, until it is placed or another choice replaces it.</summary>
+    private SceneObject? _awaitedProp;
+
+    private void PlaceProp(SceneObject template)
+    {
+        var face = Controller?.arWebCamManager;
+        var prop = Engine.Instantiate(template, ARParent!.Transform);
         prop.Transform.LocalPosition = Vector3.Zero;
         prop.Transform.LocalScale = Vector3.One;
         prop.Transform.LocalRotation = Quaternion.Identity;

@@ -21,6 +21,8 @@ public static class CameraScene
         h.AddScene(new MainScene());
         before?.Invoke(h);
         h.Start(MainScene.SceneName);
+        // The catalogue's props build on the engine's worker; the scene's tests start with them built.
+        h.Engine.Background.WaitForWorker(TimeSpan.FromSeconds(30));
         h.Step();
         return h;
     }
