@@ -34,4 +34,17 @@ public static class TestOutlines
         return pts.ToArray();
     }
 
+    /// <summary>
+    /// A prop file of <paramref name="nodes"/> extruded nodes, each the largest outline of a shape a prop file may
+    /// hold: round or spiky ones build, while a comb of long teeth spends the prop's whole triangulation budget and
+    /// is refused. Whole numbers keep the file under its size limit; the comb is 255 teeth wide.
+    /// </summary>
+    public static string LargestProp(string shape, int nodes, int maxPoints, string name = "Big")
+    {
+        var scale = shape == "comb" ? 30f : 1000f;
+        var outline = Shape(shape, shape == "comb" ? maxPoints - 2 : maxPoints)
+            .Select(p => new[] { MathF.Round(p.X * scale), MathF.Round(p.Y * scale) }).ToArray();
+        var list = Enumerable.Range(0, nodes).Select(i => new { name = $"N{i}", mesh = "extrude", outline, depth = 2 }).ToArray();
+        return System.Text.Json.JsonSerializer.Serialize(new { name, nodes = list });
+    }
 }

@@ -14,15 +14,15 @@ public static class CameraScene
 {
     public static RuntimeHarness Start(PlatformKind platform = PlatformKind.Desktop, string? root = null, IAndroidBridge? android = null,
         IGallerySaver? gallery = null, IProgramLauncher? programs = null, Action<RuntimeHarness>? before = null, int width = 720, int height = 1280,
-        AppSettings? settings = null)
+        AppSettings? settings = null, string? assets = null, bool propsBuilt = true)
     {
-        var h = new RuntimeHarness(platform, root, width, height, android: android, gallery: gallery, programs: programs);
+        var h = new RuntimeHarness(platform, root, width, height, android: android, gallery: gallery, programs: programs, assets: assets);
         if (settings is not null) h.Engine.Services.Set(settings);
         h.AddScene(new MainScene());
         before?.Invoke(h);
         h.Start(MainScene.SceneName);
-        // The catalogue's props build on the engine's worker; the scene's tests start with them built.
-        h.Engine.Background.WaitForWorker(TimeSpan.FromSeconds(30));
+        // The catalogue's props build on the engine's worker; the scene's tests start with them built unless they ask.
+        if (propsBuilt) h.Engine.Background.WaitForWorker(TimeSpan.FromSeconds(30));
         h.Step();
         return h;
     }

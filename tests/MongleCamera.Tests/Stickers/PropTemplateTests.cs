@@ -65,14 +65,8 @@ public class PropTemplateTests
     [InlineData("comb", false)]
     public void A_prop_of_the_largest_outlines_builds_or_is_refused_within_its_budget(string shape, bool builds)
     {
-        // Whole numbers keep the file under its size limit; the comb is 255 teeth wide.
-        var scale = shape == "comb" ? 30f : 1000f;
-        var outline = TestOutlines.Shape(shape, shape == "comb" ? 1022 : PropTemplateSource.Limits.MaxOutlinePoints)
-            .Select(p => new[] { MathF.Round(p.X * scale), MathF.Round(p.Y * scale) }).ToArray();
-        var nodes = Enumerable.Range(0, PropTemplateSource.Limits.MaxNodes)
-            .Select(i => new { name = $"N{i}", mesh = "extrude", outline, depth = 2 }).ToArray();
         using var folder = new ContentFolder();
-        folder.WriteText("props/big.json", System.Text.Json.JsonSerializer.Serialize(new { name = "Big", nodes }));
+        folder.WriteText("props/big.json", TestOutlines.LargestProp(shape, PropTemplateSource.Limits.MaxNodes, PropTemplateSource.Limits.MaxOutlinePoints));
         using var h = new RuntimeHarness(assets: folder.Root);
         var template = new PropTemplateSource(h.Engine).Load("props/big.json");
         Assert.True(builds == template is not null, string.Join("\n", h.Log.Lines.Take(5)));

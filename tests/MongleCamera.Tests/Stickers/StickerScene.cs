@@ -12,9 +12,9 @@ namespace MongleCamera.Tests.Stickers;
 /// <summary>The camera scene with the committed catalogue, headless and on its own, and the sticker actions a child takes.</summary>
 public sealed class StickerScene : IDisposable
 {
-    public StickerScene(string? root = null, int width = 720, int height = 1280)
+    public StickerScene(string? root = null, int width = 720, int height = 1280, string? assets = null, Action<RuntimeHarness>? before = null, bool propsBuilt = true)
     {
-        H = Picture.CameraScene.Start(root: root, width: width, height: height);
+        H = Picture.CameraScene.Start(root: root, width: width, height: height, assets: assets, before: before, propsBuilt: propsBuilt);
         Stickers = StickerManager.instance;
         Stickers.random = new Random(7);
     }

@@ -1,6 +1,4 @@
-using Mongle.Testing;
-
-namespace MongleCamera.Fuzz;
+namespace Mongle.Testing;
 
 /// <summary>
 /// A content folder that is the bundled one except for one file: every other entry is a link to the real
