@@ -72,4 +72,13 @@ using (var s = new StickerScene(200))
     Report("  per tap", watch.Elapsed.TotalMilliseconds * 1000 / taps, 50, "µs");
 }
 
+// The largest props a prop file may describe: a star builds, a comb spends its whole budget and is refused.
+foreach (var shape in new[] { "star", "comb" })
+{
+    var (inCall, onWorker, frames) = PropBuildMeasure.Run(shape);
+    Console.WriteLine($"prop of 256 {shape} outlines, main thread held at most ({PropBuildMeasure.Rounds} rounds, alternating):");
+    Console.WriteLine($"  built in the call                                        {inCall,10:0.000} ms     (for comparison)");
+    Report($"  built on the worker ({frames} frames drawn meanwhile)", onWorker, 16, "ms");
+}
+
 return missed == 0 ? 0 : 1;

@@ -23,8 +23,20 @@ public sealed class BackgroundWork : IDisposable
 
     public BackgroundWork(Log log) => _log = log;
 
-    /// <summary>Jobs started and not yet handed over (or cancelled).</summary>
-    public int Unfinished { get; private set; }
+    /// <summary>Jobs started and neither handed over nor cancelled.</summary>
+    public int Unfinished
+    {
+        get
+        {
+            lock (_gate)
+            {
+                var n = _running is { CancelRequested: false } ? 1 : 0;
+                foreach (var job in _waiting) if (!job.CancelRequested) n++;
+                foreach (var job in _finished) if (!job.CancelRequested) n++;
+                return n;
+            }
+        }
+    }
 
     /// <summary>Starts <paramref name="work"/> on the worker; its result is handed over in a later frame.</summary>
     public BackgroundJob<T> Run<T>(string name, Func<CancellationToken, T> work)
@@ -42,20 +54,13 @@ public sealed class BackgroundWork : IDisposable
             _thread ??= StartThread();
             Monitor.PulseAll(_gate);
         }
-        Unfinished++;
         return job;
     }
 
     /// <summary>On the main thread, once a frame: every job finished since the last call gets its hand-over, in order.</summary>
     public void HandOver()
     {
-        while (_finished.TryDequeue(out var job))
-        {
-            Unfinished--;
-            job.HandOver(_log);
-        }
-        // Cancelled jobs the worker skipped never reach the queue; they are no longer unfinished either.
-        if (Unfinished > 0) Unfinished = CountUnfinished();
+        while (_finished.TryDequeue(out var job)) job.HandOver(_log);
     }
 
     /// <summary>
@@ -75,11 +80,6 @@ public sealed class BackgroundWork : IDisposable
             }
         }
         return true;
-    }
-
-    private int CountUnfinished()
-    {
-        lock (_gate) return _waiting.Count(j => !j.CancelRequested) + (_running is { CancelRequested: false } ? 1 : 0) + _finished.Count;
     }
 
     private Thread StartThread()
@@ -128,6 +128,5 @@ public sealed class BackgroundWork : IDisposable
         }
         thread?.Join();
         while (_finished.TryDequeue(out var job)) job.MarkCancelled();
-        Unfinished = 0;
     }
 }
