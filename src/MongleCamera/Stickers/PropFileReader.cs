@@ -110,45 +110,42 @@ public sealed class PropFileReader
     private (PropEffect?, string?) Effect(FieldReader settings)
     {
         var d = ParticleDefaults;
-        var placement = Placement(settings);
-        // An effect without an anchor stays where its position puts it on the prop.
-        PropAnchorSettings? anchor = settings.Has("anchor") ? Anchor(settings, HeadPart.Mouth) : null;
-        var rate = settings.Float("rate", d.EmissionRate, 0, Limits.MaxRate);
-        var lifetime = settings.Float("lifetime", d.Lifetime, 0.001f, Limits.MaxLifetime);
-        var speed = settings.Vector2("speed", d.StartSpeed, 0, Limits.MaxCoordinate);
-        var size = settings.Vector2("size", d.StartSize, 0, Limits.MaxCoordinate);
-        var gravity = settings.Float("gravity", 0, -Limits.MaxCoordinate, Limits.MaxCoordinate);
-        var spread = settings.Float("spread", d.SpreadAngle, 0, 360);
-        var maxParticles = settings.Int("maxParticles", d.MaxParticles, 0, Limits.MaxParticles);
+        // Read in the order of the file's description, so the first fault named is the same whatever builds it.
+        var effect = new PropEffect
+        {
+            Placement = Placement(settings),
+            // An effect without an anchor stays where its position puts it on the prop.
+            Anchor = settings.Has("anchor") ? Anchor(settings, HeadPart.Mouth) : null,
+            EmissionRate = settings.Float("rate", d.EmissionRate, 0, Limits.MaxRate),
+            Lifetime = settings.Float("lifetime", d.Lifetime, 0.001f, Limits.MaxLifetime),
+            StartSpeed = settings.Vector2("speed", d.StartSpeed, 0, Limits.MaxCoordinate),
+            StartSize = settings.Vector2("size", d.StartSize, 0, Limits.MaxCoordinate),
+            Gravity = settings.Float("gravity", 0, -Limits.MaxCoordinate, Limits.MaxCoordinate),
+            SpreadAngle = settings.Float("spread", d.SpreadAngle, 0, 360),
+            MaxParticles = settings.Int("maxParticles", d.MaxParticles, 0, Limits.MaxParticles),
+            Direction = DirectionOf(settings),
+            Colors = ColorsOf(settings),
+            Texture = settings.Path("texture"),
+        };
+        return settings.Faults > 0 ? (null, $"particle: {settings.FirstFault}") : (effect, null);
+    }
+
+    private static Vector3? DirectionOf(FieldReader settings)
+    {
         var direction = settings.Vector3("direction", Vector3.Zero, -Limits.MaxCoordinate, Limits.MaxCoordinate);
-        if (direction == Vector3.Zero && settings.Has("direction")) settings.Fault("direction", "is the zero vector, which has no direction");
-        Color[]? colors = null;
+        if (direction != Vector3.Zero) return Vector3.Normalize(direction);
+        if (settings.Has("direction")) settings.Fault("direction", "is the zero vector, which has no direction");
+        return null;
+    }
+
+    private static Color[]? ColorsOf(FieldReader settings)
+    {
         var items = settings.List("colors", Limits.MaxColors);
-        if (items.Count > 0)
-        {
-            var list = new List<Color>();
-            foreach (var c in items)
-                if (c.ValueKind == JsonValueKind.String && TryColor(c.GetString()!, out var color)) list.Add(color);
-                else settings.Fault("colors", "holds an item that is not a #RRGGBB colour");
-            if (list.Count > 0) colors = list.ToArray();
-        }
-        var texture = settings.Path("texture");
-        if (settings.Faults > 0) return (null, $"particle: {settings.FirstFault}");
-        return (new PropEffect
-        {
-            Placement = placement,
-            Anchor = anchor,
-            EmissionRate = rate,
-            Lifetime = lifetime,
-            StartSpeed = speed,
-            StartSize = size,
-            Gravity = gravity,
-            SpreadAngle = spread,
-            MaxParticles = maxParticles,
-            Direction = direction == Vector3.Zero ? null : Vector3.Normalize(direction),
-            Colors = colors,
-            Texture = texture,
-        }, null);
+        var list = new List<Color>();
+        foreach (var c in items)
+            if (c.ValueKind == JsonValueKind.String && TryColor(c.GetString()!, out var color)) list.Add(color);
+            else settings.Fault("colors", "holds an item that is not a #RRGGBB colour");
+        return list.Count > 0 ? list.ToArray() : null;
     }
 
     /// <summary>
