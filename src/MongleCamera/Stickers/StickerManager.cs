@@ -211,8 +211,15 @@ public class StickerManager : Singleton<StickerManager>
         {
             if (!this.Exists() || _awaitedProp != template) return;
             _awaitedProp = null;
-            if (built is not null) PlaceProp(built);
-            else Log.Warning($"Prop {template.Name} cannot be shown: it could not be built");
+            if (built is not null)
+            {
+                PlaceProp(built);
+                return;
+            }
+            // Its menu item has gone with it, so the guide picture it put up must go too.
+            Log.Warning($"Prop {template.Name} cannot be shown: it could not be built");
+            GuideImage?.Owner.SetActive(false);
+            if (Controller?.arWebCamManager is { } waiting) waiting.displayAR_Parent = false;
         });
     }
 

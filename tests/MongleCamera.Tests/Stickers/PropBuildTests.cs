@@ -149,6 +149,7 @@ public class PropBuildTests
             return;
         }
         Assert.Empty(onHead);
+        Assert.False(s.Stickers.GuideImage.Owner.ActiveSelf);
         Assert.Contains(s.H.Log.Lines, l => l.Text.StartsWith("Prop file props/crown.json cannot be used:") && l.Text.Contains("needs more work than is left"));
         Assert.Contains(s.H.Log.Lines, l => l.Text.Contains("Prop crown cannot be shown"));
         Assert.DoesNotContain(key, listed);
