@@ -159,6 +159,7 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
                 using var overlay = new ContentOverlay(file, v.Bytes);
                 using var h = new RuntimeHarness(assets: overlay.Root);
                 var template = new PropTemplateSource(h.Engine).Load(file);
+                var loadLines = h.Log.Lines.Select(l => l.Text).ToArray();
                 if (template is null) FuzzReport.Mentions(h.Log.Lines, file, problems);
                 else
                 {
@@ -169,8 +170,26 @@ public class HeadlessFuzzTests(ITestOutputHelper output)
                     h.Frames(60);
                 }
                 FuzzReport.LogIsBounded(h.Log.Lines, problems);
+                SameOffTheMainThread(overlay.Root, file, template, loadLines, problems);
             });
         report.AssertAllPassed();
+    }
+
+    /// <summary>Built on the engine's worker, a prop file gives what it gives in the call: a template or none, and the same lines.</summary>
+    private static void SameOffTheMainThread(string assets, string file, Mongle.Runtime.Scenes.SceneObject? inTheCall, string[] linesInTheCall, List<string> problems)
+    {
+        using var h = new RuntimeHarness(assets: assets);
+        var source = new PropTemplateSource(h.Engine, offMainThread: true);
+        var template = source.Load(file);
+        if (template is not null)
+        {
+            if (!h.Engine.Background.WaitForWorker(TimeSpan.FromSeconds(30))) problems.Add("the worker did not finish in 30 s");
+            h.Step();
+            source.WhenBuilt(template, built => template = built);
+        }
+        if ((template is null) != (inTheCall is null)) problems.Add($"off the main thread it {(template is null ? "is refused" : "builds")}");
+        var got = h.Log.Lines.Select(l => l.Text).ToArray();
+        if (!linesInTheCall.SequenceEqual(got)) problems.Add($"off the main thread its lines differ: {string.Join(" | ", got)} instead of {string.Join(" | ", linesInTheCall)}");
     }
 
     [Fact]
