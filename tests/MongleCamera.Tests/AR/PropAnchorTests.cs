@@ -25,12 +25,6 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Rides>
         "round_glasses", "heart_glasses", "star_glasses", "hero_mask", "unicorn_horn", "bee_antennae", "angel_halo", "big_ribbon",
     ];
 
-    /// <summary>
-    /// On the mesh's widest turns the crown stands up to 14 px above the outline on one side: 46 frames of 690 out of
-    /// limits, against 34 allowed.
-    /// </summary>
-    private static readonly string[] NotYetOnTheMesh = ["crown"];
-
     public static TheoryData<FaceTrackerKind, string> AllProps
     {
         get
@@ -38,7 +32,7 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Rides>
             var rows = new TheoryData<FaceTrackerKind, string>();
             foreach (var tracker in Enum.GetValues<FaceTrackerKind>())
                 foreach (var id in Props)
-                    if (!(tracker == FaceTrackerKind.mesh && NotYetOnTheMesh.Contains(id))) rows.Add(tracker, id);
+                    rows.Add(tracker, id);
             return rows;
         }
     }
@@ -147,8 +141,12 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Rides>
         /// <summary>
         /// How far the prop's lowest rim on the head's middle line lies from the top of the head's outline, in pixels along
         /// the line up from the eyes' centre: above it (wall between) counts positive, sunk into the head negative. Only
-        /// the front half counts, the back being hidden by the head.
+        /// the front half counts, the back being hidden by the head. Points on the middle plane itself (the centre of a
+        /// band's base, the pole of a dome over it) count: they come out of the transforms a hair either side of it, and
+        /// dropping them by that rounding made a still crown's rim jump 10 px from one frame to the next.
         /// </summary>
+        private const float MiddlePlaneTolerance = 0.01f;
+
         private static float RimFromOutline(SceneObject root, Vector2 eyes, Vector2 crown)
         {
             var up = crown - eyes;
@@ -162,7 +160,7 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Rides>
                 foreach (var v in r.Mesh!.Vertices)
                 {
                     var w = Vector3.Transform(v, toWorld);
-                    if (Vector3.Transform(w, toDesign).Z < HeadParts.DesignPoint(HeadPart.Crown).Z) continue;
+                    if (Vector3.Transform(w, toDesign).Z < HeadParts.DesignPoint(HeadPart.Crown).Z - MiddlePlaneTolerance) continue;
                     var d = Picture(w) - eyes;
                     var along = Vector2.Dot(d, up);
                     var across = Math.Abs(d.X * up.Y - d.Y * up.X);
