@@ -3,7 +3,7 @@ using MongleCamera.AR.Bench;
 
 // "report" prints the per-frame split of a 300-frame run; anything else runs the BenchmarkDotNet suite.
 if (args.Length >= 1 && args[0] == "report") return PipelineReport.Run(args[1..]);
-// "trackers" puts the face mesh and the dlib path side by side at 640 × 480 and 1280 × 720.
+// "trackers" puts the face mesh and the dlib path side by side at 640 × 480, 1280 × 720 and 1920 × 1080.
 if (args.Length >= 1 && args[0] == "trackers") return TrackerReport.Run(args[1..]);
 // Without its inputs every benchmark would end as "NA" and the run would still pass: fail instead.
 if (!File.Exists(SampleFrames.VideoPath))

@@ -39,6 +39,7 @@ public sealed class OFPointsFilter : PointsFilterBase
         {
             ToGray(img, prevgray);
             for (var i = 0; i < numberOfElements; i++) prevTrackPts[i] = new Point2d(srcPoints[i].X, srcPoints[i].Y);
+            reducedArea = default;
             flag = true;
         }
 
@@ -47,27 +48,7 @@ public sealed class OFPointsFilter : PointsFilterBase
 
         if (!prevgray.Empty())
         {
-            // The flow runs on the part of both frames the points can reach, in that part's coordinates.
-            var area = TrackedArea(gray.Cols, gray.Rows);
-            var prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
-            var nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
-            for (var i = 0; i < numberOfElements; i++)
-            {
-                prevPts[i] = new Point2f((float)(prevTrackPts[i].X - area.X), (float)(prevTrackPts[i].Y - area.Y));
-                nextPts[i] = new Point2f((float)(nextTrackPts[i].X - area.X), (float)(nextTrackPts[i].Y - area.Y));
-            }
-            Cv2.CalcOpticalFlowPyrLK(MatArrays.In(prevRegion.Of(prevgray, area)), MatArrays.In(nextRegion.Of(gray, area)),
-                MatArrays.In(mOP2fPrevTrackPts), mOP2fNextTrackPts, status, err);
-            prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
-            nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
-            for (var i = 0; i < numberOfElements; i++)
-            {
-                var p = prevPts[i];
-                var q = nextPts[i];
-                prevTrackPts[i] = new Point2d(p.X + area.X, p.Y + area.Y);
-                nextTrackPts[i] = new Point2d(q.X + area.X, q.Y + area.Y);
-            }
-
+            Flow(gray.Cols, gray.Rows);
             var threshold = diffCheckSensitivity * (diffDlib * BoundingArea(prevTrackPts) / 40000.0);
             var variance = calDistanceDiff(prevTrackPts, nextTrackPts);
 
@@ -88,27 +69,96 @@ public sealed class OFPointsFilter : PointsFilterBase
         Swap(ref prevTrackPts, ref nextTrackPts);
         Swap(ref prevgray, ref gray);
         Swap(ref prevRegion, ref nextRegion);
+        Swap(ref prevReduced, ref nextReduced);
         return dstPoints;
     }
 
     /// <summary>
-    /// How far from a point the tracker can read: half its 21-pixel window on the coarsest of its four pyramid
-    /// levels (8 pixels of the frame each), plus a few pixels of that level's border and derivative.
+    /// The flow of <see cref="prevTrackPts"/> from the last frame's grey picture into this one's, into
+    /// <see cref="nextTrackPts"/>. It runs on the part of both frames the points can reach, in that part's coordinates,
+    /// and on a frame larger than <see cref="FlowWidth"/> × <see cref="FlowHeight"/> on that part reduced to that scale.
     /// </summary>
-    private const int Reach = (10 + 4) * 8;
+    private void Flow(int width, int height)
+    {
+        var k = Reduction(width, height);
+        var area = TrackedArea(width, height, k);
+        Mat prev = prevRegion.Of(prevgray, area), next = nextRegion.Of(gray, area);
+        double sx = 1, sy = 1;
+        if (k > 1)
+        {
+            var size = new Size(Math.Max(1, (int)Math.Round(area.Width / k)), Math.Max(1, (int)Math.Round(area.Height / k)));
+            // This frame's reduced copy is the next frame's previous one while the area stays where it is.
+            if (!(reducedArea == area && prevReduced.Size() == size)) Cv2.Resize(MatArrays.In(prev), prevReduced, size, 0, 0, InterpolationFlags.Area);
+            Cv2.Resize(MatArrays.In(next), nextReduced, size, 0, 0, InterpolationFlags.Area);
+            reducedArea = area;
+            (prev, next) = (prevReduced, nextReduced);
+            (sx, sy) = (area.Width / (double)size.Width, area.Height / (double)size.Height);
+        }
+        else reducedArea = default;
+
+        // A pixel centre of the reduced copy lies at (x + 0.5) · s − 0.5 of the area (as the resize samples it).
+        var prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
+        var nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
+        for (var i = 0; i < numberOfElements; i++)
+        {
+            prevPts[i] = new Point2f((float)((prevTrackPts[i].X - area.X + 0.5) / sx - 0.5), (float)((prevTrackPts[i].Y - area.Y + 0.5) / sy - 0.5));
+            nextPts[i] = new Point2f((float)((nextTrackPts[i].X - area.X + 0.5) / sx - 0.5), (float)((nextTrackPts[i].Y - area.Y + 0.5) / sy - 0.5));
+        }
+        Cv2.CalcOpticalFlowPyrLK(MatArrays.In(prev), MatArrays.In(next), MatArrays.In(mOP2fPrevTrackPts), mOP2fNextTrackPts, status, err, WindowSize);
+        prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
+        nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
+        for (var i = 0; i < numberOfElements; i++)
+        {
+            var p = prevPts[i];
+            var q = nextPts[i];
+            prevTrackPts[i] = new Point2d((p.X + 0.5) * sx - 0.5 + area.X, (p.Y + 0.5) * sy - 0.5 + area.Y);
+            nextTrackPts[i] = new Point2d((q.X + 0.5) * sx - 0.5 + area.X, (q.Y + 0.5) * sy - 0.5 + area.Y);
+        }
+    }
+
+    /// <summary>
+    /// The camera size the flow reads at. A larger frame of the same view gives the face more pixels, each with its own
+    /// sensor noise, while the tracker's window keeps its size in pixels: read at full size, a still face's points
+    /// wander about in proportion to the frame (a prop on it 0.58 px between frames at 1920 × 1080 against 0.22 at
+    /// 640 × 480). The area average of the reduction takes the added noise out and gives the tracker the face at the
+    /// scale its window is chosen for.
+    /// </summary>
+    public const int FlowWidth = 640, FlowHeight = 480;
+
+    /// <summary>How many frame pixels make one pixel of the flow's copy: 1 up to <see cref="FlowWidth"/> × <see cref="FlowHeight"/>.</summary>
+    public static double Reduction(int width, int height) => Math.Max(1, Math.Min(width / (double)FlowWidth, height / (double)FlowHeight));
+
+    /// <summary>
+    /// The tracker's window, in pixels of each pyramid level. A little wider than OpenCV's 21 pixels: on the sample's
+    /// still face the points wander a fifth less with the camera's noise (0.053 px a frame against 0.064), and lips that
+    /// part still take their points along (a 31-pixel window, steadier yet, held them back).
+    /// </summary>
+    public const int Window = 25;
+
+    private static readonly Size WindowSize = new(Window, Window);
+
+    /// <summary>
+    /// How far from a point the tracker can read: half its window on the coarsest of its four pyramid levels (8 pixels
+    /// of the frame each), plus that level's border, derivative and the pyramid's smoothing.
+    /// </summary>
+    private const int Reach = (Window / 2 + 8) * 8;
 
     /// <summary>Room the points get to move before the area moves with them (and new region headers are made).</summary>
     private const int Slack = 32;
 
     private Rect trackedArea;
     private MatRegion prevRegion = new(), nextRegion = new();
+    /// <summary>The tracked area of both frames reduced to the flow's scale, and the area the previous copy was made of.</summary>
+    private Mat prevReduced = new(), nextReduced = new();
+    private Rect reducedArea;
 
     /// <summary>
-    /// The part of the frame within <see cref="Reach"/> of the points being tracked: the flow over it equals the
-    /// flow over the whole frame (within the tracker's 0.01 px stopping step) at a fraction of the pyramid and derivative work. Kept while it
-    /// still holds that reach, so a still face keeps the same area.
+    /// The part of the frame within <see cref="Reach"/> (pixels of the flow's copy, <paramref name="k"/> frame pixels
+    /// each) of the points being tracked: the flow over it equals the flow over the whole frame (within the tracker's
+    /// 0.01 px stopping step) at a fraction of the pyramid and derivative work. Kept while it still holds that reach, so
+    /// a still face keeps the same area.
     /// </summary>
-    private Rect TrackedArea(int width, int height)
+    private Rect TrackedArea(int width, int height, double k)
     {
         double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         foreach (var p in prevTrackPts)
@@ -120,9 +170,9 @@ public sealed class OFPointsFilter : PointsFilterBase
         }
         var frame = new Rect(0, 0, width, height);
         if (!(maxX >= minX && maxY >= minY)) return frame;
-        var needed = Around(minX, minY, maxX, maxY, Reach) & frame;
+        var needed = Around(minX, minY, maxX, maxY, (int)Math.Ceiling(Reach * k)) & frame;
         if ((trackedArea & needed) == needed && (trackedArea & frame) == trackedArea && needed.Width > 0 && needed.Height > 0) return trackedArea;
-        var area = Around(minX, minY, maxX, maxY, Reach + Slack);
+        var area = Around(minX, minY, maxX, maxY, (int)Math.Ceiling((Reach + Slack) * k));
         // Starting on a multiple of 8 puts the area's pyramid on the frame's pyramid grid.
         var x = Math.Max(0, (int)Math.Floor(area.X / 8.0) * 8);
         var y = Math.Max(0, (int)Math.Floor(area.Y / 8.0) * 8);
@@ -149,6 +199,7 @@ public sealed class OFPointsFilter : PointsFilterBase
         gray.Dispose();
         prevgray = new Mat();
         gray = new Mat();
+        reducedArea = default;
     }
 
     public override void Dispose()
@@ -184,6 +235,8 @@ public sealed class OFPointsFilter : PointsFilterBase
         mOP2fNextTrackPts.Dispose();
         prevRegion.Dispose();
         nextRegion.Dispose();
+        prevReduced.Dispose();
+        nextReduced.Dispose();
         status.Dispose();
         err.Dispose();
     }

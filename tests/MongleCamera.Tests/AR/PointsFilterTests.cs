@@ -160,7 +160,7 @@ public class PointsFilterTests
                 var from = frame == 0 ? start[i] : new Vector2((float)filter.prevTrackPts[i].X, (float)filter.prevTrackPts[i].Y);
                 prevPts.Set(i, 0, new Point2f(from.X, from.Y));
             }
-            Cv2.CalcOpticalFlowPyrLK(frame == 0 ? gray : prevGray, gray, prevPts, nextPts, status, err);
+            Cv2.CalcOpticalFlowPyrLK(frame == 0 ? gray : prevGray, gray, prevPts, nextPts, status, err, new Size(OFPointsFilter.Window, OFPointsFilter.Window));
             for (var i = 0; i < 17; i++) reference[i] = new Vector2(nextPts.At<Point2f>(i, 0).X, nextPts.At<Point2f>(i, 0).Y);
             gray.CopyTo(prevGray);
 
@@ -174,6 +174,75 @@ public class PointsFilterTests
         // Within the tracker's own stopping step (0.01 px): the area's coordinates round a little differently.
         Assert.True(worst < 0.01f, $"{where}: a point is {worst:0.0000} px from the whole frame's flow (moved up to {moved:0.0} px)");
         Assert.True(moved > 5, $"{where}: the points moved only {moved:0.0} px, too little to move the area");
+    }
+
+    public static TheoryData<int, int> CameraSizes => new() { { 640, 480 }, { 1280, 720 }, { 1920, 1080 } };
+
+    /// <summary>The sample's first frame as a camera of that size gives it (RGBA), and 17 points over its face.</summary>
+    private static (Mat Frame, List<Vector2> Points) SampleFace(int width, int height)
+    {
+        using var video = new SampleVideo();
+        using var bgr = new Mat();
+        Assert.True(video.NextPicture(bgr));
+        using var widened = new Mat();
+        SampleVideo.Widen(bgr, width, height, widened);
+        var rgba = new Mat();
+        Cv2.CvtColor(widened, rgba, ColorConversionCodes.BGR2RGBA);
+        var t = video.Truth[0];
+        var points = Enumerable.Range(0, 17).Select(i =>
+        {
+            var (x, y) = video.Widened(t.BoxX + t.BoxWidth * (0.15f + 0.7f * (i % 4) / 3), t.BoxY + t.BoxHeight * (0.15f + 0.7f * (i / 4) / 4), width, height);
+            return new Vector2(x, y);
+        }).ToList();
+        return (rgba, points);
+    }
+
+    [Theory, MemberData(nameof(CameraSizes))]
+    public void Optical_flow_follows_a_move_of_the_face_at_every_camera_size(int width, int height)
+    {
+        var filter = new OFPointsFilter(17) { diffCheckSensitivity = 1e12 };
+        var (frame, start) = SampleFace(width, height);
+        using var _ = frame;
+        using var moved = new Mat();
+        var move = new Vector2(5.5f, -3.25f) * (height / 480f);
+        using var shift = new Mat(2, 3, MatType.CV_64FC1);
+        shift.SetArray([1.0, 0, move.X, 0, 1, move.Y]);
+        Cv2.WarpAffine(frame, moved, shift, frame.Size(), InterpolationFlags.Linear, BorderTypes.Replicate);
+
+        filter.Process(frame, start);
+        var tracked = filter.Process(moved, start)!;
+        // The detector's points did not move; the flow's did, with the face.
+        for (var i = 0; i < 17; i++)
+            Assert.True(Vector2.Distance(tracked[i], start[i] + move) < 0.15f * height / 480, $"point {i}: {tracked[i]} against {start[i] + move}");
+    }
+
+    /// <summary>
+    /// A larger camera gives the same face more pixels, each with its own noise; the points of a still face wander no
+    /// further for it.
+    /// </summary>
+    [Theory, MemberData(nameof(CameraSizes))]
+    public void On_a_still_face_with_sensor_noise_the_tracked_points_hold_at_every_camera_size(int width, int height)
+    {
+        var filter = new OFPointsFilter(17);
+        var (frame, start) = SampleFace(width, height);
+        using var _ = frame;
+        using var noise = new Mat(frame.Size(), MatType.CV_16SC4);
+        using var noisy = new Mat();
+        var rng = new RNG(3);
+        List<Vector2>? last = null;
+        var steps = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            rng.Fill(noise, DistributionType.Normal, Scalar.All(0), new Scalar(3, 3, 3, 0));
+            frame.ConvertTo(noisy, MatType.CV_16SC4);
+            Cv2.Add(noisy, noise, noisy);
+            noisy.ConvertTo(noisy, MatType.CV_8UC4);
+            var points = filter.Process(noisy, start)!.ToList();
+            if (last is not null) steps.AddRange(points.Select((p, k) => Vector2.Distance(p, last[k])));
+            last = points;
+        }
+        Assert.True(steps.Average() <= 0.1 && steps.Max() <= 0.5,
+            $"{width} × {height}: the points moved {steps.Average():0.000} px a frame on average, at most {steps.Max():0.000} px");
     }
 
     [Theory]

@@ -68,8 +68,7 @@ public class SampleFaceTests
     [InlineData(369, -22, 0, FaceTrackerKind.mesh)]
     [InlineData(630, 12, 0, FaceTrackerKind.mesh)]
     [InlineData(405, 0, 14, FaceTrackerKind.mesh)]
-    // the mesh's points read this upward nod as 60 % of itself (−6.0° of −10°), on the line
-    [InlineData(420, 0, -10, FaceTrackerKind.mesh, 0.55)]
+    [InlineData(420, 0, -10, FaceTrackerKind.mesh)]
     [InlineData(684, 0, -10, FaceTrackerKind.mesh)]
     [InlineData(342, 22, 0, FaceTrackerKind.dlib)]
     [InlineData(369, -22, 0, FaceTrackerKind.dlib)]

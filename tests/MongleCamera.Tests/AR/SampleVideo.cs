@@ -62,12 +62,18 @@ public sealed class SampleVideo : IDisposable
     public byte[]? NextWidened(int width, int height)
     {
         if (!_video.Read(_bgr) || _bgr.Empty()) return null;
-        var w = (int)Math.Round(Width * (double)height / Height);
-        using var scaled = new Mat();
         using var widened = new Mat();
-        Cv2.Resize(_bgr, scaled, new Size(w, height), 0, 0, InterpolationFlags.Linear);
-        Cv2.CopyMakeBorder(scaled, widened, 0, 0, (width - w) / 2, width - w - (width - w) / 2, BorderTypes.Replicate);
+        Widen(_bgr, width, height, widened);
         return ToCameraFrame(widened, _rgba);
+    }
+
+    /// <summary>A picture of the video's size as the frame of a wider camera (see <see cref="NextWidened"/>), into <paramref name="widened"/>.</summary>
+    public static void Widen(Mat picture, int width, int height, Mat widened)
+    {
+        var w = (int)Math.Round(picture.Cols * (double)height / picture.Rows);
+        using var scaled = new Mat();
+        Cv2.Resize(picture, scaled, new Size(w, height), 0, 0, InterpolationFlags.Linear);
+        Cv2.CopyMakeBorder(scaled, widened, 0, 0, (width - w) / 2, width - w - (width - w) / 2, BorderTypes.Replicate);
     }
 
     /// <summary>Where a point of the video lies in its widened frames.</summary>
