@@ -76,33 +76,34 @@ public sealed class OFPointsFilter : PointsFilterBase
     /// <summary>
     /// The flow of <see cref="prevTrackPts"/> from the last frame's grey picture into this one's, into
     /// <see cref="nextTrackPts"/>. It runs on the part of both frames the points can reach, in that part's coordinates,
-    /// and on a frame larger than <see cref="FlowWidth"/> × <see cref="FlowHeight"/> on that part reduced to that scale.
+    /// and on a frame larger than <see cref="FlowWidth"/> × <see cref="FlowHeight"/> on that part reduced to about that scale.
     /// </summary>
     private void Flow(int width, int height)
     {
-        var k = Reduction(width, height);
-        var area = TrackedArea(width, height, k);
+        var n = Reduction(width, height);
+        var area = TrackedArea(width, height, n);
+        // Whole blocks of the reduction, so that it averages them as such.
+        if (n > 1) area = new Rect(area.X, area.Y, Math.Max(n, area.Width / n * n), Math.Max(n, area.Height / n * n));
         Mat prev = prevRegion.Of(prevgray, area), next = nextRegion.Of(gray, area);
-        double sx = 1, sy = 1;
-        if (k > 1)
+        if (n > 1)
         {
-            var size = new Size(Math.Max(1, (int)Math.Round(area.Width / k)), Math.Max(1, (int)Math.Round(area.Height / k)));
+            var size = new Size(area.Width / n, area.Height / n);
             // This frame's reduced copy is the next frame's previous one while the area stays where it is.
             if (!(reducedArea == area && prevReduced.Size() == size)) Cv2.Resize(MatArrays.In(prev), prevReduced, size, 0, 0, InterpolationFlags.Area);
             Cv2.Resize(MatArrays.In(next), nextReduced, size, 0, 0, InterpolationFlags.Area);
             reducedArea = area;
             (prev, next) = (prevReduced, nextReduced);
-            (sx, sy) = (area.Width / (double)size.Width, area.Height / (double)size.Height);
         }
         else reducedArea = default;
+        double s = n;
 
         // A pixel centre of the reduced copy lies at (x + 0.5) · s − 0.5 of the area (as the resize samples it).
         var prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
         var nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
         for (var i = 0; i < numberOfElements; i++)
         {
-            prevPts[i] = new Point2f((float)((prevTrackPts[i].X - area.X + 0.5) / sx - 0.5), (float)((prevTrackPts[i].Y - area.Y + 0.5) / sy - 0.5));
-            nextPts[i] = new Point2f((float)((nextTrackPts[i].X - area.X + 0.5) / sx - 0.5), (float)((nextTrackPts[i].Y - area.Y + 0.5) / sy - 0.5));
+            prevPts[i] = new Point2f((float)((prevTrackPts[i].X - area.X + 0.5) / s - 0.5), (float)((prevTrackPts[i].Y - area.Y + 0.5) / s - 0.5));
+            nextPts[i] = new Point2f((float)((nextTrackPts[i].X - area.X + 0.5) / s - 0.5), (float)((nextTrackPts[i].Y - area.Y + 0.5) / s - 0.5));
         }
         Cv2.CalcOpticalFlowPyrLK(MatArrays.In(prev), MatArrays.In(next), MatArrays.In(mOP2fPrevTrackPts), mOP2fNextTrackPts, status, err, WindowSize);
         prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
@@ -111,8 +112,8 @@ public sealed class OFPointsFilter : PointsFilterBase
         {
             var p = prevPts[i];
             var q = nextPts[i];
-            prevTrackPts[i] = new Point2d((p.X + 0.5) * sx - 0.5 + area.X, (p.Y + 0.5) * sy - 0.5 + area.Y);
-            nextTrackPts[i] = new Point2d((q.X + 0.5) * sx - 0.5 + area.X, (q.Y + 0.5) * sy - 0.5 + area.Y);
+            prevTrackPts[i] = new Point2d((p.X + 0.5) * s - 0.5 + area.X, (p.Y + 0.5) * s - 0.5 + area.Y);
+            nextTrackPts[i] = new Point2d((q.X + 0.5) * s - 0.5 + area.X, (q.Y + 0.5) * s - 0.5 + area.Y);
         }
     }
 
@@ -120,13 +121,19 @@ public sealed class OFPointsFilter : PointsFilterBase
     /// The camera size the flow reads at. A larger frame of the same view gives the face more pixels, each with its own
     /// sensor noise, while the tracker's window keeps its size in pixels: read at full size, a still face's points
     /// wander about in proportion to the frame (a prop on it 0.58 px between frames at 1920 × 1080 against 0.22 at
-    /// 640 × 480). The area average of the reduction takes the added noise out and gives the tracker the face at the
-    /// scale its window is chosen for.
+    /// 640 × 480). The area average of the reduction takes the added noise out and gives the tracker the face near
+    /// the scale its window is chosen for.
     /// </summary>
     public const int FlowWidth = 640, FlowHeight = 480;
 
-    /// <summary>How many frame pixels make one pixel of the flow's copy: 1 up to <see cref="FlowWidth"/> × <see cref="FlowHeight"/>.</summary>
-    public static double Reduction(int width, int height) => Math.Max(1, Math.Min(width / (double)FlowWidth, height / (double)FlowHeight));
+    /// <summary>
+    /// How many frame pixels a side make one pixel of the flow's copy: the whole number nearest to the frame's size over
+    /// <see cref="FlowWidth"/> × <see cref="FlowHeight"/> along its longer way, at least 1 (2 for 1280 × 720, 3 for
+    /// 1920 × 1080, so a wide camera's copy is 640 × 360). A whole number, since OpenCV averages whole blocks of pixels
+    /// some fifty times faster than fractional ones.
+    /// </summary>
+    public static int Reduction(int width, int height) =>
+        Math.Max(1, (int)Math.Round(Math.Max(width / (double)FlowWidth, height / (double)FlowHeight), MidpointRounding.AwayFromZero));
 
     /// <summary>
     /// The tracker's window, in pixels of each pyramid level. A little wider than OpenCV's 21 pixels: on the sample's
@@ -158,7 +165,7 @@ public sealed class OFPointsFilter : PointsFilterBase
     /// 0.01 px stopping step) at a fraction of the pyramid and derivative work. Kept while it still holds that reach, so
     /// a still face keeps the same area.
     /// </summary>
-    private Rect TrackedArea(int width, int height, double k)
+    private Rect TrackedArea(int width, int height, int k)
     {
         double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
         foreach (var p in prevTrackPts)
@@ -170,9 +177,9 @@ public sealed class OFPointsFilter : PointsFilterBase
         }
         var frame = new Rect(0, 0, width, height);
         if (!(maxX >= minX && maxY >= minY)) return frame;
-        var needed = Around(minX, minY, maxX, maxY, (int)Math.Ceiling(Reach * k)) & frame;
+        var needed = Around(minX, minY, maxX, maxY, Reach * k) & frame;
         if ((trackedArea & needed) == needed && (trackedArea & frame) == trackedArea && needed.Width > 0 && needed.Height > 0) return trackedArea;
-        var area = Around(minX, minY, maxX, maxY, (int)Math.Ceiling((Reach + Slack) * k));
+        var area = Around(minX, minY, maxX, maxY, (Reach + Slack) * k);
         // Starting on a multiple of 8 puts the area's pyramid on the frame's pyramid grid.
         var x = Math.Max(0, (int)Math.Floor(area.X / 8.0) * 8);
         var y = Math.Max(0, (int)Math.Floor(area.Y / 8.0) * 8);

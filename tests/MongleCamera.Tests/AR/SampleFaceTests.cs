@@ -76,13 +76,13 @@ public class SampleFaceTests
     [InlineData(405, 0, 14, FaceTrackerKind.dlib)]
     [InlineData(420, 0, -10, FaceTrackerKind.dlib)]
     [InlineData(684, 0, -10, FaceTrackerKind.dlib)]
-    public void The_solved_pose_follows_the_heads_turns_and_nods(int frame, double yaw, double pitch, FaceTrackerKind tracker, double least = 0.6)
+    public void The_solved_pose_follows_the_heads_turns_and_nods(int frame, double yaw, double pitch, FaceTrackerKind tracker)
     {
         var front = SolvedTurnAt(30, tracker);
         var turned = SolvedTurnAt(frame, tracker);
         var (along, across) = yaw != 0 ? (turned.Yaw - front.Yaw, turned.Pitch - front.Pitch) : (turned.Pitch - front.Pitch, turned.Yaw - front.Yaw);
         var truth = yaw != 0 ? yaw : pitch;
-        Assert.True(along / truth >= least && along / truth <= 1.4, $"{tracker}: the solved turn reads {along:0.0}° of {truth}°");
+        Assert.True(along / truth >= 0.6 && along / truth <= 1.4, $"{tracker}: the solved turn reads {along:0.0}° of {truth}°");
         Assert.True(Math.Abs(across) <= 4, $"{tracker}: {across:0.0}° across");
     }
 
