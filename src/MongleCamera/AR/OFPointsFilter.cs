@@ -127,13 +127,12 @@ public sealed class OFPointsFilter : PointsFilterBase
     public const int FlowWidth = 640, FlowHeight = 480;
 
     /// <summary>
-    /// How many frame pixels a side make one pixel of the flow's copy: the whole number nearest to the frame's size over
-    /// <see cref="FlowWidth"/> × <see cref="FlowHeight"/> along its longer way, at least 1 (2 for 1280 × 720, 3 for
-    /// 1920 × 1080, so a wide camera's copy is 640 × 360). A whole number, since OpenCV averages whole blocks of pixels
-    /// some fifty times faster than fractional ones.
+    /// How many frame pixels a side make one pixel of the flow's copy: the largest whole number that leaves the copy at
+    /// least <see cref="FlowWidth"/> wide or <see cref="FlowHeight"/> high, at least 1 (2 for 1280 × 720, 3 for
+    /// 1920 × 1080, so a wide camera's copy is 640 × 360; 1 for 960 × 540). A whole number, since OpenCV averages whole
+    /// blocks of pixels some fifty times faster than fractional ones.
     /// </summary>
-    public static int Reduction(int width, int height) =>
-        Math.Max(1, (int)Math.Round(Math.Max(width / (double)FlowWidth, height / (double)FlowHeight), MidpointRounding.AwayFromZero));
+    public static int Reduction(int width, int height) => Math.Max(1, Math.Max(width / FlowWidth, height / FlowHeight));
 
     /// <summary>
     /// The tracker's window, in pixels of each pyramid level. A little wider than OpenCV's 21 pixels: on the sample's
