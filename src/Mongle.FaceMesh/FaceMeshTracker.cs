@@ -90,6 +90,17 @@ public sealed class FaceMeshTracker : IDisposable
         return detections;
     }
 
+    /// <summary>
+    /// One fit in <paramref name="region"/> into <paramref name="mesh"/>, which keeps what it held when the face score
+    /// fails; returns the score. For callers that follow several faces, each with its own mesh.
+    /// </summary>
+    public float FitInto(in RgbaImage image, FaceRegion region, Span<Vector3> mesh)
+    {
+        var score = fitter.Fit(image, region, scratch);
+        if (score >= MinFaceScore) scratch.AsSpan().CopyTo(mesh);
+        return score;
+    }
+
     private bool FitAt(in RgbaImage image, FaceRegion region)
     {
         Region = region;

@@ -12,9 +12,10 @@ namespace MongleCamera.AR;
 
 /// <summary>
 /// The AR face camera: camera frames in, face landmarks, head pose, props placed on the head, and the camera
-/// picture on the screen's raw image. It holds the scene's references and switches and runs the steps in order;
-/// the work and its state are in <see cref="LandmarkTracking"/>, <see cref="LandmarkFilters"/>,
-/// <see cref="HeadPose"/> and <see cref="PropPlacement"/>.
+/// picture on the screen's raw image. Up to <see cref="maxFaces"/> faces are followed at once, each with its own
+/// smoothing, pose and copy of the prop (<see cref="TrackedFaces"/>); the first face's props are the scene's own.
+/// It holds the scene's references and switches and runs the steps in order; the work and its state are in
+/// <see cref="LandmarkTracking"/>, <see cref="LandmarkFilters"/>, <see cref="HeadPose"/> and <see cref="PropPlacement"/>.
 /// </summary>
 public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
 {
@@ -69,15 +70,23 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
     public RenderCamera? ARCamera;
     public SceneObject? ARObject;
     public bool shouldMoveARCamera;
+    /// <summary>Faces followed at once, largest first (1 to 3); moving the AR camera follows one.</summary>
+    public int maxFaces = TrackedFaces.MaxFaces;
 
     private readonly LandmarkTracking tracking = new();
-    private readonly LandmarkFilters filters = new();
     private readonly FacePointsDrawing facePoints = new();
-    private readonly HeadPose pose = new();
-    private readonly PropPlacement props = new();
+    private TrackedFaces faces = new(LandmarkTracking.ModelLandmarkCount);
+
+    /// <summary>The first slot's face: the one whose props are the scene's own, and whose state the fields below show.</summary>
+    private TrackedFace First => faces[0];
+    private LandmarkFilters filters => First.Filters;
+    private HeadPose pose => First.Pose;
 
     /// <summary>Whether the last processed frame had a face.</summary>
     public bool faceFound { get; private set; }
+
+    /// <summary>The faces followed (a fixed pool; a slot without a face is not <see cref="TrackedFace.IsTracked"/>).</summary>
+    public TrackedFaces Faces => faces;
 
     /// <summary>The model file name of the shipped preset.</summary>
     public static string ModelFileName => DefaultShapePredictor + ".dat";
@@ -113,8 +122,8 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
     public Mat? rvec => pose.rvec;
     public Mat? tvec => pose.tvec;
 
-    /// <summary>Whether the mouth was open in the last frame with a face.</summary>
-    public bool isMouthOpen => props.isMouthOpen;
+    /// <summary>Whether the first face's mouth was open in its last frame.</summary>
+    public bool isMouthOpen => First.Props.isMouthOpen;
 
     protected override void OnCreate()
     {
@@ -122,9 +131,8 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         dlibShapePredictorFilePath = LandmarkTracking.ModelPath(Engine, ShapePredictorFileName, Log);
         if (string.IsNullOrEmpty(dlibShapePredictorFilePath))
             Log.Error($"The shape predictor file {ShapePredictorFileName} does not exist among the assets (models/); no face will be found");
-        pose.BuildModelPoints();
         tracking.SetUp(Engine, faceTracker ?? AppSettings.Of(Engine).FaceTracker, dlibShapePredictorFilePath, detectOffMainThread,
-            filters, DetectionDownscale, Log);
+            DetectionDownscale, Log);
         PlacePropSpaces(tracking.Kind);
 
         var preferred = cameraName ?? AppSettings.Of(Engine).Camera;
@@ -136,7 +144,13 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         }
         cameraSource.StartPreview(OnStart, OnFrame);
 
-        filters.Create(tracking.LandmarkCount);
+        if (faces.LandmarkCount == tracking.LandmarkCount) faces.Restart();
+        else
+        {
+            for (var i = 1; i < faces.Count; i++) faces[i].Copy?.Hide();
+            faces.Dispose();
+            faces = new TrackedFaces(tracking.LandmarkCount);
+        }
 
         if (ar_Parent.Exists()) ar_Parent.SetActive(false);
         if (head.Exists()) head.SetActive(false);
@@ -179,7 +193,7 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
     public IEnumerator SetCameraDataInit()
     {
         while (cameraSource is null) yield return WaitForEndOfFrame.Instance;
-        pose.SetCameraModel(cameraSource.width, cameraSource.height, ARCamera, Log);
+        for (var i = 0; i < faces.Count; i++) faces[i].Pose.SetCameraModel(cameraSource.width, cameraSource.height, ARCamera, Log);
     }
 
     protected override void UpdateTexture() => FaceUpdate();
@@ -198,27 +212,33 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
             frame = frameMatrix;
         }
 
-        var points = tracking.Track(frame, IsDetectionFrame(), Log);
-        if (points is null)
+        // Moving the AR camera to a head can follow one head only.
+        faces.Limit = shouldMoveARCamera ? 1 : maxFaces;
+        tracking.TrackFaces(frame, IsDetectionFrame(), faces, Log);
+        var found = false;
+        for (var i = 0; i < faces.Count; i++)
         {
-            faceFound = false;
-            PropPlacement.Hide(this);
-        }
-        else
-        {
+            var face = faces[i];
+            if (!face.IsTracked)
+            {
+                if (i == 0) PropPlacement.Hide(SceneProps);
+                else face.Copy?.Hide();
+                continue;
+            }
             try
             {
-                filters.Process(frame, points, isDebugMode);
+                face.Filters.Process(frame, face.Points, isDebugMode);
             }
             catch (ArgumentException e)
             {
-                Log.Error($"Face frame dropped: {e.Message} (landmarks {points.Count}, filters {opticalFlowFilter?.numberOfElements})");
-                return;
+                Log.Error($"Face frame dropped: {e.Message} (landmarks {face.Points.Count}, filters {face.Filters.opticalFlow?.numberOfElements})");
+                continue;
             }
-            faceFound = true;
-            if (displayFacePoints) facePoints.Draw(frame, ofAndLPFilteredPoints);
-            UpdatePose(points);
+            found = true;
+            if (displayFacePoints) facePoints.Draw(frame, face.Filters.filtered);
+            UpdatePose(face);
         }
+        faceFound = found;
 
         if (texture is not null) FrameTexture.Upload(frame, texture);
     }
@@ -231,20 +251,48 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
     private float DetectionDownscale() =>
         enableDownScale && imageOptimizationHelper is not null ? imageOptimizationHelper.downscaleRatio : 1f;
 
-    /// <summary>Pose from the landmarks of the optical-flow stage, then the props.</summary>
+    /// <summary>The scene's own prop objects: the first face's.</summary>
+    private PropObjects SceneProps => new(ARObject, ar_Parent, head, mouth);
+
+    /// <summary>The props of a face: the scene's for the first slot, a copy (made on first use, kept in step with the chosen prop) for the others.</summary>
+    private PropObjects? PropsOf(TrackedFace face)
+    {
+        if (face.Slot == 0) return SceneProps;
+        var scene = SceneProps;
+        face.Copy ??= PropCopy.Make(Engine, scene);
+        if (face.Copy is not { } copy) return null;
+        copy.Sync(scene);
+        return copy.Objects;
+    }
+
+    /// <summary>The first face's pose and props from the landmarks <paramref name="p"/>.</summary>
     internal void UpdatePose(List<Vector2> p)
     {
-        if (!pose.HasCameraModel) return;
+        if (!ReferenceEquals(p, First.Points))
+        {
+            First.Points.Clear();
+            First.Points.AddRange(p);
+        }
+        UpdatePose(First);
+    }
+
+    /// <summary>Pose from the face's landmarks of the optical-flow stage, then its props.</summary>
+    internal void UpdatePose(TrackedFace face)
+    {
+        var p = face.Points;
+        var facePose = face.Pose;
+        if (!facePose.HasCameraModel) return;
         if (!HeadPose.HasModelFor(p.Count))
         {
             Log.Warning($"No face model for {p.Count} landmarks; the props stay as they are");
             return;
         }
-        props.isMouthOpen = PropPlacement.IsMouthOpen(p);
-        var inside = pose.Solve(p, Log);
-        if (inside) props.Show(this);
-        pose.ARM = PropPlacement.Place(this, pose.ARM);
-        if (inside) PropPlacement.Anchor(this, p, pose.Intrinsics);
+        if (PropsOf(face) is not { } objects) return;
+        face.Props.isMouthOpen = PropPlacement.IsMouthOpen(p);
+        var inside = facePose.Solve(p, Log);
+        if (inside) face.Props.Show(this, objects);
+        facePose.ARM = PropPlacement.Place(this, objects, facePose.ARM);
+        if (inside) PropPlacement.Anchor(this, objects, p, facePose.Intrinsics);
     }
 
     public void OnOffFlashLightClick()
@@ -263,6 +311,6 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
         texture?.Dispose();
         texture = null;
         tracking.Dispose();
-        pose.Dispose();
+        faces.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Mongle.Dlib;
 using OpenCvSharp;
 
@@ -7,9 +8,10 @@ namespace MongleCamera.AR;
 
 /// <summary>
 /// The dlib tracker: the HOG frontal face detector on a copy reduced by <see cref="DownscaleRatio"/> on detection
-/// frames (its boxes kept for the frames between), and our 17-point shape predictor fitted in the first box on the
+/// frames (its boxes kept for the frames between), and our 17-point shape predictor fitted in each face's box on the
 /// full-size frame. On the camera it may also detect on a thread of its own (<see cref="Runner"/>) and carry a
-/// turned face the detector lost along the optical flow (<see cref="Carrier"/>).
+/// turned face the detector lost along the optical flow (<see cref="Carrier"/>). With several faces, each box of a
+/// detection goes to the face it overlaps, and each face keeps its own box and carrier.
 /// </summary>
 public sealed class DlibLandmarkTracker : ILandmarkTracker
 {
@@ -18,9 +20,11 @@ public sealed class DlibLandmarkTracker : ILandmarkTracker
     private readonly List<float> confidences = new();
     private readonly Mat reduced = new();
     private Mat? gray;
-    /// <summary>Box of the last landmark fit, for carrying the face when the detector loses it.</summary>
-    private RectangleF? lastFitBox;
-    private bool hadFace;
+    // Per slot of the faces followed: the detection box in use, the last fit's box, the carrier of a lost face.
+    private readonly RectangleF?[] keptBox = new RectangleF?[TrackedFaces.MaxFaces];
+    private readonly RectangleF?[] fitBox = new RectangleF?[TrackedFaces.MaxFaces];
+    private readonly FaceBoxCarrier?[] carriers = new FaceBoxCarrier?[TrackedFaces.MaxFaces];
+    private readonly bool[] taken = new bool[TrackedFaces.MaxFaces];
 
     public DlibLandmarkTracker(FaceLandmarkDetector detector) => this.detector = detector;
 
@@ -36,10 +40,6 @@ public sealed class DlibLandmarkTracker : ILandmarkTracker
     /// <summary>Keeps a turned face the frontal detector lost; null turns that off.</summary>
     public FaceBoxCarrier? Carrier { get; set; }
 
-    /// <summary>The optical-flow stage run on this tracker's landmarks: after a face frame it holds that frame's grey
-    /// picture and output points, which the carrier follows.</summary>
-    public Func<OFPointsFilter?>? Flow { get; set; }
-
     /// <summary>Called with the reason when the detection thread failed on a picture (the frame goes on with no boxes).</summary>
     public Action<string>? DetectionFailed { get; set; }
 
@@ -53,83 +53,141 @@ public sealed class DlibLandmarkTracker : ILandmarkTracker
     /// <summary>Whether any detection has given its boxes yet (on the first frames there is none to reuse).</summary>
     public bool HasDetected { get; private set; }
 
-    /// <exception cref="FaceLandmarkDetectorException">The detector or the fit failed on this frame.</exception>
-    public bool Track(Mat frame, bool detectionFrame, List<Vector2> points)
+    /// <exception cref="FaceLandmarkDetectorException">The detector or a fit failed on this frame.</exception>
+    public void TrackFaces(Mat frame, bool detectionFrame, TrackedFaces faces)
     {
-        var found = false;
-        try
-        {
-            found = TrackFace(frame, detectionFrame, points);
-            return found;
-        }
-        finally
-        {
-            hadFace = found;
-        }
-    }
-
-    private bool TrackFace(Mat frame, bool detectionFrame, List<Vector2> points)
-    {
+        faces.BeginFrame();
         if (DownscaleSource is { } ratio) DownscaleRatio = ratio();
-        var detected = false;
+        var fresh = false;
         // Off the main thread, the rectangles of the last detection frame arrive now, one processed frame later.
         if (Runner is { HasJob: true } runner)
         {
             HasDetected = true;
+            fresh = true;
             if (!runner.Take(boxes, out var failure)) DetectionFailed?.Invoke(failure ?? "");
         }
         if (detectionFrame)
         {
             if (Runner is not null) Runner.Start(Reduce(frame), DownscaleRatio);
-            else Detect(frame);
-            detected = HasDetected && boxes.Count > 0;
-            if (detected) Carrier?.Reset();
+            else
+            {
+                Detect(frame);
+                fresh = true;
+            }
         }
+        if (fresh) Assign(faces);
 
-        // A face the detector lost since the last frame (or that is being carried) follows the flow.
-        var carrying = Carrier is { carriedFrames: > 0 } && !detected;
-        var lost = !detected && HasDetected && (boxes.Count == 0 || carrying);
-        if (lost && hadFace && Carrier is not null && lastFitBox is { } last)
-            return CarryFace(frame, last, points);
+        for (var i = 0; i < faces.Count; i++)
+        {
+            var face = faces[i];
+            if (!face.IsTracked && !face.WasTracked) continue;
+            if (!FollowFace(frame, detectionFrame, face))
+            {
+                TrackedFaces.Lose(face);
+                keptBox[i] = fitBox[i] = null;
+                CarrierOf(i)?.Reset();
+            }
+        }
+        if (fresh) AdmitNew(frame, faces);
+        faces.DropMerged();
+    }
 
-        if (!HasDetected || boxes.Count == 0) return false;
+    /// <summary>Gives each box of a new detection to the face it overlaps; a face with none keeps no box, and may be carried.</summary>
+    private void Assign(TrackedFaces faces)
+    {
+        Array.Clear(taken);
+        Array.Clear(keptBox);
+        var all = CollectionsMarshal.AsSpan(boxes);
+        foreach (var k in faces.LargestFirst(all))
+        {
+            if (faces.OwnerOf(all[k], taken) is not { } owner) continue;
+            taken[owner.Slot] = true;
+            keptBox[owner.Slot] = all[k];
+        }
+    }
 
-        if (!Fit(frame, boxes[0], points)) return false;
-        lastFitBox = boxes[0];
+    /// <summary>
+    /// Slots for the boxes of a new detection no face followed into this frame, largest first, fitted at once (after
+    /// the faces followed, so a face the detector found elsewhere keeps its own slot).
+    /// </summary>
+    private void AdmitNew(Mat frame, TrackedFaces faces)
+    {
+        var all = CollectionsMarshal.AsSpan(boxes);
+        foreach (var k in faces.LargestFirst(all))
+        {
+            if (faces.OwnerOf(all[k]) is not null) continue;
+            if (faces.Admit(all[k]) is not { } face) continue;
+            var i = face.Slot;
+            CarrierOf(i)?.Reset();
+            if (Fit(frame, all[k], face.Points))
+            {
+                keptBox[i] = fitBox[i] = all[k];
+                continue;
+            }
+            TrackedFaces.Lose(face);
+            keptBox[i] = fitBox[i] = null;
+        }
+    }
+
+    /// <summary>
+    /// One face into this frame: fitted in its box; a face the detector lost since the last frame (or that is being
+    /// carried) follows its own optical flow, which after a face frame holds that frame's grey picture and points.
+    /// </summary>
+    private bool FollowFace(Mat frame, bool detectionFrame, TrackedFace face)
+    {
+        var i = face.Slot;
+        if (!face.IsTracked) return false;
+        var carrier = CarrierOf(i);
+        var detected = detectionFrame && HasDetected && keptBox[i] is not null;
+        if (detected) carrier?.Reset();
+        var carrying = carrier is { carriedFrames: > 0 } && !detected;
+        var lost = !detected && HasDetected && (keptBox[i] is null || carrying);
+        if (lost && face.WasTracked && carrier is not null && fitBox[i] is { } last)
+        {
+            if (!CarryFace(frame, last, face.Filters.opticalFlow, carrier, face.Points, out var carried)) return false;
+            keptBox[i] = fitBox[i] = carried;
+            face.Box = carried;
+            return true;
+        }
+        if (keptBox[i] is not { } box || !Fit(frame, box, face.Points)) return false;
+        fitBox[i] = box;
+        face.Box = box;
         return true;
+    }
+
+    /// <summary>The carrier of a slot: <see cref="Carrier"/> for the first, one made alike for the others; null while carrying is off.</summary>
+    private FaceBoxCarrier? CarrierOf(int slot)
+    {
+        if (Carrier is not { } first) return null;
+        if (slot == 0) return first;
+        var c = carriers[slot] ??= new FaceBoxCarrier(LandmarkCount);
+        (c.maxFrames, c.maxDisagreement, c.minTracked) = (first.maxFrames, first.maxDisagreement, first.minTracked);
+        return c;
     }
 
     /// <summary>
     /// The last frame's box moved by the optical flow of its points, if the flow still holds the face and the fit
     /// in that box agrees with it; the carried box then stands in for the detection. Otherwise the face is gone.
     /// </summary>
-    private bool CarryFace(Mat frame, RectangleF last, List<Vector2> points)
+    private bool CarryFace(Mat frame, RectangleF last, OFPointsFilter? flow, FaceBoxCarrier carrier, List<Vector2> points, out RectangleF box)
     {
-        var flow = Flow?.Invoke();
         gray ??= new Mat();
         Cv2.CvtColor(MatArrays.In(frame), gray, ColorConversionCodes.RGBA2GRAY);
-        if (flow is not null && Carrier!.TryCarry(flow.prevgray, flow.prevTrackPts, gray, last, out var box))
-        {
-            if (Fit(frame, box, points) && Carrier.Agrees(points))
-            {
-                boxes.Clear();
-                boxes.Add(box);
-                lastFitBox = box;
-                return true;
-            }
-        }
-        Carrier!.Reset();
-        boxes.Clear();
-        lastFitBox = null;
+        if (flow is not null && carrier.TryCarry(flow.prevgray, flow.prevTrackPts, gray, last, out box)
+            && Fit(frame, box, points) && carrier.Agrees(points))
+            return true;
+        carrier.Reset();
+        box = default;
         return false;
     }
 
     public void Reset()
     {
+        Array.Clear(keptBox);
+        Array.Clear(fitBox);
+        foreach (var c in carriers) c?.Reset();
         boxes.Clear();
         HasDetected = false;
-        hadFace = false;
-        lastFitBox = null;
         Carrier?.Reset();
     }
 
@@ -171,6 +229,7 @@ public sealed class DlibLandmarkTracker : ILandmarkTracker
         Runner = null;
         Carrier?.Dispose();
         Carrier = null;
+        foreach (var c in carriers) c?.Dispose();
         gray?.Dispose();
         gray = null;
         reduced.Dispose();

@@ -15,10 +15,11 @@ public interface ILandmarkTracker : IDisposable
     int LandmarkCount { get; }
 
     /// <summary>
-    /// One camera frame (8-bit RGBA, upright): fills <paramref name="points"/> with the first face's landmarks and
-    /// answers whether the frame has a face. <paramref name="detectionFrame"/> says whether the detector may run.
+    /// One camera frame (8-bit RGBA, upright): each face of <paramref name="faces"/> that is tracked is followed into this
+    /// frame (its landmarks in <see cref="TrackedFace.Points"/>) or let go, and faces not yet followed are looked for
+    /// on detection frames and given slots, largest first.
     /// </summary>
-    bool Track(Mat frame, bool detectionFrame, List<Vector2> points);
+    void TrackFaces(Mat frame, bool detectionFrame, TrackedFaces faces);
 
     /// <summary>Forgets what it follows: the next frame starts from a detection.</summary>
     void Reset();

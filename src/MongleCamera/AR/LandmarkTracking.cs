@@ -10,15 +10,12 @@ namespace MongleCamera.AR;
 
 /// <summary>
 /// The camera's tracking step: the landmark tracker the setting chose (the face mesh, or dlib when asked for or
-/// when the mesh cannot be loaded), which frames may run its detector, and the landmark list of each frame.
+/// when the mesh cannot be loaded), which frames may run its detector, and the faces of each frame.
 /// </summary>
 public sealed class LandmarkTracking : IDisposable
 {
     /// <summary>Landmark count of the model in use, for the filters when no tracker could be made.</summary>
     public const int ModelLandmarkCount = 17;
-
-    /// <summary>The landmark list of the current frame (refilled, never reallocated).</summary>
-    private readonly List<Vector2> points = new(ModelLandmarkCount);
 
     /// <summary>Null when no model could be loaded: every frame then has no face.</summary>
     public ILandmarkTracker? Tracker { get; private set; }
@@ -34,11 +31,10 @@ public sealed class LandmarkTracking : IDisposable
     /// <summary>
     /// Loads the tracker of <paramref name="kind"/>; the dlib one from <paramref name="dlibModelPath"/>, which is also
     /// the fallback when the face mesh's models cannot be loaded. dlib's detection copy is reduced by
-    /// <paramref name="downscale"/>, and a face it loses is carried along <paramref name="filters"/>' optical flow,
-    /// which holds the last face frame's grey picture and points.
+    /// <paramref name="downscale"/>, and a face it loses is carried along that face's own optical flow.
     /// </summary>
     public void SetUp(Engine engine, FaceTrackerKind kind, string dlibModelPath, bool detectOffMainThread,
-        LandmarkFilters filters, Func<float> downscale, Log log)
+        Func<float> downscale, Log log)
     {
         // The play button runs creation again; the tracker of the earlier run is let go first.
         Tracker?.Dispose();
@@ -75,25 +71,28 @@ public sealed class LandmarkTracking : IDisposable
         {
             DownscaleSource = downscale,
             Carrier = new FaceBoxCarrier(detector.LandmarkCount),
-            Flow = () => filters.opticalFlow,
             DetectionFailed = failure => log.Error($"Face detection failed: {failure}"),
         };
         if (detectOffMainThread) dlib.Runner = new FaceDetectorRunner(dlibModelPath);
         Tracker = dlib;
     }
 
-    /// <summary>The landmarks of the first face, or null when the frame has none.</summary>
-    public List<Vector2>? Track(Mat frame, bool detectionFrame, Log log)
+    /// <summary>The faces of this frame into <paramref name="faces"/>; a failed detection lets every face go.</summary>
+    public void TrackFaces(Mat frame, bool detectionFrame, TrackedFaces faces, Log log)
     {
-        if (Tracker is not { } tracker) return null;
+        if (Tracker is not { } tracker)
+        {
+            faces.Clear();
+            return;
+        }
         try
         {
-            return tracker.Track(frame, detectionFrame, points) ? points : null;
+            tracker.TrackFaces(frame, detectionFrame, faces);
         }
         catch (FaceLandmarkDetectorException e)
         {
             log.Error($"Face detection failed: {e.Message}");
-            return null;
+            faces.Clear();
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 using Mongle.FaceMesh;
 using OpenCvSharp;
@@ -7,7 +8,8 @@ namespace MongleCamera.AR;
 /// <summary>
 /// The learned tracker: the face detector on detection frames while no face is followed, the face mesh on a crop
 /// turned upright by the eye line, the next crop from the last mesh while its face score holds; the 17 landmarks
-/// taken from the mesh by <see cref="Landmarks17"/>.
+/// taken from the mesh by <see cref="Landmarks17"/>. With several faces, each keeps its own mesh, and the detector
+/// also runs every <see cref="SearchEvery"/> detection frames while faces are followed, for faces that came in.
 /// </summary>
 public sealed class MeshLandmarkTracker : ILandmarkTracker
 {
@@ -18,23 +20,72 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
 
     private readonly FaceMeshTracker tracker;
     private readonly Vector3[] stillMesh = new Vector3[MeshIndex.Count];
+    private readonly Vector3[][] meshes = new Vector3[TrackedFaces.MaxFaces][];
+    private readonly RectangleF[] detectionBoxes = new RectangleF[32];
+    private int sinceSearch;
+
+    /// <summary>
+    /// While faces are followed (and a slot is free, or a larger face may come), the detector looks for more faces on
+    /// one detection frame in this many: a child stepping in wears the prop within half a second.
+    /// </summary>
+    public int SearchEvery { get; set; } = 8;
 
     public MeshLandmarkTracker(string detectorPath, string meshPath) => tracker = new FaceMeshTracker(detectorPath, meshPath, Threads);
 
     public FaceTrackerKind Kind => FaceTrackerKind.mesh;
     public int LandmarkCount => Landmarks17.Count;
 
-    /// <summary>The tracker's mesh of the last frame with a face (picture pixels, z in the same scale).</summary>
-    public ReadOnlySpan<Vector3> Mesh => tracker.Mesh;
-
-    public bool Track(Mat frame, bool detectionFrame, List<Vector2> points)
+    public void TrackFaces(Mat frame, bool detectionFrame, TrackedFaces faces)
     {
-        if (!tracker.Track(View(frame), detectionFrame)) return false;
-        Landmarks17.From(tracker.Mesh, points);
-        return true;
+        var view = View(frame);
+        faces.BeginFrame();
+        for (var i = 0; i < faces.Count; i++)
+        {
+            var face = faces[i];
+            if (!face.IsTracked) continue;
+            var mesh = meshes[i]!;
+            if (tracker.FitInto(view, FaceRegion.FromMesh(mesh), mesh) < tracker.MinFaceScore) TrackedFaces.Lose(face);
+            else Keep(face, mesh);
+        }
+        faces.DropMerged();
+
+        var following = faces.TrackedCount > 0;
+        if (following) sinceSearch++;
+        if (!detectionFrame || (following && sinceSearch < SearchEvery)) return;
+        sinceSearch = 0;
+        var found = tracker.DetectFaces(view);
+        var n = Math.Min(found.Count, detectionBoxes.Length);
+        for (var k = 0; k < n; k++) detectionBoxes[k] = found[k].Box;
+        foreach (var k in faces.LargestFirst(detectionBoxes.AsSpan(0, n)))
+        {
+            if (faces.OwnerOf(detectionBoxes[k]) is not null) continue;
+            // Fitted before it takes a slot: a guess the mesh does not take for a face frees nothing.
+            if (tracker.FitInto(view, FaceRegion.FromDetection(found[k]), stillMesh) < tracker.MinFaceScore) continue;
+            if (faces.Admit(detectionBoxes[k]) is not { } face) continue;
+            var mesh = meshes[face.Slot] ??= new Vector3[MeshIndex.Count];
+            stillMesh.AsSpan().CopyTo(mesh);
+            Keep(face, mesh);
+        }
     }
 
-    public void Reset() => tracker.Reset();
+    /// <summary>The face's landmarks and box from its mesh of this frame.</summary>
+    private static void Keep(TrackedFace face, Vector3[] mesh)
+    {
+        Landmarks17.From(mesh, face.Points);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in mesh)
+        {
+            minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
+            minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
+        }
+        face.Box = new RectangleF(minX, minY, maxX - minX, maxY - minY);
+    }
+
+    public void Reset()
+    {
+        tracker.Reset();
+        sinceSearch = 0;
+    }
 
     public void FindFaces(Mat picture, List<StillFace> faces)
     {

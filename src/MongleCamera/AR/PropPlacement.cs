@@ -6,7 +6,7 @@ namespace MongleCamera.AR;
 /// <summary>
 /// The props step: shows and hides the prop parent, the head and the mouth effect (open while the mouth is), and
 /// places the AR object (or the AR camera) at the head's matrix, then each anchored prop on its part of the face.
-/// The scene references and switches are the face camera's own fields.
+/// The switches are the face camera's; the objects are those of one face (the scene's own for the first).
 /// </summary>
 public sealed class PropPlacement
 {
@@ -26,49 +26,49 @@ public sealed class PropPlacement
     };
 
     /// <summary>A face inside the view: what the switches allow goes on, the mouth effect follows the mouth.</summary>
-    public void Show(AR_WebCam_Manager m)
+    public void Show(AR_WebCam_Manager m, in PropObjects o)
     {
-        if (m.displayAR_Parent && m.ar_Parent.Exists()) m.ar_Parent.SetActive(true);
-        if (m.displayHead && m.head.Exists()) m.head.SetActive(true);
-        if (m.displayEffects && m.mouth.Exists()) m.mouth.SetActive(isMouthOpen);
+        if (m.displayAR_Parent && o.ArParent.Exists()) o.ArParent.SetActive(true);
+        if (m.displayHead && o.Head.Exists()) o.Head.SetActive(true);
+        if (m.displayEffects && o.Mouth.Exists()) o.Mouth.SetActive(isMouthOpen);
     }
 
     /// <summary>No face: the props go off; the AR object keeps its last placement.</summary>
-    public static void Hide(AR_WebCam_Manager m)
+    public static void Hide(in PropObjects o)
     {
-        if (m.ar_Parent.Exists()) m.ar_Parent.SetActive(false);
-        if (m.head.Exists()) m.head.SetActive(false);
-        if (m.mouth.Exists()) m.mouth.SetActive(false);
+        if (o.ArParent.Exists()) o.ArParent.SetActive(false);
+        if (o.Head.Exists()) o.Head.SetActive(false);
+        if (o.Mouth.Exists()) o.Mouth.SetActive(false);
     }
 
     /// <summary>
     /// Applies the head's matrix to the AR object, seen from the AR camera (or, moving the camera instead, its
     /// inverse to the AR camera from the AR object); the answer is the matrix applied.
     /// </summary>
-    public static Matrix4x4 Place(AR_WebCam_Manager m, Matrix4x4 arm)
+    public static Matrix4x4 Place(AR_WebCam_Manager m, in PropObjects o, Matrix4x4 arm)
     {
         if (!m.shouldMoveARCamera)
         {
-            if (!m.ARObject.Exists()) return arm;
+            if (!o.ArObject.Exists()) return arm;
             var cam = m.ARCamera.Exists() ? PoseMath.LocalToWorld(m.ARCamera.Transform) : Matrix4x4.Identity;
             arm = cam * arm;
-            PoseMath.Apply(m.ARObject.Transform, arm);
+            PoseMath.Apply(o.ArObject.Transform, arm);
         }
         else
         {
-            if (!m.ARCamera.Exists() || !m.ARObject.Exists()) return arm;
+            if (!m.ARCamera.Exists() || !o.ArObject.Exists()) return arm;
             Matrix4x4.Invert(arm, out var inverse);
-            arm = PoseMath.LocalToWorld(m.ARObject.Transform) * inverse;
+            arm = PoseMath.LocalToWorld(o.ArObject.Transform) * inverse;
             PoseMath.Apply(m.ARCamera.Transform, arm);
         }
         return arm;
     }
 
     /// <summary>Each anchored prop onto its part of the face, from this frame's landmarks and the camera model.</summary>
-    public static void Anchor(AR_WebCam_Manager m, List<Vector2> landmarks, (double Focal, double Cx, double Cy) camera)
+    public static void Anchor(AR_WebCam_Manager m, in PropObjects o, List<Vector2> landmarks, (double Focal, double Cx, double Cy) camera)
     {
-        if (m.ar_Parent.Exists())
-            PropAnchoring.Place(m.ar_Parent, m.ARCamera, landmarks, camera.Focal, camera.Cx, camera.Cy,
+        if (o.ArParent.Exists())
+            PropAnchoring.Place(o.ArParent, m.ARCamera, landmarks, camera.Focal, camera.Cx, camera.Cy,
                 PropSpaceOffset.FaceHeight(m.meshTracker?.Kind ?? FaceTrackerKind.dlib));
     }
 }

@@ -1,0 +1,190 @@
+using System.Drawing;
+
+namespace MongleCamera.AR;
+
+/// <summary>
+/// The faces the camera follows at once, at most <see cref="MaxFaces"/>, and who is who from frame to frame. A face
+/// keeps its slot (so its filters, pose and props) while it is tracked; a box of this frame belongs to the tracked
+/// face it overlaps most; a new face takes the first free slot, or, when all are taken, the slot of a smaller face
+/// (the largest faces are the ones followed).
+/// </summary>
+public sealed class TrackedFaces : IDisposable
+{
+    public const int MaxFaces = 3;
+
+    /// <summary>Boxes overlapping by this share of their union are the same face.</summary>
+    public const float SameFaceOverlap = 0.3f;
+
+    /// <summary>Two followed faces whose boxes overlap this much have run onto one face.</summary>
+    public const float MergedOverlap = 0.5f;
+
+    private const int MaxCandidates = 32;
+
+    private readonly TrackedFace[] slots = new TrackedFace[MaxFaces];
+    private readonly int[] order = new int[MaxCandidates];
+    private readonly float[] areas = new float[MaxCandidates];
+    private int lastId;
+    private int limit = MaxFaces;
+
+    public TrackedFaces(int landmarkCount)
+    {
+        LandmarkCount = landmarkCount;
+        for (var i = 0; i < MaxFaces; i++) slots[i] = new TrackedFace(i, landmarkCount);
+    }
+
+    public int LandmarkCount { get; }
+
+    /// <summary>How many faces may be followed (1 to <see cref="MaxFaces"/>); slots beyond it let their faces go.</summary>
+    public int Limit
+    {
+        get => limit;
+        set => limit = Math.Clamp(value, 1, MaxFaces);
+    }
+
+    public int Count => MaxFaces;
+
+    public TrackedFace this[int slot] => slots[slot];
+
+    public int TrackedCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var f in slots) if (f.IsTracked) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Whether every slot the limit allows has a face.</summary>
+    public bool Full => TrackedCount >= limit;
+
+    /// <summary>Notes where each face stood before this frame's tracking; a slot beyond the limit lets its face go.</summary>
+    public void BeginFrame()
+    {
+        for (var i = 0; i < MaxFaces; i++)
+        {
+            var f = slots[i];
+            if (i >= limit) f.Id = 0;
+            f.WasTracked = f.IsTracked;
+            f.PreviousBox = f.Box;
+        }
+    }
+
+    /// <summary>The tracked face <paramref name="box"/> belongs to (the one it overlaps most), skipping slots marked in <paramref name="taken"/>; null for a new face.</summary>
+    public TrackedFace? OwnerOf(RectangleF box, ReadOnlySpan<bool> taken = default)
+    {
+        TrackedFace? best = null;
+        var bestOverlap = 0f;
+        foreach (var f in slots)
+        {
+            if (!f.IsTracked || (f.Slot < taken.Length && taken[f.Slot])) continue;
+            var overlap = Overlap(f.Box, box);
+            var same = overlap >= SameFaceOverlap || Contains(f.Box, Centre(box)) || Contains(box, Centre(f.Box));
+            if (!same || (best is not null && overlap <= bestOverlap)) continue;
+            best = f;
+            bestOverlap = overlap;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// A slot for a new face of <paramref name="box"/>: the first free one, else that of the smallest tracked face when
+    /// it is smaller than this one; null when the faces followed are all larger. The slot gets a new identity.
+    /// </summary>
+    public TrackedFace? Admit(RectangleF box)
+    {
+        TrackedFace? slot = null;
+        for (var i = 0; i < limit && slot is null; i++)
+            if (!slots[i].IsTracked) slot = slots[i];
+        if (slot is null)
+        {
+            for (var i = 0; i < limit; i++)
+                if (Area(slots[i].Box) < Area(box) && (slot is null || Area(slots[i].Box) < Area(slot.Box))) slot = slots[i];
+            if (slot is null) return null;
+        }
+        slot.Id = ++lastId;
+        slot.WasTracked = false;
+        slot.Box = box;
+        slot.PreviousBox = box;
+        return slot;
+    }
+
+    /// <summary>The face of this slot is gone; its props hide.</summary>
+    public static void Lose(TrackedFace face) => face.Id = 0;
+
+    /// <summary>
+    /// Two followed faces that now cover the same face (one head passed in front of the other and the fit slid onto
+    /// it): the one that jumped further since the last frame, or the newer one, lets go.
+    /// </summary>
+    public void DropMerged()
+    {
+        for (var i = 0; i < MaxFaces; i++)
+            for (var j = i + 1; j < MaxFaces; j++)
+            {
+                TrackedFace a = slots[i], b = slots[j];
+                if (!a.IsTracked || !b.IsTracked || Overlap(a.Box, b.Box) < MergedOverlap) continue;
+                Lose(Jump(a) > Jump(b) ? a : b);
+            }
+    }
+
+    /// <summary>How far a face's box moved this frame, as a share of its size; a face new this frame counts as the furthest.</summary>
+    private static float Jump(TrackedFace f)
+    {
+        if (!f.WasTracked) return float.MaxValue;
+        var size = Math.Max(1f, Math.Max(f.PreviousBox.Width, f.PreviousBox.Height));
+        var (a, b) = (Centre(f.PreviousBox), Centre(f.Box));
+        return MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y)) / size;
+    }
+
+    /// <summary>The indices of <paramref name="boxes"/> (at most 32), largest first.</summary>
+    public ReadOnlySpan<int> LargestFirst(ReadOnlySpan<RectangleF> boxes)
+    {
+        var n = Math.Min(boxes.Length, MaxCandidates);
+        for (var i = 0; i < n; i++)
+        {
+            var area = Area(boxes[i]);
+            var j = i - 1;
+            while (j >= 0 && areas[j] < area)
+            {
+                order[j + 1] = order[j];
+                areas[j + 1] = areas[j];
+                j--;
+            }
+            order[j + 1] = i;
+            areas[j + 1] = area;
+        }
+        return order.AsSpan(0, n);
+    }
+
+    /// <summary>Every face let go.</summary>
+    public void Clear()
+    {
+        foreach (var f in slots) f.Id = 0;
+    }
+
+    /// <summary>The camera starts again: every face let go, the smoothing begun afresh.</summary>
+    public void Restart()
+    {
+        Clear();
+        foreach (var f in slots) f.Filters.Create(LandmarkCount);
+    }
+
+    public static float Overlap(RectangleF a, RectangleF b)
+    {
+        var w = Math.Min(a.Right, b.Right) - Math.Max(a.Left, b.Left);
+        var h = Math.Min(a.Bottom, b.Bottom) - Math.Max(a.Top, b.Top);
+        if (w <= 0 || h <= 0) return 0;
+        var inter = w * h;
+        var union = Area(a) + Area(b) - inter;
+        return union <= 0 ? 0 : inter / union;
+    }
+
+    private static float Area(RectangleF r) => Math.Max(0, r.Width) * Math.Max(0, r.Height);
+    private static PointF Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+    private static bool Contains(RectangleF r, PointF p) => r.Width > 0 && r.Height > 0 && r.Contains(p);
+
+    public void Dispose()
+    {
+        foreach (var f in slots) f.Dispose();
+    }
+}
