@@ -225,6 +225,11 @@ public sealed class AR_WebCam_Manager : ExampleBase<WebCamMatSource>
                 else face.Copy?.Hide();
                 continue;
             }
+            if (face.FilteredId != face.Id)
+            {
+                face.Filters.Restart();
+                face.FilteredId = face.Id;
+            }
             try
             {
                 face.Filters.Process(frame, face.Points, isDebugMode);

@@ -39,6 +39,9 @@ public sealed class TrackedFace : IDisposable
     public List<Vector2> Points { get; }
 
     public LandmarkFilters Filters { get; } = new();
+
+    /// <summary>The face whose history <see cref="Filters"/> hold.</summary>
+    internal int FilteredId { get; set; }
     public HeadPose Pose { get; } = new();
     public PropPlacement Props { get; } = new();
 
