@@ -24,7 +24,7 @@ public sealed class DlibLandmarkTracker : ILandmarkTracker
     private readonly RectangleF?[] keptBox = new RectangleF?[TrackedFaces.MaxFaces];
     private readonly RectangleF?[] fitBox = new RectangleF?[TrackedFaces.MaxFaces];
     private readonly FaceBoxCarrier?[] carriers = new FaceBoxCarrier?[TrackedFaces.MaxFaces];
-    private readonly bool[] taken = new bool[TrackedFaces.MaxFaces];
+    private readonly int[] boxOf = new int[TrackedFaces.MaxFaces];
 
     public DlibLandmarkTracker(FaceLandmarkDetector detector) => this.detector = detector;
 
@@ -95,15 +95,9 @@ public sealed class DlibLandmarkTracker : ILandmarkTracker
     /// <summary>Gives each box of a new detection to the face it overlaps; a face with none keeps no box, and may be carried.</summary>
     private void Assign(TrackedFaces faces)
     {
-        Array.Clear(taken);
-        Array.Clear(keptBox);
         var all = CollectionsMarshal.AsSpan(boxes);
-        foreach (var k in faces.LargestFirst(all))
-        {
-            if (faces.OwnerOf(all[k], taken) is not { } owner) continue;
-            taken[owner.Slot] = true;
-            keptBox[owner.Slot] = all[k];
-        }
+        faces.Share(all, boxOf);
+        for (var i = 0; i < boxOf.Length; i++) keptBox[i] = boxOf[i] >= 0 ? all[boxOf[i]] : null;
     }
 
     /// <summary>
@@ -115,7 +109,7 @@ public sealed class DlibLandmarkTracker : ILandmarkTracker
         var all = CollectionsMarshal.AsSpan(boxes);
         foreach (var k in faces.LargestFirst(all))
         {
-            if (faces.OwnerOf(all[k]) is not null) continue;
+            if (Array.IndexOf(boxOf, k) >= 0 || faces.OwnerOf(all[k]) is not null) continue;
             if (faces.Admit(all[k]) is not { } face) continue;
             var i = face.Slot;
             CarrierOf(i)?.Reset();

@@ -5,7 +5,7 @@ namespace MongleCamera.AR;
 /// <summary>
 /// The faces the camera follows at once, at most <see cref="MaxFaces"/>, and who is who from frame to frame. A face
 /// keeps its slot (so its filters, pose and props) while it is tracked; a box of this frame belongs to the tracked
-/// face it overlaps most; a new face takes the first free slot, or, when all are taken, the slot of a smaller face
+/// face it overlaps most (enough, or each box holding the other's centre); a new face takes the first free slot, or, when all are taken, the slot of a smaller face
 /// (the largest faces are the ones followed).
 /// </summary>
 public sealed class TrackedFaces : IDisposable
@@ -70,22 +70,56 @@ public sealed class TrackedFaces : IDisposable
         }
     }
 
-    /// <summary>The tracked face <paramref name="box"/> belongs to (the one it overlaps most), skipping slots marked in <paramref name="taken"/>; null for a new face.</summary>
-    public TrackedFace? OwnerOf(RectangleF box, ReadOnlySpan<bool> taken = default)
+    /// <summary>The tracked face <paramref name="box"/> belongs to (the one it overlaps most); null for a new face.</summary>
+    public TrackedFace? OwnerOf(RectangleF box)
     {
         TrackedFace? best = null;
         var bestOverlap = 0f;
         foreach (var f in slots)
         {
-            if (!f.IsTracked || (f.Slot < taken.Length && taken[f.Slot])) continue;
+            if (!f.IsTracked) continue;
             var overlap = Overlap(f.Box, box);
-            var same = overlap >= SameFaceOverlap || Contains(f.Box, Centre(box)) || Contains(box, Centre(f.Box));
-            if (!same || (best is not null && overlap <= bestOverlap)) continue;
+            if (!Same(f.Box, box, overlap) || (best is not null && overlap <= bestOverlap)) continue;
             best = f;
             bestOverlap = overlap;
         }
         return best;
     }
+
+    /// <summary>
+    /// Shares the boxes of a detection out to the tracked faces, most overlapping pairs first, each face one box at
+    /// most: <paramref name="boxOf"/> gets the index of each slot's box (-1 for none). A head that comes up in front
+    /// of another overlaps it a little; the face behind keeps its own, more overlapping box.
+    /// </summary>
+    public void Share(ReadOnlySpan<RectangleF> boxes, Span<int> boxOf)
+    {
+        boxOf.Fill(-1);
+        var n = Math.Min(boxes.Length, MaxCandidates);
+        Span<bool> used = stackalloc bool[MaxCandidates];
+        while (true)
+        {
+            int bestSlot = -1, bestBox = -1;
+            var bestOverlap = -1f;
+            foreach (var f in slots)
+            {
+                if (!f.IsTracked || boxOf[f.Slot] >= 0) continue;
+                for (var k = 0; k < n; k++)
+                {
+                    if (used[k]) continue;
+                    var overlap = Overlap(f.Box, boxes[k]);
+                    if (!Same(f.Box, boxes[k], overlap) || overlap <= bestOverlap) continue;
+                    (bestSlot, bestBox, bestOverlap) = (f.Slot, k, overlap);
+                }
+            }
+            if (bestSlot < 0) return;
+            boxOf[bestSlot] = bestBox;
+            used[bestBox] = true;
+        }
+    }
+
+    /// <summary>Boxes of one face: overlapping enough, or each holding the other's centre.</summary>
+    private static bool Same(RectangleF a, RectangleF b, float overlap) =>
+        overlap >= SameFaceOverlap || (Contains(a, Centre(b)) && Contains(b, Centre(a)));
 
     /// <summary>
     /// A slot for a new face of <paramref name="box"/>: the first free one, else that of the smallest tracked face when

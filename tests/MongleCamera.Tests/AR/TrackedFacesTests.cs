@@ -33,7 +33,8 @@ public class TrackedFacesTests
     [Theory]
     [InlineData(5, 5, 200, 0)]       // mostly over the first face
     [InlineData(280, 10, 160, 1)]    // over the second
-    [InlineData(150, 40, 40, 0)]     // a small box whose centre lies in the first face
+    [InlineData(60, 60, 100, 0)]     // overlapping less, but each holds the other's centre
+    [InlineData(150, 40, 40, -1)]    // a small box at the first face's edge: another face
     [InlineData(600, 600, 100, -1)]  // nobody's: a new face
     public void A_box_belongs_to_the_face_it_overlaps(float x, float y, float size, int slot)
     {
@@ -44,16 +45,19 @@ public class TrackedFacesTests
     }
 
     [Fact]
-    public void A_slot_marked_taken_is_skipped_when_boxes_are_shared_out()
+    public void A_head_coming_up_in_front_does_not_take_the_box_of_the_face_behind()
     {
         using var faces = new TrackedFaces(17);
-        faces.Admit(Box(0, 0, 200));
-        faces.Admit(Box(100, 0, 200));
-        Span<bool> taken = [false, false, false];
-        var first = faces.OwnerOf(Box(20, 0, 200), taken)!;
-        taken[first.Slot] = true;
-        Assert.Equal(0, first.Slot);
-        Assert.Equal(1, faces.OwnerOf(Box(20, 0, 200), taken)?.Slot);
+        var behind = faces.Admit(Box(200, 100, 110))!;
+        var beside = faces.Admit(Box(400, 120, 100))!;
+        // Largest first: the newcomer's box comes before the face's own, and holds the face's centre.
+        RectangleF[] boxes = [Box(190, 200, 130), Box(204, 102, 110), Box(398, 121, 100)];
+        Span<int> boxOf = stackalloc int[TrackedFaces.MaxFaces];
+        faces.Share(boxes, boxOf);
+        Assert.Equal(1, boxOf[behind.Slot]);
+        Assert.Equal(2, boxOf[beside.Slot]);
+        Assert.Equal(-1, boxOf[2]);
+        Assert.Null(faces.OwnerOf(boxes[0]));
     }
 
     [Fact]

@@ -1,0 +1,130 @@
+using System.Numerics;
+using MongleCamera.AR;
+using MongleCamera.Scenes;
+using MongleCamera.Stickers;
+using Xunit.Abstractions;
+
+namespace MongleCamera.Tests.AR;
+
+/// <summary>
+/// The group video through the face camera with either tracker, wearing the glasses (a prop anchored on the eyes):
+/// every head that can be seen wears its own copy on its own eyes, and no prop ever goes over to another head. The
+/// prop space's head top is measured too, against the truth's point on top of each head.
+/// </summary>
+public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output) : IClassFixture<GroupPropTests.Rides>
+{
+    /// <summary>A head counts as seen while it is in the picture and nearer heads cover less than this share of its face.</summary>
+    public const float SeenBelowHidden = 0.5f;
+    public const float Limit = 8;
+
+    public static TheoryData<FaceTrackerKind, int> Heads
+    {
+        get
+        {
+            var rows = new TheoryData<FaceTrackerKind, int>();
+            foreach (var tracker in Enum.GetValues<FaceTrackerKind>())
+                for (var head = 0; head < 3; head++) rows.Add(tracker, head);
+            return rows;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Heads))]
+    public void Each_head_wears_its_prop_within_8_px_of_its_eyes_on_almost_every_frame(FaceTrackerKind tracker, int head)
+    {
+        var ride = rides.On(tracker);
+        var seen = ride.Seen[head];
+        var misses = seen.Where(f => !(ride.Eyes[head].TryGetValue(f, out var d) && d <= Limit)).ToList();
+        var topWithin = seen.Count(f => ride.Top[head].TryGetValue(f, out var d) && d <= Limit);
+        output.WriteLine($"{tracker} head {head}: eyes within {Limit} px on {seen.Count - misses.Count} of {seen.Count} frames seen " +
+                         $"(head top within {Limit} px on {topWithin}); misses " +
+                         string.Join(", ", misses.Take(40).Select(f => ride.Eyes[head].TryGetValue(f, out var d) ? $"{f}: {d:0.0}" : $"{f}: none")));
+        Assert.True(seen.Count > 300, $"head {head} seen on {seen.Count} frames only");
+        Assert.True(misses.Count <= seen.Count * 0.05, $"{tracker} head {head}: {misses.Count} of {seen.Count} frames without its prop within {Limit} px");
+    }
+
+    [Theory]
+    [InlineData(FaceTrackerKind.mesh)]
+    [InlineData(FaceTrackerKind.dlib)]
+    public void No_prop_ever_sits_on_another_head(FaceTrackerKind tracker)
+    {
+        var ride = rides.On(tracker);
+        Assert.True(ride.WrongHead.Count == 0, $"{tracker}: {string.Join("; ", ride.WrongHead.Take(20))}");
+    }
+
+    /// <summary>Where a point of a prop parent's space lands in the 640 × 480 picture (the AR camera sits at the origin looking along +z).</summary>
+    private static Vector2 Picture(Vector3 local, Mongle.Runtime.Scenes.SceneObject parent)
+    {
+        var w = Vector3.Transform(local, parent.Transform.LocalToWorld);
+        return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
+    }
+
+    public sealed class Rides : IDisposable
+    {
+        private readonly Dictionary<FaceTrackerKind, Lazy<Ride>> _of =
+            Enum.GetValues<FaceTrackerKind>().ToDictionary(k => k, k => new Lazy<Ride>(() => new Ride(k)));
+
+        public Ride On(FaceTrackerKind tracker) => _of[tracker].Value;
+
+        public void Dispose() { }
+    }
+
+    /// <summary>
+    /// One pass through the group video: per head, the frames it is seen and, on each, the distance of its prop's eyes
+    /// point from its eyes and of the prop space's head top from its head top; the frames a prop went to another head.
+    /// dlib detects on the full frame: the group's faces (90 to 130 px) are too small for its detector's window on
+    /// the half-size copy.
+    /// </summary>
+    public sealed class Ride
+    {
+        public List<int>[] Seen { get; } = [[], [], []];
+        public Dictionary<int, float>[] Eyes { get; } = [new(), new(), new()];
+        public Dictionary<int, float>[] Top { get; } = [new(), new(), new()];
+        public List<string> WrongHead { get; } = [];
+
+        public Ride(FaceTrackerKind tracker)
+        {
+            using var rig = new ArRig(configure: m =>
+            {
+                m.performImageProcessingEachTime = true;
+                m.faceTracker = tracker;
+                if (tracker == FaceTrackerKind.dlib) m.enableDownScale = false;
+            });
+            var template = new PropTemplateSource(rig.Harness.Engine).Load("props/round_glasses.json") ?? throw new InvalidOperationException("no glasses");
+            rig.Harness.Engine.Instantiate(template, rig.ArParent.Transform);
+            rig.Harness.Step();
+            using var video = new GroupVideo();
+            // Which head each followed face wore its prop on first.
+            var headOf = new Dictionary<int, int>();
+            for (var i = 0; i < video.Frames.Count; i++)
+            {
+                rig.Feed(video.Next()!);
+                var heads = video.Frames[i];
+                foreach (var h in heads)
+                    if (h.InPicture && h.HiddenFraction < SeenBelowHidden) Seen[h.Id].Add(i);
+                var faces = rig.Manager.Faces;
+                for (var s = 0; s < faces.Count; s++)
+                {
+                    var face = faces[s];
+                    if (!face.IsTracked) continue;
+                    var parent = face.Slot == 0 ? rig.ArParent : face.Copy!.ArParent;
+                    // A face whose pose is not yet inside the view shows no prop.
+                    if (!parent.ActiveSelf) continue;
+                    var glasses = parent.Transform.Children.Single(c => c.Owner.GetComponent<PropAnchor>() is not null);
+                    var anchor = glasses.Owner.GetComponent<PropAnchor>()!;
+                    var eyes = Picture(glasses.LocalPosition - anchor.offset + anchor.scale * HeadParts.DesignPoint(HeadPart.Eyes), parent);
+                    var top = Picture(ArArrangement.HeadTop, parent);
+                    var nearest = heads.MinBy(h => Vector2.Distance(h.EyesCentre, eyes));
+                    var d = Vector2.Distance(nearest.EyesCentre, eyes);
+                    if (!headOf.TryAdd(face.Id, nearest.Id) && headOf[face.Id] != nearest.Id)
+                        WrongHead.Add($"frame {i}: face {face.Id} moved from head {headOf[face.Id]} to head {nearest.Id} ({d:0.0} px)");
+                    if (!Eyes[nearest.Id].TryGetValue(i, out var other) || d < other)
+                    {
+                        Eyes[nearest.Id][i] = d;
+                        Top[nearest.Id][i] = Vector2.Distance(nearest.HeadTop, top);
+                    }
+                }
+            }
+        }
+    }
+}
