@@ -11,14 +11,20 @@ public static class SampleFrames
 
     public static string VideoPath => Path.Combine(RepoPaths.Assets, "camera", "sample.avi");
 
+    /// <summary>The sample camera's second video: two, then three heads.</summary>
+    public static string GroupVideoPath => Path.Combine(RepoPaths.Assets, "camera", "sample_group.avi");
+
     /// <summary>
     /// The frames at the video's size, or at <paramref name="width"/> × <paramref name="height"/> as a wider webcam would
     /// give them: scaled to the height (the face keeps its shape) and widened by the picture's own edge columns.
     /// </summary>
-    public static byte[][] Load(int count, int width = Width, int height = Height)
+    /// <param name="path">The video (the single face's by default); <paramref name="start"/> its first frame taken.</param>
+    public static byte[][] Load(int count, int width = Width, int height = Height, string? path = null, int start = 0)
     {
-        using var video = new VideoCapture(VideoPath, VideoCaptureAPIs.OPENCV_MJPEG);
-        if (!video.IsOpened()) throw new InvalidOperationException($"{VideoPath} cannot be opened");
+        path ??= VideoPath;
+        using var video = new VideoCapture(path, VideoCaptureAPIs.OPENCV_MJPEG);
+        if (!video.IsOpened()) throw new InvalidOperationException($"{path} cannot be opened");
+        if (start > 0) video.Set(VideoCaptureProperties.PosFrames, start);
         using var bgr = new Mat();
         using var rgba = new Mat();
         using var scaled = new Mat();

@@ -15,6 +15,8 @@ internal sealed class TimedRig(ArBenchRig rig, int frames = 300) : IDisposable
     public readonly List<bool> Detection = new(frames);
     public readonly List<bool> Detected = new(frames);
     public readonly List<bool> Found = new(frames);
+    /// <summary>Faces followed after each recorded frame.</summary>
+    public readonly List<int> Faces = new(frames);
     public long Allocated;
 
     public void Attach()
@@ -41,20 +43,28 @@ internal sealed class TimedRig(ArBenchRig rig, int frames = 300) : IDisposable
         Detection.Add(detection);
         Detected.Add(detection && m.detectionResult is { Count: > 0 });
         Found.Add(m.faceFound);
+        Faces.Add(m.Faces.TrackedCount);
     }
 
     /// <summary>
     /// Times the rigs side by side: ten frames each untimed, then every frame to each rig in an order that turns
     /// with the frame, so a change in the machine's load falls on all of them.
     /// </summary>
-    public static void FeedInTurn(IReadOnlyList<TimedRig> rigs, byte[][] frames, int count)
+    public static void FeedInTurn(IReadOnlyList<TimedRig> rigs, byte[][] frames, int count) =>
+        FeedInTurn(rigs, rigs.Select(_ => frames).ToList(), count);
+
+    /// <summary>As <see cref="FeedInTurn(IReadOnlyList{TimedRig}, byte[][], int)"/>, each rig with its own frames.</summary>
+    public static void FeedInTurn(IReadOnlyList<TimedRig> rigs, IReadOnlyList<byte[][]> framesOf, int count)
     {
         foreach (var r in rigs) r.Attach();
         for (var i = 0; i < 10; i++)
-            foreach (var r in rigs) r.Feed(frames[i], record: false);
+            for (var k = 0; k < rigs.Count; k++) rigs[k].Feed(framesOf[k][i], record: false);
         for (var i = 0; i < count; i++)
             for (var k = 0; k < rigs.Count; k++)
-                rigs[(i + k) % rigs.Count].Feed(frames[i], record: true);
+            {
+                var r = (i + k) % rigs.Count;
+                rigs[r].Feed(framesOf[r][i], record: true);
+            }
     }
 
     public void Dispose() => Rig.Dispose();

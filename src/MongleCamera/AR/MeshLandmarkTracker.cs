@@ -22,13 +22,15 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
     private readonly Vector3[] stillMesh = new Vector3[MeshIndex.Count];
     private readonly Vector3[][] meshes = new Vector3[TrackedFaces.MaxFaces][];
     private readonly RectangleF[] detectionBoxes = new RectangleF[32];
+    private readonly float[] scores = new float[TrackedFaces.MaxFaces];
+    private readonly int[] boxOf = new int[TrackedFaces.MaxFaces];
     private int sinceSearch;
 
     /// <summary>
     /// While faces are followed (and a slot is free, or a larger face may come), the detector looks for more faces on
     /// one detection frame in this many: a child stepping in wears the prop within half a second.
     /// </summary>
-    public int SearchEvery { get; set; } = 8;
+    public int SearchEvery { get; set; } = 4;
 
     public MeshLandmarkTracker(string detectorPath, string meshPath) => tracker = new FaceMeshTracker(detectorPath, meshPath, Threads);
 
@@ -39,13 +41,18 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
     {
         var view = View(frame);
         faces.BeginFrame();
+        // Beside another face a mesh can stretch over onto it; one face alone is followed as it always was.
+        var several = faces.TrackedCount > 1;
         for (var i = 0; i < faces.Count; i++)
         {
             var face = faces[i];
             if (!face.IsTracked) continue;
             var mesh = meshes[i]!;
-            if (tracker.FitInto(view, FaceRegion.FromMesh(mesh), mesh) < tracker.MinFaceScore) TrackedFaces.Lose(face);
+            scores[i] = tracker.FitInto(view, FaceRegion.FromMesh(mesh), mesh);
+            if (scores[i] < tracker.MinFaceScore) TrackedFaces.Lose(face);
             else Keep(face, mesh);
+            // A face does not grow or shrink by a quarter between two frames: the fit has stretched over another face.
+            if (face.IsTracked && several && !SizeHolds(face.PreviousBox, face.Box)) TrackedFaces.Lose(face);
         }
         faces.DropMerged();
 
@@ -56,29 +63,71 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
         var found = tracker.DetectFaces(view);
         var n = Math.Min(found.Count, detectionBoxes.Length);
         for (var k = 0; k < n; k++) detectionBoxes[k] = found[k].Box;
-        foreach (var k in faces.LargestFirst(detectionBoxes.AsSpan(0, n)))
+        var boxes = detectionBoxes.AsSpan(0, n);
+        faces.Share(boxes, boxOf);
+        // A mesh followed from its own last mesh can stretch over onto a face beside it; the detector's crop of the
+        // face takes it back when its fit holds better.
+        for (var i = 0; i < boxOf.Length && faces.TrackedCount > 1; i++)
         {
-            if (faces.OwnerOf(detectionBoxes[k]) is not null) continue;
+            if (boxOf[i] < 0) continue;
+            var score = tracker.FitInto(view, FaceRegion.FromDetection(found[boxOf[i]]), stillMesh);
+            if (score < Math.Max(tracker.MinFaceScore, scores[i]) || Grew(faces[i].PreviousBox, LandmarkBox(stillMesh))) continue;
+            stillMesh.AsSpan().CopyTo(meshes[i]);
+            scores[i] = score;
+            Keep(faces[i], meshes[i]!);
+        }
+        foreach (var k in faces.LargestFirst(boxes))
+        {
+            if (Array.IndexOf(boxOf, k) >= 0 || faces.OwnerOf(boxes[k]) is not null) continue;
             // Fitted before it takes a slot: a guess the mesh does not take for a face frees nothing.
-            if (tracker.FitInto(view, FaceRegion.FromDetection(found[k]), stillMesh) < tracker.MinFaceScore) continue;
-            if (faces.Admit(detectionBoxes[k]) is not { } face) continue;
+            var score = tracker.FitInto(view, FaceRegion.FromDetection(found[k]), stillMesh);
+            if (score < tracker.MinFaceScore || faces.Admit(boxes[k]) is not { } face) continue;
+            scores[face.Slot] = score;
             var mesh = meshes[face.Slot] ??= new Vector3[MeshIndex.Count];
             stillMesh.AsSpan().CopyTo(mesh);
             Keep(face, mesh);
         }
     }
 
-    /// <summary>The face's landmarks and box from its mesh of this frame.</summary>
+    /// <summary>Largest change of a followed face's width or height from one frame to the next.</summary>
+    public const float MaxSizeChange = 1.25f;
+
+    /// <summary>Whether a box is larger by more than <see cref="MaxSizeChange"/> than before (a crop that took in two faces; a smaller one is the refit of a stretched mesh).</summary>
+    private static bool Grew(RectangleF before, RectangleF now) =>
+        before.Width > 0 && before.Height > 0 && (now.Width / before.Width > MaxSizeChange || now.Height / before.Height > MaxSizeChange);
+
+    private static bool SizeHolds(RectangleF before, RectangleF now) =>
+        before.Width <= 0 || before.Height <= 0 ||
+        (now.Width / before.Width is >= 1 / MaxSizeChange and <= MaxSizeChange && now.Height / before.Height is >= 1 / MaxSizeChange and <= MaxSizeChange);
+
+    /// <summary>
+    /// The face's landmarks from its mesh of this frame, and its box: that of the landmarks (ear to ear, eyes to
+    /// chin), tighter than the mesh's extent, so that a head partly behind another does not seem to run into it.
+    /// </summary>
     private static void Keep(TrackedFace face, Vector3[] mesh)
     {
         Landmarks17.From(mesh, face.Points);
+        face.Box = BoxOf(face.Points);
+    }
+
+    private readonly List<Vector2> boxPoints = new(Landmarks17.Count);
+
+    /// <summary>The box <see cref="Keep"/> would give a mesh.</summary>
+    private RectangleF LandmarkBox(Vector3[] mesh)
+    {
+        Landmarks17.From(mesh, boxPoints);
+        return BoxOf(boxPoints);
+    }
+
+    private static RectangleF BoxOf(List<Vector2> points)
+    {
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in mesh)
+        foreach (var p in points)
         {
             minX = Math.Min(minX, p.X); maxX = Math.Max(maxX, p.X);
             minY = Math.Min(minY, p.Y); maxY = Math.Max(maxY, p.Y);
         }
-        face.Box = new RectangleF(minX, minY, maxX - minX, maxY - minY);
+        return new RectangleF(minX, minY, maxX - minX, maxY - minY);
     }
 
     public void Reset()

@@ -105,7 +105,7 @@ public sealed class OFPointsFilter : PointsFilterBase
             prevPts[i] = new Point2f((float)((prevTrackPts[i].X - area.X + 0.5) / s - 0.5), (float)((prevTrackPts[i].Y - area.Y + 0.5) / s - 0.5));
             nextPts[i] = new Point2f((float)((nextTrackPts[i].X - area.X + 0.5) / s - 0.5), (float)((nextTrackPts[i].Y - area.Y + 0.5) / s - 0.5));
         }
-        Cv2.CalcOpticalFlowPyrLK(MatArrays.In(prev), MatArrays.In(next), MatArrays.In(mOP2fPrevTrackPts), mOP2fNextTrackPts, status, err, WindowSize);
+        OpenCvCalls.CalcOpticalFlowPyrLK(prev, next, mOP2fPrevTrackPts, mOP2fNextTrackPts, status, err, WindowSize);
         prevPts = MatArrays.Elements<Point2f>(mOP2fPrevTrackPts);
         nextPts = MatArrays.Elements<Point2f>(mOP2fNextTrackPts);
         for (var i = 0; i < numberOfElements; i++)
@@ -268,8 +268,8 @@ public sealed class OFPointsFilter : PointsFilterBase
     {
         switch (img.Channels())
         {
-            case 4: Cv2.CvtColor(MatArrays.In(img), target, ColorConversionCodes.RGBA2GRAY); break;
-            case 3: Cv2.CvtColor(MatArrays.In(img), target, ColorConversionCodes.RGB2GRAY); break;
+            case 4: OpenCvCalls.CvtColor(img, target, ColorConversionCodes.RGBA2GRAY); break;
+            case 3: OpenCvCalls.CvtColor(img, target, ColorConversionCodes.RGB2GRAY); break;
             default: img.CopyTo(target); break;
         }
     }

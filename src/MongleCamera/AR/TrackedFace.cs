@@ -35,6 +35,9 @@ public sealed class TrackedFace : IDisposable
     /// <summary><see cref="Box"/> as it stood at the start of this frame.</summary>
     public RectangleF PreviousBox { get; internal set; }
 
+    /// <summary>Where the box's centre has been over the last few frames (an average that forgets a tenth a frame).</summary>
+    public Vector2 RecentCentre { get; internal set; }
+
     /// <summary>This frame's landmarks (refilled, never reallocated).</summary>
     public List<Vector2> Points { get; }
 

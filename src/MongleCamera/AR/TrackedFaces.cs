@@ -1,4 +1,5 @@
 using System.Drawing;
+using System.Numerics;
 
 namespace MongleCamera.AR;
 
@@ -15,8 +16,11 @@ public sealed class TrackedFaces : IDisposable
     /// <summary>Boxes overlapping by this share of their union are the same face.</summary>
     public const float SameFaceOverlap = 0.3f;
 
-    /// <summary>Two followed faces whose boxes overlap this much have run onto one face.</summary>
-    public const float MergedOverlap = 0.5f;
+    /// <summary>
+    /// Two followed faces whose boxes share this much of the smaller one cannot both be faces: one has run onto the
+    /// other (the fit of a face beside or behind another slides over and stretches across both).
+    /// </summary>
+    public const float MergedShare = 0.5f;
 
     private const int MaxCandidates = 32;
 
@@ -65,10 +69,14 @@ public sealed class TrackedFaces : IDisposable
         {
             var f = slots[i];
             if (i >= limit) f.Id = 0;
+            if (f.IsTracked && f.WasTracked) f.RecentCentre += (Centre(f.Box) - f.RecentCentre) * RecentShare;
             f.WasTracked = f.IsTracked;
             f.PreviousBox = f.Box;
         }
     }
+
+    /// <summary>The share of a frame's centre in <see cref="TrackedFace.RecentCentre"/>.</summary>
+    private const float RecentShare = 0.1f;
 
     /// <summary>The tracked face <paramref name="box"/> belongs to (the one it overlaps most); null for a new face.</summary>
     public TrackedFace? OwnerOf(RectangleF box)
@@ -140,6 +148,7 @@ public sealed class TrackedFaces : IDisposable
         slot.WasTracked = false;
         slot.Box = box;
         slot.PreviousBox = box;
+        slot.RecentCentre = Centre(box);
         return slot;
     }
 
@@ -147,8 +156,10 @@ public sealed class TrackedFaces : IDisposable
     public static void Lose(TrackedFace face) => face.Id = 0;
 
     /// <summary>
-    /// Two followed faces that now cover the same face (one head passed in front of the other and the fit slid onto
-    /// it): the one that jumped further since the last frame, or the newer one, lets go.
+    /// Two followed faces whose boxes run into each other (one head passed behind the other, or a fit slid over onto
+    /// the face beside it): the one that has come further of late lets go (the fit that slid over crossed the gap
+    /// between the heads; the face it slid onto only moved with its head), or the newer one; a face hidden behind
+    /// another is found again by the detector when it comes out.
     /// </summary>
     public void DropMerged()
     {
@@ -156,18 +167,26 @@ public sealed class TrackedFaces : IDisposable
             for (var j = i + 1; j < MaxFaces; j++)
             {
                 TrackedFace a = slots[i], b = slots[j];
-                if (!a.IsTracked || !b.IsTracked || Overlap(a.Box, b.Box) < MergedOverlap) continue;
+                if (!a.IsTracked || !b.IsTracked || SharedOfSmaller(a.Box, b.Box) < MergedShare) continue;
                 Lose(Jump(a) > Jump(b) ? a : b);
             }
     }
 
-    /// <summary>How far a face's box moved this frame, as a share of its size; a face new this frame counts as the furthest.</summary>
+    /// <summary>How far a face's box has come from where it has been of late, as a share of its size; a face new this frame counts as the furthest.</summary>
     private static float Jump(TrackedFace f)
     {
         if (!f.WasTracked) return float.MaxValue;
-        var size = Math.Max(1f, Math.Max(f.PreviousBox.Width, f.PreviousBox.Height));
-        var (a, b) = (Centre(f.PreviousBox), Centre(f.Box));
-        return MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y)) / size;
+        var size = Math.Max(1f, Math.Max(f.Box.Width, f.Box.Height));
+        return Vector2.Distance(Centre(f.Box), f.RecentCentre) / size;
+    }
+
+    /// <summary>The share of the smaller box that lies in the other.</summary>
+    private static float SharedOfSmaller(RectangleF a, RectangleF b)
+    {
+        var w = Math.Min(a.Right, b.Right) - Math.Max(a.Left, b.Left);
+        var h = Math.Min(a.Bottom, b.Bottom) - Math.Max(a.Top, b.Top);
+        var smaller = Math.Min(Area(a), Area(b));
+        return w <= 0 || h <= 0 || smaller <= 0 ? 0 : w * h / smaller;
     }
 
     /// <summary>The indices of <paramref name="boxes"/> (at most 32), largest first.</summary>
@@ -214,8 +233,8 @@ public sealed class TrackedFaces : IDisposable
     }
 
     private static float Area(RectangleF r) => Math.Max(0, r.Width) * Math.Max(0, r.Height);
-    private static PointF Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
-    private static bool Contains(RectangleF r, PointF p) => r.Width > 0 && r.Height > 0 && r.Contains(p);
+    private static Vector2 Centre(RectangleF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+    private static bool Contains(RectangleF r, Vector2 p) => r.Width > 0 && r.Height > 0 && r.Contains(p.X, p.Y);
 
     public void Dispose()
     {

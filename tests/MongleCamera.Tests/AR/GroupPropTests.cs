@@ -16,6 +16,8 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
     /// <summary>A head counts as seen while it is in the picture and nearer heads cover less than this share of its face.</summary>
     public const float SeenBelowHidden = 0.5f;
     public const float Limit = 8;
+    /// <summary>A prop this near a head's eyes sits on that head.</summary>
+    public const float OnAHead = 20;
 
     public static TheoryData<FaceTrackerKind, int> Heads
     {
@@ -116,8 +118,8 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
                     var top = Picture(ArArrangement.HeadTop, parent);
                     var nearest = heads.MinBy(h => Vector2.Distance(h.EyesCentre, eyes));
                     var d = Vector2.Distance(nearest.EyesCentre, eyes);
-                    if (!headOf.TryAdd(face.Id, nearest.Id) && headOf[face.Id] != nearest.Id)
-                        WrongHead.Add($"frame {i}: face {face.Id} moved from head {headOf[face.Id]} to head {nearest.Id} ({d:0.0} px)");
+                    if (d <= OnAHead && !headOf.TryAdd(face.Id, nearest.Id) && headOf[face.Id] != nearest.Id)
+                        WrongHead.Add($"frame {i}: face {face.Id} went from head {headOf[face.Id]} to head {nearest.Id} ({d:0.0} px from its eyes)");
                     if (!Eyes[nearest.Id].TryGetValue(i, out var other) || d < other)
                     {
                         Eyes[nearest.Id][i] = d;
