@@ -32,7 +32,15 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
     /// </summary>
     public int SearchEvery { get; set; } = 4;
 
-    public MeshLandmarkTracker(string detectorPath, string meshPath) => tracker = new FaceMeshTracker(detectorPath, meshPath, Threads);
+    private readonly string meshPath;
+    /// <summary>Fits of the faces beyond the first, each on a thread of its own; made when a second face is first followed.</summary>
+    private readonly MeshFitWorker?[] workers = new MeshFitWorker?[TrackedFaces.MaxFaces];
+
+    public MeshLandmarkTracker(string detectorPath, string meshPath)
+    {
+        this.meshPath = meshPath;
+        tracker = new FaceMeshTracker(detectorPath, meshPath, Threads);
+    }
 
     public FaceTrackerKind Kind => FaceTrackerKind.mesh;
     public int LandmarkCount => Landmarks17.Count;
@@ -43,12 +51,12 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
         faces.BeginFrame();
         // Beside another face a mesh can stretch over onto it; one face alone is followed as it always was.
         var several = faces.TrackedCount > 1;
+        FitFollowed(view, faces);
         for (var i = 0; i < faces.Count; i++)
         {
             var face = faces[i];
             if (!face.IsTracked) continue;
             var mesh = meshes[i]!;
-            scores[i] = tracker.FitInto(view, FaceRegion.FromMesh(mesh), mesh);
             if (scores[i] < tracker.MinFaceScore) TrackedFaces.Lose(face);
             else Keep(face, mesh);
             // A face does not grow or shrink by a quarter between two frames: the fit has stretched over another face.
@@ -87,6 +95,50 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
             stillMesh.AsSpan().CopyTo(mesh);
             Keep(face, mesh);
         }
+    }
+
+    /// <summary>
+    /// Each followed face's mesh fitted in the crop its last mesh gives, into <see cref="scores"/>: the first one found
+    /// on this thread, the others at the same time on threads of their own.
+    /// </summary>
+    private void FitFollowed(in RgbaImage view, TrackedFaces faces)
+    {
+        var first = -1;
+        for (var i = 0; i < faces.Count; i++)
+        {
+            if (!faces[i].IsTracked) continue;
+            var mesh = meshes[i]!;
+            if (first < 0)
+            {
+                first = i;
+                continue;
+            }
+            (workers[i] ??= new MeshFitWorker(meshPath, Threads)).Start(view, FaceRegion.FromMesh(mesh), mesh, tracker.MinFaceScore);
+        }
+        if (first < 0) return;
+        var lastException = default(Exception);
+        try
+        {
+            scores[first] = tracker.FitInto(view, FaceRegion.FromMesh(meshes[first]), meshes[first]);
+        }
+        catch (Exception e)
+        {
+            lastException = e;
+        }
+        // Every started fit is finished before the frame moves on, whatever failed.
+        for (var i = first + 1; i < faces.Count; i++)
+        {
+            if (!faces[i].IsTracked) continue;
+            try
+            {
+                scores[i] = workers[i]!.Finish();
+            }
+            catch (Exception e)
+            {
+                lastException = e;
+            }
+        }
+        if (lastException is not null) throw lastException;
     }
 
     /// <summary>Largest change of a followed face's width or height from one frame to the next.</summary>
@@ -158,5 +210,9 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
         return new RgbaImage(rgba.Data, rgba.Cols, rgba.Rows, (int)rgba.Step());
     }
 
-    public void Dispose() => tracker.Dispose();
+    public void Dispose()
+    {
+        foreach (var w in workers) w?.Dispose();
+        tracker.Dispose();
+    }
 }
