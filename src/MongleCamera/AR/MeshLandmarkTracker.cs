@@ -9,7 +9,9 @@ namespace MongleCamera.AR;
 /// The learned tracker: the face detector on detection frames while no face is followed, the face mesh on a crop
 /// turned upright by the eye line, the next crop from the last mesh while its face score holds; the 17 landmarks
 /// taken from the mesh by <see cref="Landmarks17"/>. With several faces, each keeps its own mesh, and the detector
-/// also runs every <see cref="SearchEvery"/> detection frames while faces are followed, for faces that came in.
+/// also runs every <see cref="SearchEvery"/> detection frames while faces are followed, for faces that came in
+/// (more often with several: <see cref="SearchEveryWithSeveral"/>), and the meshes beyond the first are fitted on
+/// threads of their own (<see cref="MeshFitWorker"/>).
 /// </summary>
 public sealed class MeshLandmarkTracker : ILandmarkTracker
 {
@@ -20,17 +22,22 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
 
     private readonly FaceMeshTracker tracker;
     private readonly Vector3[] stillMesh = new Vector3[MeshIndex.Count];
-    private readonly Vector3[][] meshes = new Vector3[TrackedFaces.MaxFaces][];
+    private readonly Vector3[][] meshes = NewMeshes();
+    /// <summary>The fits in the detector's crops of the followed faces, before they are taken.</summary>
+    private readonly Vector3[][] refits = NewMeshes();
     private readonly RectangleF[] detectionBoxes = new RectangleF[32];
     private readonly float[] scores = new float[TrackedFaces.MaxFaces];
     private readonly int[] boxOf = new int[TrackedFaces.MaxFaces];
     private int sinceSearch;
 
     /// <summary>
-    /// While faces are followed (and a slot is free, or a larger face may come), the detector looks for more faces on
-    /// one detection frame in this many: a child stepping in wears the prop within half a second.
+    /// While a face is followed, the detector looks for more on one detection frame in this many: a child stepping
+    /// in wears the prop within half a second.
     /// </summary>
-    public int SearchEvery { get; set; } = 4;
+    public int SearchEvery { get; set; } = 8;
+
+    /// <summary>With several faces followed the detector runs more often: its crops also take back meshes that stretched.</summary>
+    public int SearchEveryWithSeveral { get; set; } = 2;
 
     private readonly string meshPath;
     /// <summary>Fits of the faces beyond the first, each on a thread of its own; made when a second face is first followed.</summary>
@@ -51,12 +58,19 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
         faces.BeginFrame();
         // Beside another face a mesh can stretch over onto it; one face alone is followed as it always was.
         var several = faces.TrackedCount > 1;
-        FitFollowed(view, faces);
+        Span<bool> want = stackalloc bool[TrackedFaces.MaxFaces];
+        Span<FaceRegion> regions = stackalloc FaceRegion[TrackedFaces.MaxFaces];
+        for (var i = 0; i < faces.Count; i++)
+        {
+            want[i] = faces[i].IsTracked;
+            if (want[i]) regions[i] = FaceRegion.FromMesh(meshes[i]);
+        }
+        FitSlots(view, want, regions, meshes);
         for (var i = 0; i < faces.Count; i++)
         {
             var face = faces[i];
             if (!face.IsTracked) continue;
-            var mesh = meshes[i]!;
+            var mesh = meshes[i];
             if (scores[i] < tracker.MinFaceScore) TrackedFaces.Lose(face);
             else Keep(face, mesh);
             // A face does not grow or shrink by a quarter between two frames: the fit has stretched over another face.
@@ -66,7 +80,7 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
 
         var following = faces.TrackedCount > 0;
         if (following) sinceSearch++;
-        if (!detectionFrame || (following && sinceSearch < SearchEvery)) return;
+        if (!detectionFrame || (following && sinceSearch < (several ? SearchEveryWithSeveral : SearchEvery))) return;
         sinceSearch = 0;
         var found = tracker.DetectFaces(view);
         var n = Math.Min(found.Count, detectionBoxes.Length);
@@ -75,14 +89,24 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
         faces.Share(boxes, boxOf);
         // A mesh followed from its own last mesh can stretch over onto a face beside it; the detector's crop of the
         // face takes it back when its fit holds better.
-        for (var i = 0; i < boxOf.Length && faces.TrackedCount > 1; i++)
+        if (faces.TrackedCount > 1)
         {
-            if (boxOf[i] < 0) continue;
-            var score = tracker.FitInto(view, FaceRegion.FromDetection(found[boxOf[i]]), stillMesh);
-            if (score < Math.Max(tracker.MinFaceScore, scores[i]) || Grew(faces[i].PreviousBox, LandmarkBox(stillMesh))) continue;
-            stillMesh.AsSpan().CopyTo(meshes[i]);
-            scores[i] = score;
-            Keep(faces[i], meshes[i]!);
+            Span<float> held = stackalloc float[TrackedFaces.MaxFaces];
+            for (var i = 0; i < faces.Count; i++)
+            {
+                held[i] = scores[i];
+                want[i] = boxOf[i] >= 0;
+                scores[i] = 0;
+                if (want[i]) regions[i] = FaceRegion.FromDetection(found[boxOf[i]]);
+            }
+            FitSlots(view, want, regions, refits);
+            for (var i = 0; i < faces.Count; i++)
+            {
+                var better = want[i] && scores[i] >= Math.Max(tracker.MinFaceScore, held[i]) && !Grew(faces[i].PreviousBox, LandmarkBox(refits[i]));
+                if (better) refits[i].AsSpan().CopyTo(meshes[i]);
+                else scores[i] = held[i];
+                if (better) Keep(faces[i], meshes[i]);
+            }
         }
         foreach (var k in faces.LargestFirst(boxes))
         {
@@ -91,54 +115,54 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
             var score = tracker.FitInto(view, FaceRegion.FromDetection(found[k]), stillMesh);
             if (score < tracker.MinFaceScore || faces.Admit(boxes[k]) is not { } face) continue;
             scores[face.Slot] = score;
-            var mesh = meshes[face.Slot] ??= new Vector3[MeshIndex.Count];
+            var mesh = meshes[face.Slot];
             stillMesh.AsSpan().CopyTo(mesh);
             Keep(face, mesh);
         }
     }
 
     /// <summary>
-    /// Each followed face's mesh fitted in the crop its last mesh gives, into <see cref="scores"/>: the first one found
-    /// on this thread, the others at the same time on threads of their own.
+    /// The meshes of the slots marked in <paramref name="want"/>, each fitted in its region into its target (which
+    /// takes a fit whose score holds), their scores into <see cref="scores"/>: the first on this thread, the others at
+    /// the same time on threads of their own.
     /// </summary>
-    private void FitFollowed(in RgbaImage view, TrackedFaces faces)
+    private void FitSlots(in RgbaImage view, ReadOnlySpan<bool> want, ReadOnlySpan<FaceRegion> regions, Vector3[][] into)
     {
         var first = -1;
-        for (var i = 0; i < faces.Count; i++)
+        for (var i = 0; i < want.Length; i++)
         {
-            if (!faces[i].IsTracked) continue;
-            var mesh = meshes[i]!;
+            if (!want[i]) continue;
             if (first < 0)
             {
                 first = i;
                 continue;
             }
-            (workers[i] ??= new MeshFitWorker(meshPath, Threads)).Start(view, FaceRegion.FromMesh(mesh), mesh, tracker.MinFaceScore);
+            (workers[i] ??= new MeshFitWorker(meshPath, Threads)).Start(view, regions[i], into[i], tracker.MinFaceScore);
         }
         if (first < 0) return;
-        var lastException = default(Exception);
+        var failure = default(Exception);
         try
         {
-            scores[first] = tracker.FitInto(view, FaceRegion.FromMesh(meshes[first]), meshes[first]);
+            scores[first] = tracker.FitInto(view, regions[first], into[first]);
         }
         catch (Exception e)
         {
-            lastException = e;
+            failure = e;
         }
         // Every started fit is finished before the frame moves on, whatever failed.
-        for (var i = first + 1; i < faces.Count; i++)
+        for (var i = first + 1; i < want.Length; i++)
         {
-            if (!faces[i].IsTracked) continue;
+            if (!want[i]) continue;
             try
             {
                 scores[i] = workers[i]!.Finish();
             }
             catch (Exception e)
             {
-                lastException = e;
+                failure = e;
             }
         }
-        if (lastException is not null) throw lastException;
+        if (failure is not null) throw failure;
     }
 
     /// <summary>Largest change of a followed face's width or height from one frame to the next.</summary>
@@ -151,6 +175,13 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
     private static bool SizeHolds(RectangleF before, RectangleF now) =>
         before.Width <= 0 || before.Height <= 0 ||
         (now.Width / before.Width is >= 1 / MaxSizeChange and <= MaxSizeChange && now.Height / before.Height is >= 1 / MaxSizeChange and <= MaxSizeChange);
+
+    private static Vector3[][] NewMeshes()
+    {
+        var all = new Vector3[TrackedFaces.MaxFaces][];
+        for (var i = 0; i < all.Length; i++) all[i] = new Vector3[MeshIndex.Count];
+        return all;
+    }
 
     /// <summary>
     /// The face's landmarks from its mesh of this frame, and its box: that of the landmarks (ear to ear, eyes to
