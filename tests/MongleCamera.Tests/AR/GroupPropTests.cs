@@ -1,7 +1,6 @@
 using System.Numerics;
 using MongleCamera.AR;
 using MongleCamera.Scenes;
-using MongleCamera.Stickers;
 using Xunit.Abstractions;
 
 namespace MongleCamera.Tests.AR;
@@ -62,22 +61,7 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
         Assert.True(ride.WrongHead.Count == 0, $"{tracker}: {string.Join("; ", ride.WrongHead.Take(20))}");
     }
 
-    /// <summary>Where a point of a prop parent's space lands in the 640 × 480 picture (the AR camera sits at the origin looking along +z).</summary>
-    private static Vector2 Picture(Vector3 local, Mongle.Runtime.Scenes.SceneObject parent)
-    {
-        var w = Vector3.Transform(local, parent.Transform.LocalToWorld);
-        return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
-    }
-
-    public sealed class Rides : IDisposable
-    {
-        private readonly Dictionary<FaceTrackerKind, Lazy<Ride>> _of =
-            Enum.GetValues<FaceTrackerKind>().ToDictionary(k => k, k => new Lazy<Ride>(() => new Ride(k)));
-
-        public Ride On(FaceTrackerKind tracker) => _of[tracker].Value;
-
-        public void Dispose() { }
-    }
+    public sealed class Rides() : TrackerRides<Ride>(tracker => new Ride(tracker));
 
     /// <summary>
     /// One pass through the group video: per head, the frames it is seen and, on each, the distance of its prop's eyes
@@ -100,9 +84,7 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
                 m.faceTracker = tracker;
                 if (tracker == FaceTrackerKind.dlib) m.enableDownScale = false;
             });
-            var template = new PropTemplateSource(rig.Harness.Engine).Load("props/round_glasses.json") ?? throw new InvalidOperationException("no glasses");
-            rig.Harness.Engine.Instantiate(template, rig.ArParent.Transform);
-            rig.Harness.Step();
+            FaceProps.Wear(rig, "round_glasses");
             using var video = new GroupVideo();
             // Which head each followed face wore its prop on first.
             var headOf = new Dictionary<int, int>();
@@ -117,13 +99,11 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
                 {
                     var face = faces[s];
                     if (!face.IsTracked) continue;
-                    var parent = face.Slot == 0 ? rig.ArParent : face.Copy!.ArParent;
+                    var parent = FaceProps.ParentOf(rig, face);
                     // A face whose pose is not yet inside the view shows no prop.
                     if (!parent.ActiveSelf) continue;
-                    var glasses = parent.Transform.Children.Single(c => c.Owner.GetComponent<PropAnchor>() is not null);
-                    var anchor = glasses.Owner.GetComponent<PropAnchor>()!;
-                    var eyes = Picture(glasses.LocalPosition - anchor.offset + anchor.scale * HeadParts.DesignPoint(HeadPart.Eyes), parent);
-                    var top = Picture(ArArrangement.HeadTop, parent);
+                    var eyes = FaceProps.AnchoredEyes(parent);
+                    var top = FaceProps.Picture(ArArrangement.HeadTop, parent);
                     // A head hidden behind another has its eyes behind that one's: the prop there is on the front head.
                     var nearest = heads.Where(h => h.HiddenFraction < SeenBelowHidden).MinBy(h => Vector2.Distance(h.EyesCentre, eyes));
                     var d = Vector2.Distance(nearest.EyesCentre, eyes);

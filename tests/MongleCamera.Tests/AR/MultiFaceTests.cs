@@ -28,22 +28,12 @@ public class MultiFaceTests(ITestOutputHelper output)
             m.displayFacePoints = false;
             if (tracker == FaceTrackerKind.dlib) m.enableDownScale = false;
         });
-        var template = new PropTemplateSource(rig.Harness.Engine).Load("props/round_glasses.json") ?? throw new InvalidOperationException("no glasses");
-        rig.Harness.Engine.Instantiate(template, rig.ArParent.Transform);
-        rig.Harness.Step();
+        FaceProps.Wear(rig, "round_glasses");
         return rig;
     }
 
     /// <summary>Where a face's glasses put the eyes in the picture the app sees (640 × 480).</summary>
-    private static Vector2 PropEyes(ArRig rig, TrackedFace face)
-    {
-        var parent = face.Slot == 0 ? rig.ArParent : face.Copy!.ArParent;
-        var glasses = parent.Transform.Children.Single(c => c.Owner.GetComponent<PropAnchor>() is not null);
-        var anchor = glasses.Owner.GetComponent<PropAnchor>()!;
-        var point = glasses.LocalPosition - anchor.offset + anchor.scale * HeadParts.DesignPoint(HeadPart.Eyes);
-        var w = Vector3.Transform(point, parent.Transform.LocalToWorld);
-        return new Vector2(640 * w.X / w.Z + 320, 240 - 640 * w.Y / w.Z);
-    }
+    private static Vector2 PropEyes(ArRig rig, TrackedFace face) => FaceProps.AnchoredEyes(FaceProps.ParentOf(rig, face));
 
     private static bool Shown(ArRig rig, TrackedFace face) => face.Slot == 0 ? rig.ArParent.ActiveSelf : face.Copy?.ArParent.ActiveSelf == true;
 
@@ -161,8 +151,7 @@ public class MultiFaceTests(ITestOutputHelper output)
             rig.Harness.Engine.Destroy(child.Owner);
         }
         rig.Manager.mouth = null;
-        var crown = new PropTemplateSource(rig.Harness.Engine).Load("props/star_glasses.json")!;
-        rig.Harness.Engine.Instantiate(crown, rig.ArParent.Transform);
+        FaceProps.Wear(rig, "star_glasses");
         rig.Feed(cut.Frame(heads));
         foreach (var f in faces.Where(f => f.Slot > 0))
         {

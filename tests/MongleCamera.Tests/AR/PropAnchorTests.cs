@@ -76,16 +76,8 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Rides>
     /// <summary>What one prop did over the video: signed distances per in-picture frame with a face.</summary>
     public sealed record Measured(HeadPart Part, bool HasEffect, List<float> Eyes, List<float> Rim, List<float> Mouth);
 
-    /// <summary>One pass through the video for each tracker, made when a row first asks for it and shared by all rows.</summary>
-    public sealed class Rides : IDisposable
-    {
-        private readonly Dictionary<FaceTrackerKind, Lazy<Ride>> _of =
-            Enum.GetValues<FaceTrackerKind>().ToDictionary(k => k, k => new Lazy<Ride>(() => new Ride(k)));
-
-        public Ride On(FaceTrackerKind tracker) => _of[tracker].Value;
-
-        public void Dispose() { }
-    }
+    /// <summary>One pass through the video for each tracker, shared by all rows.</summary>
+    public sealed class Rides() : TrackerRides<Ride>(tracker => new Ride(tracker));
 
     /// <summary>The pass through the video with one tracker.</summary>
     public sealed class Ride
