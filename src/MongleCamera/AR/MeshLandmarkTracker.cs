@@ -87,8 +87,9 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
         for (var k = 0; k < n; k++) detectionBoxes[k] = found[k].Box;
         var boxes = detectionBoxes.AsSpan(0, n);
         faces.Share(boxes, boxOf);
-        // A mesh followed from its own last mesh can stretch over onto a face beside it; the detector's crop of the
-        // face takes it back when its fit holds better.
+        // A mesh followed from its own last mesh can stretch over onto a face beside it; the fit in the detector's crop
+        // of the face takes it back when it is clearly narrower (only then: the followed mesh keeps a mouth opening
+        // better than a fit from a fresh crop).
         if (faces.TrackedCount > 1)
         {
             Span<float> held = stackalloc float[TrackedFaces.MaxFaces];
@@ -102,7 +103,7 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
             FitSlots(view, want, regions, refits);
             for (var i = 0; i < faces.Count; i++)
             {
-                var better = want[i] && scores[i] >= Math.Max(tracker.MinFaceScore, held[i]) && !Grew(faces[i].PreviousBox, LandmarkBox(refits[i]));
+                var better = want[i] && scores[i] >= tracker.MinFaceScore && Stretched(faces[i].Box, LandmarkBox(refits[i]));
                 if (better) refits[i].AsSpan().CopyTo(meshes[i]);
                 else scores[i] = held[i];
                 if (better) Keep(faces[i], meshes[i]);
@@ -168,9 +169,10 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
     /// <summary>Largest change of a followed face's width or height from one frame to the next.</summary>
     public const float MaxSizeChange = 1.25f;
 
-    /// <summary>Whether a box is larger by more than <see cref="MaxSizeChange"/> than before (a crop that took in two faces; a smaller one is the refit of a stretched mesh).</summary>
-    private static bool Grew(RectangleF before, RectangleF now) =>
-        before.Width > 0 && before.Height > 0 && (now.Width / before.Width > MaxSizeChange || now.Height / before.Height > MaxSizeChange);
+    /// <summary>A followed face's box this much wider than the fit in the detector's crop has stretched sideways.</summary>
+    public const float StretchedWidth = 1.1f;
+
+    private static bool Stretched(RectangleF followed, RectangleF refit) => refit.Width > 0 && followed.Width > refit.Width * StretchedWidth;
 
     private static bool SizeHolds(RectangleF before, RectangleF now) =>
         before.Width <= 0 || before.Height <= 0 ||

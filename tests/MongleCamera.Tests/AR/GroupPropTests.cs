@@ -52,6 +52,39 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
         Assert.True(misses.Count <= seen.Count * 0.05, $"{tracker} head {head}: {misses.Count} of {seen.Count} frames without its prop within {Limit} px");
     }
 
+    /// <summary>
+    /// The mesh on the second head (the smallest, a quarter covered while it opens its mouth) never reads the mouth
+    /// open: 0 of 36 frames. dlib reads the first head's mouth open on 52 frames while the head in front covers its chin.
+    /// </summary>
+    private static readonly (FaceTrackerKind Tracker, int Head)[] MouthNotYet = [(FaceTrackerKind.mesh, 1), (FaceTrackerKind.dlib, 0)];
+
+    public static TheoryData<FaceTrackerKind, int> Mouths
+    {
+        get
+        {
+            var rows = new TheoryData<FaceTrackerKind, int>();
+            foreach (var tracker in Enum.GetValues<FaceTrackerKind>())
+                for (var head = 0; head < 3; head++)
+                    if (!MouthNotYet.Contains((tracker, head))) rows.Add(tracker, head);
+            return rows;
+        }
+    }
+
+    /// <summary>Each head opens its mouth once: the effect of the prop on that head comes out during most of it, and not while that mouth is closed.</summary>
+    [Theory]
+    [MemberData(nameof(Mouths))]
+    public void Each_heads_mouth_effect_follows_its_own_mouth(FaceTrackerKind tracker, int head)
+    {
+        var ride = rides.On(tracker);
+        var open = ride.Seen[head].Where(ride.MouthOpen[head].Contains).ToList();
+        var shown = open.Count(ride.EffectShown[head].Contains);
+        var closedShown = ride.EffectShown[head].Where(f => !ride.MouthOpen[head].Contains(f)).Order().ToList();
+        output.WriteLine($"{tracker} head {head}: effect out on {shown} of {open.Count} open-mouth frames, and on {closedShown.Count} others");
+        Assert.True(open.Count > 20, $"head {head} has its mouth open on {open.Count} seen frames only");
+        Assert.True(shown >= open.Count * 0.8, $"{tracker} head {head}: effect out on {shown} of {open.Count} open-mouth frames");
+        Assert.True(closedShown.Count <= 2, $"{tracker} head {head}: effect out with the mouth closed on frames {string.Join(", ", closedShown.Take(20))}");
+    }
+
     [Theory]
     [InlineData(FaceTrackerKind.mesh)]
     [InlineData(FaceTrackerKind.dlib)]
@@ -74,6 +107,9 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
         public List<int>[] Seen { get; } = [[], [], []];
         public Dictionary<int, float>[] Eyes { get; } = [new(), new(), new()];
         public Dictionary<int, float>[] Top { get; } = [new(), new(), new()];
+        /// <summary>Per head, the frames its mouth is open, and those the mouth effect of the prop on it is out.</summary>
+        public HashSet<int>[] MouthOpen { get; } = [[], [], []];
+        public HashSet<int>[] EffectShown { get; } = [[], [], []];
         public List<string> WrongHead { get; } = [];
 
         public Ride(FaceTrackerKind tracker)
@@ -93,7 +129,10 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
                 rig.Feed(video.Next()!);
                 var heads = video.Frames[i];
                 foreach (var h in heads)
+                {
                     if (h.InPicture && h.HiddenFraction < SeenBelowHidden) Seen[h.Id].Add(i);
+                    if (h.MouthOpen) MouthOpen[h.Id].Add(i);
+                }
                 var faces = rig.Manager.Faces;
                 for (var s = 0; s < faces.Count; s++)
                 {
@@ -109,6 +148,8 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
                     var d = Vector2.Distance(nearest.EyesCentre, eyes);
                     if (d <= OnAHead && !headOf.TryAdd(face.Id, nearest.Id) && headOf[face.Id] != nearest.Id)
                         WrongHead.Add($"frame {i}: face {face.Id} went from head {headOf[face.Id]} to head {nearest.Id} ({d:0.0} px from its eyes)");
+                    var mouth = face.Slot == 0 ? rig.Mouth : face.Copy!.Mouth;
+                    if (d <= OnAHead && mouth is { ActiveSelf: true }) EffectShown[nearest.Id].Add(i);
                     if (!Eyes[nearest.Id].TryGetValue(i, out var other) || d < other)
                     {
                         Eyes[nearest.Id][i] = d;

@@ -24,6 +24,7 @@ public sealed class GroupVideo : IDisposable
         HeadCount = root.GetProperty("heads").GetArrayLength();
         Frames = root.GetProperty("frames").EnumerateArray().Select(f => f.GetProperty("heads").EnumerateArray().Select(h => new HeadTruth(
             h.GetProperty("id").GetInt32(), h.GetProperty("inPicture").GetBoolean(), (float)h.GetProperty("hiddenFraction").GetDouble(),
+            h.GetProperty("mouthOpen").GetBoolean(),
             Mirrored(Point(h, "headTop")), Mirrored(Point(h, "eyesCentre")))).ToArray()).ToList();
     }
 
@@ -32,7 +33,7 @@ public sealed class GroupVideo : IDisposable
     /// <summary>Every head of every frame, in id order, its points as the app sees them (mirrored like a looking glass).</summary>
     public IReadOnlyList<HeadTruth[]> Frames { get; }
 
-    public readonly record struct HeadTruth(int Id, bool InPicture, float HiddenFraction, Vector2 HeadTop, Vector2 EyesCentre);
+    public readonly record struct HeadTruth(int Id, bool InPicture, float HiddenFraction, bool MouthOpen, Vector2 HeadTop, Vector2 EyesCentre);
 
     private static Vector2 Point(JsonElement head, string name) =>
         new((float)head.GetProperty(name)[0].GetDouble(), (float)head.GetProperty(name)[1].GetDouble());
