@@ -21,7 +21,7 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
     /// <summary>
     /// dlib on the second head (the smallest face, 44 px between the pupils): its landmarks put the glasses' eyes 8 to
     /// 11 px from the pupils' middle on the head's turn and while it passes behind the others, and it takes a few
-    /// frames longer to find the head again when it comes out: 486 of 615 frames within 8 px.
+    /// frames longer to find the head again when it comes out: 501 of 615 frames within 8 px.
     /// </summary>
     private static readonly (FaceTrackerKind Tracker, int Head)[] NotYet = [(FaceTrackerKind.dlib, 1)];
 
