@@ -25,16 +25,16 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
     /// </summary>
     private static readonly (FaceTrackerKind Tracker, int Head)[] NotYet = [(FaceTrackerKind.dlib, 1)];
 
-    public static TheoryData<FaceTrackerKind, int> Heads
+    public static TheoryData<FaceTrackerKind, int> Heads => Rows(NotYet);
+
+    /// <summary>Every tracker with every head, but those left out.</summary>
+    private static TheoryData<FaceTrackerKind, int> Rows((FaceTrackerKind Tracker, int Head)[] leftOut)
     {
-        get
-        {
-            var rows = new TheoryData<FaceTrackerKind, int>();
-            foreach (var tracker in Enum.GetValues<FaceTrackerKind>())
-                for (var head = 0; head < 3; head++)
-                    if (!NotYet.Contains((tracker, head))) rows.Add(tracker, head);
-            return rows;
-        }
+        var rows = new TheoryData<FaceTrackerKind, int>();
+        foreach (var tracker in Enum.GetValues<FaceTrackerKind>())
+            for (var head = 0; head < 3; head++)
+                if (!leftOut.Contains((tracker, head))) rows.Add(tracker, head);
+        return rows;
     }
 
     [Theory]
@@ -58,17 +58,7 @@ public class GroupPropTests(GroupPropTests.Rides rides, ITestOutputHelper output
     /// </summary>
     private static readonly (FaceTrackerKind Tracker, int Head)[] MouthNotYet = [(FaceTrackerKind.mesh, 1), (FaceTrackerKind.dlib, 0)];
 
-    public static TheoryData<FaceTrackerKind, int> Mouths
-    {
-        get
-        {
-            var rows = new TheoryData<FaceTrackerKind, int>();
-            foreach (var tracker in Enum.GetValues<FaceTrackerKind>())
-                for (var head = 0; head < 3; head++)
-                    if (!MouthNotYet.Contains((tracker, head))) rows.Add(tracker, head);
-            return rows;
-        }
-    }
+    public static TheoryData<FaceTrackerKind, int> Mouths => Rows(MouthNotYet);
 
     /// <summary>Each head opens its mouth once: the effect of the prop on that head comes out during most of it, and not while that mouth is closed.</summary>
     [Theory]
