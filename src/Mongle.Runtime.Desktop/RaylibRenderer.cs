@@ -17,25 +17,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly RaylibRenderTargets _targets = new();
     private readonly TextureAtlases _atlases = new();
     private readonly StillPassCache _still = new();
+    private readonly FramePacer _pacer = new();
     private string? _capturePath;
-    private ulong _lastDigest;
-    private ulong _lastShape;
-    private long _lastDrawn = long.MinValue / 2;
-    private bool _redraw = true;
-
-    /// <summary>
-    /// The longest the window keeps an unchanged picture without drawing it again: a safety net for whatever
-    /// the digest cannot see (a window manager that lost the window's contents).
-    /// </summary>
-    public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(0.5);
-
-    /// <summary>
-    /// The shortest time between two drawn frames that differ only in colours (a blinking mark, a fade): such
-    /// frames come at about the camera's rate (30 a second), not the display's, since a whole-window redraw of the software rasterizer
-    /// for a small mark's opacity costs as much as a camera frame. Anything that moves, and every camera frame,
-    /// is drawn at once.
-    /// </summary>
-    public static readonly TimeSpan TintOnlyInterval = TimeSpan.FromMilliseconds(30);
 
     /// <summary>Whether the last <see cref="Render"/> drew and presented, or kept the picture already shown.</summary>
     public bool LastFrameDrawn { get; private set; }
@@ -44,7 +27,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public TimeSpan LastPresentTime { get; private set; }
 
     /// <summary>The next frame is drawn even when it looks like the last.</summary>
-    public void RedrawNextFrame() => _redraw = true;
+    public void RedrawNextFrame() => _pacer.RedrawNextFrame();
 
     public RaylibRenderer(FontAtlas font)
     {
@@ -74,22 +57,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Collect();
             return;
         }
-        var fingerprint = FrameFingerprint.Of(frame);
-        var digest = fingerprint.Value;
-        var now = System.Diagnostics.Stopwatch.GetTimestamp();
-        var sinceDrawn = System.Diagnostics.Stopwatch.GetElapsedTime(_lastDrawn, now);
-        var same = digest == _lastDigest && sinceDrawn < RefreshInterval;
-        var tintOnly = fingerprint.Shape == _lastShape && sinceDrawn < TintOnlyInterval;
-        if ((same || tintOnly) && !_redraw && _capturePath is null)
+        if (!_pacer.ShouldDraw(FrameFingerprint.Of(frame), System.Diagnostics.Stopwatch.GetElapsedTime(0), force: _capturePath is not null))
         {
             LastFrameDrawn = false;
             Collect();
             return;
         }
-        _lastDigest = digest;
-        _lastShape = fingerprint.Shape;
-        _lastDrawn = now;
-        _redraw = false;
         LastFrameDrawn = true;
 
         var h = frame.ScreenHeight;

@@ -8,26 +8,34 @@ namespace Mongle.Runtime.Rendering;
 /// presented picture compares digests and draws again only when they differ; equal digests mean the same
 /// pixels. Textures count by identity, size and <see cref="Texture2D.Version"/>; meshes never change, so they
 /// count by identity. <see cref="Shape"/> leaves out the colours and opacities of what is drawn: two frames of
-/// equal shape differ only where a fade or a blink is running.
+/// equal shape differ only where a fade or a blink is running. <see cref="Fixed"/> also leaves out where the
+/// cameras' items lie: two frames of equal <see cref="Fixed"/> differ only in colours and in pictures and props
+/// moved within a camera's view (a dragged sticker, a turning hat), with the same textures, the same camera
+/// picture and the same interface.
 /// </summary>
 public struct FrameFingerprint
 {
     private const ulong Prime = 0x100000001B3UL;
     private ulong _h;
     private ulong _shape;
+    private ulong _fixed;
 
-    public FrameFingerprint() => _h = _shape = 0xCBF29CE484222325UL;
+    public FrameFingerprint() => _h = _shape = _fixed = 0xCBF29CE484222325UL;
 
     public readonly ulong Value => _h;
 
     /// <summary>The digest of everything but the drawn items' colours.</summary>
     public readonly ulong Shape => _shape;
 
+    /// <summary>The digest of everything but the drawn items' colours and the placement of the cameras' items.</summary>
+    public readonly ulong Fixed => _fixed;
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Add(ulong v)
     {
         _h = Mix(_h, v);
         _shape = Mix(_shape, v);
+        _fixed = Mix(_fixed, v);
     }
 
     // One multiply-xorshift round per word: cheap and mixes every bit of v into the state.
@@ -45,6 +53,14 @@ public struct FrameFingerprint
         _h = Mix(_h, BitConverter.SingleToUInt32Bits(c.G));
         _h = Mix(_h, BitConverter.SingleToUInt32Bits(c.B));
         _h = Mix(_h, BitConverter.SingleToUInt32Bits(c.A));
+    }
+
+    /// <summary>Where a camera's item lies: part of the full digest and of <see cref="Shape"/>, not of <see cref="Fixed"/>.</summary>
+    private void AddPlacement(in Matrix4x4 m)
+    {
+        var fixedBefore = _fixed;
+        Add(m);
+        _fixed = fixedBefore;
     }
 
     public void Add(long v) => Add((ulong)v);
@@ -119,7 +135,7 @@ public struct FrameFingerprint
     {
         Add((int)item.Kind);
         Add(item.Mesh);
-        Add(item.World);
+        AddPlacement(item.World);
         AddTint(item.Color);
         Add(item.Texture);
         Add(item.Uv);

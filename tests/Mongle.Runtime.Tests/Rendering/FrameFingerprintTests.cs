@@ -104,16 +104,19 @@ public class FrameFingerprintTests
     }
 
     /// <summary>
-    /// The shape leaves out only the drawn colours, so a host can pace frames that differ in nothing else (a blink,
-    /// a fade) and still draw every move and every new camera picture at once.
+    /// The shape leaves out only the drawn colours, and the fixed digest also where the cameras' items lie, so a
+    /// host can pace frames that differ in nothing else (a blink, a fade, a dragged sticker) and still draw every
+    /// new camera picture and every change of the interface at once.
     /// </summary>
     [Theory]
-    [InlineData("overlay opacity", false)]
-    [InlineData("item opacity", false)]
-    [InlineData("overlay position", true)]
-    [InlineData("item position", true)]
-    [InlineData("new camera picture", true)]
-    public void Only_a_change_of_colour_keeps_the_shape(string change, bool shapeChanges)
+    [InlineData("overlay opacity", false, false)]
+    [InlineData("item opacity", false, false)]
+    [InlineData("overlay position", true, true)]
+    [InlineData("item position", true, false)]
+    [InlineData("item turned", true, false)]
+    [InlineData("item added", true, true)]
+    [InlineData("new camera picture", true, true)]
+    public void Only_a_change_of_colour_keeps_the_shape_and_a_move_in_a_camera_keeps_the_fixed_digest(string change, bool shapeChanges, bool fixedChanges)
     {
         var camera = new Texture2D(4, 4, "camera");
         Action<RenderFrame> Change(bool changed) => frame =>
@@ -121,6 +124,7 @@ public class FrameFingerprintTests
             var pass = frame.Passes[0];
             var item = pass.Items[0];
             var command = frame.Overlay[0];
+            var added = false;
             if (changed)
             {
                 switch (change)
@@ -129,18 +133,22 @@ public class FrameFingerprintTests
                     case "item opacity": item.Color = Color.White with { A = 0.4f }; break;
                     case "overlay position": command.P0 += Vector2.One; break;
                     case "item position": item.World = Matrix4x4.CreateTranslation(0.01f, 0, 0); break;
+                    case "item turned": item.World = Matrix4x4.CreateRotationZ(0.1f); break;
+                    case "item added": added = true; break;
                     case "new camera picture": camera.Apply(); break;
                 }
             }
             item.Texture = camera;
             pass.Clear();
             pass.Add(item);
+            if (added) pass.Add(item);
             frame.Overlay[0] = command;
         };
         var before = FrameFingerprint.Of(Frame(Change(false)));
         var after = FrameFingerprint.Of(Frame(Change(true)));
         Assert.NotEqual(before.Value, after.Value);
         Assert.Equal(shapeChanges, before.Shape != after.Shape);
+        Assert.Equal(fixedChanges, before.Fixed != after.Fixed);
     }
 
     private static void ChangeField(object target, FieldInfo f) => f.SetValue(target, Different(f.FieldType, f.GetValue(target)));
