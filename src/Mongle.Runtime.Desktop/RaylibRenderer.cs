@@ -181,30 +181,43 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawQuad(in DrawCommand c, int h)
     {
         var uv = c.Uv;
-        var id = Bind(c.Texture, ref uv);
+        var id = Bind(c.Texture, ref uv, out var part);
+        if (part.X >= part.Z) return;
         var col = ToRl(c.Color);
+        // Trimmed to the part of the picture that can show: the corners at the part's edges, the same texels under them.
+        var (u0, v0, u1, v1) = (Lerp(uv.X, uv.Z, part.X), Lerp(uv.Y, uv.W, part.Y), Lerp(uv.X, uv.Z, part.Z), Lerp(uv.Y, uv.W, part.W));
         // Quads of one texture (an atlas page) in a row stay in rlgl's current batch: one draw call for the run.
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        // Counter-clockwise on screen (y down): top-left, bottom-left, bottom-right, top-right.
-        Vertex(c.P3, uv.X, uv.W, h);
-        Vertex(c.P0, uv.X, uv.Y, h);
-        Vertex(c.P1, uv.Z, uv.Y, h);
-        Vertex(c.P2, uv.Z, uv.W, h);
+        // Counter-clockwise on screen (y down): top-left, bottom-left, bottom-right, top-right. P0 shows (u0, v0),
+        // P1 (u1, v0), P2 (u1, v1), P3 (u0, v1).
+        Vertex(Corner(c, part.X, part.W), u0, v1, h);
+        Vertex(Corner(c, part.X, part.Y), u0, v0, h);
+        Vertex(Corner(c, part.Z, part.Y), u1, v0, h);
+        Vertex(Corner(c, part.Z, part.W), u1, v1, h);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
+    /// <summary>The point of the quad at fractions (s, t) along its P0→P1 and P0→P3 sides.</summary>
+    private static Vector2 Corner(in DrawCommand c, float s, float t) =>
+        Vector2.Lerp(Vector2.Lerp(c.P0, c.P1, s), Vector2.Lerp(c.P3, c.P2, s), t);
+
+    private static float Lerp(float a, float b, float s) => a + (b - a) * s;
+
     /// <summary>
     /// The GPU texture to draw <paramref name="tex"/> with, and its rectangle in it: the picture's atlas page when
-    /// it has one (<paramref name="uv"/> is mapped into the page), else a texture of its own; none for a plain quad.
+    /// it has one (<paramref name="uv"/> is mapped into the page, and <paramref name="part"/> is the part of the quad
+    /// that can show anything: empty when none can), else a texture of its own; none for a plain quad.
     /// </summary>
-    internal uint Bind(Mongle.Runtime.Rendering.Texture2D? tex, ref Vector4 uv)
+    internal uint Bind(Mongle.Runtime.Rendering.Texture2D? tex, ref Vector4 uv, out Vector4 part)
     {
+        part = AlphaTrim.Whole;
         if (tex is null) return Rlgl.GetTextureIdDefault();
-        if (_atlases.TryMap(tex, ref uv, out var page)) return page;
+        if (_atlases.TryMap(tex, ref uv, out var page, out part)) return page;
+        part = AlphaTrim.Whole;
         return Upload(tex).Id;
     }
 

@@ -12,8 +12,11 @@ namespace Mongle.Runtime.Desktop.Rendering;
 /// </summary>
 internal sealed class RaylibPassRenderer : IDisposable
 {
-    /// <summary>The GPU texture for a picture, mapping the picture's rectangle into it (atlas pages).</summary>
-    public delegate uint TextureBinder(Mongle.Runtime.Rendering.Texture2D? texture, ref Vector4 uv);
+    /// <summary>
+    /// The GPU texture for a picture, mapping the picture's rectangle into it (atlas pages), and the part of a quad
+    /// showing it that can show anything (<see cref="AlphaTrim.Part"/>; empty when none can).
+    /// </summary>
+    public delegate uint TextureBinder(Mongle.Runtime.Rendering.Texture2D? texture, ref Vector4 uv, out Vector4 part);
 
     private readonly TextureBinder _bind;
 
@@ -172,23 +175,24 @@ internal sealed class RaylibPassRenderer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private static readonly Vector3[] Corners =
-        [new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0)];
-
     private void DrawQuad(in RenderItem item, in Matrix4x4 toCamera)
     {
         var uv = item.Uv;
-        var id = _bind(item.Texture is { IsDisposed: false } tex ? tex : null, ref uv);
+        var id = _bind(item.Texture is { IsDisposed: false } tex ? tex : null, ref uv, out var part);
+        // Only blended items are trimmed to what can show: an opaque one writes depth under its clear texels too.
+        if (!item.Transparent || item.DepthOnly) part = AlphaTrim.Whole;
+        else if (part.X >= part.Z) return;
         var (r, g, b, a) = item.Color.ToBytes();
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
-        Span<Vector2> uvs = [new(uv.X, uv.Y), new(uv.Z, uv.Y), new(uv.Z, uv.W), new(uv.X, uv.W)];
+        // The corners of the part, counter-clockwise from (s0, t0), with the texels the whole quad shows there.
+        Span<Vector2> at = [new(part.X, part.Y), new(part.Z, part.Y), new(part.Z, part.W), new(part.X, part.W)];
         for (var k = 0; k < 4; k++)
         {
-            var p = Vector3.Transform(Corners[k], toCamera);
-            Rlgl.TexCoord2f(uvs[k].X, uvs[k].Y);
+            var p = Vector3.Transform(new Vector3(at[k].X - 0.5f, at[k].Y - 0.5f, 0), toCamera);
+            Rlgl.TexCoord2f(uv.X + (uv.Z - uv.X) * at[k].X, uv.Y + (uv.W - uv.Y) * at[k].Y);
             Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
         Rlgl.End();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mongle.Runtime.Rendering;
 using Raylib_cs;
 using EngineTexture = Mongle.Runtime.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -42,6 +43,8 @@ internal sealed class TextureAtlases : IDisposable
         public required Page Page;
         public required EngineTexture Source;
         public int X, Y, Width, Height, Version;
+        /// <summary>The part of the picture that can show (see <see cref="AlphaTrim"/>).</summary>
+        public Vector4 Trim = AlphaTrim.Whole;
     }
 
     public int PageCount => _kinds.Values.Sum(p => p.Count);
@@ -57,11 +60,14 @@ internal sealed class TextureAtlases : IDisposable
 
     /// <summary>
     /// The page holding <paramref name="texture"/> and <paramref name="uv"/> (u0, v0, u1, v1 of the picture) mapped
-    /// into it; false when the picture is too big or the rectangle leaves the picture (it would need wrapping).
+    /// into it, and the <paramref name="part"/> of a quad showing that rectangle that can show anything (see
+    /// <see cref="AlphaTrim.Part"/>; empty when none can); false when the picture is too big or the rectangle leaves
+    /// the picture (it would need wrapping).
     /// </summary>
-    public bool TryMap(EngineTexture texture, ref Vector4 uv, out uint pageId)
+    public bool TryMap(EngineTexture texture, ref Vector4 uv, out uint pageId, out Vector4 part)
     {
         pageId = 0;
+        part = AlphaTrim.Whole;
         if (!Fits(texture) || !Inside(uv)) return false;
         if (!_slots.TryGetValue(texture.Id, out var slot) || slot.Width != texture.Width || slot.Height != texture.Height)
         {
@@ -73,6 +79,7 @@ internal sealed class TextureAtlases : IDisposable
             Upload(slot);
         }
         pageId = slot.Page.Gpu.Id;
+        if (!AlphaTrim.Part(uv, slot.Trim, out part)) part = Vector4.Zero;
         uv = new Vector4(
             (slot.X + uv.X * slot.Width) / PageSize, (slot.Y + uv.Y * slot.Height) / PageSize,
             (slot.X + uv.Z * slot.Width) / PageSize, (slot.Y + uv.W * slot.Height) / PageSize);
@@ -146,6 +153,7 @@ internal sealed class TextureAtlases : IDisposable
         fixed (byte* p = _block)
             Rlgl.UpdateTexture(slot.Page.Gpu.Id, slot.X - Pad, slot.Y - Pad, bw, bh, PixelFormat.UncompressedR8G8B8A8, p);
         slot.Version = t.Version;
+        slot.Trim = AlphaTrim.Bounds(src, w, h);
         t.DropPixels();
     }
 
