@@ -43,6 +43,8 @@ public static class WindowProbe
         new("stickers:50", ["--probe", "stickers:50"], null, 2.0, null, null),
         // Placed stickers holding still over a picture that changes at a camera's rate, as in the camera scene.
         new("placed:50", ["--probe", "placed:50"], null, null, null, null),
+        // The same with the topmost sticker dragged: what a child's drag among many placed stickers costs.
+        new("drag:50", ["--probe", "drag:50"], null, null, null, null),
         // A 3D prop turning over a camera-sized picture, as the AR camera draws one.
         new("props:1", ["--probe", "props:1"], null, null, null, null),
     ];

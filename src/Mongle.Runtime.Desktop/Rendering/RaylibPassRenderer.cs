@@ -24,7 +24,13 @@ internal sealed class RaylibPassRenderer : IDisposable
 
     public RaylibPassRenderer(TextureBinder bind) => _bind = bind;
 
-    public void Draw(CameraPass pass)
+    public void Draw(CameraPass pass) => Draw(pass, 0, pass.Count);
+
+    /// <summary>
+    /// Draws the pass's items <paramref name="from"/> up to (not including) <paramref name="to"/>; the pass's
+    /// clearing comes with its first item, so a range from further on draws over what is there.
+    /// </summary>
+    public void Draw(CameraPass pass, int from, int to)
     {
         Rlgl.DrawRenderBatchActive();
         var vp = pass.Viewport;
@@ -42,7 +48,7 @@ internal sealed class RaylibPassRenderer : IDisposable
         }
         Rlgl.Viewport(x, y, w, h);
         // The multisampled buffer starts cleared to transparent with a clear depth, which is what a depth clear asks.
-        if (!multisampled || pass.ClearFlags != CameraClearFlags.Depth) Clear(pass, x, y, w, h);
+        if (from == 0 && (!multisampled || pass.ClearFlags != CameraClearFlags.Depth)) Clear(pass, x, y, w, h);
 
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -51,8 +57,8 @@ internal sealed class RaylibPassRenderer : IDisposable
         var testDepth = pass.ClearFlags == CameraClearFlags.Nothing || HasOpaqueItems(pass);
         if (testDepth) Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        var items = pass.Items;
-        var i = 0;
+        var items = pass.Items[..Math.Min(to, pass.Count)];
+        var i = from;
         // Occluders come first and only fill the depth buffer.
         Rlgl.ColorMask(false, false, false, false);
         for (; i < items.Length && items[i].DepthOnly; i++) DrawItem(items[i], pass);

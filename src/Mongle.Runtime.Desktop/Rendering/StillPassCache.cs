@@ -5,13 +5,15 @@ using Raylib_cs;
 namespace Mongle.Runtime.Desktop.Rendering;
 
 /// <summary>
-/// Keeps a screen pass of many overlapping pictures that held still (the placed stickers over the live camera
-/// picture) as one picture: drawn once into a texture of the window's size, then laid over the passes before it
-/// each frame while it stays the same. The software rasterizer then blends the pictures' bounds once a frame
-/// instead of every picture's pixels. A pass that changed since the last frame is drawn as usual; so is one whose
-/// pictures cover less than <see cref="WorthCover"/> times their bounds, where the cache would save nothing.
-/// The texture holds colours multiplied by their opacity, so laying it over gives what drawing the pictures one
-/// by one gives (to a step of rounding).
+/// Keeps the pictures of a screen pass that held still (the placed stickers over the live camera picture) as one
+/// picture: drawn once into a texture of the window's size, then laid over the passes before it each frame while
+/// they stay the same, and the pictures after them drawn over it as usual. The software rasterizer then blends
+/// the still pictures' bounds once a frame instead of every picture's pixels. A dragged sticker comes last (a
+/// press puts it on top), so during a drag the others stay one picture and only the dragged one, with its frame
+/// and buttons, is drawn each frame. Pictures that moved since the last frame are drawn as usual, and so is a
+/// pass whose still pictures cover less than <see cref="WorthCover"/> times their bounds, where the cache would
+/// save nothing. The texture holds colours multiplied by their opacity, so laying it over gives what drawing the
+/// pictures one by one gives (to a step of rounding).
 /// </summary>
 internal sealed class StillPassCache : IDisposable
 {
@@ -22,7 +24,9 @@ internal sealed class StillPassCache : IDisposable
 
     private sealed class Entry
     {
-        public ulong Last;
+        /// <summary>Digests of the pass's first 1, 2, … items (with the pass's setting), this frame and the last.</summary>
+        public ulong[] Now = [], Last = [];
+        public int LastCount;
         public ulong Cached;
         public RenderTexture2D Gpu;
         public bool Has;
@@ -35,22 +39,17 @@ internal sealed class StillPassCache : IDisposable
     public long Bytes => _entries.Values.Where(e => e.Has).Sum(e => (long)e.Gpu.Texture.Width * e.Gpu.Texture.Height * 8);
 
     /// <summary>
-    /// Draws the screen pass at <paramref name="index"/> from its kept picture when it held still since the last
-    /// frame and the picture pays; false when the caller must draw it as usual.
+    /// Draws the screen pass at <paramref name="index"/>, its pictures that held still since the last frame from
+    /// their kept picture when that pays and the others over it; false when the caller must draw it as usual.
     /// </summary>
     public bool TryDraw(int index, CameraPass pass, RaylibPassRenderer renderer, int renderWidth, int renderHeight)
     {
-        if (!Eligible(pass) || !Bounds(pass, out var bounds)) return Forget(index);
+        if (!Eligible(pass)) return Forget(index);
         if (!_entries.TryGetValue(index, out var e)) _entries[index] = e = new Entry();
-        var f = new FrameFingerprint();
-        f.Add(pass);
-        var digest = f.Value;
-        if (digest != e.Last)
-        {
-            // Moving: drawn as usual until it holds still for a frame.
-            e.Last = digest;
-            return false;
-        }
+        var still = StillItems(pass, e);
+        // Moving from the first picture on: drawn as usual until some hold still for a frame.
+        if (still < 2 || !Bounds(pass, still, out var bounds)) return false;
+        var digest = e.Last[still - 1];
         if (!e.Has || e.Gpu.Texture.Width != renderWidth || e.Gpu.Texture.Height != renderHeight)
         {
             if (e.Has) Raylib.UnloadRenderTexture(e.Gpu);
@@ -68,14 +67,40 @@ internal sealed class StillPassCache : IDisposable
             // Colour and opacity both compose over what is below: the texture holds premultiplied colour.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Rlgl.SetBlendMode(BlendMode.CustomSeparate);
-            renderer.Draw(pass);
+            renderer.Draw(pass, 0, still);
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Raylib.EndTextureMode();
             e.Cached = digest;
         }
         Compose(e.Gpu, bounds, renderWidth, renderHeight);
+        if (still < pass.Count) renderer.Draw(pass, still, pass.Count);
         Hits++;
         return true;
+    }
+
+    /// <summary>
+    /// How many of the pass's first items are as they were in the last frame (with the pass's setting); keeps this
+    /// frame's digests for the next.
+    /// </summary>
+    private static int StillItems(CameraPass pass, Entry e)
+    {
+        var items = pass.Items;
+        if (e.Now.Length < items.Length) e.Now = new ulong[Math.Max(items.Length, e.Now.Length * 2)];
+        var f = new FrameFingerprint();
+        f.AddSetting(pass);
+        var still = 0;
+        var moved = false;
+        for (var i = 0; i < items.Length; i++)
+        {
+            f.Add(items[i]);
+            e.Now[i] = f.Value;
+            // Each digest covers every item before it, so the first that differs ends the still ones.
+            if (!moved && i < e.LastCount && e.Now[i] == e.Last[i]) still = i + 1;
+            else moved = true;
+        }
+        (e.Now, e.Last) = (e.Last, e.Now);
+        e.LastCount = items.Length;
+        return still;
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -116,10 +141,10 @@ internal sealed class StillPassCache : IDisposable
     }
 
     /// <summary>
-    /// The pixels (from the bottom left) that the pass's pictures touch, when their areas add up to
-    /// <see cref="WorthCover"/> times those bounds; false otherwise.
+    /// The pixels (from the bottom left) that the pass's first <paramref name="count"/> pictures touch, when their
+    /// areas add up to <see cref="WorthCover"/> times those bounds; false otherwise.
     /// </summary>
-    private static bool Bounds(CameraPass pass, out (int X, int Y, int W, int H) bounds)
+    private static bool Bounds(CameraPass pass, int count, out (int X, int Y, int W, int H) bounds)
     {
         bounds = default;
         var vp = pass.Viewport;
@@ -128,7 +153,7 @@ internal sealed class StillPassCache : IDisposable
         var max = new Vector2(float.MinValue);
         var area = 0f;
         Span<Vector2> p = stackalloc Vector2[4];
-        foreach (ref readonly var item in pass.Items)
+        foreach (ref readonly var item in pass.Items[..count])
         {
             var m = item.World * toClip;
             for (var k = 0; k < 4; k++)

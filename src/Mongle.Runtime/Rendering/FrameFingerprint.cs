@@ -147,6 +147,14 @@ public struct FrameFingerprint
 
     public void Add(CameraPass pass)
     {
+        AddSetting(pass);
+        Add(pass.Count);
+        foreach (ref readonly var item in pass.Items) Add(item);
+    }
+
+    /// <summary>What a pass draws with (target, viewport, matrices, clearing), without its items.</summary>
+    public void AddSetting(CameraPass pass)
+    {
         Add(pass.Target);
         Add(pass.TargetWidth);
         Add(pass.TargetHeight);
@@ -157,8 +165,6 @@ public struct FrameFingerprint
         Add((int)pass.ClearFlags);
         Add(pass.BackgroundColor);
         Add(pass.Orthographic);
-        Add(pass.Count);
-        foreach (ref readonly var item in pass.Items) Add(item);
     }
 
     public static FrameFingerprint Of(RenderFrame frame)

@@ -12,7 +12,8 @@ namespace MongleCamera.Desktop.Probes;
 /// sticker pictures in an orthographic camera's pass, each moved every frame as a drag moves it, and "props:N",
 /// N party hats turning in a perspective camera's pass drawn over a camera-sized picture, as the AR camera draws
 /// a prop over the live picture, and "placed:N", N sticker pictures that stay where they were put, in a camera's
-/// pass over a camera-sized picture that changes 30 times a second, as placed stickers lie over the live picture.
+/// pass over a camera-sized picture that changes 30 times a second, as placed stickers lie over the live picture,
+/// and "drag:N", the same with the topmost of them moved every frame, as a child drags one sticker among many.
 /// </summary>
 public static class WindowProbeScene
 {
@@ -24,7 +25,7 @@ public static class WindowProbeScene
         var parts = probe.Split(':', 2);
         if (parts.Length != 2 || !int.TryParse(parts[1], out var count) || count < 1 || count > 5000)
         {
-            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N, placed:N or props:N");
+            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N, placed:N, drag:N or props:N");
             return false;
         }
         Action<Scene>? build = parts[0] switch
@@ -32,12 +33,13 @@ public static class WindowProbeScene
             "icons" => scene => Icons(scene, count),
             "stickers" => scene => Stickers(scene, count),
             "props" => scene => Props(scene, count),
-            "placed" => scene => Placed(scene, count),
+            "placed" => scene => Placed(scene, count, moving: 0),
+            "drag" => scene => Placed(scene, count, moving: 1),
             _ => null,
         };
         if (build is null)
         {
-            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N, placed:N or props:N");
+            engine.Log.Error($"Unknown window probe \"{probe}\"; use icons:N, stickers:N, placed:N, drag:N or props:N");
             return false;
         }
         engine.Log.Info($"Window probe {probe}");
@@ -78,11 +80,11 @@ public static class WindowProbeScene
         cam.OrthographicSize = 6.4f;
         cam.BackgroundColor = MongleCamera.Scenes.SceneKit.Cream;
         camObj.Transform.LocalPosition = new Vector3(0, 0, -10);
-        PlaceStickers(scene, count, moving: true);
+        PlaceStickers(scene, count, moving: count);
     }
 
-    /// <summary>Sticker pictures at seeded places; moving ones each on a small ellipse, as a drag moves them.</summary>
-    private static void PlaceStickers(Scene scene, int count, bool moving)
+    /// <summary>Sticker pictures at seeded places; the last <paramref name="moving"/> each on a small ellipse, as a drag moves them.</summary>
+    private static void PlaceStickers(Scene scene, int count, int moving)
     {
         var pictures = DistinctPictures(scene.Engine, "stickers", Math.Min(count, 75));
         var random = new Random(12);
@@ -91,14 +93,14 @@ public static class WindowProbeScene
             var o = scene.CreateObject($"Sticker{i}");
             o.Transform.LocalPosition = new Vector3(random.NextSingle() * 6 - 3, random.NextSingle() * 11 - 5.5f, 0);
             o.AddComponent<SpriteRenderer>().Sprite = pictures[i % pictures.Count];
-            if (!moving) continue;
+            if (i < count - moving) continue;
             var drag = o.AddComponent<Scroller>();
             drag.Amplitude = new Vector3(0.8f, 0.6f, 0);
             drag.Phase = i;
         }
     }
 
-    private static void Placed(Scene scene, int count)
+    private static void Placed(Scene scene, int count, int moving)
     {
         CameraPicturePass(scene).Owner.AddComponent<CameraPicture>();
         var content = scene.CreateObject("Content Camera").AddComponent<RenderCamera>();
@@ -108,7 +110,7 @@ public static class WindowProbeScene
         content.ClearFlags = CameraClearFlags.Depth;
         content.CullingMask = ~(1 << 8);
         content.Owner.Transform.LocalPosition = new Vector3(0, 0, -10);
-        PlaceStickers(scene, count, moving: false);
+        PlaceStickers(scene, count, moving);
     }
 
     /// <summary>An orthographic camera showing a camera-sized (640 × 480) picture on layer 8, as the main camera does.</summary>
