@@ -26,7 +26,7 @@ public static class AppLauncher
         ("--scene", "NAME", "open a scene of the build (such as mgl_cam_Ani) instead of the intro"),
         ("--frame-stats", "FILE", "write the time of every frame to FILE on exit (for the window benchmark)"),
         ("--memory-stats", "FILE", "append the process's memory parts to FILE each second (for the memory benchmark)"),
-        ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N, placed:N or props:N"),
+        ("--probe", "KIND:N", "open a measuring scene instead of the app: icons:N, stickers:N, placed:N, drag:N or props:N"),
         ("--face-tracker", "TRACKER", "the face tracker: mesh, the learned face mesh (default), or dlib, dlib's detector and 17-point model"),
         ("--landmarks", "FILE...", "no window: one JSON line of face boxes, scores and 17 points per picture, then exit"),
         ("--help", null, "print this text and exit"),
