@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Mongle.Runtime.Audio;
 
 /// <summary>
@@ -124,7 +126,8 @@ public sealed class AudioMixer
         var endFixed = (long)length << AudioPlayer.FractionBits;
         // Step per output frame in clip frames; exactly One when the rates agree.
         var step = clip.Frequency == SampleRate ? One : ((long)clip.Frequency << AudioPlayer.FractionBits) / SampleRate;
-        var data = clip.Data;
+        var floats = clip.Floats;
+        var pcm16 = clip.Pcm16;
         var channels = clip.Channels;
         var silent = gain == 0f;
         var pos = position;
@@ -147,8 +150,15 @@ public sealed class AudioMixer
             if (left <= 0) left = 1;
             if (!silent)
             {
-                if (step == One) AddAligned(data, channels, (int)(pos >> AudioPlayer.FractionBits), gain, output.Slice(done * 2, left * 2));
-                else AddResampled(data, channels, length, pos, step, gain, output.Slice(done * 2, left * 2), loop);
+                var start = (int)(pos >> AudioPlayer.FractionBits);
+                var into = output.Slice(done * 2, left * 2);
+                if (step == One)
+                {
+                    if (floats is not null) AddAligned(floats, channels, start, gain, into);
+                    else AddAligned(pcm16!, channels, start, gain, into);
+                }
+                else if (floats is not null) AddResampled(floats, channels, length, pos, step, gain, into, loop);
+                else AddResampled(pcm16!, channels, length, pos, step, gain, into, loop);
             }
             pos += step * left;
             done += left;
@@ -163,20 +173,20 @@ public sealed class AudioMixer
         return false;
     }
 
-    private static void AddAligned(float[] data, int channels, int start, float gain, Span<float> output)
+    private static void AddAligned<T>(T[] data, int channels, int start, float gain, Span<float> output) where T : unmanaged
     {
         var n = output.Length / 2;
         if (channels == 2)
         {
             var src = data.AsSpan(start * 2, n * 2);
-            for (var i = 0; i < src.Length; i++) output[i] += src[i] * gain;
+            for (var i = 0; i < src.Length; i++) output[i] += Level(src[i]) * gain;
         }
         else if (channels == 1)
         {
             var src = data.AsSpan(start, n);
             for (var i = 0; i < n; i++)
             {
-                var s = src[i] * gain;
+                var s = Level(src[i]) * gain;
                 output[2 * i] += s;
                 output[2 * i + 1] += s;
             }
@@ -187,13 +197,13 @@ public sealed class AudioMixer
             for (var i = 0; i < n; i++)
             {
                 var f = (start + i) * channels;
-                output[2 * i] += data[f] * gain;
-                output[2 * i + 1] += data[f + 1] * gain;
+                output[2 * i] += Level(data[f]) * gain;
+                output[2 * i + 1] += Level(data[f + 1]) * gain;
             }
         }
     }
 
-    private static void AddResampled(float[] data, int channels, int length, long pos, long step, float gain, Span<float> output, bool loop)
+    private static void AddResampled<T>(T[] data, int channels, int length, long pos, long step, float gain, Span<float> output, bool loop) where T : unmanaged
     {
         var n = output.Length / 2;
         var right = channels >= 2 ? 1 : 0;
@@ -206,10 +216,19 @@ public sealed class AudioMixer
             var t = (pos & (One - 1)) * FractionScale;
             var fa = a * channels;
             var fb = b * channels;
-            var l = data[fa] + (data[fb] - data[fa]) * t;
-            var r = data[fa + right] + (data[fb + right] - data[fa + right]) * t;
+            float la = Level(data[fa]), lb = Level(data[fb]), ra = Level(data[fa + right]), rb = Level(data[fb + right]);
+            var l = la + (lb - la) * t;
+            var r = ra + (rb - ra) * t;
             output[2 * i] += l * gain;
             output[2 * i + 1] += r * gain;
         }
     }
+
+    /// <summary>
+    /// A sample's level: a float as it is, a 16-bit sample ÷ 32768 (exact). Compiled apart for each kind, so the
+    /// test of the kind costs nothing.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Level<T>(T sample) where T : unmanaged =>
+        typeof(T) == typeof(short) ? Unsafe.As<T, short>(ref sample) * AudioClip.Pcm16Scale : Unsafe.As<T, float>(ref sample);
 }

@@ -74,7 +74,7 @@ public sealed class AudioSystem : IDisposable
     }
 
     /// <summary>Bytes of the decoded clips held for playing.</summary>
-    public long ClipBytes => _clips.Values.Sum(c => c is null ? 0L : c.Data.Length * (long)sizeof(float));
+    public long ClipBytes => _clips.Values.Sum(c => c is null ? 0L : c.Bytes);
 
     private string? FindFile(string name)
     {

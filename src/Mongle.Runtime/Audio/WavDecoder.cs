@@ -76,6 +76,13 @@ internal static class WavDecoder
         var frames = pcm.Length / blockAlign;
         if (frames == 0) throw new InvalidDataException($"sound {name} has no samples");
 
+        if (format == FormatPcm && bits == 16)
+        {
+            // Kept as they came: half the memory of floats, the same levels.
+            var pcm16 = new short[frames * channels];
+            for (var i = 0; i < pcm16.Length; i++) pcm16[i] = BinaryPrimitives.ReadInt16LittleEndian(pcm[(i * 2)..]);
+            return AudioClip.Create(name, channels, (int)rate, pcm16);
+        }
         var samples = new float[frames * channels];
         for (var i = 0; i < samples.Length; i++)
         {
@@ -83,7 +90,6 @@ internal static class WavDecoder
             samples[i] = (format, bits) switch
             {
                 (FormatPcm, 8) => (s[0] - 128) / 128f,
-                (FormatPcm, 16) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
                 (FormatPcm, 24) => ((s[0] | (s[1] << 8) | (s[2] << 16)) << 8 >> 8) / 8388608f,
                 (FormatPcm, _) => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
                 (_, 32) => Sanitize(BinaryPrimitives.ReadSingleLittleEndian(s)),

@@ -42,7 +42,7 @@ public class AudioDecoderTests
         Assert.Equal(label, clip.Name);
         Assert.Equal(channels, clip.Channels);
         Assert.Equal(expected.Length / channels, clip.LengthSamples);
-        Assert.Equal(expected, clip.Samples.ToArray(), (a, b) => Math.Abs(a - b) < 1e-6f);
+        Assert.Equal(expected, clip.CopySamples(), (a, b) => Math.Abs(a - b) < 1e-6f);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class AudioDecoderTests
         Assert.Equal(rate, clip.Frequency);
         Assert.Equal(samples, clip.LengthSamples);
         // The tone was made at half level: real sound, not silence, and never past it by much.
-        var peak = clip.Samples.ToArray().Max(Math.Abs);
+        var peak = clip.CopySamples().Max(Math.Abs);
         Assert.InRange(peak, 0.4f, 0.6f);
     }
 }

@@ -91,4 +91,48 @@ public class AudioMixerTests
         Assert.Equal(0f, device.LastPeak);
         Assert.Equal(735 * 2, device.FramesConsumed);
     }
+
+    /// <summary>
+    /// A 16-bit sound is kept in its 16-bit samples: what the mixer makes of it is, bit for bit, what it makes of
+    /// the same levels kept as floats, at the mixer's rate and resampled, mono and stereo, with two players over
+    /// each other at a volume below one.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 44100)]
+    [InlineData(2, 44100)]
+    [InlineData(1, 22050)]
+    [InlineData(2, 32000)]
+    public void A_16_bit_sound_mixes_as_its_levels_in_floats(int channels, int rate)
+    {
+        var random = new Random(7);
+        var pcm = new short[700 * channels];
+        for (var i = 0; i < pcm.Length; i++) pcm[i] = (short)random.Next(short.MinValue, short.MaxValue + 1);
+        pcm[0] = short.MinValue;
+        pcm[1] = short.MaxValue;
+        float[] Mixed(AudioClip a, AudioClip b)
+        {
+            using var h = new RuntimeHarness();
+            Playing(h, a).Volume = 0.7f;
+            var second = Playing(h, b);
+            second.Volume = 0.3f;
+            second.PositionSamples = 123;
+            var block = new float[2 * 1500];
+            h.Engine.Audio.Mixer.Mix(block);
+            return block;
+        }
+        var floats = Array.ConvertAll(pcm, v => v / 32768f);
+        var kept = AudioClip.Create("pcm", channels, rate, pcm);
+        Assert.Equal(pcm.Length * 2L, kept.Bytes);
+        var expected = Mixed(AudioClip.Create("f", channels, rate, floats), AudioClip.Create("f", channels, rate, (float[])floats.Clone()));
+        Assert.Equal(expected, Mixed(kept, AudioClip.Create("pcm", channels, rate, (short[])pcm.Clone())));
+        Assert.Contains(expected, s => s != 0);
+    }
+
+    [Fact]
+    public void A_16_bit_wav_file_is_kept_in_half_the_memory_of_floats()
+    {
+        var clip = AudioDecoder.Decode("pcm16", WavBytes.Pcm16(2, 44100, 0.5f, -0.5f, 0.25f, -1f));
+        Assert.Equal(4 * sizeof(short), clip.Bytes);
+        Assert.Equal([0.5f, -0.5f, 0.25f, -1f], clip.CopySamples());
+    }
 }
