@@ -28,8 +28,12 @@ public static partial class CaptureReport
 
     private readonly record struct Shot(double Longest, int Frames, double Read, double Ready);
 
-    /// <summary>With <paramref name="strip"/> the strip switch is on: each shutter press is a run of four pictures.</summary>
-    public static bool Run(bool strip = false)
+    /// <summary>
+    /// With <paramref name="strip"/> the strip switch is on: each shutter press is a run of four pictures. With
+    /// <paramref name="beside"/> (another build's MongleCamera.Desktop.dll) its processes alternate with ours, each
+    /// round starting with the other, and its figures are printed beside ours; the targets are ours.
+    /// </summary>
+    public static bool Run(bool strip = false, string? beside = null)
     {
         Process? xvfb = null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -42,26 +46,38 @@ public static partial class CaptureReport
         }
         try
         {
-            Console.WriteLine($"Capture at a 720x1280 window, {Processes} fresh processes × {Pictures} {(strip ? "four-picture runs" : "pictures")}; " +
+            Console.WriteLine($"Capture at a 720x1280 window, {Processes} fresh processes × {Pictures} {(strip ? "four-picture runs" : "pictures")}" +
+                              $"{(beside is null ? "" : $", alternating with {beside}")}; " +
                               $"load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores");
             Console.WriteLine(strip
                 ? "  longest frame ms from each picture's render until its crop is done (frames in between);"
                 : "  longest frame ms from the shutter's follow-up to the picture on the save panel (frames in between);");
             Console.WriteLine("  render and read-back ms; picture ready ms (the crop runs beside the frames)");
-            var all = new List<Shot[]>();
+            var ours = Path.Combine(AppContext.BaseDirectory, "MongleCamera.Desktop.dll");
+            string[] builds = beside is null ? [ours] : [ours, Path.GetFullPath(beside)];
+            var all = builds.Select(_ => new List<Shot[]>()).ToArray();
             for (var p = 0; p < Processes; p++)
             {
-                var shots = RunApp(display, strip);
-                all.Add(shots);
-                Console.WriteLine($"  process {p + 1}: " + string.Join("   ", shots.Select((s, i) =>
-                    $"{(i == 0 ? "first " : "")}{s.Longest:0.0} ({s.Frames}) / {s.Read:0.0}{(double.IsNaN(s.Ready) ? "" : $" / {s.Ready:0.0}")}")));
+                for (var k = 0; k < builds.Length; k++)
+                {
+                    var b = (p + k) % builds.Length;
+                    var shots = RunApp(display, strip, builds[b]);
+                    all[b].Add(shots);
+                    Console.WriteLine($"  process {p + 1}{(beside is null ? "" : b == 0 ? ", ours" : ", beside")}: " + string.Join("   ", shots.Select((s, i) =>
+                        $"{(i == 0 ? "first " : "")}{s.Longest:0.0} ({s.Frames}) / {s.Read:0.0}{(double.IsNaN(s.Ready) ? "" : $" / {s.Ready:0.0}")}")));
+                }
             }
-            var firsts = all.Select(a => a[0].Longest).Order().ToArray();
-            var later = all.SelectMany(a => a.Skip(1)).Select(s => s.Longest).Order().ToArray();
-            Console.WriteLine($"  first captures: {string.Join(", ", firsts.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))} ms; " +
-                              $"later ones: median {later[later.Length / 2]:0.0}, max {later[^1]:0.0} ms");
-            var ok = Timing.Target($"first capture of every process: longest frame ≤ {FrameTargetMs} ms", firsts[^1] <= FrameTargetMs);
-            ok &= Timing.Target($"every later capture: longest frame ≤ {FrameTargetMs} ms", later[^1] <= FrameTargetMs);
+            var ok = true;
+            for (var b = 0; b < builds.Length; b++)
+            {
+                var firsts = all[b].Select(a => a[0].Longest).Order().ToArray();
+                var later = all[b].SelectMany(a => a.Skip(1)).Select(s => s.Longest).Order().ToArray();
+                Console.WriteLine($"  {(b == 0 ? "ours" : "beside")}: first captures: {string.Join(", ", firsts.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))} ms; " +
+                                  $"later ones: median {later[later.Length / 2]:0.0}, max {later[^1]:0.0} ms");
+                if (b > 0) continue;
+                ok &= Timing.Target($"first capture of every process: longest frame ≤ {FrameTargetMs} ms", firsts[^1] <= FrameTargetMs);
+                ok &= Timing.Target($"every later capture: longest frame ≤ {FrameTargetMs} ms", later[^1] <= FrameTargetMs);
+            }
             return ok;
         }
         finally
@@ -70,7 +86,7 @@ public static partial class CaptureReport
         }
     }
 
-    private static Shot[] RunApp(string display, bool strip)
+    private static Shot[] RunApp(string display, bool strip, string appDll)
     {
         var root = Directory.CreateTempSubdirectory("mgl_capture_bench_").FullName;
         Process? app = null;
@@ -81,7 +97,7 @@ public static partial class CaptureReport
             File.WriteAllText(Path.Combine(config, "prefs.json"), """{"IsInit":"True","IsMute":"True","IsArPopup":"True"}""");
             File.WriteAllText(Path.Combine(config, "settings.json"), """{"windowWidth":720,"windowHeight":1280}""");
             var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "MongleCamera.Desktop.dll"), "--data-root", root, "--camera", "sample" })
+            foreach (var a in new[] { appDll, "--data-root", root, "--camera", "sample" })
                 psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display;
             psi.Environment["MGL_CAM_SERVICE_URL"] = "http://127.0.0.1:1";
