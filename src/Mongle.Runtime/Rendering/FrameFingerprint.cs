@@ -9,9 +9,9 @@ namespace Mongle.Runtime.Rendering;
 /// pixels. Textures count by identity, size and <see cref="Texture2D.Version"/>; meshes never change, so they
 /// count by identity. <see cref="Shape"/> leaves out the colours and opacities of what is drawn: two frames of
 /// equal shape differ only where a fade or a blink is running. <see cref="Fixed"/> also leaves out where the
-/// cameras' items lie: two frames of equal <see cref="Fixed"/> differ only in colours and in pictures and props
-/// moved within a camera's view (a dragged sticker, a turning hat), with the same textures, the same camera
-/// picture and the same interface.
+/// cameras' pictures (quads) lie: two frames of equal <see cref="Fixed"/> differ only in colours and in pictures
+/// moved within a camera's view (a dragged sticker), with the same textures, the same camera picture, the same
+/// meshes where they were and the same interface.
 /// </summary>
 public struct FrameFingerprint
 {
@@ -27,7 +27,7 @@ public struct FrameFingerprint
     /// <summary>The digest of everything but the drawn items' colours.</summary>
     public readonly ulong Shape => _shape;
 
-    /// <summary>The digest of everything but the drawn items' colours and the placement of the cameras' items.</summary>
+    /// <summary>The digest of everything but the drawn items' colours and the placement of the cameras' pictures.</summary>
     public readonly ulong Fixed => _fixed;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -55,7 +55,7 @@ public struct FrameFingerprint
         _h = Mix(_h, BitConverter.SingleToUInt32Bits(c.A));
     }
 
-    /// <summary>Where a camera's item lies: part of the full digest and of <see cref="Shape"/>, not of <see cref="Fixed"/>.</summary>
+    /// <summary>Where a camera's picture lies: part of the full digest and of <see cref="Shape"/>, not of <see cref="Fixed"/>.</summary>
     private void AddPlacement(in Matrix4x4 m)
     {
         var fixedBefore = _fixed;
@@ -135,7 +135,9 @@ public struct FrameFingerprint
     {
         Add((int)item.Kind);
         Add(item.Mesh);
-        AddPlacement(item.World);
+        // A moved mesh (a rocket of the show) is drawn at once; a moved picture may wait for the pace.
+        if (item.Kind == RenderItemKind.Quad) AddPlacement(item.World);
+        else Add(item.World);
         AddTint(item.Color);
         Add(item.Texture);
         Add(item.Uv);

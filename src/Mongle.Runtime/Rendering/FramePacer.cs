@@ -3,12 +3,12 @@ namespace Mongle.Runtime.Rendering;
 /// <summary>
 /// Decides, frame by frame, whether a host that keeps its last presented picture draws the new frame. A frame
 /// that looks like the last drawn one is kept (but drawn again after <see cref="RefreshInterval"/>). A frame
-/// that differs from it only in colours (a blinking mark, a fade) or in where the cameras' pictures and props
-/// lie (a dragged sticker, a turning hat) is drawn once <see cref="PacedInterval"/> has passed since the last
-/// drawn frame: at about the camera's rate, 30 a second, not the display's, since a whole-window redraw of a
-/// software rasterizer costs as much as a camera frame. A new camera picture, a new texture and anything that
-/// changes in the interface (a scroll, a pressed button) are drawn at once, so a drag over the live picture is
-/// shown with each camera frame.
+/// that differs from it only in colours (a blinking mark, a fade) or in where the cameras' pictures lie (a
+/// dragged sticker) is drawn once <see cref="PacedInterval"/> has passed since the last drawn frame: at about the
+/// camera's rate, 30 a second, not the display's, since a whole-window redraw of a software rasterizer costs as
+/// much as a camera frame. A new camera picture, a new texture, a moved mesh (a rocket of the show) and anything
+/// that changes in the interface (a scroll, a pressed button) are drawn at once, so a drag over the live picture
+/// is shown with each camera frame.
 /// </summary>
 public sealed class FramePacer
 {
@@ -18,7 +18,7 @@ public sealed class FramePacer
     /// </summary>
     public static readonly TimeSpan RefreshInterval = TimeSpan.FromSeconds(0.5);
 
-    /// <summary>The shortest time between two drawn frames that differ only in colours or in the cameras' placements.</summary>
+    /// <summary>The shortest time between two drawn frames that differ only in colours or in where the cameras' pictures lie.</summary>
     public static readonly TimeSpan PacedInterval = TimeSpan.FromMilliseconds(30);
 
     private ulong _lastDigest;

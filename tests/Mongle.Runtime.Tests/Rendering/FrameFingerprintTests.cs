@@ -104,9 +104,9 @@ public class FrameFingerprintTests
     }
 
     /// <summary>
-    /// The shape leaves out only the drawn colours, and the fixed digest also where the cameras' items lie, so a
-    /// host can pace frames that differ in nothing else (a blink, a fade, a dragged sticker) and still draw every
-    /// new camera picture and every change of the interface at once.
+    /// The shape leaves out only the drawn colours, and the fixed digest also where the cameras' pictures lie, so
+    /// a host can pace frames that differ in nothing else (a blink, a fade, a dragged sticker) and still draw every
+    /// new camera picture, every moved mesh and every change of the interface at once.
     /// </summary>
     [Theory]
     [InlineData("overlay opacity", false, false)]
@@ -114,6 +114,7 @@ public class FrameFingerprintTests
     [InlineData("overlay position", true, true)]
     [InlineData("item position", true, false)]
     [InlineData("item turned", true, false)]
+    [InlineData("mesh moved", true, true)]
     [InlineData("item added", true, true)]
     [InlineData("new camera picture", true, true)]
     public void Only_a_change_of_colour_keeps_the_shape_and_a_move_in_a_camera_keeps_the_fixed_digest(string change, bool shapeChanges, bool fixedChanges)
@@ -125,6 +126,8 @@ public class FrameFingerprintTests
             var item = pass.Items[0];
             var command = frame.Overlay[0];
             var added = false;
+            // A prop's mesh in both frames, where only the mesh is to move.
+            if (change == "mesh moved") item.Kind = RenderItemKind.Mesh;
             if (changed)
             {
                 switch (change)
@@ -134,6 +137,7 @@ public class FrameFingerprintTests
                     case "overlay position": command.P0 += Vector2.One; break;
                     case "item position": item.World = Matrix4x4.CreateTranslation(0.01f, 0, 0); break;
                     case "item turned": item.World = Matrix4x4.CreateRotationZ(0.1f); break;
+                    case "mesh moved": item.World = Matrix4x4.CreateTranslation(0.01f, 0, 0); break;
                     case "item added": added = true; break;
                     case "new camera picture": camera.Apply(); break;
                 }

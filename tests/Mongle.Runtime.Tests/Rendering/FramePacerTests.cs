@@ -10,8 +10,9 @@ namespace Mongle.Runtime.Tests.Rendering;
 public class FramePacerTests
 {
     private static readonly Texture2D Sticker = new(4, 4, "stickers/probe");
+    private static readonly Mesh Rocket = MeshPrimitives.Build(MeshKind.Cone);
 
-    /// <summary>A camera pass with a sticker and a camera picture, and an interface button.</summary>
+    /// <summary>A camera pass with a camera picture, a rocket's mesh and a sticker, and an interface button.</summary>
     private static FrameFingerprint Frame(Texture2D camera, string change = "same")
     {
         var frame = new RenderFrame { ScreenWidth = 720, ScreenHeight = 1280 };
@@ -21,6 +22,7 @@ public class FramePacerTests
         pass.Viewport = new Vector4(0, 0, 720, 1280);
         pass.Add(new RenderItem { Kind = RenderItemKind.Quad, World = Matrix4x4.CreateScale(7.2f, 12.8f, 1), Color = Color.White, Texture = camera, Uv = new(0, 0, 1, 1) });
         var at = change == "sticker moved" ? Matrix4x4.CreateTranslation(0.05f, 0, 0) : Matrix4x4.Identity;
+        pass.Add(new RenderItem { Kind = RenderItemKind.Mesh, Mesh = Rocket, World = change == "rocket moved" ? Matrix4x4.CreateTranslation(0, 0.05f, 0) : Matrix4x4.Identity, Color = Color.White });
         var tint = change == "sticker faded" ? Color.White with { A = 0.5f } : Color.White;
         pass.Add(new RenderItem { Kind = RenderItemKind.Quad, World = at, Color = tint, Texture = Sticker, Uv = new(0, 0, 1, 1), Transparent = true });
         if (change == "sticker added")
@@ -40,6 +42,7 @@ public class FramePacerTests
     [InlineData("sticker moved", 29, false)]
     [InlineData("sticker moved", 30, true)]
     [InlineData("sticker added", 1, true)]
+    [InlineData("rocket moved", 1, true)]
     [InlineData("menu scrolled", 1, true)]
     [InlineData("camera picture", 1, true)]
     public void A_frame_is_drawn_when_it_differs_and_a_fade_or_move_in_a_camera_waits_for_the_pace(string change, int msAfter, bool drawn)
