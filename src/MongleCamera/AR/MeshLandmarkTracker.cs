@@ -43,6 +43,12 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
     /// <summary>Fits of the faces beyond the first, each on a thread of its own; made when a second face is first followed.</summary>
     private readonly MeshFitWorker?[] workers = new MeshFitWorker?[TrackedFaces.MaxFaces];
 
+    /// <summary>
+    /// Workers being made: loading a mesh takes tens of milliseconds, so it happens off the frame, and the face is
+    /// fitted on the calling thread meanwhile (and for good, should the worker fail to load).
+    /// </summary>
+    private readonly Task<MeshFitWorker>?[] making = new Task<MeshFitWorker>?[TrackedFaces.MaxFaces];
+
     public MeshLandmarkTracker(string detectorPath, string meshPath)
     {
         this.meshPath = meshPath;
@@ -130,6 +136,7 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
     private void FitSlots(in RgbaImage view, ReadOnlySpan<bool> want, ReadOnlySpan<FaceRegion> regions, Vector3[][] into)
     {
         var first = -1;
+        Span<bool> here = stackalloc bool[TrackedFaces.MaxFaces];
         for (var i = 0; i < want.Length; i++)
         {
             if (!want[i]) continue;
@@ -138,22 +145,27 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
                 first = i;
                 continue;
             }
-            (workers[i] ??= new MeshFitWorker(meshPath, Threads)).Start(view, regions[i], into[i], tracker.MinFaceScore);
+            if (Worker(i) is { } worker) worker.Start(view, regions[i], into[i], tracker.MinFaceScore);
+            else here[i] = true;
         }
         if (first < 0) return;
         var failure = default(Exception);
-        try
+        for (var i = first; i < want.Length; i++)
         {
-            scores[first] = tracker.FitInto(view, regions[first], into[first]);
-        }
-        catch (Exception e)
-        {
-            failure = e;
+            if (i != first && !here[i]) continue;
+            try
+            {
+                scores[i] = tracker.FitInto(view, regions[i], into[i]);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
         }
         // Every started fit is finished before the frame moves on, whatever failed.
         for (var i = first + 1; i < want.Length; i++)
         {
-            if (!want[i]) continue;
+            if (!want[i] || here[i]) continue;
             try
             {
                 scores[i] = workers[i]!.Finish();
@@ -243,8 +255,31 @@ public sealed class MeshLandmarkTracker : ILandmarkTracker
         return new RgbaImage(rgba.Data, rgba.Cols, rgba.Rows, (int)rgba.Step());
     }
 
+    /// <summary>The slot's worker once it is made; null while it loads (or if it could not be made).</summary>
+    private MeshFitWorker? Worker(int slot)
+    {
+        if (workers[slot] is { } ready) return ready;
+        var task = making[slot] ??= Task.Run(() => new MeshFitWorker(meshPath, Threads));
+        if (!task.IsCompletedSuccessfully) return null;
+        making[slot] = null;
+        return workers[slot] = task.Result;
+    }
+
     public void Dispose()
     {
+        foreach (var task in making)
+        {
+            if (task is null) continue;
+            try
+            {
+                task.Wait();
+                task.Result.Dispose();
+            }
+            catch (AggregateException)
+            {
+                // It never loaded; its face was fitted on the calling thread.
+            }
+        }
         foreach (var w in workers) w?.Dispose();
         tracker.Dispose();
     }
