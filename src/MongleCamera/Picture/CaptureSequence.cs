@@ -20,6 +20,9 @@ internal sealed class CaptureSequence(ObjectManager om)
     /// <summary>The shutter of the running capture, given back when a countdown is called off.</summary>
     private SceneObject? _shutter;
 
+    /// <summary>What the shutter sound starts once it has played: a countdown called off during the sound never begins.</summary>
+    private TaskHandle? _afterShutterSound;
+
     public bool nowCapturing;
 
     /// <summary>A chosen countdown runs, from the shutter press to its last number (a strip run's to the run's end).</summary>
@@ -36,10 +39,8 @@ internal sealed class CaptureSequence(ObjectManager om)
         _shutter = selected;
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         EventManager.TriggerEvent(EventNames.Off, om.Owner, "");
-        om.audioCon?.FxSndStop();
         ReserveCaptureMemory();
-        var sound = om.Sounds.CoveredSndFn("photo", () => AfterShutterSound(selected));
-        if (om.audioCon is { } audioCon) audioCon.FxSndItem = sound;
+        _afterShutterSound = om.Sounds.CoveredSndFn("photo", () => AfterShutterSound(selected));
     }
 
     /// <summary>
@@ -55,6 +56,10 @@ internal sealed class CaptureSequence(ObjectManager om)
             run.OnClickStopBtn();
             return;
         }
+        // Called off during the shutter sound, the countdown or the strip it would start must not come after all,
+        // beside the one a next shutter press starts.
+        om.StopTask(_afterShutterSound);
+        _afterShutterSound = null;
         om.StopTask(nameof(ObjectManager.TimerCorutine));
         om.audioCon?.FxSndStop();
         om.StopTask(nameof(ObjectManager.NaSoundDelayCall));
@@ -82,6 +87,7 @@ internal sealed class CaptureSequence(ObjectManager om)
 
     private void AfterShutterSound(SceneObject button)
     {
+        _afterShutterSound = null;
         if (om.fourCut is { isOn: true } run)
         {
             run.Begin(button);

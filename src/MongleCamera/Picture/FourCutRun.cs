@@ -79,6 +79,12 @@ public sealed class FourCutRun : Component
     /// <summary>Starts the four pictures; the shutter's cover, sound and edit-frame hiding have happened.</summary>
     public void Begin(SceneObject? button)
     {
+        // One run at a time: a second beside the first would share its pictures and stop with it.
+        if (IsRunning)
+        {
+            Log.Warning("Four-picture run asked to start while one runs; the running one goes on");
+            return;
+        }
         _button = button;
         IsRunning = true;
         AppState.Of(Engine).backKeyTaken = true;
@@ -138,9 +144,10 @@ public sealed class FourCutRun : Component
         var day = DateTime.Now;
         var shots = _shots.ToArray();
         var started = Stopwatch.GetTimestamp();
-        _working = Task.Run(() => FourCutComposer.Compose(shots, frame, digits, day));
-        while (!_working.IsCompleted) yield return null;
-        var job = _working;
+        // The job is polled through its own variable: a stop clears the field.
+        var job = Task.Run(() => FourCutComposer.Compose(shots, frame, digits, day));
+        _working = job;
+        while (!job.IsCompleted) yield return null;
         _working = null;
         if (!job.IsCompletedSuccessfully)
         {
@@ -187,7 +194,8 @@ public sealed class FourCutRun : Component
             yield break;
         }
         var held = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _working = Task.Run(() => CropResampler.ResampleAndCrop(screen, ObjectManager.PictureWidth, ObjectManager.PictureHeight));
+        var job = Task.Run(() => CropResampler.ResampleAndCrop(screen, ObjectManager.PictureWidth, ObjectManager.PictureHeight));
+        _working = job;
         var longest = 0.0;
         var frames = 0;
         do
@@ -195,8 +203,7 @@ public sealed class FourCutRun : Component
             yield return null;
             longest = Math.Max(longest, Engine.LastStepMilliseconds);
             frames++;
-        } while (!_working.IsCompleted);
-        var job = _working;
+        } while (!job.IsCompleted);
         _working = null;
         if (!job.IsCompletedSuccessfully)
         {

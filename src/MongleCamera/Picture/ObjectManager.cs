@@ -161,6 +161,7 @@ public class ObjectManager : Singleton<ObjectManager>
         if (audioCon.Exists()) audioCon.SoundAllStop();
         StopTask(nameof(NaSoundDelayCall));
         StopTask(CoveredSoundDelayCall);
+        Saving.DropPressedPicture();
         StopTask(nameof(InitSoundPlay));
         StopTask(nameof(RenderToTexture));
         StopTask(nameof(TakeScreenshotAndSave));

@@ -23,6 +23,9 @@ internal sealed class PictureSaving(ObjectManager om)
     /// <summary>The writing of the picture under way, if any.</summary>
     private Task<string>? _saveJob;
 
+    /// <summary>A copy of the picture on the save panel at the save press, while the save sound plays.</summary>
+    private Texture2D? _pressedPicture;
+
     /// <summary>A new picture is on the save panel: nothing of it is in the album yet.</summary>
     public void PictureShown() => _shownPictureSaved = false;
 
@@ -65,15 +68,21 @@ internal sealed class PictureSaving(ObjectManager om)
         if (selected.GetComponent<Selectable>() is { } button) button.Interactable = false;
         isSaving = true;
         _saveJob = null;
-        om.audioCon?.FxSndStop();
-        var sound = om.Sounds.CoveredSndFn("save", () => AfterSaveSound(selected));
-        if (om.audioCon is { } audioCon) audioCon.FxSndItem = sound;
+        // The picture pressed on is held from the press: whatever happens to the panel's picture during the sound
+        // (the back key, a capture that lands late), that is the one that goes into the album.
+        _pressedPicture?.Dispose();
+        _pressedPicture = Copy(om.captureImage?.Texture);
+        om.Sounds.CoveredSndFn("save", () => AfterSaveSound(selected));
     }
 
     // The save panel stays until the outcome is known: a picture that could not be saved stays on it, so the
     // child can try again once there is room.
-    private void AfterSaveSound(SceneObject button) =>
-        om.StartTask(nameof(ObjectManager.TakeScreenshotAndSave), TakeScreenshotAndSave([om.captureImage?.Texture, button]));
+    private void AfterSaveSound(SceneObject button)
+    {
+        var picture = _pressedPicture;
+        _pressedPicture = null;
+        om.StartTask(nameof(ObjectManager.TakeScreenshotAndSave), Save(picture, button));
+    }
 
     /// <summary>After a save that worked: the picture leaves the panel and the scene goes back.</summary>
     private void LeaveSavePanel()
@@ -85,13 +94,18 @@ internal sealed class PictureSaving(ObjectManager om)
     /// <summary>Writes the picture ([picture, button]), reports the outcome in a popup and closes the save panel.</summary>
     public IEnumerator TakeScreenshotAndSave(object?[] args)
     {
-        var engine = om.Engine;
-        var log = om.Log;
         var picture = args.Length > 0 ? args[0] as Texture2D : null;
         var button = args.Length > 1 ? args[1] as SceneObject : null;
         // The picture is copied before anything can destroy it: the back reaction that closes the save panel may
         // run before the copy is encoded, whatever the touch clip's length.
-        var copy = Copy(picture);
+        return Save(Copy(picture), button);
+    }
+
+    /// <summary>Writes a copy of the picture that the save owns (null: there was none to save).</summary>
+    private IEnumerator Save(Texture2D? copy, SceneObject? button)
+    {
+        var engine = om.Engine;
+        var log = om.Log;
         _saveJob = null;
         if (copy is null) log.Error("Save: there is no picture to save");
         yield return WaitForEndOfFrame.Instance;
@@ -173,6 +187,13 @@ internal sealed class PictureSaving(ObjectManager om)
 
     private void EndSaving() => isSaving = false;
 
+    /// <summary>The scene stops during the save sound: the copy held for the save goes with it.</summary>
+    public void DropPressedPicture()
+    {
+        _pressedPicture?.Dispose();
+        _pressedPicture = null;
+    }
+
     /// <summary>The popup's second line on the desktop: where to look for the picture.</summary>
     public static string WhereSaved(string folder) =>
         $"\"{Path.GetFileName(Path.TrimEndingDirectorySeparator(folder))}\" 폴더에 있어요";
@@ -191,7 +212,7 @@ internal sealed class PictureSaving(ObjectManager om)
                 if (!job.Wait(TimeSpan.FromSeconds(10))) om.Log.Error("Quit: the picture being saved was not written within 10 s");
                 return;
             }
-            if (_saveJob is not null || Copy(om.captureImage?.Texture) is not { } picture || AlbumFolder() is not { } folder) return;
+            if (_saveJob is not null || (_pressedPicture ?? Copy(om.captureImage?.Texture)) is not { } picture || AlbumFolder() is not { } folder) return;
             om.Log.Info($"Quit while saving: the picture is saved first, as {AlbumFile.Save(folder, picture, DateTime.Now, FourCutComposer.NameMark(picture))}");
             _shownPictureSaved = true;
         }

@@ -38,15 +38,17 @@ internal sealed class SoundFollowUps(ObjectManager om)
     }
 
     /// <summary>
-    /// A named sound whose follow-up takes the cover down again: it runs under its own task name, so no touch sound
-    /// of the same frame (a second key, a tap) can cancel it and leave the screen covered for good.
+    /// A named sound, in place of the effect sound playing, whose follow-up takes the cover down again: it runs under
+    /// its own task name, so no touch sound of the same frame (a second key, a tap) can cancel it and leave the screen
+    /// covered for good. Answers the follow-up, for the one caller that may call it off.
     /// </summary>
-    public Sound.Sound? CoveredSndFn(string key, Action action)
+    public TaskHandle? CoveredSndFn(string key, Action action)
     {
         om.StopTask(nameof(ObjectManager.NaSoundDelayCall));
+        om.audioCon?.FxSndStop();
         var sound = Play(key, loop: false);
-        om.StartTask(ObjectManager.CoveredSoundDelayCall, NaSoundDelayCall([sound?.clip.Length ?? 0f, action]));
-        return sound;
+        if (om.audioCon is { } audioCon) audioCon.FxSndItem = sound;
+        return om.StartTask(ObjectManager.CoveredSoundDelayCall, NaSoundDelayCall([sound?.clip.Length ?? 0f, action]));
     }
 
     /// <summary>Waits the seconds, then runs the action (the array holds the seconds and the action).</summary>

@@ -101,6 +101,48 @@ public class CountdownTests
         }
     }
 
+    // Called off while the shutter sound still plays, the countdown or the strip run the sound would start never
+    // begins, and the next shutter press starts exactly one: not a second beside a late first.
+    [Theory]
+    [InlineData("timer")]
+    [InlineData("four pictures")]
+    public void A_shutter_press_during_the_shutter_sound_calls_off_what_the_sound_would_start(string mode)
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        var run = om.fourCut!;
+        h.Frames(3);
+        if (mode == "timer") h.Tap(om.mTimerChangeBtn!);
+        else h.PressKey(Key.Digit4);
+        h.Seconds(1.2);
+        h.Press(h.Shutter());
+        h.Frames(3);
+        Assert.True(om.CountingDown);
+        h.PressKey(Key.Space);
+        Assert.False(om.CountingDown);
+        Assert.False(om.ReturnActiveCover());
+
+        h.Seconds(h.ClipSeconds("CameraZoomIn") + 1);
+        Assert.Equal(-1, NumberShown(om));
+        Assert.False(run.IsRunning);
+        Assert.False(om.nowCapturing);
+        Assert.False(om.ReturnActiveCover());
+
+        h.Press(h.Shutter());
+        h.Seconds(h.ClipSeconds("CameraZoomIn") + 0.1);
+        Assert.Equal(mode == "four pictures", run.IsRunning);
+        Assert.Equal(3, NumberShown(om));
+        h.UntilReal(() => om.SavePanel!.ActiveSelf && om.texture2DFinal is not null && !om.nowCapturing, 60);
+        h.Frames(3);
+        Assert.False(run.IsRunning);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level >= Mongle.Runtime.Logging.LogLevel.Error);
+        // One picture, or one strip of four, and nothing besides.
+        int Count(string text) => h.Log.Lines.Count(l => l.Text.StartsWith(text, StringComparison.Ordinal));
+        var strip = mode == "four pictures";
+        Assert.Equal((strip ? 1 : 0, strip ? 1 : 0, strip ? 0 : 1, strip ? 4 : 0),
+            (Count("Four-picture run"), Count("Strip composed"), Count("Picture captured"), Count("Strip picture")));
+    }
+
     [Fact]
     public void A_tap_elsewhere_during_the_countdown_changes_nothing()
     {

@@ -222,6 +222,39 @@ public class SaveTests
         Assert.Single(h.Album());
     }
 
+    // Whatever happens to the panel's picture while the save sound plays (the back button closes the panel, or a
+    // capture that lands late replaces the picture), the picture pressed on is the one saved, and no fault is logged.
+    [Theory]
+    [InlineData("back button")]
+    [InlineData("replaced")]
+    public void The_picture_pressed_on_is_saved_whatever_becomes_of_the_panels_picture_during_the_save_sound(string what)
+    {
+        using var h = CameraScene.Start();
+        var om = h.Controller();
+        h.Frames(3);
+        h.SetClipLength("CameraGage", 1f);
+        h.SetClipLength("BtnSnd", 0.1f);
+        h.LivePicture(new Color(0.3f, 0.7f, 0.9f));
+        var expected = (byte[])h.TakePicture().Pixels.Clone();
+        h.Press(h.SaveButton());
+        h.Frames(2);
+        if (what == "back button") h.Press(om.mBackBtn!);
+        else
+        {
+            om.DestroyFinalPicture();
+            om.texture2DFinal = new Texture2D(ObjectManager.PictureWidth, ObjectManager.PictureHeight);
+            om.captureImage!.Texture = om.texture2DFinal;
+        }
+        h.Seconds(0.5);
+        Assert.Empty(h.Album());
+
+        h.UntilReal(() => h.Engine.Popups.Top is not null, 20);
+        Assert.Equal(ObjectManager.SavedMessage, h.Engine.Popups.Top!.Message.Split('\n')[0]);
+        var saved = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(h.AlbumPath(), Assert.Single(h.Album()))));
+        Assert.Equal(expected, saved.Pixels);
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level >= Mongle.Runtime.Logging.LogLevel.Error);
+    }
+
     [Fact]
     public void A_quit_while_the_save_sound_plays_saves_the_picture_first()
     {
