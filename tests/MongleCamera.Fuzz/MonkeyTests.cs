@@ -29,13 +29,16 @@ public class MonkeyTests(ITestOutputHelper output)
         var problems = monkey.Run(Actions, checkEvery: 50);
         output.WriteLine($"monkey: {Actions} actions, {monkey.Frames} frames, {monkey.Restarts} restarts, scenes {string.Join(", ", monkey.ScenesSeen)}, " +
             $"managed memory after the warm-up {monkey.WarmMemory / 1e6:0.0} MB, at the end {monkey.EndMemory / 1e6:0.0} MB, " +
+            $"of it decoded file pictures in the asset cache {monkey.WarmCached / 1e6:0.0} and {monkey.EndCached / 1e6:0.0} MB, " +
             $"components kept {monkey.WarmComponents} and {monkey.EndComponents}");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
         Assert.Equal(BuildList.For(PlatformKind.Desktop).Select(r => r.Name).ToHashSet(), monkey.ScenesSeen);
         // Whatever the scenes made, templates too, went with them: the start scene keeps what it kept after the first round.
         Assert.Equal(monkey.WarmComponents, monkey.EndComponents);
-        Assert.True(monkey.EndMemory - monkey.WarmMemory <= MaxGrowth,
-            $"managed memory grew by {(monkey.EndMemory - monkey.WarmMemory) / 1e6:0.0} MB after the warm-up (at most {MaxGrowth / 1e6:0} MB)");
+        // Which file pictures the app alive at each measurement happened to decode is not growth: it differs between
+        // two runs of the same seed by whole full-frame pictures, as the timing of the crops varies the run.
+        Assert.True(monkey.Growth <= MaxGrowth,
+            $"managed memory grew by {monkey.Growth / 1e6:0.0} MB after the warm-up, the asset cache's decoded file pictures aside (at most {MaxGrowth / 1e6:0} MB)");
     }
 
     /// <summary>Keys a child may mash together on the camera screen; tools/fuzz.sh adds every other key.</summary>
@@ -135,6 +138,11 @@ public sealed class Monkey(int seed)
     /// </summary>
     public long WarmMemory { get; private set; }
     public long EndMemory { get; private set; }
+    /// <summary>Of that memory, the decoded pixels of file pictures in the app's asset cache, at the same two moments.</summary>
+    public long WarmCached { get; private set; }
+    public long EndCached { get; private set; }
+    /// <summary>What the run left behind beyond the warm-up, the asset cache's decoded file pictures aside.</summary>
+    public long Growth => EndMemory - EndCached - (WarmMemory - WarmCached);
     /// <summary>Components the engine keeps, at the same two moments.</summary>
     public int WarmComponents { get; private set; }
     public int EndComponents { get; private set; }
@@ -161,7 +169,7 @@ public sealed class Monkey(int seed)
                 if (i == warmAt)
                 {
                     Check(i, problems);
-                    (WarmMemory, WarmComponents) = Settle(scenes);
+                    (WarmMemory, WarmCached, WarmComponents) = Settle(scenes);
                     AllDisposedCollected(i, problems);
                 }
                 else if (i > 0 && i % perScene == 0) Visit(scenes[(i / perScene - 1) % scenes.Length]);
@@ -170,7 +178,7 @@ public sealed class Monkey(int seed)
                 if (i % checkEvery == 0) Check(i, problems);
             }
             Check(actions, problems);
-            (EndMemory, EndComponents) = Settle(scenes);
+            (EndMemory, EndCached, EndComponents) = Settle(scenes);
             AllDisposedCollected(actions, problems);
             Check(actions, problems);
         }
@@ -223,7 +231,7 @@ public sealed class Monkey(int seed)
     /// then hold what the scenes load, so two measurements differ by what the run left behind, not by which
     /// pictures the app happened to have loaded.
     /// </summary>
-    private (long Memory, int Components) Settle(string[] scenes)
+    private (long Memory, long Cached, int Components) Settle(string[] scenes)
     {
         StartIfQuit();
         foreach (var scene in scenes.Append(scenes[0]))
@@ -231,8 +239,17 @@ public sealed class Monkey(int seed)
             Visit(scene);
             for (var k = 0; k < 60; k++) Step();
         }
-        return (GC.GetTotalMemory(forceFullCollection: true), App.KeptComponents);
+        var memory = GC.GetTotalMemory(forceFullCollection: true);
+        return (memory, CachedPictureBytes(), App.KeptComponents);
     }
+
+    /// <summary>
+    /// Pixels of file pictures the app's asset cache holds decoded now. A file picture's pixels are decoded when
+    /// something first asks for them (a capture that draws it, a composed strip's frame) and, with no window host
+    /// to upload and drop them, stay until the app goes: a full-frame picture or strip frame the child happened to
+    /// use is some 3.7 MB. Bounded by the files the cache can load, and decoded again on demand.
+    /// </summary>
+    private long CachedPictureBytes() => App.Engine.Assets.PictureBytesByFolder().Values.Sum();
 
     private void Stop()
     {
