@@ -29,16 +29,17 @@ public class MonkeyTests(ITestOutputHelper output)
         var problems = monkey.Run(Actions, checkEvery: 50);
         output.WriteLine($"monkey: {Actions} actions, {monkey.Frames} frames, {monkey.Restarts} restarts, scenes {string.Join(", ", monkey.ScenesSeen)}, " +
             $"managed memory after the warm-up {monkey.WarmMemory / 1e6:0.0} MB, at the end {monkey.EndMemory / 1e6:0.0} MB, " +
-            $"of it decoded file pictures in the asset cache {monkey.WarmCached / 1e6:0.0} and {monkey.EndCached / 1e6:0.0} MB, " +
+            $"of it decoded file pictures {monkey.WarmCached.Pictures / 1e6:0.0} and {monkey.EndCached.Pictures / 1e6:0.0} MB, " +
+            $"sound clips {monkey.WarmCached.Sounds / 1e6:0.0} and {monkey.EndCached.Sounds / 1e6:0.0} MB, " +
             $"components kept {monkey.WarmComponents} and {monkey.EndComponents}");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
         Assert.Equal(BuildList.For(PlatformKind.Desktop).Select(r => r.Name).ToHashSet(), monkey.ScenesSeen);
         // Whatever the scenes made, templates too, went with them: the start scene keeps what it kept after the first round.
         Assert.Equal(monkey.WarmComponents, monkey.EndComponents);
-        // Which file pictures the app alive at each measurement happened to decode is not growth: it differs between
+        // Which files the app alive at each measurement happened to decode is not growth: it differs between
         // two runs of the same seed by whole full-frame pictures, as the timing of the crops varies the run.
         Assert.True(monkey.Growth <= MaxGrowth,
-            $"managed memory grew by {monkey.Growth / 1e6:0.0} MB after the warm-up, the asset cache's decoded file pictures aside (at most {MaxGrowth / 1e6:0} MB)");
+            $"managed memory grew by {monkey.Growth / 1e6:0.0} MB after the warm-up, the caches' decoded files aside (at most {MaxGrowth / 1e6:0} MB)");
     }
 
     /// <summary>Keys a child may mash together on the camera screen; tools/fuzz.sh adds every other key.</summary>
@@ -125,6 +126,7 @@ public class MonkeyTests(ITestOutputHelper output)
 public sealed class Monkey(int seed)
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private const int StartWidth = 720, StartHeight = 1280;
     private readonly Random _random = new(seed);
     private RuntimeHarness? _app;
     private string? _root;
@@ -138,11 +140,11 @@ public sealed class Monkey(int seed)
     /// </summary>
     public long WarmMemory { get; private set; }
     public long EndMemory { get; private set; }
-    /// <summary>Of that memory, the decoded pixels of file pictures in the app's asset cache, at the same two moments.</summary>
-    public long WarmCached { get; private set; }
-    public long EndCached { get; private set; }
-    /// <summary>What the run left behind beyond the warm-up, the asset cache's decoded file pictures aside.</summary>
-    public long Growth => EndMemory - EndCached - (WarmMemory - WarmCached);
+    /// <summary>Of that memory, the decoded file pictures and sound clips in the app's caches, at the same two moments.</summary>
+    public (long Pictures, long Sounds) WarmCached { get; private set; }
+    public (long Pictures, long Sounds) EndCached { get; private set; }
+    /// <summary>What the run left behind beyond the warm-up, the caches' decoded files aside.</summary>
+    public long Growth => EndMemory - EndCached.Pictures - EndCached.Sounds - (WarmMemory - WarmCached.Pictures - WarmCached.Sounds);
     /// <summary>Components the engine keeps, at the same two moments.</summary>
     public int WarmComponents { get; private set; }
     public int EndComponents { get; private set; }
@@ -202,7 +204,7 @@ public sealed class Monkey(int seed)
         Stop();
         if (_app is not null) Restarts++;
         _root = Directory.CreateTempSubdirectory("mgl_cam_monkey_").FullName;
-        _app = new RuntimeHarness(PlatformKind.Desktop, _root, 720, 1280);
+        _app = new RuntimeHarness(PlatformKind.Desktop, _root, StartWidth, StartHeight);
         _app.Engine.Services.Set(new AppSettings { ServiceBaseUrl = "http://127.0.0.1:1" });
         // Only warnings and errors are kept, all of them, so none is missed between two checks.
         _app.Log.MinimumLevel = LogLevel.Warning;
@@ -231,25 +233,29 @@ public sealed class Monkey(int seed)
     /// then hold what the scenes load, so two measurements differ by what the run left behind, not by which
     /// pictures the app happened to have loaded.
     /// </summary>
-    private (long Memory, long Cached, int Components) Settle(string[] scenes)
+    private (long Memory, (long Pictures, long Sounds) Cached, int Components) Settle(string[] scenes)
     {
         StartIfQuit();
+        // The window the app started with: what is kept at the window's size (the screen the capture draws over)
+        // then weighs the same at both measurements, whatever size the monkey left.
+        App.Engine.Screen.Resize(StartWidth, StartHeight);
         foreach (var scene in scenes.Append(scenes[0]))
         {
             Visit(scene);
             for (var k = 0; k < 60; k++) Step();
         }
         var memory = GC.GetTotalMemory(forceFullCollection: true);
-        return (memory, CachedPictureBytes(), App.KeptComponents);
+        return (memory, CachedBytes(), App.KeptComponents);
     }
 
     /// <summary>
-    /// Pixels of file pictures the app's asset cache holds decoded now. A file picture's pixels are decoded when
-    /// something first asks for them (a capture that draws it, a composed strip's frame) and, with no window host
-    /// to upload and drop them, stay until the app goes: a full-frame picture or strip frame the child happened to
-    /// use is some 3.7 MB. Bounded by the files the cache can load, and decoded again on demand.
+    /// What the app's caches of files hold decoded now: the pixels of file pictures and the sound clips. A file
+    /// picture's pixels are decoded when something first asks for them (a capture that draws it, a composed strip's
+    /// frame) and, with no window host to upload and drop them, stay until the app goes: a full-frame picture or
+    /// strip frame the child happened to use is some 3.7 MB. A clip is decoded when first played. Both are bounded
+    /// by the files the caches can load.
     /// </summary>
-    private long CachedPictureBytes() => App.Engine.Assets.PictureBytesByFolder().Values.Sum();
+    private (long Pictures, long Sounds) CachedBytes() => (App.Engine.Assets.PictureBytesByFolder().Values.Sum(), App.Engine.Audio.ClipBytes);
 
     private void Stop()
     {
