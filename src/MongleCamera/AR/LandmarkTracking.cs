@@ -39,6 +39,8 @@ public sealed class LandmarkTracking : IDisposable
         // The play button runs creation again; the tracker of the earlier run is let go first.
         Tracker?.Dispose();
         Tracker = null;
+        _engine = engine;
+        _tracked = 0;
         if (kind == FaceTrackerKind.mesh)
         {
             var detectorPath = ModelPath(engine, MeshLandmarkTracker.DetectorFile, log);
@@ -77,6 +79,12 @@ public sealed class LandmarkTracking : IDisposable
         Tracker = dlib;
     }
 
+    /// <summary>Tracked frames after which the tracker holds only what it keeps using.</summary>
+    public const int WarmFrames = 90;
+
+    private Engine? _engine;
+    private int _tracked;
+
     /// <summary>The faces of this frame into <paramref name="faces"/>; a failed detection lets every face go.</summary>
     public void TrackFaces(Mat frame, bool detectionFrame, TrackedFaces faces, Log log)
     {
@@ -88,6 +96,9 @@ public sealed class LandmarkTracking : IDisposable
         try
         {
             tracker.TrackFaces(frame, detectionFrame, faces);
+            // The camera scene's start and the tracker's first searches and fits leave garbage behind (about half
+            // the managed heap) that no later frame reuses: the host gives it back once.
+            if (++_tracked == WarmFrames) _engine?.ReturnMemoryAfterFrame();
         }
         catch (FaceLandmarkDetectorException e)
         {
