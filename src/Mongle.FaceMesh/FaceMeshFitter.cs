@@ -12,6 +12,7 @@ public sealed class FaceMeshFitter : IDisposable
     public const int InputSize = 192;
 
     private readonly OnnxModel model;
+    private readonly Vector3[] scratch = new Vector3[MeshIndex.Count];
 
     public FaceMeshFitter(string modelPath, int threads = 1)
     {
@@ -34,6 +35,17 @@ public sealed class FaceMeshFitter : IDisposable
             mesh[i] = new Vector3(p, raw[3 * i + 2] * depthScale);
         }
         return model.Outputs[1][0];
+    }
+
+    /// <summary>
+    /// Fits the mesh in the region into <paramref name="mesh"/> only when its face score reaches <paramref name="minScore"/>
+    /// (otherwise the mesh keeps what it held); returns the score.
+    /// </summary>
+    public float FitKeeping(in RgbaImage image, FaceRegion region, Span<Vector3> mesh, float minScore)
+    {
+        var score = Fit(image, region, scratch);
+        if (score >= minScore) scratch.AsSpan().CopyTo(mesh);
+        return score;
     }
 
     public void Dispose() => model.Dispose();

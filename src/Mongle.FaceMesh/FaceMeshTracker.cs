@@ -13,7 +13,6 @@ public sealed class FaceMeshTracker : IDisposable
     private readonly FaceDetector detector;
     private readonly FaceMeshFitter fitter;
     private readonly List<FaceDetection> detections = new();
-    private readonly Vector3[] scratch = new Vector3[MeshIndex.Count];
     private bool tracking;
 
     public FaceMeshTracker(string detectorPath, string meshPath, int threads = 1)
@@ -77,10 +76,8 @@ public sealed class FaceMeshTracker : IDisposable
         var region = FaceRegion.FromDetection(face);
         var score = fitter.Fit(image, region, mesh);
         if (score < MinFaceScore) return score;
-        var refined = fitter.Fit(image, FaceRegion.FromMesh(mesh), scratch);
-        if (refined < MinFaceScore) return score;
-        scratch.AsSpan().CopyTo(mesh);
-        return refined;
+        var refined = fitter.FitKeeping(image, FaceRegion.FromMesh(mesh), mesh, MinFaceScore);
+        return refined < MinFaceScore ? score : refined;
     }
 
     /// <summary>Detects the faces of a still picture (best first) into <see cref="Detections"/>.</summary>
@@ -94,20 +91,14 @@ public sealed class FaceMeshTracker : IDisposable
     /// One fit in <paramref name="region"/> into <paramref name="mesh"/>, which keeps what it held when the face score
     /// fails; returns the score. For callers that follow several faces, each with its own mesh.
     /// </summary>
-    public float FitInto(in RgbaImage image, FaceRegion region, Span<Vector3> mesh)
-    {
-        var score = fitter.Fit(image, region, scratch);
-        if (score >= MinFaceScore) scratch.AsSpan().CopyTo(mesh);
-        return score;
-    }
+    public float FitInto(in RgbaImage image, FaceRegion region, Span<Vector3> mesh) =>
+        fitter.FitKeeping(image, region, mesh, MinFaceScore);
 
     private bool FitAt(in RgbaImage image, FaceRegion region)
     {
         Region = region;
-        Score = fitter.Fit(image, region, scratch);
-        if (Score < MinFaceScore) return false;
-        scratch.AsSpan().CopyTo(Mesh);
-        return true;
+        Score = fitter.FitKeeping(image, region, Mesh, MinFaceScore);
+        return Score >= MinFaceScore;
     }
 
     public void Dispose()

@@ -13,7 +13,6 @@ public sealed class MeshFitWorker : IDisposable
     private readonly FaceMeshFitter fitter;
     private readonly Thread thread;
     private readonly ManualResetEventSlim go = new(false), done = new(false);
-    private readonly Vector3[] scratch = new Vector3[MeshIndex.Count];
     private RgbaImage image;
     private FaceRegion region;
     private Vector3[]? target;
@@ -59,8 +58,7 @@ public sealed class MeshFitWorker : IDisposable
             if (stopping) return;
             try
             {
-                score = fitter.Fit(image, region, scratch);
-                if (score >= minScore) scratch.AsSpan().CopyTo(target);
+                score = fitter.FitKeeping(image, region, target, minScore);
             }
             catch (Exception e)
             {
