@@ -179,7 +179,7 @@ public sealed class FaceLandmarkDetector : IDisposable
         {
             ThrowOnFailure(NativeMethods.GetConfidences(handle, p, count, out count));
         }
-        confidences.AddRange(buffer.AsSpan(0, Math.Min(count, buffer.Length)).ToArray());
+        confidences.AddRange(buffer.AsSpan(0, Math.Min(count, buffer.Length)));
     }
 
     /// <summary>Landmarks inside <paramref name="face"/>, or null when the fit failed (see <see cref="LastError"/>).</summary>
