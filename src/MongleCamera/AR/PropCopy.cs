@@ -41,7 +41,7 @@ public sealed class PropCopy
         copy.Name = arObject.Name + " (copy)";
         var made = new PropCopy(engine, copy, Follow(copy.Transform, parentPath).Owner, Follow(copy.Transform, headPath).Owner);
         made.Remember(arParent, scene.Mouth);
-        made.Mouth = scene.Mouth is { } m && PathTo(arParent.Transform, m.Transform) is { } mouthPath ? Follow(made.ArParent.Transform, mouthPath).Owner : null;
+        made.Mouth = Counterpart(scene.Mouth, arParent.Transform, made.ArParent.Transform);
         made.Hide();
         return made;
     }
@@ -67,7 +67,7 @@ public sealed class PropCopy
             prop.Transform.LocalRotation = source.LocalRotation;
             prop.Transform.LocalScale = source.LocalScale;
         }
-        if (scene.Mouth is { } m && PathTo(arParent.Transform, m.Transform) is { } mouthPath) Mouth = Follow(parent, mouthPath).Owner;
+        Mouth = Counterpart(scene.Mouth, arParent.Transform, parent);
         Remember(arParent, scene.Mouth);
     }
 
@@ -100,6 +100,10 @@ public sealed class PropCopy
         }
         return path;
     }
+
+    /// <summary>The object at <paramref name="original"/>'s place under <paramref name="root"/>, found under <paramref name="copyRoot"/>; null when it is not inside.</summary>
+    private static SceneObject? Counterpart(SceneObject? original, Transform root, Transform copyRoot) =>
+        original is { } o && PathTo(root, o.Transform) is { } path ? Follow(copyRoot, path).Owner : null;
 
     private static Transform Follow(Transform root, List<int> path)
     {
