@@ -308,6 +308,8 @@ public sealed class Engine : IDisposable
     }
 
     private bool _keepScreen;
+    /// <summary>Whether a return of memory was asked since the host last took the request.</summary>
+    private bool _memoryReturnAsked;
 
     /// <summary>This frame draws nothing new to the screen (see <see cref="RenderFrame.KeepsScreen"/>).</summary>
     public void KeepScreenThisFrame() => _keepScreen = true;
@@ -316,16 +318,13 @@ public sealed class Engine : IDisposable
     /// Asks the host to collect the garbage and give the memory back after this frame: a scene load or a saved
     /// picture leaves many large buffers that a quiet scene would otherwise hold for minutes.
     /// </summary>
-    public void ReturnMemoryAfterFrame() => MemoryReturnAsked = true;
-
-    /// <summary>Whether a return of memory was asked since the host last took the request.</summary>
-    public bool MemoryReturnAsked { get; private set; }
+    public void ReturnMemoryAfterFrame() => _memoryReturnAsked = true;
 
     /// <summary>The host takes the request (and does the collection); false when none was asked.</summary>
     public bool TakeMemoryReturn()
     {
-        var asked = MemoryReturnAsked;
-        MemoryReturnAsked = false;
+        var asked = _memoryReturnAsked;
+        _memoryReturnAsked = false;
         return asked;
     }
 
