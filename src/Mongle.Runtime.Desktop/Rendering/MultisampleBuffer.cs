@@ -24,7 +24,6 @@ internal sealed unsafe class MultisampleBuffer : IDisposable
     private const int GlColorAttachment0 = 0x8CE0, GlDepthAttachment = 0x8D00, GlFramebufferComplete = 0x8CD5;
     private const int GlColorBufferBit = 0x4000, GlNearest = 0x2600;
     private const int GlRenderer = 0x1F01;
-    private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
     private readonly delegate* unmanaged<int, uint*, void> _genFramebuffers, _genRenderbuffers, _deleteFramebuffers, _deleteRenderbuffers;
     private readonly delegate* unmanaged<int, uint, void> _bindFramebuffer, _bindRenderbuffer;
@@ -112,8 +111,7 @@ internal sealed unsafe class MultisampleBuffer : IDisposable
         Rlgl.ClearColor(0, 0, 0, 0);
         Rlgl.ClearScreenBuffers();
         Rlgl.DisableScissorTest();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        ComposingBlend.Begin();
         return true;
     }
 
@@ -121,7 +119,7 @@ internal sealed unsafe class MultisampleBuffer : IDisposable
     public void End(int x, int y, int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        ComposingBlend.End();
         _bindFramebuffer(GlReadFramebuffer, _fbo);
         _bindFramebuffer(GlDrawFramebuffer, _resolved.Id);
         _blitFramebuffer(x, y, x + w, y + h, x, y, x + w, y + h, GlColorBufferBit, GlNearest);

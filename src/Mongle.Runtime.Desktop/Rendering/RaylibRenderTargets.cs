@@ -33,17 +33,12 @@ internal sealed class RaylibRenderTargets : IDisposable
         if (pass.Target is not { IsReleased: false } target) return;
         var gpu = Get(target);
         Raylib.BeginTextureMode(gpu);
-        // A target is read back as a picture, so its alpha must compose like its colour: the usual blend
-        // (source alpha for every channel) would leave a see-through rim wherever a blended picture lands on an
-        // opaque one. Colour keeps src·a + dst·(1 − a); alpha becomes a + dst·(1 − a).
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        // A target is read back as a picture, so its alpha must compose like its colour.
+        ComposingBlend.Begin();
         renderer.Draw(pass);
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        ComposingBlend.End();
         Raylib.EndTextureMode();
     }
-
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>Reads back a rectangle, bottom row first (OpenGL's order, as the engine keeps pixels).</summary>
     public unsafe void Read(RenderTexture source, int x, int y, int width, int height, Span<byte> rgba)

@@ -65,10 +65,9 @@ internal sealed class StillPassCache : IDisposable
             Raylib.BeginTextureMode(e.Gpu);
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
             // Colour and opacity both compose over what is below: the texture holds premultiplied colour.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+            ComposingBlend.Begin();
             renderer.Draw(pass, 0, still);
-            Rlgl.SetBlendMode(BlendMode.Alpha);
+            ComposingBlend.End();
             Raylib.EndTextureMode();
             e.Cached = digest;
         }
@@ -102,8 +101,6 @@ internal sealed class StillPassCache : IDisposable
         e.LastCount = items.Length;
         return still;
     }
-
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     /// <summary>Lays the kept picture's rectangle <paramref name="r"/> (pixels from the bottom left) over the screen.</summary>
     private static void Compose(RenderTexture2D gpu, (int X, int Y, int W, int H) r, int width, int height)
