@@ -32,9 +32,6 @@ internal sealed class StillPassCache : IDisposable
         public bool Has;
     }
 
-    /// <summary>Screen passes drawn from the cache since the window opened (for the probes).</summary>
-    public long Hits { get; private set; }
-
     /// <summary>Bytes of the kept textures (colour and depth).</summary>
     public long Bytes => _entries.Values.Where(e => e.Has).Sum(e => (long)e.Gpu.Texture.Width * e.Gpu.Texture.Height * 8);
 
@@ -73,7 +70,6 @@ internal sealed class StillPassCache : IDisposable
         }
         Compose(e.Gpu, bounds, renderWidth, renderHeight);
         if (still < pass.Count) renderer.Draw(pass, still, pass.Count);
-        Hits++;
         return true;
     }
 
