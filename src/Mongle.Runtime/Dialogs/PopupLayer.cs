@@ -109,10 +109,10 @@ public sealed class PopupLayer
     /// </summary>
     private bool NoticeEnds(Popup notice, double after, InputState input)
     {
-        var keys = AllKeys.Where(input.IsKeyDown).ToList();
         var pressed = input.PointerDown;
-        if (!pressed && keys.Count == 0 && !_clock.HasReached(notice.OpenedAt + after)) return false;
-        foreach (var k in keys) input.ConsumeKey(k);
+        if (!pressed && !AnyKeyDown(input) && !_clock.HasReached(notice.OpenedAt + after)) return false;
+        foreach (var k in AllKeys)
+            if (input.IsKeyDown(k)) input.ConsumeKey(k);
         input.ConsumePointer();
         if (notice.Buttons.Count > 0) notice.Press(0);
         else if (!notice.Dismiss()) notice.Close();
@@ -120,6 +120,14 @@ public sealed class PopupLayer
     }
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    // Asked every frame a notice is open: no list made for it.
+    private static bool AnyKeyDown(InputState input)
+    {
+        foreach (var k in AllKeys)
+            if (input.IsKeyDown(k)) return true;
+        return false;
+    }
 
     /// <summary>+1 for Tab, right or down; −1 for Shift+Tab, left or up; null when no focus key went down.</summary>
     public static int? MoveFocus(InputState input)
