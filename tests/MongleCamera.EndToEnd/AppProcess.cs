@@ -220,6 +220,23 @@ public sealed class AppProcess : IDisposable
         return shot;
     }
 
+    /// <summary>Opens a menu step, chooses its items in turn, and goes back until the shutter shows (checked in <paramref name="shot"/>).</summary>
+    public void Choose(int step, string shot, params int[] items)
+    {
+        TapUntilLogged(LayoutPoints.StepButton(step), $"index : {step}");
+        foreach (var item in items) TapUntilLogged(LayoutPoints.Item(item), ItemChosen);
+        TapUntilShown(LayoutPoints.BackButton, shot, CameraSceneLooks.ShowsShutter);
+    }
+
+    /// <summary>"얼굴", its hats tab and the party hat, and back until the shutter shows (checked in <paramref name="shot"/>).</summary>
+    public void ChooseThePartyHat(string shot)
+    {
+        TapUntilLogged(LayoutPoints.StepButton(0), "index : 0");
+        TapUntilLogged(LayoutPoints.Tab(1), "Go 2");
+        TapUntilLogged(LayoutPoints.Item(0), ItemChosen);
+        TapUntilShown(LayoutPoints.BackButton, shot, CameraSceneLooks.ShowsShutter);
+    }
+
     /// <summary>Drags a sticker and waits until the app has dropped it.</summary>
     public void DragSticker((float X, float Y) from, (float X, float Y) to)
     {

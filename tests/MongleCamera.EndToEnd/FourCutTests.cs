@@ -1,7 +1,6 @@
 using Mongle.Testing;
 using MongleCamera.Picture;
 using static MongleCamera.EndToEnd.CameraSceneLooks;
-using static MongleCamera.EndToEnd.LayoutPoints;
 using static MongleCamera.EndToEnd.PictureTests;
 using Color = Mongle.Runtime.Rendering.Color;
 using Texture2D = Mongle.Runtime.Rendering.Texture2D;
@@ -51,13 +50,8 @@ public class FourCutTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
         var album = Path.Combine(_root, "pictures", ObjectManager.AlbumName);
 
         // "얼굴" and the party hat; "스티커", the dog and the cat, dragged apart.
-        app.TapUntilLogged(StepButton(0), "index : 0");
-        app.TapUntilLogged(Tab(1), "Go 2");
-        app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
-        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
-        app.TapUntilLogged(StepButton(2), "index : 2");
-        foreach (var item in new[] { 0, 1 }) app.TapUntilLogged(Item(item), AppProcess.ItemChosen);
-        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
+        app.ChooseThePartyHat(Path.Combine(_root, "intro.png"));
+        app.Choose(2, Path.Combine(_root, "intro.png"), 0, 1);
         app.DragSticker((0, 0), CatAt);
         app.DragSticker((0, 0), DogAt);
 

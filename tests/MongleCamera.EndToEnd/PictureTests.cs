@@ -1,4 +1,5 @@
 using System.Drawing;
+using System.Numerics;
 using Mongle.Dlib;
 using Mongle.Testing;
 using MongleCamera.Picture;
@@ -26,7 +27,7 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
     internal static Color Own(Texture2D t, int x, int y) => t.GetPixel(Math.Clamp(x, 0, t.Width - 1), t.Height - 1 - Math.Clamp(y, 0, t.Height - 1));
 
     /// <summary>The saved picture's pixel at a layout point: one layout unit is one pixel of it.</summary>
-    private static Color InPicture(Texture2D t, float x, float y) => Own(t, (int)MathF.Round(x + 360), (int)MathF.Round(640 - y));
+    internal static Color InPicture(Texture2D t, float x, float y) => Own(t, (int)MathF.Round(x + 360), (int)MathF.Round(640 - y));
 
     internal static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
@@ -75,26 +76,31 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
     private static int HatAbove(Texture2D picture, RectangleF face) =>
         Hat(picture, new RectangleF(face.Left - face.Width * 0.5f, face.Top - face.Height * 1.6f, face.Width * 2f, face.Height * 1.6f));
 
-    /// <summary>How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped.</summary>
-    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at) =>
-        StickerDifference((x, y) => InPicture(picture, x, y), file, at);
+    /// <summary>
+    /// How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped, with
+    /// the sticker turned anticlockwise by <paramref name="turn"/> degrees and scaled by <paramref name="scale"/>.
+    /// </summary>
+    internal static float StickerDifference(Texture2D picture, string file, (float X, float Y) at, float turn = 0, float scale = 1) =>
+        StickerDifference((x, y) => InPicture(picture, x, y), file, at, turn, scale);
 
     /// <summary>
     /// How far the sticker's opaque pixels differ from a picture read at layout points (<paramref name="shown"/>), at
-    /// the best place near where it was dropped.
+    /// the best place near where it was dropped, turned anticlockwise by <paramref name="turn"/> degrees and scaled by
+    /// <paramref name="scale"/>.
     /// </summary>
-    internal static float StickerDifference(Func<float, float, Color> shown, string file, (float X, float Y) at)
+    internal static float StickerDifference(Func<float, float, Color> shown, string file, (float X, float Y) at, float turn = 0, float scale = 1)
     {
         var sticker = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "stickers", file));
-        var points = new List<(int X, int Y, Color C)>();
+        var place = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(turn * MathF.PI / 180);
+        var points = new List<(Vector2 At, Color C)>();
         for (var y = 16; y < sticker.Height - 16; y += 10)
             for (var x = 16; x < sticker.Width - 16; x += 10)
-                if (Own(sticker, x, y) is { A: >= 0.99f } c) points.Add((x, y, c));
+                if (Own(sticker, x, y) is { A: >= 0.99f } c) points.Add((Vector2.Transform(new Vector2(x - sticker.Width / 2f, sticker.Height / 2f - y), place), c));
         var best = float.MaxValue;
         // A sticker lands up to 21 units from the centre before it is dragged.
         for (var dy = -30; dy <= 30; dy += 2)
             for (var dx = -30; dx <= 30; dx += 2)
-                best = MathF.Min(best, points.Average(p => Distance(p.C, shown(at.X + dx + p.X - sticker.Width / 2f, at.Y + dy + sticker.Height / 2f - p.Y))));
+                best = MathF.Min(best, points.Average(p => Distance(p.C, shown(at.X + dx + p.At.X, at.Y + dy + p.At.Y))));
         return best;
     }
 
@@ -120,13 +126,6 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
         return t;
     }
 
-    private void Choose(AppProcess app, int step, params int[] items)
-    {
-        app.TapUntilLogged(StepButton(step), $"index : {step}");
-        foreach (var item in items) app.TapUntilLogged(Item(item), AppProcess.ItemChosen);
-        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
-    }
-
     // A full-frame picture and a prop exclude each other in the menus (choosing one takes the other away), so the
     // frame is in the first picture and the prop in the second; the stickers are in both.
     [Fact]
@@ -138,8 +137,8 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
 
         // "프레임" and the birthday frame; "스티커", the dog and the cat, which land near the centre, the cat on
         // top: each drag takes the one on top.
-        Choose(app, 1, 0);
-        Choose(app, 2, 0, 1);
+        app.Choose(1, Path.Combine(_root, "intro.png"), 0);
+        app.Choose(2, Path.Combine(_root, "intro.png"), 0, 1);
         app.DragSticker((0, 0), CatAt);
         app.DragSticker((0, 0), DogAt);
 
@@ -186,10 +185,7 @@ public class PictureTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
 
         // "얼굴", its hats and the party hat (the frame goes). The sample camera's face wanders out of the 9:16
         // middle of its picture at times.
-        app.TapUntilLogged(StepButton(0), "index : 0");
-        app.TapUntilLogged(Tab(1), "Go 2");
-        app.TapUntilLogged(Item(0), AppProcess.ItemChosen);
-        app.TapUntilShown(BackButton, Path.Combine(_root, "intro.png"), ShowsShutter);
+        app.ChooseThePartyHat(Path.Combine(_root, "intro.png"));
         // The shutter is pressed when the window shows the face with room above it, as a child would wait for;
         // the face may have moved on by the time the shutter sound has played, so it is tried again.
         Texture2D? picture = null;

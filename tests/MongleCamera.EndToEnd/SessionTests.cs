@@ -3,6 +3,7 @@ using Mongle.Testing;
 using MongleCamera.Picture;
 using static MongleCamera.EndToEnd.CameraSceneLooks;
 using static MongleCamera.EndToEnd.LayoutPoints;
+using static MongleCamera.EndToEnd.PictureTests;
 using Color = Mongle.Runtime.Rendering.Color;
 using Texture2D = Mongle.Runtime.Rendering.Texture2D;
 
@@ -26,10 +27,6 @@ public class SessionTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
     /// <summary>A placed sticker's pictures are 256 units square; the size handle sits on the frame's lower right corner.</summary>
     private static readonly Vector2 HandleFromCentre = new(128, -128);
     private static readonly Color HandleBlue = new(153 / 255f, 204 / 255f, 238 / 255f);
-
-    private static Color Own(Texture2D t, int x, int y) => t.GetPixel(Math.Clamp(x, 0, t.Width - 1), t.Height - 1 - Math.Clamp(y, 0, t.Height - 1));
-    private static Color InPicture(Texture2D t, float x, float y) => Own(t, (int)MathF.Round(x + 360), (int)MathF.Round(640 - y));
-    private static float Distance(Color a, Color b) => MathF.Max(MathF.Abs(a.R - b.R), MathF.Max(MathF.Abs(a.G - b.G), MathF.Abs(a.B - b.B)));
 
     /// <summary>A key, and the given pause before the next one (shorter than the app takes to answer, where a test wants that).</summary>
     private static void Key(AppProcess app, string key, int pause)
@@ -67,25 +64,6 @@ public class SessionTests(TestDisplay display) : IClassFixture<TestDisplay>, IDi
         var scale = h / 1280f;
         app.Click((int)(w / 2f - 130 * scale), (int)(h / 2f + 110 * scale));
         Assert.Equal(0, app.WaitForExit(30));
-    }
-
-    /// <summary>
-    /// How far the sticker's opaque pixels differ from the picture, at the best place near where it was dropped,
-    /// with the sticker turned anticlockwise by <paramref name="turn"/> degrees and scaled by <paramref name="scale"/>.
-    /// </summary>
-    private static float StickerDifference(Texture2D picture, string file, (float X, float Y) at, float turn = 0, float scale = 1)
-    {
-        var sticker = AppProcess.ReadPng(Path.Combine(RepoPaths.Assets, "stickers", file));
-        var place = Matrix3x2.CreateScale(scale) * Matrix3x2.CreateRotation(turn * MathF.PI / 180);
-        var points = new List<(Vector2 At, Color C)>();
-        for (var y = 16; y < sticker.Height - 16; y += 10)
-            for (var x = 16; x < sticker.Width - 16; x += 10)
-                if (Own(sticker, x, y) is { A: >= 0.99f } c) points.Add((Vector2.Transform(new Vector2(x - sticker.Width / 2f, sticker.Height / 2f - y), place), c));
-        var best = float.MaxValue;
-        for (var dy = -30; dy <= 30; dy += 2)
-            for (var dx = -30; dx <= 30; dx += 2)
-                best = MathF.Min(best, points.Average(p => Distance(p.C, InPicture(picture, at.X + dx + p.At.X, at.Y + dy + p.At.Y))));
-        return best;
     }
 
     /// <summary>Where the size handle shows in the window, searched for by its colour near where it is expected (layout units).</summary>
