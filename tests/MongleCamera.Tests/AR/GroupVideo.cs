@@ -25,7 +25,7 @@ public sealed class GroupVideo : IDisposable
         Frames = root.GetProperty("frames").EnumerateArray().Select(f => f.GetProperty("heads").EnumerateArray().Select(h => new HeadTruth(
             h.GetProperty("id").GetInt32(), h.GetProperty("inPicture").GetBoolean(), (float)h.GetProperty("hiddenFraction").GetDouble(),
             h.GetProperty("mouthOpen").GetBoolean(),
-            Mirrored(Point(h, "headTop")), Mirrored(Point(h, "eyesCentre")))).ToArray()).ToList();
+            SampleVideo.Mirrored(SampleVideo.Point(h, "headTop")), SampleVideo.Mirrored(SampleVideo.Point(h, "eyesCentre")))).ToArray()).ToList();
     }
 
     public int HeadCount { get; }
@@ -34,11 +34,6 @@ public sealed class GroupVideo : IDisposable
     public IReadOnlyList<HeadTruth[]> Frames { get; }
 
     public readonly record struct HeadTruth(int Id, bool InPicture, float HiddenFraction, bool MouthOpen, Vector2 HeadTop, Vector2 EyesCentre);
-
-    private static Vector2 Point(JsonElement head, string name) =>
-        new((float)head.GetProperty(name)[0].GetDouble(), (float)head.GetProperty(name)[1].GetDouble());
-
-    private static Vector2 Mirrored(Vector2 p) => new(639 - p.X, p.Y);
 
     /// <summary>The next frame as a camera delivers it, or null at the end of the video.</summary>
     public byte[]? Next() => _video.Read(_bgr) && !_bgr.Empty() ? SampleVideo.ToCameraFrame(_bgr, _rgba) : null;

@@ -32,7 +32,8 @@ public sealed class SampleVideo : IDisposable
 
     public IReadOnlyList<FrameTruth> Truth { get; }
 
-    private static System.Numerics.Vector2 Point(JsonElement frame, string name) =>
+    /// <summary>A truth file's point, a two-number array named <paramref name="name"/> of a frame or head.</summary>
+    internal static System.Numerics.Vector2 Point(JsonElement frame, string name) =>
         new((float)frame.GetProperty(name)[0].GetDouble(), (float)frame.GetProperty(name)[1].GetDouble());
 
     /// <summary>A truth point as the app sees it: the picture is mirrored like a looking glass.</summary>
