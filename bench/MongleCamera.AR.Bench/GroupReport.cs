@@ -21,7 +21,7 @@ public static class GroupReport
         foreach (var path in new[] { SampleFrames.VideoPath, SampleFrames.GroupVideoPath })
             if (!File.Exists(path)) { Console.Error.WriteLine($"the group report needs {path}"); return 2; }
         Cv2.SetNumThreads(1);
-        Console.WriteLine($"OpenCV threads {Cv2.GetNumThreads()}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
+        ReportLines.Machine();
 
         var one = SampleFrames.Load(Frames);
         var three = SampleFrames.Load(Frames, path: SampleFrames.GroupVideoPath, start: ThreeHeadsFrom);

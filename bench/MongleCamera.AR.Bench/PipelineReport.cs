@@ -25,7 +25,7 @@ public static class PipelineReport
         var model = Path.Combine(Mongle.Testing.RepoPaths.Assets, "models", AR_WebCam_Manager.ModelFileName);
         if (!File.Exists(model)) return Missing(model);
         if (threads is { } n) Cv2.SetNumThreads(n);
-        Console.WriteLine($"OpenCV threads {Cv2.GetNumThreads()}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
+        ReportLines.Machine();
 
         var frames = SampleFrames.Load(Frames);
         using var conversion = new TimedRig(new ArBenchRig(true, withManager: false));

@@ -1,9 +1,15 @@
+using OpenCvSharp;
+
 namespace MongleCamera.AR.Bench;
 
-/// <summary>What the reports share: a target line (the value against its limit, "met" or "MISSED"; a miss is
-/// remembered) and the median.</summary>
+/// <summary>What the reports share: the machine line, a target line (the value against its limit, "met" or "MISSED";
+/// a miss is remembered) and the median.</summary>
 public static class ReportLines
 {
+    /// <summary>OpenCV's thread count, the load and the cores, so a figure can be read against how busy the machine was.</summary>
+    public static void Machine() =>
+        Console.WriteLine($"OpenCV threads {Cv2.GetNumThreads()}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
+
     public static void Check(List<string> missed, string what, double value, string relation, double limit, string unit)
     {
         var ok = relation == "≤" ? value <= limit : value >= limit;

@@ -18,7 +18,7 @@ public static class TrackerReport
     {
         if (!File.Exists(SampleFrames.VideoPath)) { Console.Error.WriteLine($"the tracker report needs {SampleFrames.VideoPath}"); return 2; }
         Cv2.SetNumThreads(1);
-        Console.WriteLine($"OpenCV threads {Cv2.GetNumThreads()}; load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]}, {Environment.ProcessorCount} cores");
+        ReportLines.Machine();
         var missed = new List<string>();
         foreach (var (width, height, limit) in new (int, int, double?)[] { (640, 480, 5.0), (1280, 720, 6.0), (1920, 1080, null) })
         {
