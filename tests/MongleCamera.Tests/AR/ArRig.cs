@@ -35,6 +35,10 @@ public sealed class ArRig : IDisposable
         Harness.Start(SceneName);
     }
 
+    /// <summary>The rig with the given tracker, its image work done on every frame (as the pipeline tests measure it).</summary>
+    public static ArRig EveryFrame(FaceTrackerKind tracker) =>
+        new(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = tracker; });
+
     public RuntimeHarness Harness { get; }
     public SimulatedCameras Cameras { get; }
     public AR_WebCam_Manager Manager { get; private set; } = null!;

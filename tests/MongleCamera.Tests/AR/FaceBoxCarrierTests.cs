@@ -13,7 +13,7 @@ public class FaceBoxCarrierTests
     private const float Blind = 8f;
 
     // the carrier is the dlib path's
-    private static ArRig Rig() => new(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = FaceTrackerKind.dlib; });
+    private static ArRig Rig() => ArRig.EveryFrame(FaceTrackerKind.dlib);
 
     [Fact]
     public void A_face_the_detector_loses_is_kept_where_the_flow_takes_it_for_a_bounded_number_of_frames()

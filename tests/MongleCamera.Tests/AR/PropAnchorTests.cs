@@ -89,7 +89,7 @@ public class PropAnchorTests : IClassFixture<PropAnchorTests.Rides>
 
         public Ride(FaceTrackerKind tracker)
         {
-            using var rig = new ArRig(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = tracker; });
+            using var rig = ArRig.EveryFrame(tracker);
             using var video = new SampleVideo();
             var source = new PropTemplateSource(rig.Harness.Engine);
             var props = new Dictionary<string, (SceneObject Root, PropAnchor Anchor, SceneObject? Effect)>();

@@ -8,8 +8,6 @@ namespace MongleCamera.Tests.AR;
 /// <summary>Where the props sit on the sample camera's face, against its per-frame truth, and what the head hides.</summary>
 public class PropPlacementTests
 {
-    private static ArRig Rig(FaceTrackerKind tracker) => new(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = tracker; });
-
     /// <summary>
     /// The sample head turns and nods in 3D and its truth follows a point on top of it. The misses are the frames
     /// of the widest turns (the landmark model reads the 22° turn to the left as about 15°), the first frame back
@@ -20,7 +18,7 @@ public class PropPlacementTests
     [InlineData(FaceTrackerKind.dlib)]
     public void The_props_head_top_lies_within_8_px_of_the_heads_top_on_almost_every_frame(FaceTrackerKind tracker)
     {
-        using var rig = Rig(tracker);
+        using var rig = ArRig.EveryFrame(tracker);
         using var video = new SampleVideo();
         var misses = new List<string>();
         var frames = 0;
@@ -52,7 +50,7 @@ public class PropPlacementTests
     [InlineData(369, FaceTrackerKind.dlib)]
     public void The_head_hides_the_back_of_what_goes_round_it_and_leaves_the_front(int frame, FaceTrackerKind tracker)
     {
-        using var rig = Rig(tracker);
+        using var rig = ArRig.EveryFrame(tracker);
         using var video = new SampleVideo();
         video.Seek(frame - 8);
         for (var i = 0; i < 8; i++) rig.Feed(video.Next()!);

@@ -9,7 +9,7 @@ public class SampleMouthTests
     [InlineData(FaceTrackerKind.dlib)]
     public void The_effect_comes_out_during_most_of_each_opening_and_never_while_the_mouth_is_closed(FaceTrackerKind tracker)
     {
-        using var rig = new ArRig(configure: m => { m.performImageProcessingEachTime = true; m.faceTracker = tracker; });
+        using var rig = ArRig.EveryFrame(tracker);
         using var video = new SampleVideo();
         // Each opening is one run of frames the truth marks open; count the frames the effect shows in each.
         var runs = new List<(int First, int Frames, int Shown)>();
