@@ -1,23 +1,15 @@
 namespace Mongle.FaceMesh.Bench;
 
-/// <summary>Models and pictures of the bench, found from the repository root.</summary>
+/// <summary>Models and pictures of the bench, under the repository root that the tests find.</summary>
 internal static class BenchPaths
 {
     public const string Dlib68 = "/usr/share/dlib/shape_predictor_68_face_landmarks.dat";
 
-    public static readonly string RepoRoot = FindRepoRoot();
+    public static string RepoRoot => Mongle.Testing.RepoPaths.Root;
 
     public static string Models => Path.Combine(RepoRoot, "assets", "models");
     public static string Detector => Path.Combine(Models, "face_detection_short.onnx");
     public static string Mesh => Path.Combine(Models, "face_mesh.onnx");
     public static string Dlib17 => Path.Combine(Models, "sp_human_face_17_for_mobile.dat");
     public static string SampleVideo => Path.Combine(RepoRoot, "assets", "camera", "sample.avi");
-
-    private static string FindRepoRoot()
-    {
-        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
-            for (var dir = new DirectoryInfo(start); dir != null; dir = dir.Parent)
-                if (File.Exists(Path.Combine(dir.FullName, "MongleCamera.slnx"))) return dir.FullName;
-        throw new DirectoryNotFoundException("repository root (MongleCamera.slnx) not found");
-    }
 }

@@ -127,7 +127,7 @@ internal static class SpeedReport
 
     public static string FacesFolder()
     {
-        var folder = Environment.GetEnvironmentVariable("MONGLE_FACES") ?? Path.Combine(BenchPaths.RepoRoot, "..", "shared", "faces");
+        var folder = Mongle.Testing.RepoPaths.Faces;
         if (!Directory.Exists(folder)) throw new DirectoryNotFoundException($"the face photographs are not at {folder} (set MONGLE_FACES)");
         return folder;
     }
