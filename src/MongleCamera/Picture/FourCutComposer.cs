@@ -85,10 +85,7 @@ public static class FourCutComposer
                 frame.AsSpan(i, 4).CopyTo(dst.AsSpan(i));
                 continue;
             }
-            var b = 255 - a;
-            dst[i] = (byte)((frame[i] * a + dst[i] * b + 127) / 255);
-            dst[i + 1] = (byte)((frame[i + 1] * a + dst[i + 1] * b + 127) / 255);
-            dst[i + 2] = (byte)((frame[i + 2] * a + dst[i + 2] * b + 127) / 255);
+            Blend(frame, i, dst, i, a);
             dst[i + 3] = 255;
         }
     }
@@ -127,12 +124,17 @@ public static class FourCutComposer
                 var s = (r * digits.Width + glyph * GlyphWidth + c) * 4;
                 int a = src[s + 3];
                 if (a == 0) continue;
-                var d = (row * Width + x) * 4;
-                var b = 255 - a;
-                dst[d] = (byte)((src[s] * a + dst[d] * b + 127) / 255);
-                dst[d + 1] = (byte)((src[s + 1] * a + dst[d + 1] * b + 127) / 255);
-                dst[d + 2] = (byte)((src[s + 2] * a + dst[d + 2] * b + 127) / 255);
+                Blend(src, s, dst, (row * Width + x) * 4, a);
             }
         }
+    }
+
+    /// <summary>The colour at <paramref name="s"/> laid over the one at <paramref name="d"/> with coverage <paramref name="a"/>; the alpha is left alone.</summary>
+    private static void Blend(byte[] src, int s, byte[] dst, int d, int a)
+    {
+        var b = 255 - a;
+        dst[d] = (byte)((src[s] * a + dst[d] * b + 127) / 255);
+        dst[d + 1] = (byte)((src[s + 1] * a + dst[d + 1] * b + 127) / 255);
+        dst[d + 2] = (byte)((src[s + 2] * a + dst[d + 2] * b + 127) / 255);
     }
 }
