@@ -103,7 +103,8 @@ internal sealed class CaptureSequence(ObjectManager om)
         else om.StartTask(nameof(ObjectManager.RenderToTexture), RenderToTexture(button));
     }
 
-    private void ShowCountdown(int seconds)
+    /// <summary>The countdown's number for <paramref name="seconds"/> left; none past the numbers there are.</summary>
+    internal void ShowCountdown(int seconds)
     {
         if (om.timerText is { } text && seconds >= 0 && seconds < om.timerSpr.Length) text.Sprite = om.timerSpr[seconds];
     }

@@ -116,12 +116,12 @@ public sealed class FourCutRun : Component
                 if (om.audioCon is not null) om.audioCon.FxSndItem = sound;
             }
             var s = shot == 0 && om.isTimer ? (int)om.timerNum : ShotSeconds;
-            ShowNumber(s);
+            om.ShowCountdown(s);
             om.timerText?.Owner.SetActive(true);
             while (s > 0)
             {
                 yield return om.CountdownSecond();
-                ShowNumber(--s);
+                om.ShowCountdown(--s);
             }
             // The 0 is drawn once before it goes.
             yield return null;
@@ -213,12 +213,6 @@ public sealed class FourCutRun : Component
         result[0] = job.Result;
         Log.Info($"Strip picture {shot + 1}/{FourCutComposer.Shots} captured: render and read {held:0.0} ms; " +
             $"the longest frame {longest:0.0} ms of {frames} up to the crop");
-    }
-
-    private void ShowNumber(int seconds)
-    {
-        var text = om?.timerText;
-        if (text is not null && seconds >= 0 && seconds < om!.timerSpr.Length) text.Sprite = om.timerSpr[seconds];
     }
 
     /// <summary>Ends a run that stopped or failed: nothing kept, the countdown and counter gone, the cover down.</summary>

@@ -270,6 +270,7 @@ public class ObjectManager : Singleton<ObjectManager>
     public void CancelCountdown() => Capture.CancelCountdown();
     internal bool Covered() => Capture.Covered();
     internal IEnumerator CountdownSecond() => Capture.CountdownSecond();
+    internal void ShowCountdown(int seconds) => Capture.ShowCountdown(seconds);
     public IEnumerator TimerCorutine(SceneObject? button) => Capture.TimerCorutine(button);
     public IEnumerator RenderToTexture(SceneObject? button) => Capture.RenderToTexture(button);
     internal long CameraFrames() => Capture.CameraFrames();
