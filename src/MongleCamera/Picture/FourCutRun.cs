@@ -24,8 +24,7 @@ public sealed class FourCutRun : Component
     public ObjectManager? om;
     /// <summary>The strip mode is on: the next shutter press runs four pictures.</summary>
     public bool isOn;
-    public Image? switchImage;
-    /// <summary>[0] off, [1] on.</summary>
+    /// <summary>The switch's pictures, [0] off and [1] on; its button shows the one of <see cref="isOn"/>.</summary>
     public Sprite?[] switchSprites = [];
     public Image? shotText;
     /// <summary>"1/4" … "4/4".</summary>
@@ -47,7 +46,6 @@ public sealed class FourCutRun : Component
     {
         shotText?.Owner.SetActive(false);
         stopBtn?.SetActive(false);
-        ShowSwitch();
     }
 
     protected override void OnUpdate()
@@ -66,14 +64,7 @@ public sealed class FourCutRun : Component
         if (IsRunning || om is null || om.nowCapturing) return;
         om.TouchSndFn(null);
         isOn = !isOn;
-        ShowSwitch();
         Log.Info($"Four-picture strip {(isOn ? "on" : "off")}");
-    }
-
-    private void ShowSwitch()
-    {
-        var index = isOn ? 1 : 0;
-        if (switchImage is not null && index < switchSprites.Length) switchImage.Sprite = switchSprites[index];
     }
 
     /// <summary>Starts the four pictures; the shutter's cover, sound and edit-frame hiding have happened.</summary>

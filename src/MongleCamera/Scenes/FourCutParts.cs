@@ -28,7 +28,11 @@ public static class FourCutParts
         {
             var button = SceneKit.Button(scene, "FourCutBtn", intro.Transform, "ui/camera/fourcut_off.png", new Vector2(250, -540), new Vector2(120, 120));
             button.OnClick.AddPersistent(run, nameof(FourCutRun.OnClickFourCutBtn));
-            run.switchImage = button.GetComponent<Mongle.Runtime.UI.Image>();
+            var picture = button.Owner.AddComponent<SwitchPicture>();
+            picture.image = button.GetComponent<Mongle.Runtime.UI.Image>();
+            picture.offSprite = run.switchSprites[0];
+            picture.onSprite = run.switchSprites[1];
+            picture.isOn = () => run.isOn;
         }
 
         var canvas = SceneKit.Canvas(scene, "FourCutCanvas", CanvasOrder);
